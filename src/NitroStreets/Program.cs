@@ -1,10 +1,56 @@
+using NitroStreets.Engine.Storage;
+
 namespace NitroStreets;
 
 public static class Program
 {
+    const string Me = "nitrostreets";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("NitroStreets");
-        return 0;
+        Options options;
+        try
+        {
+            options = Options.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"{Me}: {e.Message}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+
+        GameSession? session = null;
+        try
+        {
+            var prefs = PreferenceStore.InMemory();
+            session = GameSession.Start(new SessionConfig
+            {
+                Scene = options.Scene,
+                Mobile = options.Mobile,
+                Prefs = prefs,
+                Seed = options.Seed,
+                LogOutput = Console.Error,
+            });
+            if (!options.Headless) Console.Error.WriteLine($"{Me}: the window is not available in this build; running headless");
+            session.Run(options.Seconds ?? 10);
+            session.Runtime.Prefs.Flush();
+            if (options.Report != null) session.Report.Write(options.Report);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"{Me}: {e.Message}");
+            if (session != null && options.Report != null)
+            {
+                session.Report.Failure = e.Message;
+                try { session.Report.Write(options.Report); } catch (IOException) { }
+            }
+            return 1;
+        }
     }
 }

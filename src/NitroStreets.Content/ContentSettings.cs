@@ -1,0 +1,8 @@
+namespace NitroStreets.Content;
+
+/// <summary>Choices the executable makes for the whole content set.</summary>
+public sealed class ContentSettings
+{
+    /// <summary>Use every mobile variant of the scenes (phone layout, touch controls, mobile cars).</summary>
+    public bool Mobile { get; init; }
+}

@@ -1,0 +1,7 @@
+namespace NitroStreets.Engine.Ads;
+
+/// <summary>The interstitial ad service. (Placeholder.)</summary>
+public sealed class AdService
+{
+    internal AdService(Runtime runtime) { }
+}

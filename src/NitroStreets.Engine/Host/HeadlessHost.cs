@@ -1,0 +1,36 @@
+namespace NitroStreets.Engine.Host;
+
+/// <summary>
+/// Runs the game without a window or sound: fixed 1/60 s frames, as fast as the machine allows.
+/// Never touches the native graphics or audio library.
+/// </summary>
+public sealed class HeadlessHost
+{
+    /// <summary>The frame time of the headless host in seconds.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    readonly Runtime _rt;
+
+    public HeadlessHost(Runtime runtime, RunReport? report = null)
+    {
+        _rt = runtime;
+        Report = report;
+    }
+
+    public RunReport? Report { get; }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed or the game quits.</summary>
+    public void Run(double seconds)
+    {
+        long frames = (long)Math.Round(seconds / FrameTime);
+        for (long i = 0; i < frames && !_rt.QuitRequested; i++) Step();
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        Report?.BeginFrame();
+        _rt.Frame(FrameTime);
+        Report?.EndFrame();
+    }
+}

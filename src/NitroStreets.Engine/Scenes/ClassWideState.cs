@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Reflection;
+
+namespace NitroStreets.Engine;
+
+/// <summary>Marks a class-wide field that belongs to the loaded scene: it returns to its process-start value at every scene load.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class PerSceneAttribute : Attribute { }
+
+/// <summary>
+/// The class-wide (static) fields of the game's classes. Their process-start values are captured
+/// once; <see cref="RestoreAll"/> puts every field back, so a test starts as a fresh process would,
+/// and <see cref="RestorePerScene"/> does it for the fields marked <see cref="PerSceneAttribute"/>.
+/// Arrays and lists are copied, so restoring gives fresh containers with the start contents.
+/// </summary>
+public static class ClassWideState
+{
+    sealed record Entry(FieldInfo Field, object? Initial, bool PerScene);
+
+    static readonly List<Entry> Entries = new();
+    static readonly HashSet<Assembly> Captured = new();
+
+    /// <summary>Captures the start values of every static field of <paramref name="assembly"/> (once per assembly).</summary>
+    public static void Capture(Assembly assembly)
+    {
+        lock (Entries)
+        {
+            if (!Captured.Add(assembly)) return;
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.IsGenericTypeDefinition) continue;
+                var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+                if (fields.Length == 0) continue;
+                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+                foreach (var f in fields)
+                {
+                    if (f.IsLiteral || f.IsInitOnly) continue;
+                    if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
+                    if (f.Name.Contains('<')) continue; // compiler caches (lambdas)
+                    Entries.Add(new Entry(f, Copy(f.GetValue(null)), f.IsDefined(typeof(PerSceneAttribute))));
+                }
+            }
+        }
+    }
+
+    /// <summary>Puts every captured field back to its process-start value.</summary>
+    public static void RestoreAll()
+    {
+        lock (Entries)
+            foreach (var e in Entries) e.Field.SetValue(null, Copy(e.Initial));
+    }
+
+    /// <summary>Puts the per-scene fields back to their process-start values (at every scene load).</summary>
+    public static void RestorePerScene()
+    {
+        lock (Entries)
+            foreach (var e in Entries)
+                if (e.PerScene) e.Field.SetValue(null, Copy(e.Initial));
+    }
+
+    static object? Copy(object? v) => v switch
+    {
+        null => null,
+        Array a => a.Clone(),
+        IList l when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>) => CopyList(l),
+        _ => v,
+    };
+
+    static object CopyList(IList l)
+    {
+        var copy = (IList)Activator.CreateInstance(l.GetType())!;
+        foreach (var item in l) copy.Add(item);
+        return copy;
+    }
+}

@@ -1,0 +1,60 @@
+using NitroStreets.Content;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Host;
+using NitroStreets.Engine.Input;
+using NitroStreets.Engine.Storage;
+
+namespace NitroStreets;
+
+/// <summary>What a game session starts from: the parsed options, or what a test sets.</summary>
+public sealed class SessionConfig
+{
+    public int Scene { get; init; }
+    public bool Mobile { get; init; }
+    public PreferenceStore? Prefs { get; init; }
+    public InputSystem? Input { get; init; }
+    public int? Seed { get; init; }
+    public TextWriter? LogOutput { get; init; }
+}
+
+/// <summary>
+/// One run of the game: a runtime with the content installed and the start scene loaded.
+/// Every session starts with the class-wide state of a fresh process.
+/// </summary>
+public sealed class GameSession
+{
+    GameSession(Runtime rt, RunReport report)
+    {
+        Runtime = rt;
+        Report = report;
+        Headless = new HeadlessHost(rt, report);
+    }
+
+    public Runtime Runtime { get; }
+    public RunReport Report { get; }
+    public HeadlessHost Headless { get; }
+
+    public static GameSession Start(SessionConfig config)
+    {
+        ClassWideState.Capture(typeof(NitroStreets.Game.GameAssembly).Assembly);
+        ClassWideState.RestoreAll();
+        var rt = new Runtime(new RuntimeOptions
+        {
+            Prefs = config.Prefs,
+            Input = config.Input,
+            Seed = config.Seed,
+            LogOutput = config.LogOutput,
+        });
+        var report = new RunReport(rt);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile }, report);
+        rt.LoadSceneNow(config.Scene);
+        return new GameSession(rt, report);
+    }
+
+    /// <summary>Runs headless frames for <paramref name="seconds"/> of game time.</summary>
+    public GameSession Run(double seconds)
+    {
+        Headless.Run(seconds);
+        return this;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace NitroStreets;
+
+/// <summary>The command line, parsed. Bad input throws <see cref="OptionsException"/> with one line to show.</summary>
+public sealed class Options
+{
+    public int Scene { get; private set; }
+    public bool Headless { get; private set; }
+    public double? Seconds { get; private set; }
+    public string? Input { get; private set; }
+    public string? Prefs { get; private set; }
+    public bool Mobile { get; private set; }
+    public string? Report { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int? Seed { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        usage: NitroStreets [options]
+          --scene N          start in scene N (0 menu, default; 1 free roam; 2 race)
+          --headless         no window and no sound, fixed 1/60 s frames, as fast as possible
+          --seconds S        quit after S seconds of game time (headless default: 10)
+          --input SCRIPT     scripted input, e.g. Vertical=1@2-8,key:LeftShift@6-7,press:Freeroam@1
+          --prefs FILE       the progress file (default: the per-user data folder)
+          --mobile           every mobile variant of the scenes
+          --report FILE      write the run report (JSON) at exit
+          --screenshot FILE  save the last frame as PNG at exit (window only)
+          --seed N           seed of the game's random numbers
+          --width W          window width in pixels (default 1280)
+          --height H         window height in pixels (default 720)
+          --fullscreen       fullscreen window
+          --help             this text
+        """;
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new OptionsException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--scene": o.Scene = Int(a, Value(), 0, 2); break;
+                case "--headless": o.Headless = true; break;
+                case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
+                case "--input": o.Input = Value(); break;
+                case "--prefs": o.Prefs = NonEmpty(a, Value()); break;
+                case "--mobile": o.Mobile = true; break;
+                case "--report": o.Report = NonEmpty(a, Value()); break;
+                case "--screenshot": o.Screenshot = NonEmpty(a, Value()); break;
+                case "--seed": o.Seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
+                case "--width": o.Width = Int(a, Value(), 320, 16384); break;
+                case "--height": o.Height = Int(a, Value(), 240, 16384); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new OptionsException($"unknown option \"{a}\" (see --help)");
+            }
+        }
+        return o;
+    }
+
+    static int Int(string opt, string v, int min, int max)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+            throw new OptionsException($"option {opt}: \"{v}\" is not a whole number");
+        if (n < min || n > max) throw new OptionsException($"option {opt}: {n} is outside {min} to {max}");
+        return n;
+    }
+
+    static double ParseSeconds(string opt, string v)
+    {
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || double.IsNaN(s) || double.IsInfinity(s))
+            throw new OptionsException($"option {opt}: \"{v}\" is not a number of seconds");
+        if (s <= 0) throw new OptionsException($"option {opt}: seconds must be above 0");
+        return s;
+    }
+
+    static string NonEmpty(string opt, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new OptionsException($"option {opt} needs a file name") : v;
+}
+
+public sealed class OptionsException(string message) : Exception(message);
