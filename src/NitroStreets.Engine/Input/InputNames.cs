@@ -1,0 +1,39 @@
+namespace NitroStreets.Engine.Input;
+
+/// <summary>Names of the virtual axes and buttons, as the game's components read them.</summary>
+public static class InputNames
+{
+    /// <summary>Steering of the single-player car: A/D and Left/Right.</summary>
+    public const string Horizontal = "Horizontal";
+    /// <summary>Throttle and brake of the single-player car: W/S and Up/Down.</summary>
+    public const string Vertical = "Vertical";
+    /// <summary>Player 1 steering: A/D.</summary>
+    public const string P1Horizontal = "P1Horizontal";
+    /// <summary>Player 1 throttle and brake: W/S.</summary>
+    public const string P1Vertical = "P1Vertical";
+    /// <summary>Player 2 steering: Left/Right.</summary>
+    public const string P2Horizontal = "P2Horizontal";
+    /// <summary>Player 2 throttle and brake: Up/Down.</summary>
+    public const string P2Vertical = "P2Vertical";
+    /// <summary>Horizontal pointer motion this frame (see <see cref="InputSystem.MouseXPerPixel"/>).</summary>
+    public const string MouseX = "Mouse X";
+
+    /// <summary>Nitro of the single-player car: Space.</summary>
+    public const string Jump = "Jump";
+
+    static readonly string[] axes = [Horizontal, Vertical, P1Horizontal, P1Vertical, P2Horizontal, P2Vertical, MouseX];
+    static readonly string[] buttons = [Jump];
+
+    /// <summary>Every virtual axis, in the order <see cref="InputSystem"/> keeps them.</summary>
+    public static IReadOnlyList<string> Axes { get; } = Array.AsReadOnly(axes);
+
+    /// <summary>Every virtual button, in the order <see cref="InputSystem"/> keeps them.</summary>
+    public static IReadOnlyList<string> Buttons { get; } = Array.AsReadOnly(buttons);
+
+    internal static int AxisIndex(string name, StringComparison comparison)
+    {
+        for (int i = 0; i < axes.Length; i++)
+            if (string.Equals(axes[i], name, comparison)) return i;
+        return -1;
+    }
+}
