@@ -1,3 +1,4 @@
+using NitroStreets.Engine.Input;
 using NitroStreets.Engine.Storage;
 
 namespace NitroStreets;
@@ -24,15 +25,30 @@ public static class Program
             return 0;
         }
 
+        ScriptedInput? script = null;
+        if (options.Input != null)
+        {
+            try
+            {
+                script = ScriptedInput.Parse(options.Input);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"{Me}: --input: {e.Message}");
+                return 2;
+            }
+        }
+
         GameSession? session = null;
         try
         {
-            var prefs = PreferenceStore.InMemory();
+            var prefs = PreferenceStore.Open(options.Prefs ?? PreferenceStore.DefaultPath(), w => Console.Error.WriteLine($"{Me}: warning: {w}"));
             session = GameSession.Start(new SessionConfig
             {
                 Scene = options.Scene,
                 Mobile = options.Mobile,
                 Prefs = prefs,
+                Input = new InputSystem(null, script),
                 Seed = options.Seed,
                 LogOutput = Console.Error,
             });

@@ -21,13 +21,17 @@ public static class ClassWideState
     static readonly HashSet<Assembly> Captured = new();
 
     /// <summary>Captures the start values of every static field of <paramref name="assembly"/> (once per assembly).</summary>
-    public static void Capture(Assembly assembly)
+    public static void Capture(Assembly assembly) => Capture(assembly, null);
+
+    /// <summary>Captures the start values of the static fields of the types of <paramref name="assembly"/> that <paramref name="include"/> accepts.</summary>
+    public static void Capture(Assembly assembly, Func<Type, bool>? include)
     {
         lock (Entries)
         {
             if (!Captured.Add(assembly)) return;
             foreach (var type in assembly.GetTypes())
             {
+                if (include != null && !include(type)) continue;
                 if (type.IsGenericTypeDefinition) continue;
                 var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
                 if (fields.Length == 0) continue;
