@@ -83,6 +83,7 @@ public sealed class ClipPlayer : Component
         if (IsPlaying && _current == e) return true;
         _current = e;
         ClipTime = 0f;
+        _time = 0;
         IsPlaying = true;
         Bind(e);
         Apply(e, 0f);
@@ -133,26 +134,33 @@ public sealed class ClipPlayer : Component
         var e = _current;
         if (!IsPlaying || e == null) return false;
         float len = e.Clip.Length;
-        float t = ClipTime + dt;
+        double t = _time + dt;
         if (e.Clip.Loop)
         {
-            t = len > 0f ? t % len : 0f;
-            ClipTime = t;
-            Apply(e, t);
+            t = len > 0f ? t % len : 0.0;
+            _time = t;
+            ClipTime = (float)t;
+            Apply(e, ClipTime);
             return false;
         }
-        if (t >= len)
+        // frame times do not add up exactly: a clip of 1 s at 60 frames per second ends on the 60th frame
+        if (t >= len - EndTolerance)
         {
+            _time = len;
             ClipTime = len;
             Apply(e, len);
             IsPlaying = false;
             onEnd = e.OnEnd;
             return true;
         }
-        ClipTime = t;
-        Apply(e, t);
+        _time = t;
+        ClipTime = (float)t;
+        Apply(e, ClipTime);
         return false;
     }
+
+    const double EndTolerance = 1e-4;
+    double _time;
 
     internal override void OnLive()
     {
