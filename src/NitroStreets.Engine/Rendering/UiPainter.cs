@@ -139,7 +139,10 @@ internal static unsafe class UiPainter
         float size = txt.FontSize;
         if (size <= 0f) return;
         float spacing = _fontIsDefault ? size / 10f : 0f;
-        Raylib.SetTextLineSpacing((int)MathF.Round(size * 0.18f));
+        int lineGap = (int)MathF.Round(size * 0.18f);
+        Raylib.SetTextLineSpacing(lineGap);
+        var color = ToColor(txt.Color);
+        Align(txt.Alignment, out float ax, out float ay);
         fixed (byte* p = txt.Utf8)
         {
             var s = (sbyte*)p;
@@ -150,9 +153,27 @@ internal static unsafe class UiPainter
                 txt.MeasuredFontSize = size;
             }
             var m = txt.Measured;
-            Align(txt.Alignment, out float ax, out float ay);
-            var pos = new Vector2(r.X + (r.Width - m.X) * ax, r.Y + (r.Height - m.Y) * ay);
-            Raylib.DrawTextEx(_font, s, pos, size, spacing, ToColor(txt.Color));
+            float y = r.Y + (r.Height - m.Y) * ay;
+            if (!txt.HasNewline)
+            {
+                Raylib.DrawTextEx(_font, s, new Vector2(r.X + (r.Width - m.X) * ax, y), size, spacing, color);
+                return;
+            }
+            // each line is aligned on its own: end it at its line break for the call, then put the break back
+            int start = 0;
+            while (true)
+            {
+                int end = start;
+                while (p[end] != 0 && p[end] != (byte)'\n') end++;
+                byte held = p[end];
+                p[end] = 0;
+                float w = Raylib.MeasureTextEx(_font, s + start, size, spacing).X;
+                Raylib.DrawTextEx(_font, s + start, new Vector2(r.X + (r.Width - w) * ax, y), size, spacing, color);
+                p[end] = held;
+                if (held == 0) break;
+                y += size + lineGap;
+                start = end + 1;
+            }
         }
     }
 

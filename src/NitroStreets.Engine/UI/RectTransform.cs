@@ -20,14 +20,16 @@ namespace NitroStreets.Engine.UI;
 /// was laid out moves the pivot there, and <see cref="AnchoredPosition"/> follows. Before its first
 /// layout, <see cref="AnchoredPosition"/> wins.
 /// </para>
-/// An object under a canvas without a rect transform takes its parent's rect, offset by its local position.
+/// An object under a canvas without a rect transform takes its parent's rect, offset by its local
+/// position. A rect with no canvas above it (a copy spawned as a scene root) is <see cref="SizeDelta"/>
+/// in size and sits where its transform puts it; it is drawn once it is put under a canvas.
 /// </summary>
 public sealed class RectTransform : Component
 {
     Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f);
     Vector2 _sizeDelta = new(100f, 100f);
     Vector2 _anchored;
-    int _seenVersion;
+    Vector2 _seenLocal;
     bool _synced;
 
     /// <summary>Lower-left anchor as a fraction of the parent rect; (0.5, 0.5) by default.</summary>
@@ -149,7 +151,7 @@ public sealed class RectTransform : Component
     // a move of the object made through its transform since the last layout becomes the new anchored position
     void Adopt()
     {
-        if (!_synced || SceneObject == null || Transform.Version == _seenVersion) return;
+        if (!_synced || SceneObject == null || !Moved()) return;
         var parent = SceneObject.Parent;
         if (parent == null || UiLayout.IsUiRoot(SceneObject)) return;
         UiLayout.Resolve(parent, out _, out var ps, out var pp);
@@ -163,7 +165,8 @@ public sealed class RectTransform : Component
         if (parent == null || UiLayout.IsUiRoot(SceneObject)) return;
         UiLayout.Resolve(parent, out _, out var ps, out var pp);
         // the anchored position just set is the truth: forget any move seen before it
-        _seenVersion = Transform.Version;
+        var lp = Transform.LocalPosition;
+        _seenLocal = new Vector2(lp.X, lp.Y);
         Layout(ps, pp, out _, out _);
     }
 
@@ -179,13 +182,19 @@ public sealed class RectTransform : Component
 
         var t = Transform;
         var lp = t.LocalPosition;
-        if (_synced && t.Version != _seenVersion)
+        if (_synced && (lp.X != _seenLocal.X || lp.Y != _seenLocal.Y))
             _anchored = new Vector2(lp.X - anchorPoint.X, lp.Y - anchorPoint.Y);
         var want = anchorPoint + _anchored;
         if (lp.X != want.X || lp.Y != want.Y) t.LocalPosition = new Vector3(want.X, want.Y, lp.Z);
-        _seenVersion = t.Version;
+        _seenLocal = want;
         _synced = true;
     }
 
-    internal override void OnCloned() => _synced = false;
+    // someone else wrote the transform's x or y since the last layout; a copy made by cloning keeps
+    // this, so a copy moved before its first layout keeps that move
+    bool Moved()
+    {
+        var lp = Transform.LocalPosition;
+        return lp.X != _seenLocal.X || lp.Y != _seenLocal.Y;
+    }
 }

@@ -35,9 +35,9 @@ internal static class UiLayout
         screen / Canvas.ScaleFor(screen, canvas?.Match ?? 1f);
 
     /// <summary>
-    /// Matrix of a UI top to canvas pixels: its rotation and scale about the canvas centre. A top that
-    /// is a scene root gets its transform moved to the canvas centre, so that world positions of its
-    /// objects are canvas pixels.
+    /// Matrix of a canvas's object to canvas pixels: its rotation and scale about the canvas centre.
+    /// A canvas that is a scene root gets its transform moved to the canvas centre, so that world
+    /// positions of its objects are canvas pixels.
     /// </summary>
     internal static Matrix4x4 RootMatrix(SceneObject root, Vector2 size)
     {
@@ -79,13 +79,29 @@ internal static class UiLayout
     {
         if (o == top || o.Parent == null)
         {
-            size = RootSize(o.GetComponent<Canvas>(), screen);
-            pivot = Centre;
-            toCanvas = RootMatrix(o, size);
+            Top(o, screen, out toCanvas, out size, out pivot);
             return;
         }
         ResolveBelow(o.Parent, top, screen, out var pm, out var ps, out var pp);
         Local(o, ps, pp, out size, out pivot);
         toCanvas = LocalMatrix(o.Transform) * pm;
+    }
+
+    // a canvas is the whole window; a rect with no canvas above it (a minimap icon copied as a scene
+    // root, not drawn until it is put under a canvas) is its own size, where its transform puts it
+    static void Top(SceneObject top, Vector2 screen, out Matrix4x4 toCanvas, out Vector2 size, out Vector2 pivot)
+    {
+        var canvas = top.GetComponent<Canvas>();
+        var rt = canvas == null ? top.GetComponent<RectTransform>() : null;
+        if (rt != null)
+        {
+            size = rt.SizeDelta;
+            pivot = rt.Pivot;
+            toCanvas = LocalMatrix(top.Transform);
+            return;
+        }
+        size = RootSize(canvas, screen);
+        pivot = Centre;
+        toCanvas = canvas != null ? RootMatrix(top, size) : LocalMatrix(top.Transform);
     }
 }

@@ -145,6 +145,39 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void An_icon_copied_as_a_scene_root_can_be_moved_under_the_map_keeping_its_world_position()
+    {
+        // the minimap copies an icon, re-parents it under the map keeping its world position, then places it
+        var rig = new UiRig();
+        var canvas = rig.Canvas();
+        var map = UiRig.Rect(canvas, "Map", new Vector2(200, 200), new Vector2(300, 300), anchor: Vector2.Zero, pivot: Vector2.Zero);
+        var template = UiRig.Rect(canvas, "CarIcon", new Vector2(700, 700), new Vector2(20, 20), anchor: Vector2.Zero);
+        template.AddComponent<Image>();
+        rig.Frame();
+
+        var copy = rig.Rt.Clone(template, template.Transform.Position, template.Transform.Rotation);
+        var r = copy.GetComponent<RectTransform>()!;
+        var c = new Vector3[4];
+        r.GetWorldCorners(c); // a rect with no canvas above it is where its transform is
+        AssertNear(new Vector3(690, 690, 0), c[0]);
+        AssertNear(new Vector3(700, 700, 0), copy.Transform.Position);
+
+        copy.SetParent(map, keepWorld: true);
+        AssertNear(new Vector3(700, 700, 0), r.Position);
+        copy.Transform.Position = new Vector3(230, 470, 0);
+        rig.Frame();
+
+        r.GetWorldCorners(c);
+        AssertNear(new Vector3(220, 460, 0), c[0]);
+        AssertNear(new Vector3(240, 480, 0), c[2]);
+        rig.Rt.Ui.Build();
+        var icon = copy.GetComponent<Image>();
+        bool drawn = false;
+        foreach (var e in rig.Rt.Ui.Entries) drawn |= e.Item == icon;
+        Assert.True(drawn);
+    }
+
+    [Fact]
     public void Anchored_position_set_before_the_object_is_in_a_scene_is_kept()
     {
         var rig = new UiRig();
