@@ -181,6 +181,8 @@ public sealed class SceneObject
         else if (Runtime != null)
         {
             RefreshActive();
+            // colliders below may now belong to another rigid body
+            Runtime?.Physics.HierarchyChanged(this);
         }
     }
 
