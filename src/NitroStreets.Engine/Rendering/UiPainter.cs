@@ -5,6 +5,8 @@ using Image = NitroStreets.Engine.UI.Image;
 
 namespace NitroStreets.Engine.Rendering;
 
+using RlColor = Raylib_cs.Color;
+
 /// <summary>
 /// Draws the UI canvases over the cameras' output, in sort order: images (fills and textures),
 /// sliders, texts in the bundled font, and the keyboard focus ring. The window host calls
@@ -109,7 +111,7 @@ internal static unsafe class UiPainter
         FillRect(rec, img.CornerRadius, c);
     }
 
-    static void FillRect(Rectangle rec, float radius, Color c)
+    static void FillRect(Rectangle rec, float radius, RlColor c)
     {
         float shorter = MathF.Min(MathF.Abs(rec.Width), MathF.Abs(rec.Height));
         if (radius > 0f && shorter > 0f)
@@ -220,7 +222,7 @@ internal static unsafe class UiPainter
         _fontIsDefault = true;
     }
 
-    static Color ToColor(Vector4 c) => new(
+    static RlColor ToColor(Vector4 c) => new(
         (byte)(Mathx.Clamp01(c.X) * 255f + 0.5f),
         (byte)(Mathx.Clamp01(c.Y) * 255f + 0.5f),
         (byte)(Mathx.Clamp01(c.Z) * 255f + 0.5f),

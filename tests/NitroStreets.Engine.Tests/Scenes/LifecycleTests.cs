@@ -52,6 +52,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_spawned_root_finds_its_children_by_name_in_its_creation_hook()
+    {
+        var log = new List<string>();
+        var rt = new Runtime();
+        rt.Assets.Register("Cars/Car", () =>
+        {
+            var root = Fixture.Obj("Root", log, out var rec);
+            Fixture.Obj("Wheel", log, out _, root);
+            rec.OnCreateDo = self => log.Add("found " + (self.SceneObject.Runtime!.Find("Wheel") != null));
+            return root;
+        });
+        rt.Spawn(rt.Assets.Load("Cars/Car"));
+        Assert.Equal(new[] { "Car.create", "found True", "Wheel.create" }, log);
+    }
+
+    [Fact]
     public void Inactive_object_gets_its_creation_hook_at_first_activation_and_search_finds_only_active_objects()
     {
         var log = new List<string>();

@@ -1,0 +1,56 @@
+using System.Numerics;
+using NitroStreets.Engine.Input;
+using Raylib_cs;
+
+namespace NitroStreets.Engine.Host;
+
+/// <summary>The window's keyboard, mouse and first touch, read from raylib as the input layer asks.</summary>
+internal sealed class RaylibInputDevice : IInputDevice
+{
+    /// <summary>raylib's key code for each <see cref="Key"/>, indexed by the key's value.</summary>
+    internal static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    public bool IsKeyDown(Key key) => (uint)key < (uint)KeyMap.Length && Raylib.IsKeyDown(KeyMap[(int)key]);
+
+    public Vector2 PointerPosition => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+
+    public bool IsPointerDown => Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
+
+    public float PointerDeltaX => Raylib.GetMouseDelta().X;
+
+    static KeyboardKey[] BuildKeyMap()
+    {
+        var keys = Enum.GetValues<Key>();
+        var map = new KeyboardKey[keys.Length];
+        foreach (var k in keys) map[(int)k] = ToRaylib(k);
+        return map;
+    }
+
+    static KeyboardKey ToRaylib(Key k)
+    {
+        switch (k)
+        {
+            case Key.LeftShift: return KeyboardKey.LeftShift;
+            case Key.RightShift: return KeyboardKey.RightShift;
+            case Key.LeftControl: return KeyboardKey.LeftControl;
+            case Key.RightControl: return KeyboardKey.RightControl;
+            case Key.LeftAlt: return KeyboardKey.LeftAlt;
+            case Key.RightAlt: return KeyboardKey.RightAlt;
+            case Key.KeypadEnter: return KeyboardKey.KpEnter;
+            case Key.Up: return KeyboardKey.Up;
+            case Key.Down: return KeyboardKey.Down;
+            case Key.Left: return KeyboardKey.Left;
+            case Key.Right: return KeyboardKey.Right;
+            case Key.Escape: return KeyboardKey.Escape;
+            case Key.Space: return KeyboardKey.Space;
+            case Key.Enter: return KeyboardKey.Enter;
+            case Key.Tab: return KeyboardKey.Tab;
+            case Key.Backspace: return KeyboardKey.Backspace;
+        }
+        if (k >= Key.A && k <= Key.Z) return KeyboardKey.A + (k - Key.A);
+        if (k >= Key.Digit0 && k <= Key.Digit9) return KeyboardKey.Zero + (k - Key.Digit0);
+        if (k >= Key.Keypad0 && k <= Key.Keypad9) return KeyboardKey.Kp0 + (k - Key.Keypad0);
+        if (k >= Key.F1 && k <= Key.F12) return KeyboardKey.F1 + (k - Key.F1);
+        return KeyboardKey.Null;
+    }
+}

@@ -1,0 +1,308 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using NitroStreets.Engine.Audio;
+using NitroStreets.Engine.Rendering;
+using Raylib_cs;
+
+// the showcase and the draw benchmark draw a render texture straight to the window before the UI's image exists
+[assembly: InternalsVisibleTo("Showcase")]
+[assembly: InternalsVisibleTo("DrawBench")]
+
+namespace NitroStreets.Engine.Host;
+
+/// <summary>How the window opens.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Window width in pixels; 1280 by default.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window height in pixels; 720 by default.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Cover the whole monitor (a borderless window at the monitor's size); false by default.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Wait for the display's refresh; true by default. The draw benchmark turns it off.</summary>
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Ask for 4x multisampling; true by default.</summary>
+    public bool Multisampling { get; init; } = true;
+
+    /// <summary>Write the last frame to this PNG file at exit (made absolute against the working folder); null for none.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>End the run after this many seconds of game time; null (until the window closes or the game quits) by default.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Window title; "NitroStreets" by default.</summary>
+    public string Title { get; init; } = "NitroStreets";
+}
+
+/// <summary>The window cannot open (no display, no OpenGL 3.3); the message is one line for the player. Exit code 3.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message)
+{
+    /// <summary>The process exit code for this failure.</summary>
+    public const int ExitCode = 3;
+}
+
+/// <summary>
+/// Runs the game in a resizable raylib window: each frame reads the keyboard and pointer, runs one
+/// game frame of the real elapsed time (at most <see cref="MaxFrameTime"/>), renders the cameras,
+/// paints the UI and presents. Closing the window ends the run; the preference store is flushed on
+/// the way out. Sound goes through the sound device when there is one, otherwise the game runs silently.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>Longest frame time handed to the game, in seconds (0.1): a stall does not turn into a leap.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    readonly Runtime _rt;
+    readonly WindowOptions _options;
+    readonly Stopwatch _clock = new();
+    readonly Stopwatch _render = new();
+    readonly List<double> _renderMs = new(1 << 14);
+    readonly List<int> _drawCalls = new(1 << 14);
+    RaylibRenderer? _renderer;
+    RaylibAudioBackend? _audio;
+    double _lastTicks;
+    bool _open;
+    bool _first = true;
+
+    public WindowHost(Runtime runtime, WindowOptions? options = null, RunReport? report = null)
+    {
+        _rt = runtime;
+        _options = options ?? new WindowOptions();
+        Report = report;
+        report?.AddSection("window", WriteReport);
+    }
+
+    /// <summary>The run report the game's frame costs go to, or null.</summary>
+    public RunReport? Report { get; }
+
+    /// <summary>Frames shown so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Real seconds from the first frame to the last.</summary>
+    public double WallSeconds { get; private set; }
+
+    /// <summary>Frames per real second over the run (0 before two frames).</summary>
+    public double FramesPerSecond => WallSeconds > 0 ? (Frames - 1) / WallSeconds : 0;
+
+    /// <summary>Median milliseconds of one frame's drawing work (cameras and UI, without waiting for the display).</summary>
+    public double RenderMsMedian => Median(_renderMs);
+
+    /// <summary>Where the screenshot went, once written.</summary>
+    public string? ScreenshotWritten { get; private set; }
+
+    /// <summary>Drawn after the UI each frame with the window's width and height (the showcase's texture preview).</summary>
+    internal Action<int, int>? AfterUi { get; set; }
+
+    /// <summary>
+    /// Why no window can open here, or null when a display is there. On Linux this is an X display
+    /// (DISPLAY); raylib's window layer may crash without one, so it is checked before raylib is touched.
+    /// </summary>
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display: DISPLAY is not set (use --headless, or run under an X server such as xvfb-run)"
+                : "no X display: DISPLAY is not set (this build draws through X11; enable XWayland or use --headless)";
+        }
+        return X11.CanConnect(out var why) ? null : $"no display: cannot open X display \"{display}\" ({why})";
+    }
+
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
+    public void Open()
+    {
+        if (_open) return;
+        var why = WhyNoDisplay();
+        if (why != null) throw new WindowUnavailableException(why);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("no window: the display could not give an OpenGL 3.3 window");
+        _open = true;
+        _renderer = RaylibRenderer.TryCreate();
+        if (_renderer == null)
+        {
+            Raylib.CloseWindow();
+            _open = false;
+            throw new WindowUnavailableException("no OpenGL 3.3: the graphics driver cannot run the game's shader");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
+        Raylib.SetWindowMinSize(320, 240);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        _rt.Input.Device = new RaylibInputDevice();
+        _audio = RaylibAudioBackend.TryOpen(out var audioWhy);
+        if (_audio != null) _rt.Audio.UseBackend(_audio);
+        else _rt.Audio.ReportSilent(audioWhy);
+        _clock.Start();
+    }
+
+    /// <summary>Opens the window if needed and runs frames until it is closed, the game quits, or <see cref="WindowOptions.Seconds"/> of game time have passed; then closes it.</summary>
+    public void Run()
+    {
+        Open();
+        while (RunFrame()) { }
+        Close();
+    }
+
+    /// <summary>Runs one frame; false when the run is over (the window was closed, the game quit, or the time is up).</summary>
+    public bool RunFrame()
+    {
+        if (!_open) throw new InvalidOperationException("the window is not open");
+        if (Raylib.WindowShouldClose())
+        {
+            // the frame on screen was already presented: draw it once more for the screenshot
+            if (_options.Screenshot != null && ScreenshotWritten == null) DrawFrame(capture: true);
+            return false;
+        }
+
+        _rt.Render.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        _rt.Render.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = _first ? 1f / 60f : (float)Math.Clamp(now - _lastTicks, 0.0, MaxFrameTime);
+        if (_first) WallStart = now;
+        _first = false;
+        _lastTicks = now;
+
+        Report?.BeginFrame();
+        _rt.Frame(dt);
+        Report?.EndFrame();
+        _rt.Audio.Update();
+
+        bool last = _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.GameSeconds >= limit - 1e-9);
+        DrawFrame(capture: last && _options.Screenshot != null);
+        Frames++;
+        if (Environment.GetEnvironmentVariable("NITRO_DEBUGFRAMES") == "1") Console.Error.WriteLine($"frame {Frames} dt {dt:0.0000} game {_rt.Time.GameSeconds:0.000} render {_renderMs[^1]:0.00} ms draws {_rt.Render.Stats.DrawCalls}");
+        WallSeconds = _clock.Elapsed.TotalSeconds - WallStart;
+        return !last;
+    }
+
+    double WallStart;
+
+    void DrawFrame(bool capture)
+    {
+        _render.Restart();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _renderer!.Render(_rt.Render, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        UiPainter.Draw(_rt, w, h);
+        AfterUi?.Invoke(w, h);
+        Rlgl.DrawRenderBatchActive();
+        _render.Stop();
+        _renderMs.Add(_render.Elapsed.TotalMilliseconds);
+        _drawCalls.Add(_rt.Render.Stats.DrawCalls);
+        if (capture) WriteScreenshot();
+        Raylib.EndDrawing();
+    }
+
+    void WriteScreenshot()
+    {
+        var path = Path.GetFullPath(_options.Screenshot!);
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) throw new IOException($"could not write the screenshot {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        ScreenshotWritten = path;
+    }
+
+    /// <summary>Closes the window and the sound device; flushes the preference store.</summary>
+    public void Close()
+    {
+        _rt.Prefs.Flush();
+        if (!_open) return;
+        _open = false;
+        _rt.Input.Device = null;
+        if (_audio != null)
+        {
+            _rt.Audio.UseBackend(null);
+            _audio.Dispose();
+            _audio = null;
+        }
+        _renderer?.Dispose();
+        _renderer = null;
+        Raylib.CloseWindow();
+    }
+
+    public void Dispose() => Close();
+
+    void WriteReport(Utf8JsonWriter w, Runtime rt)
+    {
+        w.WriteNumber("frames", Frames);
+        w.WriteNumber("framesPerSecond", Math.Round(FramesPerSecond, 2));
+        w.WriteNumber("renderMsP50", Math.Round(Median(_renderMs), 4));
+        w.WriteNumber("drawCallsP50", _drawCalls.Count == 0 ? 0 : MedianInt(_drawCalls));
+        w.WriteBoolean("sound", !rt.Audio.IsSilent);
+    }
+
+    static double Median(List<double> v)
+    {
+        if (v.Count == 0) return 0;
+        var a = v.ToArray();
+        Array.Sort(a);
+        return a[a.Length / 2];
+    }
+
+    static int MedianInt(List<int> v)
+    {
+        var a = v.ToArray();
+        Array.Sort(a);
+        return a[a.Length / 2];
+    }
+
+    /// <summary>A connection test against the X server, through libX11 (which raylib's window layer loads anyway).</summary>
+    static class X11
+    {
+        public static bool CanConnect(out string why)
+        {
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib))
+            {
+                why = "libX11 is not installed";
+                return false;
+            }
+            // the library stays loaded: the window layer needs it next
+            {
+                if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+                {
+                    why = "libX11 has no XOpenDisplay";
+                    return false;
+                }
+                unsafe
+                {
+                    var xopen = (delegate* unmanaged<nint, nint>)open;
+                    var xclose = (delegate* unmanaged<nint, int>)close;
+                    nint d = xopen(0);
+                    if (d == 0)
+                    {
+                        why = "the X server does not answer";
+                        return false;
+                    }
+                    xclose(d);
+                }
+                why = "";
+                return true;
+            }
+        }
+    }
+}

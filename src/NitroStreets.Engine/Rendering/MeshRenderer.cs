@@ -1,0 +1,82 @@
+namespace NitroStreets.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh with a material at its object's transform. A static renderer (its own
+/// <see cref="Static"/> flag, or an object under a <see cref="StaticRoot"/>) is merged with the other
+/// static geometry of its material when the renderer next draws, so it must not move afterwards;
+/// a dynamic renderer is drawn on its own every frame wherever its object is.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    Mesh? _mesh;
+    Material? _material;
+    bool _static;
+
+    /// <summary>The geometry, or null (nothing drawn).</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            if (IsRegisteredStatic) _world?.StaticChanged();
+        }
+    }
+
+    /// <summary>The material, or null (nothing drawn).</summary>
+    public Material? Material
+    {
+        get => _material;
+        set
+        {
+            if (ReferenceEquals(_material, value)) return;
+            _material = value;
+            if (IsRegisteredStatic) _world?.StaticChanged();
+        }
+    }
+
+    /// <summary>Merge this renderer into the static geometry (false by default). It must not move while it is live.</summary>
+    public bool Static
+    {
+        get => _static;
+        set
+        {
+            if (_static == value) return;
+            _static = value;
+            if (_world != null)
+            {
+                // move between the dynamic and static lists
+                var w = _world;
+                w.Remove(this);
+                w.Add(this);
+            }
+        }
+    }
+
+    /// <summary>True when this renderer is (or, once live, will be) drawn as part of the merged static geometry.</summary>
+    public bool IsStatic => _world != null ? IsRegisteredStatic : WantsStatic;
+
+    internal bool WantsStatic => _static || SceneObject?.GetComponentInParent<StaticRoot>() != null;
+
+    // set by the render world while this renderer is in one of its lists
+    internal RenderWorld? _world;
+    internal int ListIndex = -1;
+    internal bool IsRegisteredStatic;
+
+    internal override void OnLive() => SceneObject.Runtime?.Render.Add(this);
+
+    internal override void OnNotLive() => _world?.Remove(this);
+
+    internal override void OnCloned()
+    {
+        _world = null;
+        ListIndex = -1;
+        IsRegisteredStatic = false;
+    }
+}
+
+/// <summary>Marks an object whose whole subtree of renderers is static geometry (see <see cref="MeshRenderer.Static"/>).</summary>
+public sealed class StaticRoot : Component
+{
+}

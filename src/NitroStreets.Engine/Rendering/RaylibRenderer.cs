@@ -1,0 +1,467 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace NitroStreets.Engine.Rendering;
+
+/// <summary>
+/// Draws the render world with raylib's OpenGL layer: static geometry merged per material and
+/// cell, dynamic renderers one call each, every live camera in depth order into its viewport or
+/// texture. Only the window host makes one; nothing here runs headless.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    const int GlFloat = 0x1406;
+    const int GlUnsignedByte = 0x1401;
+
+    readonly Shader _shader;
+    readonly int _locModel, _locNormal, _locViewProj, _locColor, _locUnlit;
+    readonly int _locSunDir, _locSunColor, _locAmbient, _locViewPos, _locFogColor, _locFogParams;
+    readonly int _locPointCount, _locPointPos, _locPointColor, _locPointRange;
+
+    readonly List<Camera> _order = new();
+    readonly Light[] _points = new Light[RenderWorld.MaxPointLights];
+    readonly Vector3[] _pointPos = new Vector3[RenderWorld.MaxPointLights];
+    readonly Vector3[] _pointColor = new Vector3[RenderWorld.MaxPointLights];
+    readonly float[] _pointRange = new float[RenderWorld.MaxPointLights];
+    readonly Vector4[] _planes = new Vector4[6];
+
+    readonly List<GpuMesh> _meshes = new();
+    readonly List<GpuTarget> _targets = new();
+    List<StaticBatch> _batches = new();
+    int _batchVersion = -1;
+    RenderWorld? _batchWorld;
+    long _frames;
+
+    // draw state, to skip repeated uniform uploads
+    Material? _lastMaterial;
+    Color _lastColor;
+    bool _lastUnlit;
+    bool _identityModel;
+    int _drawCalls, _triangles;
+
+    RaylibRenderer(Shader shader)
+    {
+        _shader = shader;
+        _locModel = Loc("matModel");
+        _locNormal = Loc("matNormal");
+        _locViewProj = Loc("matViewProj");
+        _locColor = Loc("colDiffuse");
+        _locUnlit = Loc("unlit");
+        _locSunDir = Loc("sunDirection");
+        _locSunColor = Loc("sunColor");
+        _locAmbient = Loc("ambientColor");
+        _locViewPos = Loc("viewPosition");
+        _locFogColor = Loc("fogColor");
+        _locFogParams = Loc("fogParams");
+        _locPointCount = Loc("pointCount");
+        _locPointPos = Loc("pointPosition");
+        _locPointColor = Loc("pointColor");
+        _locPointRange = Loc("pointRange");
+    }
+
+    int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    /// <summary>Compiles the lighting shader; null when the OpenGL driver cannot (no OpenGL 3.3).</summary>
+    public static RaylibRenderer? TryCreate()
+    {
+        var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        return new RaylibRenderer(shader);
+    }
+
+    /// <summary>Renders every live camera of <paramref name="world"/>; the window's framebuffer is <paramref name="fbWidth"/> x <paramref name="fbHeight"/> pixels.</summary>
+    public void Render(RenderWorld world, int fbWidth, int fbHeight)
+    {
+        _frames++;
+        Rlgl.DrawRenderBatchActive(); // whatever 2D is queued goes first
+        if (world != _batchWorld || world.StaticVersion != _batchVersion) RebuildStatic(world);
+        if (_frames % 600 == 0) SweepMeshes();
+
+        _drawCalls = 0;
+        _triangles = 0;
+        int camerasRendered = 0;
+        world.GetCamerasInDrawOrder(_order);
+
+        Rlgl.EnableShader(_shader.Id);
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var cam = _order[i];
+            if (!cam.IsLive) continue;
+            RenderCamera(world, cam, fbWidth, fbHeight);
+            camerasRendered++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+
+        // back to raylib's 2D state for the UI
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        world.Stats = new RenderStats(_drawCalls, _triangles, camerasRendered, _batches.Count);
+    }
+
+    void RenderCamera(RenderWorld world, Camera cam, int fbWidth, int fbHeight)
+    {
+        int targetW = fbWidth, targetH = fbHeight;
+        var tex = cam.TargetTexture;
+        if (tex != null)
+        {
+            var target = TargetFor(tex);
+            if (target == null) return;
+            Rlgl.EnableFramebuffer(target.Target.Id);
+            targetW = tex.Width;
+            targetH = tex.Height;
+            tex.FramesRendered++;
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        // the camera's pixel rect is computed against its target size; the framebuffer may be
+        // bigger than the logical window (high-DPI), so scale it
+        var (sw, sh) = cam.TargetSize;
+        var r = cam.PixelRect;
+        float kx = (float)targetW / Math.Max(1, sw), ky = (float)targetH / Math.Max(1, sh);
+        int vx = (int)(r.X * kx), vy = (int)(r.Y * ky), vw = Math.Max(1, (int)(r.Width * kx)), vh = Math.Max(1, (int)(r.Height * ky));
+        Rlgl.Viewport(vx, vy, vw, vh);
+
+        if (cam.Clear != CameraClear.Nothing)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+            Rlgl.EnableDepthMask();
+            if (cam.Clear == CameraClear.SolidColor)
+            {
+                uint c = cam.ClearColor.WithAlpha(1f).ToRgba32();
+                Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
+                Rlgl.ClearScreenBuffers();
+            }
+            else
+            {
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+            }
+            Rlgl.DisableScissorTest();
+        }
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        var viewProj = cam.ViewMatrix * cam.ProjectionMatrix;
+        ExtractPlanes(viewProj);
+        var camPos = cam.Transform.Position;
+        SetCameraUniforms(world, cam, viewProj, camPos);
+
+        int mask = cam.CullingMask;
+        _lastMaterial = null;
+        _identityModel = false;
+
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool transparent = pass == 1;
+            if (transparent)
+            {
+                Rlgl.DisableDepthMask();
+                Rlgl.EnableColorBlend();
+            }
+
+            // merged static geometry
+            SetModel(Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
+            for (int b = 0; b < _batches.Count; b++)
+            {
+                var batch = _batches[b];
+                if ((mask & (1 << (batch.Layer & 31))) == 0) continue;
+                if ((batch.Material.Color.A < 0.999f) != transparent) continue;
+                var pieces = (GpuPiece[])batch.Gpu!;
+                for (int p = 0; p < pieces.Length; p++)
+                {
+                    if (!Visible(pieces[p].Bounds)) continue;
+                    SetMaterial(batch.Material);
+                    Draw(pieces[p]);
+                }
+            }
+
+            // dynamic renderers, one call each
+            var dyn = world.DynamicRenderers;
+            for (int d = 0; d < dyn.Count; d++)
+            {
+                var rr = dyn[d];
+                var mesh = rr.Mesh;
+                var mat = rr.Material;
+                if (mesh == null || mat == null || mesh.Indices.Length == 0) continue;
+                if ((mask & (1 << (rr.SceneObject.Layer & 31))) == 0) continue;
+                if ((mat.Color.A < 0.999f) != transparent) continue;
+                var m = rr.Transform.LocalToWorldMatrix;
+                if (!Visible(mesh.Bounds.Transformed(m))) continue;
+                var gpu = MeshFor(mesh);
+                Matrix4x4.Invert(m, out var inv);
+                SetModel(m, Matrix4x4.Transpose(inv), identity: false);
+                SetMaterial(mat);
+                for (int p = 0; p < gpu.Pieces.Length; p++) Draw(gpu.Pieces[p]);
+            }
+        }
+        Rlgl.EnableDepthMask();
+
+        if (tex != null) Rlgl.DisableFramebuffer();
+    }
+
+    void SetCameraUniforms(RenderWorld world, Camera cam, in Matrix4x4 viewProj, Vector3 camPos)
+    {
+        // GLSL reads matrices column by column: hand over the transpose of our row-vector matrices
+        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(viewProj));
+        SetVec3(_locViewPos, camPos);
+
+        var settings = world.Settings;
+        SetVec3(_locAmbient, Clamp0(settings.AmbientColor.Rgb));
+
+        var sun = world.Sun;
+        Vector3 sunDir = new(0, -1, 0), sunColor = default;
+        if (sun != null)
+        {
+            var f = sun.Transform.Forward;
+            if (f.LengthSquared() > 1e-12f) sunDir = Vector3.Normalize(f);
+            sunColor = Clamp0(sun.Color.Rgb) * MathF.Max(0f, sun.Intensity);
+        }
+        SetVec3(_locSunDir, sunDir);
+        SetVec3(_locSunColor, sunColor);
+
+        int n = world.SelectPointLights(camPos, _points);
+        for (int i = 0; i < n; i++)
+        {
+            var l = _points[i];
+            _pointPos[i] = l.Transform.Position;
+            _pointColor[i] = Clamp0(l.Color.Rgb) * l.Intensity;
+            _pointRange[i] = l.Range;
+            _points[i] = null!;
+        }
+        Rlgl.SetUniform(_locPointCount, &n, (int)ShaderUniformDataType.Int, 1);
+        if (n > 0)
+        {
+            fixed (Vector3* pp = _pointPos) Rlgl.SetUniform(_locPointPos, pp, (int)ShaderUniformDataType.Vec3, n);
+            fixed (Vector3* pc = _pointColor) Rlgl.SetUniform(_locPointColor, pc, (int)ShaderUniformDataType.Vec3, n);
+            fixed (float* pr = _pointRange) Rlgl.SetUniform(_locPointRange, pr, (int)ShaderUniformDataType.Float, n);
+        }
+
+        SetVec3(_locFogColor, Clamp0(settings.FogColor.Rgb));
+        Vector3 fog;
+        if (settings.FogEnabled && !cam.Orthographic)
+        {
+            float far = MathF.Max(cam.Far, cam.Near + 1e-3f);
+            float start = Math.Clamp(settings.FarFogStart, 0f, 1f) * far;
+            // a start at the far plane turns the fade off (smoothstep needs its edges apart)
+            fog = start < far
+                ? new Vector3(MathF.Max(0f, settings.FogDensity), start, far)
+                : new Vector3(MathF.Max(0f, settings.FogDensity), 1e30f, 2e30f);
+        }
+        else
+        {
+            fog = new Vector3(0f, 1e30f, 2e30f);
+        }
+        SetVec3(_locFogParams, fog);
+    }
+
+    static Vector3 Clamp0(Vector3 v) => Vector3.Max(v, Vector3.Zero);
+
+    void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    void SetModel(in Matrix4x4 model, in Matrix4x4 normal, bool identity)
+    {
+        if (identity && _identityModel) return;
+        Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(model));
+        Rlgl.SetUniformMatrix(_locNormal, Matrix4x4.Transpose(normal));
+        _identityModel = identity;
+    }
+
+    void SetMaterial(Material m)
+    {
+        var c = m.Color;
+        if (ReferenceEquals(m, _lastMaterial) && c == _lastColor && m.Unlit == _lastUnlit) return;
+        var v = new Vector4(c.R, c.G, c.B, c.A);
+        Rlgl.SetUniform(_locColor, &v, (int)ShaderUniformDataType.Vec4, 1);
+        float u = m.Unlit ? 1f : 0f;
+        Rlgl.SetUniform(_locUnlit, &u, (int)ShaderUniformDataType.Float, 1);
+        _lastMaterial = m;
+        _lastColor = c;
+        _lastUnlit = m.Unlit;
+    }
+
+    void Draw(GpuPiece piece)
+    {
+        Rlgl.EnableVertexArray(piece.Vao);
+        Rlgl.DrawVertexArrayElements(0, piece.IndexCount, null);
+        _drawCalls++;
+        _triangles += piece.IndexCount / 3;
+    }
+
+    // ------------------------------------------------------------------ culling
+
+    void ExtractPlanes(in Matrix4x4 m)
+    {
+        // clip = v * m; each plane is a sum or difference of the matrix's columns
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1;
+        _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2;
+        _planes[3] = c4 - c2;
+        _planes[4] = c4 + c3;
+        _planes[5] = c4 - c3;
+    }
+
+    bool Visible(in Bounds b)
+    {
+        var c = b.Center;
+        var e = b.Extents;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            float d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
+            float r = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
+            if (d + r < 0f) return false;
+        }
+        return true;
+    }
+
+    // ------------------------------------------------------------------ GPU resources
+
+    void RebuildStatic(RenderWorld world)
+    {
+        foreach (var b in _batches)
+            if (b.Gpu is GpuPiece[] old)
+                foreach (var p in old) p.Unload();
+        _batches = StaticBatcher.Build(world.StaticRenderers, world.StaticCellSize);
+        foreach (var b in _batches)
+        {
+            var gpu = new GpuPiece[b.Pieces.Count];
+            for (int i = 0; i < gpu.Length; i++) gpu[i] = GpuPiece.Upload(b.Pieces[i]);
+            b.Gpu = gpu;
+            b.Pieces.Clear(); // the CPU copy is not needed once uploaded
+        }
+        _batchVersion = world.StaticVersion;
+        _batchWorld = world;
+    }
+
+    GpuMesh MeshFor(Mesh mesh)
+    {
+        if (mesh.Gpu is GpuMesh g) return g;
+        var pieces = new List<GeometryPiece>();
+        Geometry.Split(Geometry.VerticesOf(mesh), mesh.VertexCount, mesh.Indices, mesh.Indices.Length, pieces);
+        var gpu = new GpuPiece[pieces.Count];
+        for (int i = 0; i < gpu.Length; i++) gpu[i] = GpuPiece.Upload(pieces[i]);
+        g = new GpuMesh(new WeakReference<Mesh>(mesh), gpu);
+        mesh.Gpu = g;
+        _meshes.Add(g);
+        return g;
+    }
+
+    // meshes the game no longer holds are collected; free their buffers here, on the GL thread
+    void SweepMeshes()
+    {
+        for (int i = _meshes.Count - 1; i >= 0; i--)
+        {
+            if (_meshes[i].Owner.TryGetTarget(out _)) continue;
+            foreach (var p in _meshes[i].Pieces) p.Unload();
+            _meshes.RemoveAt(i);
+        }
+    }
+
+    GpuTarget? TargetFor(RenderTexture tex)
+    {
+        if (tex.Native is GpuTarget t) return t;
+        var rt = Raylib.LoadRenderTexture(tex.Width, tex.Height);
+        if (rt.Id == 0) return null;
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        t = new GpuTarget(rt);
+        tex.Native = t;
+        tex.TextureId = rt.Texture.Id;
+        _targets.Add(t);
+        return t;
+    }
+
+    /// <summary>
+    /// Draws the colour of <paramref name="tex"/> into a window rectangle given in pixels from the
+    /// top-left corner (raylib's 2D space); the texture's rows are stored bottom-up, so the source
+    /// is flipped. Nothing is drawn before a camera has rendered into it.
+    /// </summary>
+    internal static void DrawRenderTexture(RenderTexture tex, float x, float y, float width, float height, Color tint)
+    {
+        if (tex.Native is not GpuTarget t) return;
+        var src = new Rectangle(0, 0, tex.Width, -tex.Height);
+        var dst = new Rectangle(x, y, width, height);
+        uint c = tint.ToRgba32();
+        Raylib.DrawTexturePro(t.Target.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24)));
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _batches)
+            if (b.Gpu is GpuPiece[] pieces)
+                foreach (var p in pieces) p.Unload();
+        _batches.Clear();
+        foreach (var m in _meshes)
+        {
+            foreach (var p in m.Pieces) p.Unload();
+            if (m.Owner.TryGetTarget(out var mesh)) mesh.Gpu = null;
+        }
+        _meshes.Clear();
+        foreach (var t in _targets) Raylib.UnloadRenderTexture(t.Target);
+        _targets.Clear();
+        Raylib.UnloadShader(_shader);
+    }
+
+    sealed class GpuMesh(WeakReference<Mesh> owner, GpuPiece[] pieces)
+    {
+        public WeakReference<Mesh> Owner { get; } = owner;
+        public GpuPiece[] Pieces { get; } = pieces;
+    }
+
+    internal sealed class GpuTarget(RenderTexture2D target)
+    {
+        public RenderTexture2D Target { get; } = target;
+        public Texture2D Texture => Target.Texture;
+    }
+
+    sealed class GpuPiece
+    {
+        public uint Vao, Vbo, Ebo;
+        public int IndexCount;
+        public Bounds Bounds;
+
+        public static GpuPiece Upload(GeometryPiece piece)
+        {
+            var g = new GpuPiece { IndexCount = piece.Indices.Length, Bounds = piece.Bounds };
+            g.Vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(g.Vao);
+            fixed (GpuVertex* v = piece.Vertices)
+                g.Vbo = Rlgl.LoadVertexBuffer(v, piece.Vertices.Length * GpuVertex.Size, false);
+            // attribute slots as raylib binds its default names: position 0, normal 2, colour 3
+            Rlgl.SetVertexAttribute(0, 3, GlFloat, false, GpuVertex.Size, 0);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(2, 3, GlFloat, false, GpuVertex.Size, 12);
+            Rlgl.EnableVertexAttribute(2);
+            Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, GpuVertex.Size, 24);
+            Rlgl.EnableVertexAttribute(3);
+            fixed (ushort* i = piece.Indices)
+                g.Ebo = Rlgl.LoadVertexBufferElement(i, piece.Indices.Length * sizeof(ushort), false);
+            Rlgl.DisableVertexArray();
+            return g;
+        }
+
+        public void Unload()
+        {
+            if (Vao == 0) return;
+            Rlgl.UnloadVertexArray(Vao);
+            Rlgl.UnloadVertexBuffer(Vbo);
+            Rlgl.UnloadVertexBuffer(Ebo);
+            Vao = Vbo = Ebo = 0;
+        }
+    }
+}

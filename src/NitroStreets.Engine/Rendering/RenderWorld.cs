@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace NitroStreets.Engine.Rendering;
+
+/// <summary>Counts from the last frame the window rendered.</summary>
+/// <param name="DrawCalls">Draw calls of all cameras.</param>
+/// <param name="Triangles">Triangles submitted.</param>
+/// <param name="CamerasRendered">Cameras that rendered.</param>
+/// <param name="StaticBatches">Merged static batches that exist (drawn or culled).</param>
+public readonly record struct RenderStats(int DrawCalls, int Triangles, int CamerasRendered, int StaticBatches);
+
+/// <summary>
+/// What the renderer draws: the live renderers, lights and cameras of the runtime, the scene-wide
+/// <see cref="RenderSettings"/> and the window size. Components register themselves while they are
+/// live; all of this is plain data and works headless.
+/// </summary>
+public sealed class RenderWorld
+{
+    /// <summary>Window width in pixels assumed before a window reports its size.</summary>
+    public const int DefaultScreenWidth = 1280;
+
+    /// <summary>Window height in pixels assumed before a window reports its size.</summary>
+    public const int DefaultScreenHeight = 720;
+
+    /// <summary>Point lights each camera uses: the nearest this many to the camera (8).</summary>
+    public const int MaxPointLights = 8;
+
+    readonly List<MeshRenderer> _static = new();
+    readonly List<MeshRenderer> _dynamic = new();
+    readonly List<Light> _lights = new();
+    readonly List<Camera> _cameras = new();
+    int _cameraOrder;
+
+    internal RenderWorld() { }
+
+    /// <summary>Ambient light and fog.</summary>
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>Window width in pixels; the window host keeps it current, headless it stays 1280.</summary>
+    public int ScreenWidth { get; set; } = DefaultScreenWidth;
+
+    /// <summary>Window height in pixels; the window host keeps it current, headless it stays 720.</summary>
+    public int ScreenHeight { get; set; } = DefaultScreenHeight;
+
+    /// <summary>Static geometry is merged per material within square cells of this size in world units along x and z (250 by default), so that cells out of view are skipped.</summary>
+    public float StaticCellSize { get; set; } = 250f;
+
+    /// <summary>Counts from the last rendered frame (all zero headless).</summary>
+    public RenderStats Stats { get; internal set; }
+
+    /// <summary>Live cameras in the order they went live.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Live lights in the order they went live.</summary>
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Live renderers merged into static geometry.</summary>
+    public int StaticRendererCount => _static.Count;
+
+    /// <summary>Live renderers drawn one by one.</summary>
+    public int DynamicRendererCount => _dynamic.Count;
+
+    /// <summary>Bumped whenever the set of static geometry changes; the renderer re-merges when it sees a new value.</summary>
+    internal int StaticVersion { get; private set; }
+
+    internal List<MeshRenderer> StaticRenderers => _static;
+
+    internal List<MeshRenderer> DynamicRenderers => _dynamic;
+
+    /// <summary>The sun: the first live directional light, or null.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            for (int i = 0; i < _lights.Count; i++)
+                if (_lights[i].Type == LightType.Directional) return _lights[i];
+            return null;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the live cameras in draw order: by depth, ties in the order they went live.</summary>
+    public void GetCamerasInDrawOrder(List<Camera> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = into.Count;
+            while (j > 0 && Before(c, into[j - 1])) j--;
+            into.Insert(j, c);
+        }
+    }
+
+    static bool Before(Camera a, Camera b) => a.Depth < b.Depth || (a.Depth == b.Depth && a.Order < b.Order);
+
+    /// <summary>
+    /// The point lights that light a view from <paramref name="from"/>: the up to <paramref name="into"/>.Length
+    /// nearest live point lights with some intensity and range, nearest first. Returns how many.
+    /// </summary>
+    public int SelectPointLights(Vector3 from, Light[] into)
+    {
+        int count = 0, cap = into.Length;
+        Span<float> dist = stackalloc float[Math.Max(cap, 1)];
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            if (l.Type != LightType.Point || !(l.Intensity > 0f) || !(l.Range > 0f)) continue;
+            float d = Vector3.DistanceSquared(l.Transform.Position, from);
+            if (count == cap && d >= dist[count - 1]) continue;
+            int j = count < cap ? count++ : cap - 1;
+            while (j > 0 && dist[j - 1] > d)
+            {
+                dist[j] = dist[j - 1];
+                into[j] = into[j - 1];
+                j--;
+            }
+            dist[j] = d;
+            into[j] = l;
+        }
+        return count;
+    }
+
+    internal void StaticChanged() => StaticVersion++;
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r._world != null) return;
+        r._world = this;
+        r.IsRegisteredStatic = r.WantsStatic;
+        var list = r.IsRegisteredStatic ? _static : _dynamic;
+        r.ListIndex = list.Count;
+        list.Add(r);
+        if (r.IsRegisteredStatic) StaticVersion++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (r._world != this) return;
+        var list = r.IsRegisteredStatic ? _static : _dynamic;
+        int i = r.ListIndex;
+        int last = list.Count - 1;
+        if (i >= 0 && i <= last && ReferenceEquals(list[i], r))
+        {
+            // swap-remove: draw order of renderers carries no meaning
+            list[i] = list[last];
+            list[i].ListIndex = i;
+            list.RemoveAt(last);
+        }
+        if (r.IsRegisteredStatic) StaticVersion++;
+        r._world = null;
+        r.ListIndex = -1;
+        r.IsRegisteredStatic = false;
+    }
+
+    internal void Add(Light l)
+    {
+        if (l._world != null) return;
+        l._world = this;
+        _lights.Add(l);
+    }
+
+    internal void Remove(Light l)
+    {
+        if (l._world != this) return;
+        _lights.Remove(l);
+        l._world = null;
+    }
+
+    internal void Add(Camera c)
+    {
+        if (c._world != null) return;
+        c._world = this;
+        c.Order = _cameraOrder++;
+        _cameras.Add(c);
+    }
+
+    internal void Remove(Camera c)
+    {
+        if (c._world != this) return;
+        _cameras.Remove(c);
+        c._world = null;
+    }
+}
