@@ -1,3 +1,4 @@
+using NitroStreets.Engine.Host;
 using NitroStreets.Engine.Input;
 using NitroStreets.Engine.Storage;
 
@@ -6,6 +7,9 @@ namespace NitroStreets;
 public static class Program
 {
     const string Me = "nitrostreets";
+
+    /// <summary>Game seconds a headless run lasts without --seconds.</summary>
+    const double DefaultHeadlessSeconds = 10;
 
     public static int Main(string[] args)
     {
@@ -52,11 +56,30 @@ public static class Program
                 Seed = options.Seed,
                 LogOutput = Console.Error,
             });
-            if (!options.Headless) Console.Error.WriteLine($"{Me}: the window is not available in this build; running headless");
-            session.Run(options.Seconds ?? 10);
+            if (options.Headless)
+            {
+                session.Run(options.Seconds ?? DefaultHeadlessSeconds);
+            }
+            else
+            {
+                using var window = new WindowHost(session.Runtime, new WindowOptions
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    Fullscreen = options.Fullscreen,
+                    Screenshot = options.Screenshot,
+                    Seconds = options.Seconds,
+                }, session.Report);
+                window.Run();
+            }
             session.Runtime.Prefs.Flush();
             if (options.Report != null) session.Report.Write(options.Report);
             return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"{Me}: {e.Message}");
+            return WindowUnavailableException.ExitCode;
         }
         catch (Exception e)
         {

@@ -36,7 +36,7 @@ internal static class CameraRigs
 
         var second = Shapes.Child(rig, "CameraSecond", new Vector3(0, 5, 8));
         second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 900, Depth = 2, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f) });
-        second.AddComponent(new VehicleCameraUp { followPosition = new Vector3(0, 5.5f, 4), lookAtOffset = new Vector3(0, 4, -40), followSpeed = 20, cam = third });
+        second.AddComponent(new VehicleCameraUp { followPosition = new Vector3(0, 3.5f, -12), lookAtOffset = new Vector3(0, 3, -60), followSpeed = 20, cam = third });
         return rig;
     }
 }

@@ -29,12 +29,12 @@ internal static class CarCanvas
         gauge.AddComponent(new Slider { MinValue = 0, MaxValue = GaugeMax, Value = GaugeMax, Interactable = false });
 
         var hud = canvas.AddComponent<CarHud>();
-        var dial = UiKit.Panel(canvas, "Speedometer", UiKit.BottomRight, new Vector2(-200, 130), new Vector2(300, 170), UiKit.PanelColour, blocks: false).SceneObject;
-        hud.speedText = UiKit.Label(dial, "Speed", "0", UiKit.Centre, new Vector2(0, 22), new Vector2(280, 100), 92, UiKit.TextColour);
-        UiKit.Label(dial, "SpeedUnit", "KM/H", UiKit.Centre, new Vector2(0, -48), new Vector2(280, 40), 30, UiKit.Accent);
-        var meter = UiKit.Rect(dial, "NitroMeter", UiKit.Bottom, new Vector2(0, -22), new Vector2(280, 18));
+        var dial = UiKit.Panel(canvas, "Speedometer", UiKit.BottomRight, new Vector2(-200, 190), new Vector2(300, 220), UiKit.PanelColour, blocks: false).SceneObject;
+        hud.speedText = UiKit.Label(dial, "Speed", "0", UiKit.Top, new Vector2(0, -62), new Vector2(280, 100), 92, UiKit.TextColour);
+        UiKit.Label(dial, "SpeedUnit", "KM/H", UiKit.Top, new Vector2(0, -128), new Vector2(280, 40), 30, UiKit.Accent);
+        var meter = UiKit.Rect(dial, "NitroMeter", UiKit.Bottom, new Vector2(0, 56), new Vector2(260, 18));
         hud.nitroMeter = meter.AddComponent(new Slider { MinValue = 0, MaxValue = 1, Value = 1, Interactable = false, FillColor = new Vector4(0.3f, 0.65f, 1f, 1f) });
-        UiKit.Label(dial, "NitroLabel", "NITRO", UiKit.Bottom, new Vector2(0, -50), new Vector2(280, 30), 24, new Vector4(0.5f, 0.75f, 1f, 1f));
+        UiKit.Label(dial, "NitroLabel", "NITRO", UiKit.Bottom, new Vector2(0, 26), new Vector2(280, 30), 24, new Vector4(0.5f, 0.75f, 1f, 1f));
 
         if (mobile) TouchControls(canvas);
         return canvas;

@@ -14,7 +14,7 @@ namespace NitroStreets.Content;
 public static class MenuSceneBuilder
 {
     static readonly Vector2 CardSize = new(620, 380);
-    static readonly Vector2 CardAt = new(0, -120);
+    static readonly Vector2 CardAt = new(0, -200);
 
     public static void Build(Runtime rt, ContentSettings settings)
     {
@@ -38,8 +38,8 @@ public static class MenuSceneBuilder
         menu.B4.SetActive(false);
         menu.B5.SetActive(false);
 
-        UiKit.Button(main, "Left", "<", UiKit.Centre, new Vector2(-440, -120), new Vector2(130, 130), menu.Left, UiKit.ButtonDark, 80);
-        UiKit.Button(main, "Right", ">", UiKit.Centre, new Vector2(440, -120), new Vector2(130, 130), menu.Right, UiKit.ButtonDark, 80);
+        UiKit.Button(main, "Left", "<", UiKit.Centre, new Vector2(-440, -200), new Vector2(130, 130), menu.Left, UiKit.ButtonDark, 80);
+        UiKit.Button(main, "Right", ">", UiKit.Centre, new Vector2(440, -200), new Vector2(130, 130), menu.Right, UiKit.ButtonDark, 80);
         UiKit.Button(main, "Sponsor", "SPONSOR", UiKit.TopRight, new Vector2(-150, -60), new Vector2(240, 70), menu.showFullScreenAd, UiKit.ButtonDark, 30);
 
         // the racing panel: route chooser and start button
@@ -83,7 +83,7 @@ public static class MenuSceneBuilder
 
     static SceneObject Card(SceneObject parent, string name, string title, string line, string buttonName, Action press)
     {
-        var card = UiKit.Panel(parent, name, UiKit.Centre, CardAt, CardSize, UiKit.PanelColour).SceneObject;
+        var card = UiKit.Panel(parent, name, UiKit.Centre, CardAt, CardSize, new Vector4(0.07f, 0.08f, 0.12f, 1f)).SceneObject;
         UiKit.Label(card, name + "Title", title, UiKit.Top, new Vector2(0, -70), new Vector2(580, 90), 64, UiKit.Accent);
         UiKit.Label(card, name + "Line", line, UiKit.Centre, new Vector2(0, 10), new Vector2(580, 110), 30);
         UiKit.Button(card, buttonName, "GO", UiKit.Bottom, new Vector2(0, 70), new Vector2(300, 90), press);
@@ -108,8 +108,8 @@ public static class MenuSceneBuilder
         rt.Add(sun);
 
         var cam = new SceneObject("MenuCamera");
-        cam.Transform.LocalPosition = new Vector3(0, 9, -34);
-        cam.Transform.LookAt(new Vector3(0, 5.5f, 0));
+        cam.Transform.LocalPosition = new Vector3(-14, 10, -36);
+        cam.Transform.LookAt(new Vector3(0, -3f, 0));
         cam.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 400, ClearColor = new Color(0.1f, 0.12f, 0.18f) });
         rt.Add(cam);
 
@@ -126,7 +126,10 @@ public static class MenuSceneBuilder
 
         var display = CarTemplates.BuildModel(CarDesigns.All[9], mobile: false, out _, out _);
         display.Name = "DisplayCar";
-        display.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
+        display.FindDescendant("Nitro")?.SetActive(false);
+        display.FindDescendant("FireIgnition")?.SetActive(false);
+        // the model's root is at axle height: its wheels stand on the turntable
+        display.Transform.LocalPosition = new Vector3(0, 0.4f + CarTemplates.WheelRadius, 0);
         display.AddComponent(new Turntable { speed = 14 });
         rt.Add(display);
     }
