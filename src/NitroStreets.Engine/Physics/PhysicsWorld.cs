@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Substeps per physics step; 2 by default, so the solver works in steps of 0.01 s (Jitter2 advises no
-    /// more than 1/60 s). At least 1. Joint springs are retuned for the new solver step.
+    /// more than 1/60 s). At least 1.
     /// </summary>
     public int Substeps
     {
@@ -128,7 +128,6 @@ public sealed partial class PhysicsWorld
             if (_substeps == value) return;
             _substeps = value;
             _world.SubstepCount = value;
-            for (int i = 0; i < _joints.Count; i++) QueueJoint(_joints[i]);
         }
     }
 
@@ -430,7 +429,7 @@ public sealed partial class PhysicsWorld
     void FlushJoints()
     {
         if (_dirtyJoints.Count == 0) return;
-        float h = Time.PhysicsStep / _substeps;
+        float h = Time.PhysicsStep;
         int keep = 0;
         for (int i = 0; i < _dirtyJoints.Count; i++)
         {
