@@ -764,7 +764,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Which shape pairs Jitter2 turns into contacts: no triggers, layers that collide, joined bodies apart.</summary>
+    /// <summary>Which shape pairs Jitter2 turns into contacts: no triggers, layers that collide, a dynamic body in each, joined bodies apart.</summary>
     sealed class ContactFilter : IBroadPhaseFilter
     {
         readonly PhysicsWorld _world;
@@ -779,6 +779,10 @@ public sealed partial class PhysicsWorld
             if (!_world.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
             var ra = a.Body;
             var rb = b.Body;
+            // a kinematic body against a static or kinematic one: neither would move, no contact is needed
+            // (a traffic car's boxes against the road under it)
+            bool dynA = ra != null && !ra.IsKinematic, dynB = rb != null && !rb.IsKinematic;
+            if (!dynA && !dynB) return false;
             if (ra != null && rb != null && ra.NoContact.Count > 0 && ra.NoContact.Contains(rb)) return false;
             return true;
         }
