@@ -63,9 +63,9 @@ public struct LimitSpring
 /// is near zero, and the car's suspension uses exactly that (0 and 0.4 degrees). For the small limits the game
 /// uses, both shapes are the same.</item>
 /// <item>A limit spring k with damper c turns the limit into Jitter2's soft constraint with Softness = 1 / (c + h·k)
-/// and Bias = h·k / (c + h·k), h being the solver step (the physics step over the substeps). Beyond the limit
-/// the joint then yields like a spring: a steady torque τ holds it τ / k radians past the limit. Without a spring
-/// the limit is hard (Softness 1e-5, Bias 0.2).</item>
+/// and Bias = h·k / (c + h·k), h being the physics step (0.02 s; Jitter2 scales softness by the whole step,
+/// not the substep, as measured). Beyond the limit the joint then yields like a spring: a steady torque τ holds
+/// it τ / k radians past the limit, whatever the substeps. Without a spring the limit is hard (Softness 1e-5, Bias 0.2).</item>
 /// <item><see cref="SoftLimit.Bounciness"/> and <see cref="SoftLimit.ContactDistance"/> are stored only:
 /// Jitter2's limits are inelastic and act at the limit. <see cref="EnablePreprocessing"/> is stored only.</item>
 /// <item><see cref="EnableProjection"/>: after a step in which the two anchor points have drifted apart by more
@@ -262,7 +262,7 @@ public sealed class LimitedBallJoint : Component
     }
 
     /// <summary>Makes the constraints when both bodies are in the world; false to try again later.</summary>
-    internal bool Build(Jitter2.World world, float solverStep)
+    internal bool Build(Jitter2.World world, float step)
     {
         var own = SceneObject.GetComponent<Rigidbody>();
         if (own == null || !own.IsLive || own.Body == null) return false;
@@ -303,19 +303,19 @@ public sealed class LimitedBallJoint : Component
                 _noContactAdded = true;
             }
         }
-        Tune(solverStep);
+        Tune(step);
         return true;
     }
 
     /// <summary>Copies limits and springs into the built constraints.</summary>
-    internal void Tune(float solverStep)
+    internal void Tune(float step)
     {
         if (Twist == null || Swing1 == null || Swing2 == null || !Twist.IsValid) return;
         Twist.Limit = TwistRange();
         Swing1.Limit = SwingRange(_swing1);
         Swing2.Limit = SwingRange(_swing2);
-        float twistSoft = Softness(_twistSpring, solverStep, out float twistBias);
-        float swingSoft = Softness(_swingSpring, solverStep, out float swingBias);
+        float twistSoft = Softness(_twistSpring, step, out float twistBias);
+        float swingSoft = Softness(_swingSpring, step, out float swingBias);
         Twist.Softness = twistSoft;
         Twist.Bias = twistBias;
         Swing1.Softness = Swing2.Softness = swingSoft;

@@ -44,7 +44,9 @@ public sealed partial class PhysicsWorld
     bool _flushing;
 
     Vector3 _gravity = new(0f, -9.81f, 0f);
-    float _contactOffset = 0.01f;
+    static readonly float JitterAllowedPenetration = ContactData.Contact.AllowedPenetration;
+    float _contactOffset = 0.001f;
+    float _restShift = MathF.Max(0f, JitterAllowedPenetration - 0.001f);
     int _solverIterations = 6, _relaxationIterations = 4, _substeps = 2;
 
     internal PhysicsWorld(Runtime runtime)
@@ -73,14 +75,20 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Contact offset in world units; 0.01 by default (the car sets 0.001). Stored for the game to read:
-    /// Jitter2's closest equivalent, the allowed penetration of a resting contact, is one process-wide value
-    /// shared by every world, so the engine leaves it at Jitter2's default rather than let one scene change another.
+    /// How deep resting contacts settle, in world units; 0.001 by default (the car sets the same), at most
+    /// 0.01. Jitter2 lets a contact sink up to its allowed penetration (0.01) before it pushes back, and where
+    /// in that range a body comes to rest depends on how hard it landed; the engine moves every new contact's
+    /// points apart by the difference, so bodies rest this deep whatever their history.
     /// </summary>
     public float DefaultContactOffset
     {
         get => _contactOffset;
-        set => _contactOffset = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(DefaultContactOffset), value, "must be a positive finite value");
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(DefaultContactOffset), value, "must be a positive finite value");
+            _contactOffset = value;
+            _restShift = MathF.Max(0f, JitterAllowedPenetration - value);
+        }
     }
 
     /// <summary>Velocity solver iterations per substep; 6 by default (Jitter2's default). At least 1.</summary>
@@ -109,7 +117,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Substeps per physics step; 2 by default, so the solver works in steps of 0.01 s (Jitter2 advises no
-    /// more than 1/60 s). At least 1. Joint springs are retuned for the new solver step.
+    /// more than 1/60 s). At least 1.
     /// </summary>
     public int Substeps
     {
@@ -120,7 +128,6 @@ public sealed partial class PhysicsWorld
             if (_substeps == value) return;
             _substeps = value;
             _world.SubstepCount = value;
-            for (int i = 0; i < _joints.Count; i++) QueueJoint(_joints[i]);
         }
     }
 
@@ -422,7 +429,7 @@ public sealed partial class PhysicsWorld
     void FlushJoints()
     {
         if (_dirtyJoints.Count == 0) return;
-        float h = Time.PhysicsStep / _substeps;
+        float h = Time.PhysicsStep;
         int keep = 0;
         for (int i = 0; i < _dirtyJoints.Count; i++)
         {
@@ -714,13 +721,15 @@ public sealed partial class PhysicsWorld
     /// holds colliders of different materials (the car's tyres and body), so just before the contact is
     /// registered both bodies are given the combined values of the two colliders' materials (see
     /// <see cref="PhysicMaterial"/>); the new contact takes those, whatever other pairs do later.</para>
-    /// <para>Resting depth: Jitter2 lets a resting contact sink by its allowed penetration (0.01 units)
-    /// before it pushes back. The contact points are moved apart by that much along the normal, so that
-    /// bodies come to rest touching, as in common engines, instead of 1 cm deep.</para>
+    /// <para>Resting depth: the contact points are moved apart along the normal so that resting contacts
+    /// settle <see cref="DefaultContactOffset"/> deep instead of anywhere up to Jitter2's 0.01.</para>
     /// </summary>
     sealed class ContactMaker : INarrowPhaseFilter
     {
-        static readonly float RestDepth = ContactData.Contact.AllowedPenetration;
+        // continuous detection lets a landing body close only part of the gap each step, so it can end up
+        // hovering a fraction of a millimetre above the ground on a speculative contact; such a contact
+        // counts as touching
+        const float SpeculativeSlack = 0.0005f;
         readonly PhysicsWorld _world;
 
         public ContactMaker(PhysicsWorld world) => _world = world;
@@ -742,15 +751,20 @@ public sealed partial class PhysicsWorld
                 ba.Restitution = restitution;
                 bb.Restitution = restitution;
             }
-            float half = 0.5f * RestDepth;
-            pointA += normal * half;
-            pointB -= normal * half;
-            penetration += RestDepth;
+            // only contacts that touch (or all but touch): a speculative one of continuous detection,
+            // still some way off, moved closer would hold its body up in the air
+            float shift = _world._restShift;
+            if (shift > 0f && penetration >= -SpeculativeSlack)
+            {
+                pointA += normal * (0.5f * shift);
+                pointB -= normal * (0.5f * shift);
+                penetration += shift;
+            }
             return true;
         }
     }
 
-    /// <summary>Which shape pairs Jitter2 turns into contacts: no triggers, layers that collide, joined bodies apart.</summary>
+    /// <summary>Which shape pairs Jitter2 turns into contacts: no triggers, layers that collide, a dynamic body in each, joined bodies apart.</summary>
     sealed class ContactFilter : IBroadPhaseFilter
     {
         readonly PhysicsWorld _world;
@@ -765,6 +779,10 @@ public sealed partial class PhysicsWorld
             if (!_world.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
             var ra = a.Body;
             var rb = b.Body;
+            // a kinematic body against a static or kinematic one: neither would move, no contact is needed
+            // (a traffic car's boxes against the road under it)
+            bool dynA = ra != null && !ra.IsKinematic, dynB = rb != null && !rb.IsKinematic;
+            if (!dynA && !dynB) return false;
             if (ra != null && rb != null && ra.NoContact.Count > 0 && ra.NoContact.Contains(rb)) return false;
             return true;
         }
