@@ -93,6 +93,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Median milliseconds of one frame's drawing work (cameras and UI, without waiting for the display).</summary>
     public double RenderMsMedian => Median(_renderMs);
 
+    /// <summary>Milliseconds of the last frame's drawing work.</summary>
+    internal double LastRenderMs => _renderMs.Count == 0 ? 0 : _renderMs[^1];
+
     /// <summary>Where the screenshot went, once written.</summary>
     public string? ScreenshotWritten { get; private set; }
 
@@ -186,7 +189,6 @@ public sealed class WindowHost : IDisposable
         bool last = _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.GameSeconds >= limit - 1e-9);
         DrawFrame(capture: last && _options.Screenshot != null);
         Frames++;
-        if (Environment.GetEnvironmentVariable("NITRO_DEBUGFRAMES") == "1") Console.Error.WriteLine($"frame {Frames} dt {dt:0.0000} game {_rt.Time.GameSeconds:0.000} render {_renderMs[^1]:0.00} ms draws {_rt.Render.Stats.DrawCalls}");
         WallSeconds = _clock.Elapsed.TotalSeconds - WallStart;
         return !last;
     }

@@ -10,8 +10,9 @@ internal struct GpuVertex
     public Vector3 Position;
     public Vector3 Normal;
     public uint Color;
+    public uint Pad;
 
-    public const int Size = 28;
+    public const int Size = 32;
 }
 
 /// <summary>
@@ -26,6 +27,58 @@ internal sealed class GeometryPiece(GpuVertex[] vertices, ushort[] indices, Boun
     public ushort[] Indices { get; } = indices;
     public Bounds Bounds { get; } = bounds;
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>The axis all its triangles face (<see cref="Facing"/>), or <see cref="Facing.Mixed"/>.</summary>
+    public int Facing { get; init; } = Rendering.Facing.Mixed;
+}
+
+/// <summary>
+/// Which way a triangle faces, when it faces straight along an axis: merged static geometry is
+/// grouped by it, so a group whose faces all point away from the camera is skipped before the GPU
+/// sees it (for a city of boxes that is about half its triangles from any viewpoint outside a cell).
+/// </summary>
+internal static class Facing
+{
+    public const int Mixed = -1;
+    // 0 +x, 1 -x, 2 +y, 3 -y, 4 +z, 5 -z
+    public const int Count = 6;
+
+    static readonly Vector3[] Axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    public static Vector3 Axis(int facing) => Axes[facing];
+
+    /// <summary>The axis a front normal <paramref name="n"/> points along (within about 2.5 degrees), or <see cref="Mixed"/>.</summary>
+    public static int Of(Vector3 n)
+    {
+        float len = n.Length();
+        if (!(len > 1e-12f)) return Mixed;
+        n /= len;
+        const float Straight = 0.999f;
+        if (n.X > Straight) return 0;
+        if (n.X < -Straight) return 1;
+        if (n.Y > Straight) return 2;
+        if (n.Y < -Straight) return 3;
+        if (n.Z > Straight) return 4;
+        if (n.Z < -Straight) return 5;
+        return Mixed;
+    }
+
+    /// <summary>
+    /// True when every triangle of a piece facing <paramref name="facing"/> inside <paramref name="bounds"/>
+    /// points away from the camera. Perspective: the camera is behind all their planes; orthographic:
+    /// the view direction runs along the facing.
+    /// </summary>
+    public static bool AllAway(int facing, in Bounds bounds, bool orthographic, Vector3 cameraPosition, Vector3 cameraForward)
+    {
+        if (facing < 0) return false;
+        var n = Axes[facing];
+        if (orthographic) return Vector3.Dot(n, cameraForward) > 1e-4f;
+        // each face's plane is at dot(n, p) = its coordinate along n; the lowest is the box's lower side along n
+        var lo = bounds.Min;
+        var hi = bounds.Max;
+        float nearest = facing switch { 0 => lo.X, 1 => -hi.X, 2 => lo.Y, 3 => -hi.Y, 4 => lo.Z, _ => -hi.Z };
+        return Vector3.Dot(n, cameraPosition) < nearest - 1e-3f;
+    }
 }
 
 internal static class Geometry
@@ -45,7 +98,7 @@ internal static class Geometry
     /// Cuts indexed geometry into pieces of at most <see cref="GeometryPiece.MaxVertices"/> vertices,
     /// whole triangles each, and adds them to <paramref name="into"/>.
     /// </summary>
-    public static void Split(GpuVertex[] vertices, int vertexCount, int[] indices, int indexCount, List<GeometryPiece> into)
+    public static void Split(GpuVertex[] vertices, int vertexCount, int[] indices, int indexCount, List<GeometryPiece> into, int facing = Facing.Mixed)
     {
         if (indexCount == 0) return;
         if (vertexCount <= GeometryPiece.MaxVertices)
@@ -53,7 +106,7 @@ internal static class Geometry
             var v = vertices.Length == vertexCount ? vertices : vertices.AsSpan(0, vertexCount).ToArray();
             var ix = new ushort[indexCount];
             for (int i = 0; i < indexCount; i++) ix[i] = (ushort)indices[i];
-            into.Add(new GeometryPiece(v, ix, BoundsOf(v)));
+            into.Add(new GeometryPiece(v, ix, BoundsOf(v)) { Facing = facing });
             return;
         }
 
@@ -90,7 +143,7 @@ internal static class Geometry
         {
             if (pi.Count == 0) return;
             var v = pv.ToArray();
-            into.Add(new GeometryPiece(v, pi.ToArray(), BoundsOf(v)));
+            into.Add(new GeometryPiece(v, pi.ToArray(), BoundsOf(v)) { Facing = facing });
             foreach (int u in used) remap[u] = -1;
             used.Clear();
             pv.Clear();
@@ -150,54 +203,111 @@ internal static class StaticBatcher
         var keys = new List<(int Material, int Layer, int Cx, int Cz)>(groups.Keys);
         keys.Sort();
         var batches = new List<StaticBatch>(keys.Count);
+        var sorter = new FacingSorter();
         foreach (var key in keys)
         {
             var (material, items) = groups[key];
-            int vCount = 0, iCount = 0;
-            foreach (var r in items)
-            {
-                vCount += r.Mesh!.VertexCount;
-                iCount += r.Mesh.Indices.Length;
-            }
-            var verts = new GpuVertex[vCount];
-            var idx = new int[iCount];
-            int vb = 0, ib = 0;
-            foreach (var r in items) Append(r, verts, ref vb, idx, ref ib);
+            sorter.Clear();
+            foreach (var r in items) sorter.Append(r);
             var pieces = new List<GeometryPiece>();
-            Geometry.Split(verts, vb, idx, ib, pieces);
+            sorter.Split(pieces);
             batches.Add(new StaticBatch(material, key.Layer, pieces));
         }
         return batches;
     }
 
-    static void Append(MeshRenderer r, GpuVertex[] verts, ref int vb, int[] idx, ref int ib)
+    /// <summary>World-space triangles of many renderers, sorted into one list per facing (and one for the rest).</summary>
+    sealed class FacingSorter
     {
-        var mesh = r.Mesh!;
-        var m = r.Transform.LocalToWorldMatrix;
-        Matrix4x4.Invert(m, out var inv);
-        var nm = Matrix4x4.Transpose(inv);
-        var colors = mesh.Colors;
-        uint white = Color.White.ToRgba32();
-        int start = vb;
-        for (int i = 0; i < mesh.VertexCount; i++)
+        readonly List<GpuVertex>[] _verts = new List<GpuVertex>[Facing.Count + 1];
+        readonly List<int>[] _idx = new List<int>[Facing.Count + 1];
+        int[] _remap = new int[64];
+        GpuVertex[] _world = new GpuVertex[64];
+
+        public FacingSorter()
         {
-            var n = Vector3.TransformNormal(mesh.Normals[i], nm);
-            float len = n.Length();
-            verts[vb++] = new GpuVertex
+            for (int i = 0; i < _verts.Length; i++)
             {
-                Position = Vector3.Transform(mesh.Positions[i], m),
-                Normal = len > 1e-12f ? n / len : n,
-                Color = colors != null ? colors[i].ToRgba32() : white,
-            };
+                _verts[i] = new List<GpuVertex>();
+                _idx[i] = new List<int>();
+            }
         }
-        // a mirroring placement turns faces inside out unless the winding flips with it
-        bool flip = m.GetDeterminant() < 0f;
-        var src = mesh.Indices;
-        for (int i = 0; i < src.Length; i += 3)
+
+        public void Clear()
         {
-            idx[ib++] = start + src[i];
-            idx[ib++] = start + (flip ? src[i + 2] : src[i + 1]);
-            idx[ib++] = start + (flip ? src[i + 1] : src[i + 2]);
+            for (int i = 0; i < _verts.Length; i++)
+            {
+                _verts[i].Clear();
+                _idx[i].Clear();
+            }
+        }
+
+        public void Append(MeshRenderer r)
+        {
+            var mesh = r.Mesh!;
+            var m = r.Transform.LocalToWorldMatrix;
+            Matrix4x4.Invert(m, out var inv);
+            var nm = Matrix4x4.Transpose(inv);
+            var colors = mesh.Colors;
+            uint white = Color.White.ToRgba32();
+            int n = mesh.VertexCount;
+            if (_world.Length < n)
+            {
+                _world = new GpuVertex[n];
+                _remap = new int[n * (Facing.Count + 1)];
+            }
+            if (_remap.Length < n * (Facing.Count + 1)) _remap = new int[n * (Facing.Count + 1)];
+            for (int i = 0; i < n; i++)
+            {
+                var nn = Vector3.TransformNormal(mesh.Normals[i], nm);
+                float len = nn.Length();
+                _world[i] = new GpuVertex
+                {
+                    Position = Vector3.Transform(mesh.Positions[i], m),
+                    Normal = len > 1e-12f ? nn / len : nn,
+                    Color = colors != null ? colors[i].ToRgba32() : white,
+                };
+            }
+            Array.Fill(_remap, -1, 0, n * (Facing.Count + 1));
+
+            // a mirroring placement turns faces inside out unless the winding flips with it
+            bool flip = m.GetDeterminant() < 0f;
+            var src = mesh.Indices;
+            for (int t = 0; t < src.Length; t += 3)
+            {
+                int a = src[t], b = flip ? src[t + 2] : src[t + 1], c = flip ? src[t + 1] : src[t + 2];
+                // clockwise seen from the front: the plain cross product points away from the front
+                var front = -Vector3.Cross(_world[b].Position - _world[a].Position, _world[c].Position - _world[a].Position);
+                int f = Facing.Of(front);
+                int g = f < 0 ? Facing.Count : f;
+                var verts = _verts[g];
+                var idx = _idx[g];
+                idx.Add(Map(a, g, n, verts));
+                idx.Add(Map(b, g, n, verts));
+                idx.Add(Map(c, g, n, verts));
+            }
+        }
+
+        int Map(int v, int group, int n, List<GpuVertex> verts)
+        {
+            ref int slot = ref _remap[group * n + v];
+            if (slot < 0)
+            {
+                slot = verts.Count;
+                verts.Add(_world[v]);
+            }
+            return slot;
+        }
+
+        public void Split(List<GeometryPiece> into)
+        {
+            for (int g = 0; g < _verts.Length; g++)
+            {
+                if (_idx[g].Count == 0) continue;
+                var v = _verts[g].ToArray();
+                var i = _idx[g].ToArray();
+                Geometry.Split(v, v.Length, i, i.Length, into, g == Facing.Count ? Facing.Mixed : g);
+            }
         }
     }
 }

@@ -1,10 +1,70 @@
 namespace NitroStreets.Engine.Rendering;
 
-/// <summary>The one shader of the 3D renderer (GLSL 330): sun, ambient, the nearest street lamps and fog.</summary>
+/// <summary>
+/// The 3D renderer's two shaders (GLSL 330). Both light with the sun and the ambient term and fade
+/// to fog by view depth. <see cref="SunVertex"/>/<see cref="SunFragment"/> light in the vertex shader
+/// (exact for the flat faces the city is made of) and hand only a colour and a depth to the rasteriser,
+/// which keeps software OpenGL quick; geometry that a street lamp reaches is drawn with
+/// <see cref="LampVertex"/>/<see cref="LampFragment"/>, lit per pixel with the nearest lamps.
+/// Lighting is done in the game's own world space; only the view matrix knows about the z mirror.
+/// </summary>
 internal static class LitShader
 {
-    // Lighting is done in the game's own world space; only the view matrix knows about the z mirror.
-    public const string Vertex = """
+    public const string SunVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matViewProj;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        uniform vec3 sunDirection;   // the way the sunlight travels, unit length
+        uniform vec3 sunColor;       // colour times intensity
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 viewForward;
+
+        out vec4 fragColor;
+        out float fragDepth;
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 base = colDiffuse * vec4(vertexColor.rgb, 1.0);
+            vec3 light = vec3(1.0);
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
+            }
+            fragColor = vec4(base.rgb * light, base.a);
+            fragDepth = dot(world.xyz - viewPosition, viewForward);
+            gl_Position = matViewProj * world;
+        }
+        """;
+
+    public const string SunFragment = """
+        #version 330
+        in vec4 fragColor;
+        in float fragDepth;
+
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;      // density, depth where the far fade starts, far depth
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float d = fogParams.x * fragDepth;
+            float fog = max(1.0 - exp(-d * d), smoothstep(fogParams.y, fogParams.z, fragDepth));
+            finalColor = vec4(mix(fragColor.rgb, fogColor, clamp(fog, 0.0, 1.0)), fragColor.a);
+        }
+        """;
+
+    public const string LampVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -16,33 +76,34 @@ internal static class LitShader
 
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec3 fragColor;
 
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
+            fragColor = vertexColor.rgb;
             gl_Position = matViewProj * world;
         }
         """;
 
-    public const string Fragment = """
+    public const string LampFragment = """
         #version 330
         #define MAX_POINT_LIGHTS 8
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
+        in vec3 fragColor;
 
         uniform vec4 colDiffuse;
         uniform float unlit;
-        uniform vec3 sunDirection;   // the way the sunlight travels, unit length
-        uniform vec3 sunColor;       // colour times intensity
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
+        uniform vec3 viewForward;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;      // density, distance where the far fade starts, far distance
+        uniform vec3 fogParams;
         uniform int pointCount;
         uniform vec3 pointPosition[MAX_POINT_LIGHTS];
         uniform vec3 pointColor[MAX_POINT_LIGHTS];
@@ -52,7 +113,7 @@ internal static class LitShader
 
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = colDiffuse * vec4(fragColor, 1.0);
             vec3 rgb = base.rgb;
             if (unlit < 0.5)
             {
@@ -68,9 +129,9 @@ internal static class LitShader
                 }
                 rgb *= light;
             }
-            float dist = length(viewPosition - fragPosition);
-            float fog = 1.0 - exp(-(fogParams.x * dist) * (fogParams.x * dist));
-            fog = max(fog, smoothstep(fogParams.y, fogParams.z, dist));
+            float depth = dot(fragPosition - viewPosition, viewForward);
+            float k = fogParams.x * depth;
+            float fog = max(1.0 - exp(-k * k), smoothstep(fogParams.y, fogParams.z, depth));
             finalColor = vec4(mix(rgb, fogColor, clamp(fog, 0.0, 1.0)), base.a);
         }
         """;

@@ -13,10 +13,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     const int GlFloat = 0x1406;
     const int GlUnsignedByte = 0x1401;
 
-    readonly Shader _shader;
-    readonly int _locModel, _locNormal, _locViewProj, _locColor, _locUnlit;
-    readonly int _locSunDir, _locSunColor, _locAmbient, _locViewPos, _locFogColor, _locFogParams;
-    readonly int _locPointCount, _locPointPos, _locPointColor, _locPointRange;
+    readonly Program _sun;   // lit per vertex: most of the city
+    readonly Program _lamp;  // lit per pixel with the nearest street lamps
+    Program? _bound;
 
     readonly List<Camera> _order = new();
     readonly Light[] _points = new Light[RenderWorld.MaxPointLights];
@@ -32,41 +31,74 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     RenderWorld? _batchWorld;
     long _frames;
 
-    // draw state, to skip repeated uniform uploads
-    Material? _lastMaterial;
-    Color _lastColor;
-    bool _lastUnlit;
-    bool _identityModel;
+    int _pointCount;
     int _drawCalls, _triangles;
 
-    RaylibRenderer(Shader shader)
+    RaylibRenderer(Program sun, Program lamp)
     {
-        _shader = shader;
-        _locModel = Loc("matModel");
-        _locNormal = Loc("matNormal");
-        _locViewProj = Loc("matViewProj");
-        _locColor = Loc("colDiffuse");
-        _locUnlit = Loc("unlit");
-        _locSunDir = Loc("sunDirection");
-        _locSunColor = Loc("sunColor");
-        _locAmbient = Loc("ambientColor");
-        _locViewPos = Loc("viewPosition");
-        _locFogColor = Loc("fogColor");
-        _locFogParams = Loc("fogParams");
-        _locPointCount = Loc("pointCount");
-        _locPointPos = Loc("pointPosition");
-        _locPointColor = Loc("pointColor");
-        _locPointRange = Loc("pointRange");
+        _sun = sun;
+        _lamp = lamp;
     }
 
-    int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
-
-    /// <summary>Compiles the lighting shader; null when the OpenGL driver cannot (no OpenGL 3.3).</summary>
+    /// <summary>Compiles the lighting shaders; null when the OpenGL driver cannot (no OpenGL 3.3).</summary>
     public static RaylibRenderer? TryCreate()
     {
-        var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
-        return new RaylibRenderer(shader);
+        var sun = Program.TryLoad(LitShader.SunVertex, LitShader.SunFragment);
+        var lamp = Program.TryLoad(LitShader.LampVertex, LitShader.LampFragment);
+        if (sun == null || lamp == null)
+        {
+            sun?.Unload();
+            lamp?.Unload();
+            return null;
+        }
+        return new RaylibRenderer(sun, lamp);
+    }
+
+    /// <summary>A compiled shader with its uniform locations and the per-draw state last handed to it.</summary>
+    sealed class Program
+    {
+        public Shader Shader;
+        public int Model, Normal, ViewProj, Color, Unlit;
+        public int SunDir, SunColor, Ambient, ViewPos, ViewForward, FogColor, FogParams;
+        public int PointCount, PointPos, PointColor, PointRange;
+        // to skip repeated uniform uploads
+        public Material? LastMaterial;
+        public Color LastColor;
+        public bool LastUnlit;
+        public bool IdentityModel;
+
+        public static Program? TryLoad(string vs, string fs)
+        {
+            var shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+            var p = new Program { Shader = shader };
+            int L(string n) => Raylib.GetShaderLocation(shader, n);
+            p.Model = L("matModel");
+            p.Normal = L("matNormal");
+            p.ViewProj = L("matViewProj");
+            p.Color = L("colDiffuse");
+            p.Unlit = L("unlit");
+            p.SunDir = L("sunDirection");
+            p.SunColor = L("sunColor");
+            p.Ambient = L("ambientColor");
+            p.ViewPos = L("viewPosition");
+            p.ViewForward = L("viewForward");
+            p.FogColor = L("fogColor");
+            p.FogParams = L("fogParams");
+            p.PointCount = L("pointCount");
+            p.PointPos = L("pointPosition");
+            p.PointColor = L("pointColor");
+            p.PointRange = L("pointRange");
+            return p;
+        }
+
+        public void Reset()
+        {
+            LastMaterial = null;
+            IdentityModel = false;
+        }
+
+        public void Unload() => Raylib.UnloadShader(Shader);
     }
 
     /// <summary>Renders every live camera of <paramref name="world"/>; the window's framebuffer is <paramref name="fbWidth"/> x <paramref name="fbHeight"/> pixels.</summary>
@@ -82,7 +114,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         int camerasRendered = 0;
         world.GetCamerasInDrawOrder(_order);
 
-        Rlgl.EnableShader(_shader.Id);
         for (int i = 0; i < _order.Count; i++)
         {
             var cam = _order[i];
@@ -92,6 +123,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        _bound = null;
 
         // back to raylib's 2D state for the UI
         Rlgl.DisableFramebuffer();
@@ -156,11 +188,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var viewProj = cam.ViewMatrix * cam.ProjectionMatrix;
         ExtractPlanes(viewProj);
         var camPos = cam.Transform.Position;
-        SetCameraUniforms(world, cam, viewProj, camPos);
+        var camForward = cam.Transform.Forward;
+        GatherLights(world, camPos);
+        SetCameraUniforms(_sun, world, cam, viewProj, camPos);
+        SetCameraUniforms(_lamp, world, cam, viewProj, camPos);
 
         int mask = cam.CullingMask;
-        _lastMaterial = null;
-        _identityModel = false;
 
         for (int pass = 0; pass < 2; pass++)
         {
@@ -172,7 +205,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
 
             // merged static geometry
-            SetModel(Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
             for (int b = 0; b < _batches.Count; b++)
             {
                 var batch = _batches[b];
@@ -181,8 +213,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 var pieces = (GpuPiece[])batch.Gpu!;
                 for (int p = 0; p < pieces.Length; p++)
                 {
-                    if (!Visible(pieces[p].Bounds)) continue;
-                    SetMaterial(batch.Material);
+                    var bounds = pieces[p].Bounds;
+                    if (Rendering.Facing.AllAway(pieces[p].Facing, bounds, cam.Orthographic, camPos, camForward)) continue;
+                    if (!Visible(bounds)) continue;
+                    var prog = Use(bounds, batch.Material);
+                    SetModel(prog, Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
+                    SetMaterial(prog, batch.Material);
                     Draw(pieces[p]);
                 }
             }
@@ -198,11 +234,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 if ((mask & (1 << (rr.SceneObject.Layer & 31))) == 0) continue;
                 if ((mat.Color.A < 0.999f) != transparent) continue;
                 var m = rr.Transform.LocalToWorldMatrix;
-                if (!Visible(mesh.Bounds.Transformed(m))) continue;
+                var bounds = mesh.Bounds.Transformed(m);
+                if (!Visible(bounds)) continue;
                 var gpu = MeshFor(mesh);
+                var prog = Use(bounds, mat);
                 Matrix4x4.Invert(m, out var inv);
-                SetModel(m, Matrix4x4.Transpose(inv), identity: false);
-                SetMaterial(mat);
+                SetModel(prog, m, Matrix4x4.Transpose(inv), identity: false);
+                SetMaterial(prog, mat);
                 for (int p = 0; p < gpu.Pieces.Length; p++) Draw(gpu.Pieces[p]);
             }
         }
@@ -211,26 +249,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (tex != null) Rlgl.DisableFramebuffer();
     }
 
-    void SetCameraUniforms(RenderWorld world, Camera cam, in Matrix4x4 viewProj, Vector3 camPos)
+    void GatherLights(RenderWorld world, Vector3 camPos)
     {
-        // GLSL reads matrices column by column: hand over the transpose of our row-vector matrices
-        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(viewProj));
-        SetVec3(_locViewPos, camPos);
-
-        var settings = world.Settings;
-        SetVec3(_locAmbient, Clamp0(settings.AmbientColor.Rgb));
-
-        var sun = world.Sun;
-        Vector3 sunDir = new(0, -1, 0), sunColor = default;
-        if (sun != null)
-        {
-            var f = sun.Transform.Forward;
-            if (f.LengthSquared() > 1e-12f) sunDir = Vector3.Normalize(f);
-            sunColor = Clamp0(sun.Color.Rgb) * MathF.Max(0f, sun.Intensity);
-        }
-        SetVec3(_locSunDir, sunDir);
-        SetVec3(_locSunColor, sunColor);
-
         int n = world.SelectPointLights(camPos, _points);
         for (int i = 0; i < n; i++)
         {
@@ -240,15 +260,45 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _pointRange[i] = l.Range;
             _points[i] = null!;
         }
-        Rlgl.SetUniform(_locPointCount, &n, (int)ShaderUniformDataType.Int, 1);
-        if (n > 0)
+        _pointCount = n;
+    }
+
+    void SetCameraUniforms(Program p, RenderWorld world, Camera cam, in Matrix4x4 viewProj, Vector3 camPos)
+    {
+        Bind(p);
+        p.Reset();
+        // GLSL reads matrices column by column: hand over the transpose of our row-vector matrices
+        Rlgl.SetUniformMatrix(p.ViewProj, Matrix4x4.Transpose(viewProj));
+        SetVec3(p.ViewPos, camPos);
+        SetVec3(p.ViewForward, Vector3.Normalize(cam.Transform.Forward));
+
+        var settings = world.Settings;
+        SetVec3(p.Ambient, Clamp0(settings.AmbientColor.Rgb));
+
+        var sun = world.Sun;
+        Vector3 sunDir = new(0, -1, 0), sunColor = default;
+        if (sun != null)
         {
-            fixed (Vector3* pp = _pointPos) Rlgl.SetUniform(_locPointPos, pp, (int)ShaderUniformDataType.Vec3, n);
-            fixed (Vector3* pc = _pointColor) Rlgl.SetUniform(_locPointColor, pc, (int)ShaderUniformDataType.Vec3, n);
-            fixed (float* pr = _pointRange) Rlgl.SetUniform(_locPointRange, pr, (int)ShaderUniformDataType.Float, n);
+            var f = sun.Transform.Forward;
+            if (f.LengthSquared() > 1e-12f) sunDir = Vector3.Normalize(f);
+            sunColor = Clamp0(sun.Color.Rgb) * MathF.Max(0f, sun.Intensity);
+        }
+        SetVec3(p.SunDir, sunDir);
+        SetVec3(p.SunColor, sunColor);
+
+        if (p.PointCount >= 0)
+        {
+            int n = _pointCount;
+            Rlgl.SetUniform(p.PointCount, &n, (int)ShaderUniformDataType.Int, 1);
+            if (n > 0)
+            {
+                fixed (Vector3* pp = _pointPos) Rlgl.SetUniform(p.PointPos, pp, (int)ShaderUniformDataType.Vec3, n);
+                fixed (Vector3* pc = _pointColor) Rlgl.SetUniform(p.PointColor, pc, (int)ShaderUniformDataType.Vec3, n);
+                fixed (float* pr = _pointRange) Rlgl.SetUniform(p.PointRange, pr, (int)ShaderUniformDataType.Float, n);
+            }
         }
 
-        SetVec3(_locFogColor, Clamp0(settings.FogColor.Rgb));
+        SetVec3(p.FogColor, Clamp0(settings.FogColor.Rgb));
         Vector3 fog;
         if (settings.FogEnabled && !cam.Orthographic)
         {
@@ -263,38 +313,72 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             fog = new Vector3(0f, 1e30f, 2e30f);
         }
-        SetVec3(_locFogParams, fog);
+        SetVec3(p.FogParams, fog);
+    }
+
+    void Bind(Program p)
+    {
+        if (ReferenceEquals(_bound, p)) return;
+        Rlgl.EnableShader(p.Shader.Id);
+        _bound = p;
+    }
+
+    // the per-pixel shader only where a lamp reaches; everything else is lit per vertex
+    Program Use(in Bounds b, Material m)
+    {
+        var p = !m.Unlit && LampReaches(b) ? _lamp : _sun;
+        Bind(p);
+        return p;
+    }
+
+    bool LampReaches(in Bounds b)
+    {
+        if (_pointCount == 0) return false;
+        var lo = b.Min;
+        var hi = b.Max;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var c = _pointPos[i];
+            var nearest = Vector3.Clamp(c, lo, hi);
+            float r = _pointRange[i];
+            if (Vector3.DistanceSquared(nearest, c) < r * r) return true;
+        }
+        return false;
     }
 
     static Vector3 Clamp0(Vector3 v) => Vector3.Max(v, Vector3.Zero);
 
-    void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-
-    void SetModel(in Matrix4x4 model, in Matrix4x4 normal, bool identity)
+    static void SetVec3(int loc, Vector3 v)
     {
-        if (identity && _identityModel) return;
-        Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(model));
-        Rlgl.SetUniformMatrix(_locNormal, Matrix4x4.Transpose(normal));
-        _identityModel = identity;
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
     }
 
-    void SetMaterial(Material m)
+    static void SetModel(Program p, in Matrix4x4 model, in Matrix4x4 normal, bool identity)
+    {
+        if (identity && p.IdentityModel) return;
+        Rlgl.SetUniformMatrix(p.Model, Matrix4x4.Transpose(model));
+        Rlgl.SetUniformMatrix(p.Normal, Matrix4x4.Transpose(normal));
+        p.IdentityModel = identity;
+    }
+
+    static void SetMaterial(Program p, Material m)
     {
         var c = m.Color;
-        if (ReferenceEquals(m, _lastMaterial) && c == _lastColor && m.Unlit == _lastUnlit) return;
+        if (ReferenceEquals(m, p.LastMaterial) && c == p.LastColor && m.Unlit == p.LastUnlit) return;
         var v = new Vector4(c.R, c.G, c.B, c.A);
-        Rlgl.SetUniform(_locColor, &v, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(p.Color, &v, (int)ShaderUniformDataType.Vec4, 1);
         float u = m.Unlit ? 1f : 0f;
-        Rlgl.SetUniform(_locUnlit, &u, (int)ShaderUniformDataType.Float, 1);
-        _lastMaterial = m;
-        _lastColor = c;
-        _lastUnlit = m.Unlit;
+        Rlgl.SetUniform(p.Unlit, &u, (int)ShaderUniformDataType.Float, 1);
+        p.LastMaterial = m;
+        p.LastColor = c;
+        p.LastUnlit = m.Unlit;
     }
 
     void Draw(GpuPiece piece)
     {
         Rlgl.EnableVertexArray(piece.Vao);
         Rlgl.DrawVertexArrayElements(0, piece.IndexCount, null);
+
         _drawCalls++;
         _triangles += piece.IndexCount / 3;
     }
@@ -414,7 +498,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Clear();
         foreach (var t in _targets) Raylib.UnloadRenderTexture(t.Target);
         _targets.Clear();
-        Raylib.UnloadShader(_shader);
+        _sun.Unload();
+        _lamp.Unload();
     }
 
     sealed class GpuMesh(WeakReference<Mesh> owner, GpuPiece[] pieces)
@@ -434,10 +519,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         public uint Vao, Vbo, Ebo;
         public int IndexCount;
         public Bounds Bounds;
+        public int Facing;
 
         public static GpuPiece Upload(GeometryPiece piece)
         {
-            var g = new GpuPiece { IndexCount = piece.Indices.Length, Bounds = piece.Bounds };
+            var g = new GpuPiece { IndexCount = piece.Indices.Length, Bounds = piece.Bounds, Facing = piece.Facing };
             g.Vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(g.Vao);
             fixed (GpuVertex* v = piece.Vertices)
