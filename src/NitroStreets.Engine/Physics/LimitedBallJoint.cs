@@ -69,7 +69,10 @@ public struct LimitSpring
 /// <item><see cref="SoftLimit.Bounciness"/> and <see cref="SoftLimit.ContactDistance"/> are stored only:
 /// Jitter2's limits are inelastic and act at the limit. <see cref="EnablePreprocessing"/> is stored only.</item>
 /// <item><see cref="EnableProjection"/>: after a step in which the two anchor points have drifted apart by more
-/// than <see cref="ProjectionDistance"/>, this body is moved back onto the anchor.</item>
+/// than <see cref="ProjectionDistance"/>, this body is moved back onto the anchor; and after a step in which it
+/// has turned more than <see cref="ProjectionAngle"/> away from its zero pose relative to the connected body, it is
+/// turned back into that pose about the anchor. Jitter2's angle constraints cannot pull a body back from half a
+/// turn away (the car's roll-over recovery sets its body upright in one go); projection does.</item>
 /// </list>
 /// </remarks>
 public sealed class LimitedBallJoint : Component
@@ -84,7 +87,8 @@ public sealed class LimitedBallJoint : Component
     SoftLimit _lowTwist = new(-20f), _highTwist = new(70f), _swing1 = new(40f), _swing2 = new(40f);
     LimitSpring _twistSpring, _swingSpring;
     bool _projection, _preprocessing = true, _enableCollision;
-    float _projectionDistance = 0.1f;
+    float _projectionDistance = 0.1f, _projectionAngle = 30f;
+    Quaternion _restRelative = Quaternion.Identity;
 
     /// <summary>The body this one hangs from; null (the default) fixes the joint in the world.</summary>
     public Rigidbody? ConnectedBody
@@ -182,6 +186,13 @@ public sealed class LimitedBallJoint : Component
     {
         get => _projection;
         set => _projection = value;
+    }
+
+    /// <summary>Turn in degrees away from the zero pose beyond which projection turns the body back; 30 by default.</summary>
+    public float ProjectionAngle
+    {
+        get => _projectionAngle;
+        set => _projectionAngle = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(ProjectionAngle), value, "must be a finite value of 0 or more");
     }
 
     /// <summary>Drift in world units beyond which projection acts; 0.1 by default.</summary>
@@ -283,6 +294,7 @@ public sealed class LimitedBallJoint : Component
 
         Ball = world.CreateConstraint<BallSocket>(b1, b2);
         Ball.Initialize(anchor.ToJ());
+        _restRelative = Quaternion.Normalize(Quaternion.Conjugate(b1.Orientation.ToQ()) * rot);
         Twist = world.CreateConstraint<TwistAngle>(b1, b2);
         Twist.Initialize(axisW, axisW, TwistRange());
         Swing1 = world.CreateConstraint<TwistAngle>(b1, b2);
@@ -346,9 +358,24 @@ public sealed class LimitedBallJoint : Component
     internal void Project()
     {
         if (!_projection || Ball == null || !Ball.IsValid || Own?.Body == null || Own.IsKinematic) return;
+        var body = Own.Body;
+        var q1 = Ball.Body1.Orientation.ToQ();
+        var q2 = body.Orientation.ToQ();
+        var relative = Quaternion.Conjugate(q1) * q2;
+        float cos = MathF.Min(1f, MathF.Abs(Quaternion.Dot(relative, _restRelative)));
+        if (2f * MathF.Acos(cos) * Mathx.Rad2Deg > _projectionAngle)
+        {
+            // turn back into the zero pose about the anchor, spinning with the connected body
+            var anchorLocal = Vector3.Transform(Ball.Anchor2.ToV() - body.Position.ToV(), Quaternion.Conjugate(q2));
+            var turned = Quaternion.Normalize(q1 * _restRelative);
+            body.Orientation = turned.ToJ();
+            body.Position = (Ball.Anchor1.ToV() - Vector3.Transform(anchorLocal, turned)).ToJ();
+            body.AngularVelocity = Ball.Body1.AngularVelocity;
+            return;
+        }
         var drift = Ball.Anchor1 - Ball.Anchor2;
         if (drift.LengthSquared() <= _projectionDistance * _projectionDistance) return;
-        ref var data = ref Own.Body.Data;
+        ref var data = ref body.Data;
         data.Position += drift;
     }
 

@@ -140,6 +140,33 @@ public class JointTests
         Assert.True(p.AnchorGap() < 0.05f, $"joint opened by {p.AnchorGap()}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Projection_turns_a_body_back_that_was_turned_half_round_against_its_joint(bool projection)
+    {
+        var p = new Pendulum(gravity: false);
+        p.Joint.LowTwistLimit = new SoftLimit(-0.5f);
+        p.Joint.HighTwistLimit = new SoftLimit(0.5f);
+        p.Joint.Swing1Limit = p.Joint.Swing2Limit = new SoftLimit(0.5f);
+        p.Joint.EnableProjection = projection;
+        p.S.Seconds(0.1f);
+        // what the roll-over recovery does to the car: the frame turned upside down in one go
+        p.Frame.Transform.Rotation = Mathx.Euler(0, 0, 180) * p.Frame.Transform.Rotation;
+        p.S.Step();
+        var r = Quaternion.Conjugate(p.Frame.Transform.Rotation) * p.Bob.Transform.Rotation;
+        float off = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(r.W))) * Mathx.Rad2Deg;
+        if (projection)
+        {
+            Assert.True(off < 2f, $"still {off} degrees out");
+            Assert.True(p.AnchorGap() < 0.05f);
+        }
+        else
+        {
+            Assert.True(off > 90f, $"the limits alone pulled it back to {off} in one step");
+        }
+    }
+
     [Fact]
     public void Joined_bodies_do_not_collide_unless_asked()
     {

@@ -132,7 +132,7 @@ public class DriveTests
         Assert.True(run.HeadingChange >= 90, $"turned {run.HeadingChange}");
     }
 
-    [Fact(Skip = "the suspension body swings round slowly after the upright reset; joint projection of large angles is on its way")]
+    [Fact]
     public void A_car_on_its_roof_rights_itself_within_12_seconds()
     {
         var s = GameFixture.Start(1);
