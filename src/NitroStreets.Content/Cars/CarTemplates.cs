@@ -101,7 +101,7 @@ internal static class CarTemplates
         // the root sits at axle height (the rig moves it to the wheels' mean), so the body, built from
         // the ground up, hangs one wheel radius below it
         var body = Shapes.Model(root, "Body", BodyShell(s), paint, new Vector3(0, -WheelRadius, 0));
-        if (!mobile) Shapes.Model(body, "Glass", GlassBand(s), glass, Vector3.Zero);
+        Shapes.Model(body, "Glass", GlassBand(s), glass, Vector3.Zero);
         Shapes.Model(body, "Headlights", Pair(new Vector3(s.Width * 0.3f, s.BeltY - s.HoodDrop - 0.5f, s.Length / 2 + 0.02f), new Vector3(1.6f, 0.6f, 0.12f)), head, Vector3.Zero);
         Shapes.Model(body, "Taillights", Pair(new Vector3(s.Width * 0.33f, s.BeltY - 0.5f, -s.Length / 2 - 0.02f), new Vector3(1.4f, 0.55f, 0.12f)), tail, Vector3.Zero);
 

@@ -29,7 +29,10 @@ internal static class CarCanvas
         gauge.AddComponent(new Slider { MinValue = 0, MaxValue = GaugeMax, Value = GaugeMax, Interactable = false });
 
         var hud = canvas.AddComponent<CarHud>();
-        var dial = UiKit.Panel(canvas, "Speedometer", UiKit.BottomRight, new Vector2(-200, 190), new Vector2(300, 220), UiKit.PanelColour, blocks: false).SceneObject;
+        // bottom right on the desktop; top right on the phone, where the pedals take the bottom corner
+        var dial = mobile
+            ? UiKit.Panel(canvas, "Speedometer", UiKit.TopRight, new Vector2(-200, -150), new Vector2(300, 220), UiKit.PanelColour, blocks: false).SceneObject
+            : UiKit.Panel(canvas, "Speedometer", UiKit.BottomRight, new Vector2(-200, 190), new Vector2(300, 220), UiKit.PanelColour, blocks: false).SceneObject;
         hud.speedText = UiKit.Label(dial, "Speed", "0", UiKit.Top, new Vector2(0, -62), new Vector2(280, 100), 92, UiKit.TextColour);
         UiKit.Label(dial, "SpeedUnit", "KM/H", UiKit.Top, new Vector2(0, -128), new Vector2(280, 40), 30, UiKit.Accent);
         var meter = UiKit.Rect(dial, "NitroMeter", UiKit.Bottom, new Vector2(0, 56), new Vector2(260, 18));
