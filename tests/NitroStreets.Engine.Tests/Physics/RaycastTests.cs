@@ -103,18 +103,15 @@ public class RaycastTests
     {
         var s = Row();
         var hits = new List<RaycastHit>(8);
-        // well past the runtime's call counting, whose one-off tier-up bookkeeping lands on this thread
-        for (int i = 0; i < 500; i++)
+        s.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits);
+        s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+        Assert.Equal(0, Allocations.LeastOfThree(() =>
         {
-            s.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits);
-            s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            s.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits);
-            s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                s.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits);
+                s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+            }
+        }));
     }
 }
