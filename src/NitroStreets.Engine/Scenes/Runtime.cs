@@ -294,18 +294,23 @@ public sealed partial class Runtime
         {
             if (!o.ActiveInHierarchy) return; // a creation hook deactivated the object
             var c = comps[i];
-            if (c.IsDestroyed) continue;
-            if (!c.Created)
-            {
-                c.Created = true;
-                if (c is Behaviour b && (b.HookMask & Hooks.Create) != 0)
-                {
-                    try { b.OnCreate(); }
-                    catch (Exception e) { ReportHookError(b, "creation hook", e); }
-                }
-            }
-            if (o.ActiveInHierarchy && c.Enabled && !c.IsLive && !c.IsDestroyed) GoLive(c);
+            if (!c.IsDestroyed) CreateAndGoLive(c);
         }
+    }
+
+    /// <summary>Runs the creation hook once, then puts the component on its hook lists if it is enabled.</summary>
+    void CreateAndGoLive(Component c)
+    {
+        if (!c.Created)
+        {
+            c.Created = true;
+            if (c is Behaviour b && (b.HookMask & Hooks.Create) != 0)
+            {
+                try { b.OnCreate(); }
+                catch (Exception e) { ReportHookError(b, "creation hook", e); }
+            }
+        }
+        if (c.SceneObject.ActiveInHierarchy && c.Enabled && !c.IsLive && !c.IsDestroyed) GoLive(c);
     }
 
     internal void ObjectDeactivated(SceneObject o)
@@ -319,15 +324,7 @@ public sealed partial class Runtime
     internal void ComponentAdded(Component c)
     {
         if (_building > 0) return;
-        var o = c.SceneObject;
-        if (!o.ActiveInHierarchy) return;
-        c.Created = true;
-        if (c is Behaviour b && (b.HookMask & Hooks.Create) != 0)
-        {
-            try { b.OnCreate(); }
-            catch (Exception e) { ReportHookError(b, "creation hook", e); }
-        }
-        if (o.ActiveInHierarchy && c.Enabled && !c.IsLive && !c.IsDestroyed) GoLive(c);
+        if (c.SceneObject.ActiveInHierarchy) CreateAndGoLive(c);
     }
 
     internal void ComponentEnabledChanged(Component c)

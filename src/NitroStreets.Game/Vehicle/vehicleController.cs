@@ -110,30 +110,13 @@ public class vehicleController : Behaviour
         joint.SwingAxis = new Vector3(1, 0, 0);
         joint.EnablePreprocessing = false;
         joint.EnableProjection = true;
-        var twistSpring = joint.TwistLimitSpring;
-        twistSpring.Spring = suspensionTension * 4000;
-        twistSpring.Damper = 0.4f;
-        joint.TwistLimitSpring = twistSpring;
-        var low = joint.LowTwistLimit;
-        low.Limit = -0.5f * suspensionLengths.X;
-        low.Bounciness = 0.5f;
-        joint.LowTwistLimit = low;
-        var high = joint.HighTwistLimit;
-        high.Limit = suspensionLengths.X;
-        high.Bounciness = 0.5f;
-        joint.HighTwistLimit = high;
-        var swingSpring = joint.SwingLimitSpring;
-        swingSpring.Spring = suspensionTension * 3000;
-        swingSpring.Damper = 0.1f;
-        joint.SwingLimitSpring = swingSpring;
-        var swing1 = joint.Swing1Limit;
-        swing1.Limit = 0.1f * suspensionLengths.Y;
-        swing1.Bounciness = 0.5f;
-        joint.Swing1Limit = swing1;
-        var swing2 = joint.Swing2Limit;
-        swing2.Limit = suspensionLengths.Z;
-        swing2.Bounciness = 0.5f;
-        joint.Swing2Limit = swing2;
+        // each limit keeps the fields it does not set
+        joint.TwistLimitSpring = Sprung(joint.TwistLimitSpring, suspensionTension * 4000, 0.4f);
+        joint.LowTwistLimit = Limited(joint.LowTwistLimit, -0.5f * suspensionLengths.X);
+        joint.HighTwistLimit = Limited(joint.HighTwistLimit, suspensionLengths.X);
+        joint.SwingLimitSpring = Sprung(joint.SwingLimitSpring, suspensionTension * 3000, 0.1f);
+        joint.Swing1Limit = Limited(joint.Swing1Limit, 0.1f * suspensionLengths.Y);
+        joint.Swing2Limit = Limited(joint.Swing2Limit, suspensionLengths.Z);
 
         // 13-15: the body boxes and the centres of mass
         float w = Vector3.Distance(wheelLeftFront.Transform.Position, wheelRightFront.Transform.Position);
@@ -163,6 +146,20 @@ public class vehicleController : Behaviour
         Nitro = Runtime.Find("NitroSound")?.GetComponent<AudioSource>();
         FireIgnition = Runtime.Find("FireIgnitionSound")?.GetComponent<AudioSource>();
         Tire = Runtime.Find("TireSound")?.GetComponent<AudioSource>();
+    }
+
+    static SoftLimit Limited(SoftLimit limit, float degrees)
+    {
+        limit.Limit = degrees;
+        limit.Bounciness = 0.5f;
+        return limit;
+    }
+
+    static LimitSpring Sprung(LimitSpring spring, float stiffness, float damper)
+    {
+        spring.Spring = stiffness;
+        spring.Damper = damper;
+        return spring;
     }
 
     SceneObject BuildWheel(string name, SceneObject model, bool front, Action<wheel> mark)
