@@ -1,3 +1,4 @@
+using NitroStreets.Engine.Host;
 using NitroStreets.Engine.Storage;
 
 namespace NitroStreets;
@@ -24,6 +25,12 @@ public static class Program
             return 0;
         }
 
+        if (!options.Headless && WindowHost.WhyNoDisplay() is string noDisplay)
+        {
+            Console.Error.WriteLine($"{Me}: {noDisplay}");
+            return WindowUnavailableException.ExitCode;
+        }
+
         GameSession? session = null;
         try
         {
@@ -36,11 +43,30 @@ public static class Program
                 Seed = options.Seed,
                 LogOutput = Console.Error,
             });
-            if (!options.Headless) Console.Error.WriteLine($"{Me}: the window is not available in this build; running headless");
-            session.Run(options.Seconds ?? 10);
+            if (options.Headless)
+            {
+                session.Run(options.Seconds ?? 10);
+            }
+            else
+            {
+                using var window = new WindowHost(session.Runtime, new WindowOptions
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    Fullscreen = options.Fullscreen,
+                    Screenshot = options.Screenshot,
+                    Seconds = options.Seconds,
+                }, session.Report);
+                window.Run();
+            }
             session.Runtime.Prefs.Flush();
             if (options.Report != null) session.Report.Write(options.Report);
             return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"{Me}: {e.Message}");
+            return WindowUnavailableException.ExitCode;
         }
         catch (Exception e)
         {
