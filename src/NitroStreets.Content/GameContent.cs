@@ -1,5 +1,7 @@
+using System.Text.Json;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Host;
+using NitroStreets.Game;
 
 namespace NitroStreets.Content;
 
@@ -11,8 +13,46 @@ public static class GameContent
 
     public static void Install(Runtime rt, ContentSettings settings, RunReport? report = null)
     {
+        CarTemplates.Register(rt.Assets);
+        CameraRigs.Register(rt.Assets);
+        CarCanvas.Register(rt.Assets, settings);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));
+        report?.AddSection("player", WritePlayer);
+    }
+
+    /// <summary>The driven car as the run ends: where it is, how fast, whether it is upright.</summary>
+    static void WritePlayer(Utf8JsonWriter w, Runtime rt)
+    {
+        var car = FindCar(rt);
+        w.WriteBoolean("present", car != null);
+        w.WriteBoolean("move", vehicleController.move);
+        if (car == null) return;
+        var body = car.physicsBody.Transform;
+        var p = body.Position;
+        w.WriteStartArray("position");
+        w.WriteNumberValue(Math.Round(p.X, 3));
+        w.WriteNumberValue(Math.Round(p.Y, 3));
+        w.WriteNumberValue(Math.Round(p.Z, 3));
+        w.WriteEndArray();
+        w.WriteNumber("heading", Math.Round(body.EulerAngles.Y, 2));
+        w.WriteNumber("speed", Math.Round(car.rbody.Velocity.Length(), 3));
+        w.WriteNumber("forwardSpeed", Math.Round(car.zVel, 3));
+        w.WriteNumber("upY", Math.Round(body.Up.Y, 4));
+        w.WriteNumber("tiresOnGround", car.tiresOnGround);
+        w.WriteNumber("nitro", Math.Round(car.NitroImage?.Value ?? 0, 2));
+        w.WriteNumber("horsepower", car.horsepower);
+        w.WriteString("name", car.Name);
+    }
+
+    static vehicleController? FindCar(Runtime rt)
+    {
+        foreach (var root in rt.Roots)
+        {
+            var c = root.GetComponent<vehicleController>();
+            if (c != null && root.ActiveInHierarchy) return c;
+        }
+        return null;
     }
 }

@@ -1,4 +1,5 @@
 using NitroStreets.Engine.Host;
+using NitroStreets.Engine.Input;
 using NitroStreets.Engine.Storage;
 
 namespace NitroStreets;
@@ -6,6 +7,9 @@ namespace NitroStreets;
 public static class Program
 {
     const string Me = "nitrostreets";
+
+    /// <summary>Game seconds a headless run lasts without --seconds.</summary>
+    const double DefaultHeadlessSeconds = 10;
 
     public static int Main(string[] args)
     {
@@ -25,6 +29,21 @@ public static class Program
             return 0;
         }
 
+        ScriptedInput? script = null;
+        if (options.Input != null)
+        {
+            try
+            {
+                script = ScriptedInput.Parse(options.Input);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"{Me}: --input: {e.Message}");
+                return 2;
+            }
+        }
+
+        // fail before the content is built, with the one line the window host would give
         if (!options.Headless && WindowHost.WhyNoDisplay() is string noDisplay)
         {
             Console.Error.WriteLine($"{Me}: {noDisplay}");
@@ -34,18 +53,19 @@ public static class Program
         GameSession? session = null;
         try
         {
-            var prefs = PreferenceStore.InMemory();
+            var prefs = PreferenceStore.Open(options.Prefs ?? PreferenceStore.DefaultPath(), w => Console.Error.WriteLine($"{Me}: warning: {w}"));
             session = GameSession.Start(new SessionConfig
             {
                 Scene = options.Scene,
                 Mobile = options.Mobile,
                 Prefs = prefs,
+                Input = new InputSystem(null, script),
                 Seed = options.Seed,
                 LogOutput = Console.Error,
             });
             if (options.Headless)
             {
-                session.Run(options.Seconds ?? 10);
+                session.Run(options.Seconds ?? DefaultHeadlessSeconds);
             }
             else
             {

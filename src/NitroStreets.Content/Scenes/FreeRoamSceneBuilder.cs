@@ -1,12 +1,43 @@
+using System.Numerics;
 using NitroStreets.Engine;
+using NitroStreets.Engine.Rendering;
+using NitroStreets.Game;
 
 namespace NitroStreets.Content;
 
-/// <summary>The free-roam scene (1): the city.</summary>
+/// <summary>The free-roam scene (1): the city, the sun, the world bootstrap, fade and pause.</summary>
 public static class FreeRoamSceneBuilder
 {
     public static void Build(Runtime rt, ContentSettings settings)
     {
-        rt.CreateObject("City");
+        Sky.Build(rt);
+        FreeRoamCity.Build(rt);
+        var manager = new SceneObject("GameManager");
+        manager.AddComponent(new GameManager
+        {
+            secondsInOneDay = 480,
+            maxTrafficCars = 0,
+            mobileSettings = settings.Mobile,
+            traffic = settings.Mobile,
+            player = settings.Mobile,
+            cam = settings.Mobile,
+            canvas = settings.Mobile,
+        });
+        rt.Add(manager);
+        SceneOverlays.AddFadeAndPause(rt, pause: true);
+    }
+}
+
+/// <summary>The sun and the sky colours of a driving scene.</summary>
+internal static class Sky
+{
+    public static void Build(Runtime rt)
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.LocalRotation = Mathx.Euler(50, -35, 0);
+        sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.1f, Color = new Color(1f, 0.97f, 0.9f) });
+        rt.Add(sun);
+        rt.RenderSettings.AmbientColor = new Color(0.38f, 0.42f, 0.5f);
+        rt.RenderSettings.FogColor = new Color(0.62f, 0.72f, 0.84f);
     }
 }

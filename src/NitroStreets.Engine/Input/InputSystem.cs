@@ -30,6 +30,10 @@ public sealed class InputSystem
 
     readonly bool[] held = new bool[KeyNames.Count];
     readonly bool[] wasHeld = new bool[KeyNames.Count];
+    // went down since the last physics tick: a frame may run no physics step (60 frames against
+    // 50 steps a second), and a press read from a physics tick must not be lost in such a frame
+    readonly bool[] downSinceTick = new bool[KeyNames.Count];
+    bool inPhysicsTick;
     readonly VirtualAxis[] axes;
     readonly VirtualButton[] buttons;
     readonly Dictionary<string, VirtualAxis> axisByName = new(StringComparer.Ordinal);
@@ -114,6 +118,8 @@ public sealed class InputSystem
 
         Array.Clear(scriptAxisActive);
         Script?.Sample(from, gameTime, held, scriptAxisValue, scriptAxisActive);
+        for (int k = 0; k < held.Length; k++)
+            if (held[k] && !wasHeld[k]) downSinceTick[k] = true;
 
         bool pointerWas = PointerHeld;
         if (device != null)
@@ -158,8 +164,24 @@ public sealed class InputSystem
     /// <summary>True while <paramref name="key"/> is held this frame (keyboard or script).</summary>
     public bool GetKey(Key key) => (uint)key < (uint)held.Length && held[(int)key];
 
-    /// <summary>True in the frame <paramref name="key"/> went down (held now, not the frame before).</summary>
-    public bool GetKeyDown(Key key) => (uint)key < (uint)held.Length && held[(int)key] && !wasHeld[(int)key];
+    /// <summary>
+    /// True in the frame <paramref name="key"/> went down (held now, not the frame before). Read in a
+    /// physics tick: true in the first physics tick after the key went down.
+    /// </summary>
+    public bool GetKeyDown(Key key)
+    {
+        if ((uint)key >= (uint)held.Length) return false;
+        return inPhysicsTick ? downSinceTick[(int)key] : held[(int)key] && !wasHeld[(int)key];
+    }
+
+    /// <summary>The runtime marks the physics ticks of a step.</summary>
+    internal void BeginPhysicsTick() => inPhysicsTick = true;
+
+    internal void EndPhysicsTick()
+    {
+        inPhysicsTick = false;
+        Array.Clear(downSinceTick);
+    }
 
     /// <summary>True in the frame <paramref name="key"/> went up (held the frame before, not now).</summary>
     public bool GetKeyUp(Key key) => (uint)key < (uint)held.Length && !held[(int)key] && wasHeld[(int)key];

@@ -75,7 +75,9 @@ public sealed partial class Runtime
         Time.InPhysicsTick = true;
         Time.DeltaTime = Time.PhysicsStep;
         RunFirstTicks();
+        Input.BeginPhysicsTick();
         Run(_physics, Hooks.Physics);
+        Input.EndPhysicsTick();
         Physics.Step(Time.PhysicsStep);
         Physics.DispatchTriggers();
         Time.PhysicsTicks++;

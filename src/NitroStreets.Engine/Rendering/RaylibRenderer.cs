@@ -465,6 +465,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         t = new GpuTarget(rt);
         tex.Native = t;
+        tex.TextureId = rt.Texture.Id;
         _targets.Add(t);
         return t;
     }

@@ -22,6 +22,13 @@ public sealed class RenderTexture
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
+    /// <summary>
+    /// OpenGL id of the colour texture, set by the renderer once the target exists on the GPU; 0
+    /// before that and always in the headless host. The UI painter draws a UI image's texture from
+    /// this id, with rows bottom-up as render targets store them.
+    /// </summary>
+    internal uint TextureId { get; set; }
+
     /// <summary>True once a camera has rendered into it in a window (headless: never).</summary>
     public bool HasContent => Native != null && FramesRendered > 0;
 

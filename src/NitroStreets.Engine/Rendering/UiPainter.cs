@@ -1,8 +1,230 @@
+using System.Numerics;
+using NitroStreets.Engine.UI;
+using Raylib_cs;
+using Image = NitroStreets.Engine.UI.Image;
+
 namespace NitroStreets.Engine.Rendering;
 
-/// <summary>Draws the UI canvases over the cameras' output in the window. (Placeholder.)</summary>
-internal static class UiPainter
+using RlColor = Raylib_cs.Color;
+
+/// <summary>
+/// Draws the UI canvases over the cameras' output, in sort order: images (fills and textures),
+/// sliders, texts in the bundled font, and the keyboard focus ring. The window host calls
+/// <see cref="Draw"/> after the 3D pass, between BeginDrawing and EndDrawing. Each item is drawn
+/// in its own rect's frame under a matrix, so rotation and scale of the UI objects apply, and
+/// nothing is allocated per frame.
+/// </summary>
+internal static unsafe class UiPainter
 {
+    /// <summary>The bundled font, relative to the program's folder.</summary>
+    internal const string FontFile = "Fonts/DejaVuSans-Bold.ttf";
+
+    // glyphs are rasterised once at this size and scaled, with mipmaps for small text
+    const int FontAtlasSize = 72;
+
+    static Font _font;
+    static bool _fontTried;
+    static bool _fontIsDefault;
+
+    static readonly Vector4 FocusRingColor = new(1f, 0.82f, 0.2f, 1f);
+
     /// <summary>Draws every live canvas, scaled from the reference resolution to <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    internal static void Draw(Runtime rt, int width, int height) { }
+    internal static void Draw(Runtime rt, int width, int height)
+    {
+        var ui = rt.Ui;
+        ui.ScreenSize = new Vector2(MathF.Max(1, width), MathF.Max(1, height));
+        ui.Build();
+        var entries = ui.Entries;
+        if (entries.Length == 0) return;
+        EnsureFont(rt);
+
+        int focus = ui.FocusEntry;
+        int focusCanvas = focus >= 0 ? entries[focus].Canvas : -1;
+
+        // UI objects may be mirrored by a negative scale: draw both windings
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            Begin(e.Draw);
+            switch (e.Kind)
+            {
+                case UiEntryKind.Image: DrawImage((Image)e.Item, e.LocalRect); break;
+                case UiEntryKind.Text: DrawText((Text)e.Item, e.LocalRect); break;
+                case UiEntryKind.Slider: DrawSlider((Slider)e.Item, e.LocalRect); break;
+            }
+            Rlgl.PopMatrix();
+
+            bool lastOfCanvas = i + 1 == entries.Length || entries[i + 1].Canvas != e.Canvas;
+            if (lastOfCanvas && e.Canvas == focusCanvas) DrawFocusRing(entries[focus]);
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Frees the font; the window host may call it before closing the window.</summary>
+    internal static void Unload()
+    {
+        if (_fontTried && !_fontIsDefault && _font.Texture.Id != 0) Raylib.UnloadFont(_font);
+        _font = default;
+        _fontTried = false;
+        _fontIsDefault = false;
+    }
+
+    static void Begin(in Matrix3x2 m)
+    {
+        // System.Numerics keeps row vectors, row by row: the same sixteen floats are the
+        // column-major column-vector matrix rlgl expects
+        var m4 = new Matrix4x4(
+            m.M11, m.M12, 0f, 0f,
+            m.M21, m.M22, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            m.M31, m.M32, 0f, 1f);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&m4);
+    }
+
+    static void DrawImage(Image img, Rect r)
+    {
+        var color = img.Color;
+        var tint = img.TintedBy;
+        if (tint != null && tint.IsLive) color *= tint.CurrentColor;
+        if (color.W <= 0f) return;
+        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var c = ToColor(color);
+
+        var tex = img.Texture;
+        if (tex != null && tex.TextureId != 0)
+        {
+            var t = new Texture2D
+            {
+                Id = tex.TextureId,
+                Width = tex.Width,
+                Height = tex.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            // render targets are stored bottom row first
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, tex.Width, -tex.Height), rec, Vector2.Zero, 0f, c);
+            return;
+        }
+        FillRect(rec, img.CornerRadius, c);
+    }
+
+    static void FillRect(Rectangle rec, float radius, RlColor c)
+    {
+        float shorter = MathF.Min(MathF.Abs(rec.Width), MathF.Abs(rec.Height));
+        if (radius > 0f && shorter > 0f)
+            Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), 10, c);
+        else
+            Raylib.DrawRectangleRec(rec, c);
+    }
+
+    static void DrawSlider(Slider s, Rect r)
+    {
+        float t = s.NormalizedValue;
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        FillRect(new Rectangle(r.X, r.Y, r.Width, r.Height), radius, ToColor(s.TrackColor));
+        if (s.FillImage == null && t > 0f)
+            FillRect(new Rectangle(r.X, r.Y, r.Width * t, r.Height), radius, ToColor(s.FillColor));
+        if (s.Interactable)
+        {
+            float hw = MathF.Max(8f, r.Height * 0.55f), hh = r.Height * 1.5f;
+            float cx = r.X + r.Width * t, cy = r.Y + r.Height * 0.5f;
+            FillRect(new Rectangle(cx - hw * 0.5f, cy - hh * 0.5f, hw, hh), hw * 0.5f, ToColor(s.HandleColor));
+        }
+    }
+
+    static void DrawText(Text txt, Rect r)
+    {
+        if (txt.Value.Length == 0 || txt.Color.W <= 0f) return;
+        float size = txt.FontSize;
+        if (size <= 0f) return;
+        float spacing = _fontIsDefault ? size / 10f : 0f;
+        int lineGap = (int)MathF.Round(size * 0.18f);
+        Raylib.SetTextLineSpacing(lineGap);
+        var color = ToColor(txt.Color);
+        Align(txt.Alignment, out float ax, out float ay);
+        fixed (byte* p = txt.Utf8)
+        {
+            var s = (sbyte*)p;
+            if (txt.MeasuredVersion != txt.Version || txt.MeasuredFontSize != size)
+            {
+                txt.Measured = Raylib.MeasureTextEx(_font, s, size, spacing);
+                txt.MeasuredVersion = txt.Version;
+                txt.MeasuredFontSize = size;
+            }
+            var m = txt.Measured;
+            float y = r.Y + (r.Height - m.Y) * ay;
+            if (!txt.HasNewline)
+            {
+                Raylib.DrawTextEx(_font, s, new Vector2(r.X + (r.Width - m.X) * ax, y), size, spacing, color);
+                return;
+            }
+            // each line is aligned on its own: end it at its line break for the call, then put the break back
+            int start = 0;
+            while (true)
+            {
+                int end = start;
+                while (p[end] != 0 && p[end] != (byte)'\n') end++;
+                byte held = p[end];
+                p[end] = 0;
+                float w = Raylib.MeasureTextEx(_font, s + start, size, spacing).X;
+                Raylib.DrawTextEx(_font, s + start, new Vector2(r.X + (r.Width - w) * ax, y), size, spacing, color);
+                p[end] = held;
+                if (held == 0) break;
+                y += size + lineGap;
+                start = end + 1;
+            }
+        }
+    }
+
+    static void Align(TextAlignment a, out float x, out float y)
+    {
+        int i = (int)a;
+        x = (i % 3) * 0.5f;
+        y = (i / 3) * 0.5f; // upper rows first: y down in the draw frame
+    }
+
+    static void DrawFocusRing(in UiEntry e)
+    {
+        Begin(e.Draw);
+        var r = e.LocalRect;
+        const float gap = 6f, width = 5f;
+        var rec = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        Raylib.DrawRectangleLinesEx(rec, width, ToColor(FocusRingColor));
+        Rlgl.PopMatrix();
+    }
+
+    static void EnsureFont(Runtime rt)
+    {
+        if (_fontTried) return;
+        _fontTried = true;
+        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
+        if (File.Exists(path))
+        {
+            // printable ASCII, Latin-1 and Latin Extended-A: the game's texts and Turkish letters
+            var codepoints = new int[95 + 224];
+            int n = 0;
+            for (int c = 32; c < 127; c++) codepoints[n++] = c;
+            for (int c = 160; c < 384; c++) codepoints[n++] = c;
+            var f = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, n);
+            if (f.Texture.Id != 0 && f.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref f.Texture);
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                _font = f;
+                return;
+            }
+        }
+        rt.Log.Warn($"could not load the UI font \"{path}\"; using raylib's built-in font");
+        _font = Raylib.GetFontDefault();
+        _fontIsDefault = true;
+    }
+
+    static RlColor ToColor(Vector4 c) => new(
+        (byte)(Mathx.Clamp01(c.X) * 255f + 0.5f),
+        (byte)(Mathx.Clamp01(c.Y) * 255f + 0.5f),
+        (byte)(Mathx.Clamp01(c.Z) * 255f + 0.5f),
+        (byte)(Mathx.Clamp01(c.W) * 255f + 0.5f));
 }

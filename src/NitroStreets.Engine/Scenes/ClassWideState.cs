@@ -21,25 +21,40 @@ public static class ClassWideState
     static readonly HashSet<Assembly> Captured = new();
 
     /// <summary>Captures the start values of every static field of <paramref name="assembly"/> (once per assembly).</summary>
-    public static void Capture(Assembly assembly)
+    public static void Capture(Assembly assembly) => Capture(assembly, null);
+
+    /// <summary>Captures the start values of the static fields of the types of <paramref name="assembly"/> that <paramref name="include"/> accepts.</summary>
+    public static void Capture(Assembly assembly, Func<Type, bool>? include)
     {
         lock (Entries)
         {
             if (!Captured.Add(assembly)) return;
-            foreach (var type in assembly.GetTypes())
+            var seen = new HashSet<Type>();
+            foreach (var declared in assembly.GetTypes())
             {
-                if (type.IsGenericTypeDefinition) continue;
-                var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-                if (fields.Length == 0) continue;
-                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
-                foreach (var f in fields)
+                if (include != null && !include(declared)) continue;
+                // a family built on a generic base keeps one set of class-wide fields per member:
+                // those live on the constructed base types, which GetTypes does not list
+                for (var type = declared; type != null && type.Assembly == assembly; type = type.BaseType)
                 {
-                    if (f.IsLiteral || f.IsInitOnly) continue;
-                    if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
-                    if (f.Name.Contains('<')) continue; // compiler caches (lambdas)
-                    Entries.Add(new Entry(f, Copy(f.GetValue(null)), f.IsDefined(typeof(PerSceneAttribute))));
+                    if (type.IsGenericTypeDefinition || !seen.Add(type)) continue;
+                    CaptureType(type);
                 }
             }
+        }
+    }
+
+    static void CaptureType(Type type)
+    {
+        var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        if (fields.Length == 0) return;
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        foreach (var f in fields)
+        {
+            if (f.IsLiteral || f.IsInitOnly) continue;
+            if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
+            if (f.Name.Contains('<')) continue; // compiler caches (lambdas)
+            Entries.Add(new Entry(f, Copy(f.GetValue(null)), f.IsDefined(typeof(PerSceneAttribute))));
         }
     }
 

@@ -181,32 +181,51 @@ public sealed class SceneObject
         else if (Runtime != null)
         {
             RefreshActive();
+            // colliders below may now belong to another rigid body
+            Runtime?.Physics.HierarchyChanged(this);
         }
     }
 
     static float Safe(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    // lists reused by nested activations, so switching objects on and off allocates nothing
+    // (one pool per thread: each runtime runs on one thread, tests run several at once)
+    [ThreadStatic] static Stack<List<SceneObject>>? _changedLists;
+    static Stack<List<SceneObject>> ChangedLists => _changedLists ??= new Stack<List<SceneObject>>();
+
+    /// <summary>
+    /// Brings the active-in-hierarchy flags of this subtree up to date, then tells the runtime about
+    /// each object that changed, parents first. The whole subtree is marked before any hook runs, so a
+    /// creation hook finds the object's children (a car finds its wheels) already active.
+    /// </summary>
     internal void RefreshActive()
     {
-        bool shouldBe = _activeSelf && (Parent == null ? Runtime != null : Parent.ActiveInHierarchy) && !IsDestroyed;
-        if (shouldBe == ActiveInHierarchy)
-        {
-            // children may still differ after a re-parent
-            for (int i = 0; i < _children.Count; i++) _children[i].RefreshActive();
-            return;
-        }
-        ActiveInHierarchy = shouldBe;
+        var changed = ChangedLists.Count > 0 ? ChangedLists.Pop() : new List<SceneObject>();
+        MarkActive(this, changed);
         var rt = Runtime;
         if (rt != null)
         {
-            if (shouldBe) rt.ObjectActivated(this);
-            else rt.ObjectDeactivated(this);
+            for (int i = 0; i < changed.Count; i++)
+            {
+                // a hook that ran earlier may have switched this one again; that call reported it
+                var o = changed[i];
+                if (o.ActiveInHierarchy) rt.ObjectActivated(o);
+                else rt.ObjectDeactivated(o);
+            }
         }
-        for (int i = 0; i < _children.Count; i++)
+        changed.Clear();
+        ChangedLists.Push(changed);
+    }
+
+    static void MarkActive(SceneObject o, List<SceneObject> changed)
+    {
+        bool shouldBe = o._activeSelf && (o.Parent == null ? o.Runtime != null : o.Parent.ActiveInHierarchy) && !o.IsDestroyed;
+        if (shouldBe != o.ActiveInHierarchy)
         {
-            if (ActiveInHierarchy != shouldBe) return; // a hook changed our state; that call refreshed the children
-            _children[i].RefreshActive();
+            o.ActiveInHierarchy = shouldBe;
+            changed.Add(o);
         }
+        for (int i = 0; i < o._children.Count; i++) MarkActive(o._children[i], changed);
     }
 
     internal void ForceInactiveTree(Runtime rt)

@@ -170,9 +170,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        // An absent key already reads 0; storing the 0 would only grow the file.
-        if (value == 0)
-            return;
+        // A first write adds the key even when it is 0: the file then shows every key the game has set.
         values.Add(key, value);
         keysAdded = true;
         IsDirty = true;

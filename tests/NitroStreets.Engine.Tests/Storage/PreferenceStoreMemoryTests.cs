@@ -34,10 +34,14 @@ public sealed class PreferenceStoreMemoryTests : IDisposable
         PreferenceStore store = Create(kind);
         Assert.False(store.IsDirty);
 
-        // A never-written key already reads 0.
+        // A first write of 0 creates the key (the loadout writes its keys back so they exist)...
+        store.SetInt("V01B", 0);
+        Assert.True(store.IsDirty);
+        Assert.True(store.Values.ContainsKey("V01B"));
+        store.Flush();
+        // ...and writing the same 0 again is free.
         store.SetInt("V01B", 0);
         Assert.False(store.IsDirty);
-        Assert.False(store.Values.ContainsKey("V01B"));
 
         store.SetInt("V01B", 2);
         Assert.True(store.IsDirty);

@@ -1,0 +1,276 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Audio;
+using NitroStreets.Engine.Physics;
+using NitroStreets.Engine.Rendering;
+using NitroStreets.Game;
+
+namespace NitroStreets.Content;
+
+/// <summary>
+/// Builds the car templates: a plain model (body, four wheels, parts, flames, sounds) with the
+/// controller and loadout that turn it into a driven car at spawn. The mobile twins have the same
+/// objects with fewer polygons.
+/// </summary>
+internal static class CarTemplates
+{
+    public const float WheelRadius = 1.5f;
+
+    static readonly Func<Behaviour>[] Loadouts =
+    {
+        () => new Vehicle01BodyRacingScript(), () => new Vehicle02BodyRacingScript(), () => new Vehicle03BodyRacingScript(),
+        () => new Vehicle04BodyRacingScript(), () => new Vehicle05BodyRacingScript(), () => new Vehicle06BodyRacingScript(),
+        () => new Vehicle07BodyRacingScript(), () => new Vehicle08BodyRacingScript(), () => new Vehicle09BodyRacingScript(),
+        () => new Vehicle10BodyRacingScript(),
+    };
+
+    public static void Register(Assets assets)
+    {
+        foreach (var design in CarDesigns.All)
+        {
+            var d = design;
+            assets.Register(GameManager.CarPath(d.Number - 1, mobile: false), () => Build(d, mobile: false));
+            assets.Register(GameManager.CarPath(d.Number - 1, mobile: true), () => Build(d, mobile: true));
+        }
+    }
+
+    /// <summary>The drivable template: the model with the rig's material holders, sounds, sensor, controller and loadout.</summary>
+    public static SceneObject Build(CarDesign design, bool mobile)
+    {
+        var t = design.Tuning;
+        var s = design.Shape;
+        var root = BuildModel(design, mobile, out var parts, out var paint);
+
+        // material holders the rig reads its physics materials from; their boxes never collide
+        var tyreMat = new PhysicMaterial { DynamicFriction = t.TyreFriction, StaticFriction = t.TyreFriction, Bounciness = 0 };
+        var bodyMat = new PhysicMaterial { DynamicFriction = 0.3f, StaticFriction = 0.3f, Bounciness = 0.1f };
+        MaterialHolder(root, "TireP", tyreMat);
+        MaterialHolder(root, "BodyP", bodyMat);
+
+        // sounds
+        Sound(root, "EngineSound", AudioClips.EngineHum, loop: true, volume: 0.5f, enabled: true);
+        Sound(root, "NitroSound", AudioClips.NitroHiss, loop: true, volume: 0.6f, enabled: false);
+        Sound(root, "FireIgnitionSound", AudioClips.IgnitionPop, loop: false, volume: 0.7f, enabled: false);
+        Sound(root, "TireSound", AudioClips.TyreSqueal, loop: true, volume: 0.5f, enabled: false);
+
+        // what the chase cameras follow
+        Shapes.Child(root, "Wheels", new Vector3(0, -WheelRadius, 0));
+
+        // the collider the world's trigger volumes see: tagged "Player", a kinematic trigger riding on the car
+        var sensor = Shapes.Child(root, "PlayerCollider", new Vector3(0, -WheelRadius, 0));
+        sensor.Tag = "Player";
+        var sensorBody = sensor.AddComponent<Rigidbody>();
+        sensorBody.IsKinematic = true;
+        sensorBody.UseGravity = false;
+        var sensorBox = sensor.AddComponent<BoxCollider>();
+        sensorBox.IsTrigger = true;
+        sensorBox.Size = new Vector3(s.Width, s.RoofY - s.SillY, s.Length);
+        sensorBox.Center = new Vector3(0, (s.RoofY + s.SillY) / 2, 0);
+        sensor.AddComponent<VehicleColliderScript>();
+
+        root.AddComponent(new vehicleController
+        {
+            horsepower = t.Horsepower,
+            steering = t.Steering,
+            tireGrip = t.TireGrip,
+            suspension = t.Suspension,
+            suspensionTension = t.SuspensionTension,
+            wheelHangDistance = t.WheelHang,
+        });
+        var loadout = Loadouts[design.Number - 1]();
+        SetLoadout(loadout, parts, paint);
+        root.AddComponent(loadout);
+        return root;
+    }
+
+    /// <summary>The car as it looks: body, glass, lights, the nine parts (the first of each kind showing), flames and wheels.</summary>
+    public static SceneObject BuildModel(CarDesign design, bool mobile, out BodyParts parts, out Material paint)
+    {
+        var s = design.Shape;
+        int segments = mobile ? 8 : 18;
+        var root = new SceneObject("Vehicle" + design.Number.ToString("00"));
+
+        paint = new Material("Paint", design.Paint);
+        var glass = new Material("Glass", new Color(0.08f, 0.1f, 0.14f));
+        var trim = new Material("Trim", new Color(0.12f, 0.12f, 0.13f));
+        var chrome = new Material("Chrome", new Color(0.75f, 0.76f, 0.78f));
+        var rubber = new Material("Rubber", new Color(0.06f, 0.06f, 0.06f));
+        var head = new Material("Headlight", new Color(1f, 0.96f, 0.8f)) { Unlit = true };
+        var tail = new Material("Taillight", new Color(0.9f, 0.05f, 0.05f)) { Unlit = true };
+
+        // the root sits at axle height (the rig moves it to the wheels' mean), so the body, built from
+        // the ground up, hangs one wheel radius below it
+        var body = Shapes.Model(root, "Body", BodyShell(s), paint, new Vector3(0, -WheelRadius, 0));
+        Shapes.Model(body, "Glass", GlassBand(s), glass, Vector3.Zero);
+        Shapes.Model(body, "Headlights", Pair(new Vector3(s.Width * 0.3f, s.BeltY - s.HoodDrop - 0.5f, s.Length / 2 + 0.02f), new Vector3(1.6f, 0.6f, 0.12f)), head, Vector3.Zero);
+        Shapes.Model(body, "Taillights", Pair(new Vector3(s.Width * 0.33f, s.BeltY - 0.5f, -s.Length / 2 - 0.02f), new Vector3(1.4f, 0.55f, 0.12f)), tail, Vector3.Zero);
+
+        // the nine parts: three bumpers, spoilers and exhausts
+        var front = s.Length / 2;
+        var back = -s.Length / 2;
+        parts = new BodyParts
+        {
+            bumper01 = Shapes.Model(body, "Bumper01", MeshBuilder.Box(new Vector3(s.Width * 0.96f, 0.6f, 0.6f)), trim, new Vector3(0, s.SillY + 0.45f, front + 0.2f)),
+            bumper02 = Shapes.Model(body, "Bumper02", Merge(
+                (MeshBuilder.Box(new Vector3(s.Width, 1.0f, 1.0f)), new Vector3(0, 0, 0)),
+                (MeshBuilder.Box(new Vector3(s.Width * 0.8f, 0.25f, 0.7f)), new Vector3(0, -0.55f, 0.3f))), trim, new Vector3(0, s.SillY + 0.6f, front + 0.35f)),
+            bumper03 = Shapes.Model(body, "Bumper03", Merge(
+                (MeshBuilder.Box(new Vector3(s.Width * 1.06f, 0.15f, 1.7f)), Vector3.Zero),
+                (MeshBuilder.Box(new Vector3(0.15f, 0.7f, 1.2f)), new Vector3(s.Width * 0.5f, 0.35f, -0.1f)),
+                (MeshBuilder.Box(new Vector3(0.15f, 0.7f, 1.2f)), new Vector3(-s.Width * 0.5f, 0.35f, -0.1f))), trim, new Vector3(0, s.SillY + 0.08f, front + 0.7f)),
+            spoiler01 = Shapes.Model(body, "Spoiler01", MeshBuilder.Box(new Vector3(s.Width * 0.8f, 0.25f, 0.6f)), trim, new Vector3(0, s.BeltY + 0.12f, back + 0.5f)),
+            spoiler02 = Shapes.Model(body, "Spoiler02", Merge(
+                (MeshBuilder.Box(new Vector3(s.Width * 0.85f, 0.2f, 1.4f)), new Vector3(0, 1.0f, 0)),
+                (MeshBuilder.Box(new Vector3(0.2f, 1.0f, 0.4f)), new Vector3(s.Width * 0.28f, 0.5f, 0)),
+                (MeshBuilder.Box(new Vector3(0.2f, 1.0f, 0.4f)), new Vector3(-s.Width * 0.28f, 0.5f, 0))), trim, new Vector3(0, s.BeltY, back + 0.9f)),
+            spoiler03 = Shapes.Model(body, "Spoiler03", Merge(
+                (MeshBuilder.Box(new Vector3(s.Width * 1.0f, 0.25f, 2.0f)), new Vector3(0, 2.0f, 0)),
+                (MeshBuilder.Box(new Vector3(0.15f, 1.0f, 2.2f)), new Vector3(s.Width * 0.5f, 1.8f, 0)),
+                (MeshBuilder.Box(new Vector3(0.15f, 1.0f, 2.2f)), new Vector3(-s.Width * 0.5f, 1.8f, 0)),
+                (MeshBuilder.Box(new Vector3(0.25f, 2.0f, 0.5f)), new Vector3(s.Width * 0.3f, 1.0f, 0)),
+                (MeshBuilder.Box(new Vector3(0.25f, 2.0f, 0.5f)), new Vector3(-s.Width * 0.3f, 1.0f, 0))), trim, new Vector3(0, s.BeltY, back + 1.1f)),
+            exhaust01 = Shapes.Model(body, "Exhaust01", Pipes(segments, 0.3f, s.Width * 0.3f), chrome, new Vector3(0, s.SillY + 0.35f, back - 0.3f)),
+            exhaust02 = Shapes.Model(body, "Exhaust02", Pipes(segments, 0.32f, s.Width * 0.3f, -s.Width * 0.3f), chrome, new Vector3(0, s.SillY + 0.35f, back - 0.3f)),
+            exhaust03 = Shapes.Model(body, "Exhaust03", Pipes(segments, 0.42f, s.Width * 0.22f, s.Width * 0.36f, -s.Width * 0.22f, -s.Width * 0.36f), chrome, new Vector3(0, s.SillY + 0.4f, back - 0.35f)),
+        };
+        parts.bumper02!.SetActive(false);
+        parts.bumper03!.SetActive(false);
+        parts.spoiler02!.SetActive(false);
+        parts.spoiler03!.SetActive(false);
+        parts.exhaust02!.SetActive(false);
+        parts.exhaust03!.SetActive(false);
+
+        // flames at the exhausts: blue for nitro, orange for the ignition pop
+        var nitroFlame = new Material("NitroFlame", new Color(0.3f, 0.6f, 1f)) { Unlit = true };
+        var fireFlame = new Material("IgnitionFlame", new Color(1f, 0.55f, 0.1f)) { Unlit = true };
+        Shapes.Model(body, "Nitro", Flames(segments, 0.35f, 2.6f, s.Width * 0.3f), nitroFlame, new Vector3(0, s.SillY + 0.35f, back - 1.7f));
+        Shapes.Model(body, "FireIgnition", Flames(segments, 0.3f, 1.2f, s.Width * 0.3f), fireFlame, new Vector3(0, s.SillY + 0.35f, back - 1.0f));
+
+        // wheels: each model holds a tyre and a rim, so the collider sits exactly at the model
+        float wx = s.Width / 2 - s.TrackInset;
+        float wz = s.Wheelbase / 2;
+        foreach (var (name, x, z) in new[] { ("FLW", -wx, wz), ("FRW", wx, wz), ("BLW", -wx, -wz), ("BRW", wx, -wz) })
+        {
+            var w = Shapes.Child(root, name, new Vector3(x, 0, z));
+            Shapes.Model(w, "Tyre", MeshBuilder.Cylinder(WheelRadius, 1.3f, segments), rubber, Vector3.Zero);
+            Shapes.Model(w, "Rim", MeshBuilder.Cylinder(WheelRadius * 0.6f, 1.36f, segments), chrome, Vector3.Zero);
+        }
+
+        return root;
+    }
+
+    static void SetLoadout(Behaviour loadout, BodyParts parts, Material paint)
+    {
+        // every member of the family carries the same two scene-set fields
+        var type = loadout.GetType();
+        type.GetField("BodyPartsGameobjects")!.SetValue(loadout, parts);
+        type.GetField("body")!.SetValue(loadout, paint);
+    }
+
+    static void MaterialHolder(SceneObject root, string name, PhysicMaterial material)
+    {
+        var o = Shapes.Child(root, name, Vector3.Zero);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.1f, 0.1f, 0.1f);
+        box.Material = material;
+        box.Enabled = false;
+    }
+
+    static void Sound(SceneObject root, string name, AudioClip clip, bool loop, float volume, bool enabled)
+    {
+        var o = Shapes.Child(root, name, Vector3.Zero);
+        var src = o.AddComponent(new AudioSource { Clip = clip, Loop = loop, Volume = volume });
+        src.Enabled = enabled;
+    }
+
+    static Mesh BodyShell(CarShape s)
+    {
+        var b = new MeshBuilder();
+        float half = s.Length / 2;
+        float lowerH = s.BeltY - s.SillY;
+        // rear and middle at the belt line, the bonnet a little lower
+        float hoodLen = half - s.CabinFront;
+        float restLen = s.Length - hoodLen;
+        b.AddBox(new Vector3(s.Width, lowerH, restLen), new Vector3(0, s.SillY + lowerH / 2, -half + restLen / 2));
+        b.AddBox(new Vector3(s.Width, lowerH - s.HoodDrop, hoodLen), new Vector3(0, s.SillY + (lowerH - s.HoodDrop) / 2, half - hoodLen / 2));
+        float cabinLen = s.CabinFront - s.CabinBack;
+        float cabinW = s.Width - 2 * s.RoofInset;
+        float cabinZ = (s.CabinFront + s.CabinBack) / 2;
+        if (s.OpenTop)
+        {
+            // windscreen frame and two seat backs
+            b.AddBox(new Vector3(cabinW, (s.RoofY - s.BeltY), 0.25f), new Vector3(0, (s.BeltY + s.RoofY) / 2, s.CabinFront));
+            b.AddBox(new Vector3(cabinW * 0.35f, 1.3f, 0.5f), new Vector3(cabinW * 0.22f, s.BeltY + 0.65f, s.CabinBack + 1.0f));
+            b.AddBox(new Vector3(cabinW * 0.35f, 1.3f, 0.5f), new Vector3(-cabinW * 0.22f, s.BeltY + 0.65f, s.CabinBack + 1.0f));
+        }
+        else
+        {
+            float cabinH = s.RoofY - s.BeltY;
+            // pillars (the glass band covers the upper part), then the roof
+            b.AddBox(new Vector3(cabinW, cabinH * 0.35f, cabinLen), new Vector3(0, s.BeltY + cabinH * 0.175f, cabinZ));
+            b.AddBox(new Vector3(cabinW + 0.05f, 0.3f, cabinLen * 0.92f), new Vector3(0, s.RoofY - 0.15f, cabinZ));
+        }
+        if (s.Bed)
+        {
+            // the pickup's bed walls behind the cabin
+            float bedLen = s.CabinBack + half - 0.3f;
+            float bedZ = -half + bedLen / 2 + 0.1f;
+            b.AddBox(new Vector3(0.3f, 1.0f, bedLen), new Vector3(s.Width / 2 - 0.15f, s.BeltY + 0.5f, bedZ));
+            b.AddBox(new Vector3(0.3f, 1.0f, bedLen), new Vector3(-s.Width / 2 + 0.15f, s.BeltY + 0.5f, bedZ));
+            b.AddBox(new Vector3(s.Width, 1.0f, 0.3f), new Vector3(0, s.BeltY + 0.5f, -half + 0.15f));
+        }
+        return b.ToMesh("Body");
+    }
+
+    static Mesh GlassBand(CarShape s)
+    {
+        var b = new MeshBuilder();
+        float cabinLen = s.CabinFront - s.CabinBack;
+        float cabinW = s.Width - 2 * s.RoofInset;
+        float cabinZ = (s.CabinFront + s.CabinBack) / 2;
+        float cabinH = s.RoofY - s.BeltY;
+        if (s.OpenTop)
+        {
+            b.AddBox(new Vector3(cabinW * 0.9f, cabinH * 0.6f, 0.3f), new Vector3(0, s.BeltY + cabinH * 0.6f, s.CabinFront));
+        }
+        else
+        {
+            b.AddBox(new Vector3(cabinW + 0.04f, cabinH * 0.62f, cabinLen + 0.04f), new Vector3(0, s.BeltY + cabinH * 0.35f + cabinH * 0.31f, cabinZ));
+        }
+        return b.ToMesh("Glass");
+    }
+
+    static Mesh Pair(Vector3 at, Vector3 size)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(size, at);
+        b.AddBox(size, new Vector3(-at.X, at.Y, at.Z));
+        return b.ToMesh("Pair");
+    }
+
+    static Mesh Merge(params (Mesh Mesh, Vector3 At)[] parts)
+    {
+        var b = new MeshBuilder();
+        foreach (var (m, at) in parts) b.Add(m, at, Quaternion.Identity, Vector3.One);
+        return b.ToMesh("Part");
+    }
+
+    static readonly Quaternion AlongZ = Mathx.Euler(0, 90, 0);
+
+    static Mesh Pipes(int segments, float radius, params float[] xs)
+    {
+        var pipe = MeshBuilder.Cylinder(radius, 1.0f, segments);
+        var b = new MeshBuilder();
+        foreach (var x in xs) b.Add(pipe, new Vector3(x, 0, 0), AlongZ, Vector3.One);
+        return b.ToMesh("Exhaust");
+    }
+
+    static Mesh Flames(int segments, float radius, float length, float x)
+    {
+        var flame = MeshBuilder.Cylinder(radius, length, segments);
+        var b = new MeshBuilder();
+        b.Add(flame, new Vector3(x, 0, 0), AlongZ, Vector3.One);
+        b.Add(flame, new Vector3(-x, 0, 0), AlongZ, Vector3.One);
+        return b.ToMesh("Flames");
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Physics;
+using NitroStreets.Engine.Rendering;
+
+namespace NitroStreets.Content;
+
+/// <summary>Small builders the scene and template descriptions are written with.</summary>
+internal static class Shapes
+{
+    /// <summary>A child object named <paramref name="name"/> at a local position and rotation.</summary>
+    public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition, Quaternion? localRotation = null)
+    {
+        var o = new SceneObject(name);
+        o.SetParent(parent, keepWorld: false);
+        o.Transform.LocalPosition = localPosition;
+        if (localRotation is Quaternion q) o.Transform.LocalRotation = q;
+        return o;
+    }
+
+    /// <summary>A child that draws <paramref name="mesh"/> with <paramref name="material"/>.</summary>
+    public static SceneObject Model(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion? localRotation = null, bool isStatic = false)
+    {
+        var o = Child(parent, name, localPosition, localRotation);
+        o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, Static = isStatic });
+        return o;
+    }
+
+    /// <summary>A static solid box of <paramref name="size"/> centred at <paramref name="centre"/>, drawn and colliding.</summary>
+    public static SceneObject SolidBox(SceneObject parent, string name, Vector3 size, Vector3 centre, Material material, PhysicMaterial? physics = null, Quaternion? rotation = null)
+    {
+        var o = Model(parent, name, MeshBuilder.Box(size), material, centre, rotation, isStatic: true);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        if (physics != null) box.Material = physics;
+        return o;
+    }
+
+    /// <summary>An invisible trigger volume tagged <paramref name="tag"/>.</summary>
+    public static SceneObject Trigger(SceneObject parent, string name, string tag, Vector3 size, Vector3 centre, Quaternion? rotation = null)
+    {
+        var o = Child(parent, name, centre, rotation);
+        o.Tag = tag;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return o;
+    }
+
+    public static Quaternion Yaw(float degrees) => Mathx.Euler(0, degrees, 0);
+}

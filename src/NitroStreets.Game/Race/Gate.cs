@@ -1,0 +1,36 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Physics;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// The garage door of a driving scene: rises at the start, sinks when the car drives into the
+/// garage, and loads the menu scene once it has closed onto its "GateClosed" marker.
+/// </summary>
+public sealed class Gate : Behaviour
+{
+    public static bool up;
+    public static bool down;
+
+    const float OpenHeight = 15f;
+
+    protected override void OnFirstTick()
+    {
+        up = true;
+        down = false;
+    }
+
+    protected override void OnFrame()
+    {
+        var p = Transform.Position;
+        if (up) Transform.Position = Mathx.Lerp(p, new Vector3(p.X, OpenHeight, p.Z), Time.DeltaTime);
+        p = Transform.Position;
+        if (down) Transform.Position = Mathx.Lerp(p, new Vector3(p.X, 0, p.Z), Time.DeltaTime);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag == "GateClosed" && down) Runtime.LoadSceneAsync(0);
+    }
+}

@@ -1,0 +1,32 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Animation;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// The full-screen fade of every scene. A handler sets <see cref="fade"/> and <see cref="scene"/>;
+/// the next physics tick plays "FadeIn", and the end of that clip loads the scene.
+/// </summary>
+public sealed class FadeInOut : Behaviour
+{
+    public static bool fade;
+    public static int scene;
+
+    ClipPlayer _clips = null!;
+
+    protected override void OnFirstTick()
+    {
+        _clips = SceneObject.GetComponent<ClipPlayer>()!;
+        _clips.Play("FadeOut");
+    }
+
+    protected override void OnPhysicsTick()
+    {
+        if (!fade) return;
+        _clips.Play("FadeIn");
+        fade = false;
+    }
+
+    /// <summary>Called by the end of the "FadeIn" clip.</summary>
+    public void ChangeMap() => Runtime.LoadScene(scene);
+}

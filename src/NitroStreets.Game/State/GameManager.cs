@@ -1,0 +1,108 @@
+using System.Numerics;
+using NitroStreets.Engine;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// The world bootstrap of a driving scene: publishes the scene's switches, then spawns the chosen
+/// route (race) or every chosen car at the home spot (free roam).
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public List<Template> RouteList = new();
+    public List<Template> MultiplayerRouteList = new();
+    public int secondsInOneDay = 480;
+    public bool day;
+    public bool night;
+    public int maxTrafficCars;
+    public bool customCar;
+    public bool mobileSettings;
+    public bool traffic;
+    public bool rangeTraffic;
+    public bool player;
+    public bool cam;
+    public bool canvas;
+
+    public static bool mobileOn;
+    public static bool trafficOp;
+    public static bool disableTrafficOp;
+    public static bool playerOp;
+    public static bool cameraOp;
+    public static bool canvasOp;
+
+    static readonly string[] DesktopCars =
+    {
+        "VehicleRacingPrefs/Vehicle01", "VehicleRacingPrefs/Vehicle02", "VehicleRacingPrefs/Vehicle03", "VehicleRacingPrefs/Vehicle04", "VehicleRacingPrefs/Vehicle05",
+        "VehicleRacingPrefs/Vehicle06", "VehicleRacingPrefs/Vehicle07", "VehicleRacingPrefs/Vehicle08", "VehicleRacingPrefs/Vehicle09", "VehicleRacingPrefs/Vehicle10",
+    };
+
+    static readonly string[] MobileCars =
+    {
+        "VehicleRacingPrefsMobile/Vehicle01", "VehicleRacingPrefsMobile/Vehicle02", "VehicleRacingPrefsMobile/Vehicle03", "VehicleRacingPrefsMobile/Vehicle04", "VehicleRacingPrefsMobile/Vehicle05",
+        "VehicleRacingPrefsMobile/Vehicle06", "VehicleRacingPrefsMobile/Vehicle07", "VehicleRacingPrefsMobile/Vehicle08", "VehicleRacingPrefsMobile/Vehicle09", "VehicleRacingPrefsMobile/Vehicle10",
+    };
+
+    /// <summary>Where each car stands relative to the "Home" object, on the world axes.</summary>
+    public static readonly Vector3[] HomeOffsets =
+    {
+        new(38, 0, -12), new(38, 0, -12), new(38, 0, -12), new(38, 0, -12), new(38, 0, -12),
+        new(38, 0, -12), new(38, 0, -12), new(38, 0, -12), new(38, 0, -12), new(38, 0, -5),
+    };
+
+    /// <summary>Asset path of car <paramref name="index"/> (0 is car 01) in the desktop or mobile set.</summary>
+    public static string CarPath(int index, bool mobile) => mobile ? MobileCars[index] : DesktopCars[index];
+
+    protected override void OnCreate()
+    {
+        mobileOn = mobileSettings;
+        trafficOp = traffic;
+        disableTrafficOp = rangeTraffic;
+        playerOp = player;
+        cameraOp = cam;
+        canvasOp = canvas;
+        Sun.secondsInFullDay = secondsInOneDay;
+        Sun.day = day;
+        Sun.night = night;
+
+        if (LoadRaceMap.race)
+        {
+            RouteList.AddRange(Assets.LoadAll("RoutesPlayer"));
+            MultiplayerRouteList.AddRange(Assets.LoadAll("RoutesMultiplayer"));
+            if (MultiPlayerCanvas.multiplayer)
+            {
+                Runtime.Spawn(MultiplayerRouteList[Route.n]);
+                MultiPlayerCanvas.multiplayer = false;
+            }
+            else
+            {
+                Runtime.Spawn(RouteList[Route.n]);
+            }
+            return;
+        }
+
+        bool anyOwned = false;
+        for (int i = 0; i < PrefKeys.Owned.Length && !anyOwned; i++)
+            anyOwned = Prefs.GetInt(PrefKeys.Owned[i]) != 0;
+        if (!anyOwned) Prefs.SetInt(PrefKeys.Owned[0], Ownership.Chosen);
+
+        if (customCar) return;
+
+        bool mobile = mobileOn || playerOp;
+        for (int i = 0; i < PrefKeys.Owned.Length; i++)
+        {
+            if (Prefs.GetInt(PrefKeys.Owned[i]) != Ownership.Chosen) continue;
+            var template = Assets.Load(CarPath(i, mobile));
+            var home = Runtime.FindWithTag("Home");
+            if (home != null)
+                Runtime.Spawn(template, home.Transform.Position + HomeOffsets[i], home.Transform.Rotation);
+            else
+                Runtime.Spawn(template);
+        }
+    }
+
+    protected override void OnFirstTick()
+    {
+        LoadRaceMap.race = false;
+        SpawnTraffic.MaxVehicle = maxTrafficCars;
+    }
+}

@@ -1,0 +1,152 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Ads;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// The main menu: a five-position selector (the phone layout skips position 3), the panels it
+/// opens, free roam, quit, and the menu's interstitial ads.
+/// </summary>
+public sealed class Menu : Behaviour
+{
+    public bool MobileSettings;
+    public SceneObject? B1, B2, B4, B5;
+    public SceneObject? bodyShop, racing, multiplayer;
+    public string _fullScreenAdId = "";
+    public Interstitial? _fullscreenAd;
+    public int n = 1;
+
+    SceneObject MainPanel => SceneObject.Parent!;
+
+    protected override void OnCreate()
+    {
+        if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = Runtime.Ads.Settings.MenuAdUnit;
+        RequestFullScreenAd();
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (LeftRightCarScript.car)
+        {
+            bodyShop?.SetActive(false);
+            LeftRightCarScript.car = false;
+        }
+    }
+
+    public void Right()
+    {
+        switch (n)
+        {
+            case 1:
+                B1?.SetActive(false);
+                B2?.SetActive(true);
+                n = 2;
+                break;
+            case 2 when MobileSettings:
+                B2?.SetActive(false);
+                B4?.SetActive(true);
+                n = 4;
+                break;
+            case 2:
+                B2?.SetActive(false);
+                n = 3;
+                break;
+            case 3 when !MobileSettings:
+                B4?.SetActive(true);
+                n = 4;
+                break;
+            case 4:
+                B4?.SetActive(false);
+                B5?.SetActive(true);
+                n = 5;
+                break;
+        }
+    }
+
+    public void Left()
+    {
+        switch (n)
+        {
+            case 5:
+                B5?.SetActive(false);
+                B4?.SetActive(true);
+                n = 4;
+                break;
+            case 4 when MobileSettings:
+                B4?.SetActive(false);
+                B2?.SetActive(true);
+                n = 2;
+                break;
+            case 4:
+                B4?.SetActive(false);
+                n = 3;
+                break;
+            case 3 when !MobileSettings:
+                B2?.SetActive(true);
+                n = 2;
+                break;
+            case 2:
+                B2?.SetActive(false);
+                B1?.SetActive(true);
+                n = 1;
+                break;
+        }
+    }
+
+    public void Freeroam()
+    {
+        FadeInOut.fade = true;
+        FadeInOut.scene = 1;
+    }
+
+    public void Racing()
+    {
+        racing?.SetActive(true);
+        MainPanel.SetActive(false);
+    }
+
+    public void Multiplayer()
+    {
+        multiplayer?.SetActive(true);
+        MainPanel.SetActive(false);
+    }
+
+    public void Bodyshop()
+    {
+        bodyShop?.SetActive(true);
+        MainPanel.SetActive(false);
+    }
+
+    public void Back()
+    {
+        bodyShop?.SetActive(false);
+        MainPanel.SetActive(true);
+    }
+
+    public void BackRacing()
+    {
+        racing?.SetActive(false);
+        MainPanel.SetActive(true);
+    }
+
+    public void BackMultiplayer()
+    {
+        multiplayer?.SetActive(false);
+        MainPanel.SetActive(true);
+    }
+
+    public void Exit() => Runtime.Quit();
+
+    public void showFullScreenAd()
+    {
+        Runtime.Log.Write("Reklam");
+        if (_fullscreenAd != null && _fullscreenAd.IsLoaded()) _fullscreenAd.Show();
+        RequestFullScreenAd();
+    }
+
+    void RequestFullScreenAd()
+    {
+        _fullscreenAd = Runtime.Ads.CreateInterstitial(_fullScreenAdId);
+        _fullscreenAd.Load(AdRequest.Default());
+    }
+}

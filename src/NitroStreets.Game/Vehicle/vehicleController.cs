@@ -1,0 +1,414 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Ads;
+using NitroStreets.Engine.Audio;
+using NitroStreets.Engine.Input;
+using NitroStreets.Engine.Physics;
+using NitroStreets.Engine.Rendering;
+using NitroStreets.Engine.UI;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// The single-player car. Its creation hook turns the plain car model into the physics rig
+/// (a body on four wheel spheres, a lighter suspension body on a limited ball joint, a wheel
+/// pivot); its ticks are the arcade drive model with nitro, ignition flame and roll-over recovery.
+/// </summary>
+public class vehicleController : Behaviour
+{
+    // settings (a car template may override them)
+    public string _fullScreenAdId = "";
+    public float horsepower = 220;
+    public float steering = 70;
+    public float tireGrip = 100;
+    public float wheelHangDistance = 1;
+    public bool wheelTiltWithBody = true;
+    public Vector3 suspensionLengths = new(0.4f, 0, 0.4f);
+    public float suspensionTension = 15;
+    public bool autoCorrectRot = true;
+    public float suspension = 0.5f;
+    public float nitrocapacity = 8;
+    public SceneObject? FireIgnitionParticles, NitroParticles;
+    public Slider? NitroImage;
+    public AudioSource? Engine, Tire, FireIgnition, Nitro;
+
+    // the rig, built in the creation hook
+    public Interstitial? _fullscreenAd;
+    public SceneObject vehicleBody = null!, wheelLeftFront = null!, wheelRightFront = null!, wheelLeftBack = null!, wheelRightBack = null!;
+    public PhysicMaterial? tirePhysicsMat, bodyPhysicsMat;
+    public SceneObject physicsBody = null!, suspensionBody = null!, wheels = null!;
+    public Rigidbody rbody = null!, jbody = null!;
+    public SceneObject colBody = null!, colSuspension = null!;
+    public SceneObject colLB = null!, colLF = null!, colRB = null!, colRF = null!;
+    public SceneObject? turnLF, turnRF;
+    public Vector3 defaultCOG;
+
+    // driving state
+    public float inputX, inputY, xVel, zVel, airTime, unstableTime, nitroSpeed;
+    public bool touchLB, touchLF, touchRB, touchRF, roofOnGround;
+    public int tiresOnGround, FtiresOnGround, BtiresOnGround;
+
+    // class-wide: the drive switch and the loadout of the last created car
+    public static bool move;
+    public static int speedb, speeds, speede, spd;
+    public static int steerb, steers, steere, std;
+    public static int nitrob, nitros, nitroe, nid;
+
+    const float WheelRadius = 1.5f;
+    readonly List<RaycastHit> _roofHits = new(8);
+
+    protected override void OnCreate()
+    {
+        // 1-2: the overlay and the camera rig
+        Runtime.Spawn(Assets.Load("Manager/CarCanvas"));
+        Runtime.Spawn(Assets.Load(GameManager.mobileOn || GameManager.cameraOp ? "Manager/PlayerCameraMobile" : "Manager/PlayerCamera"));
+        move = true;
+        if (Name == "Vehicle07") suspension = 0;
+        if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = Runtime.Ads.Settings.CarAdUnit;
+        requestFullScreenAd();
+
+        // 6-7: the model
+        vehicleBody = Runtime.Find("Body")!;
+        wheelLeftFront = Runtime.Find("FLW")!;
+        wheelRightFront = Runtime.Find("FRW")!;
+        wheelLeftBack = Runtime.Find("BLW")!;
+        wheelRightBack = Runtime.Find("BRW")!;
+        tirePhysicsMat = Runtime.Find("TireP")!.GetComponent<BoxCollider>()!.Material;
+        bodyPhysicsMat = Runtime.Find("BodyP")!.GetComponent<BoxCollider>()!.Material;
+        vehicleBody.SetParent(SceneObject);
+
+        // 8-10: the physics body between the wheels, and the wheel pivot
+        var centre = (wheelLeftBack.Transform.Position + wheelLeftFront.Transform.Position + wheelRightBack.Transform.Position + wheelRightFront.Transform.Position) / 4f;
+        physicsBody = Runtime.CreateObject(Name + " physics");
+        physicsBody.Transform.SetPositionAndRotation(centre, Transform.Rotation);
+        Transform.Position = physicsBody.Transform.Position;
+        wheels = Runtime.CreateObject(Name + " wheels");
+        wheels.Transform.SetPositionAndRotation(physicsBody.Transform.Position, physicsBody.Transform.Rotation);
+        rbody = physicsBody.AddComponent<Rigidbody>();
+        rbody.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        rbody.Mass = 100;
+        rbody.AngularDrag = 5;
+
+        // 11: wheel colliders, back-left, front-left, back-right, front-right
+        colLB = BuildWheel("colLB", wheelLeftBack, front: false, w => w.wheelLB = true);
+        colLF = BuildWheel("colLF", wheelLeftFront, front: true, w => w.wheelLF = true);
+        colRB = BuildWheel("colRB", wheelRightBack, front: false, w => w.wheelRB = true);
+        colRF = BuildWheel("colRF", wheelRightFront, front: true, w => w.wheelRF = true);
+
+        // 12: the suspension body on its joint
+        suspensionBody = Runtime.CreateObject(Name + " suspension");
+        suspensionBody.Transform.SetPositionAndRotation(physicsBody.Transform.Position, physicsBody.Transform.Rotation);
+        jbody = suspensionBody.AddComponent<Rigidbody>();
+        jbody.UseGravity = false;
+        jbody.Mass = 10;
+        jbody.Drag = 1;
+        jbody.AngularDrag = 2;
+        jbody.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        var joint = suspensionBody.AddComponent<LimitedBallJoint>();
+        joint.ConnectedBody = rbody;
+        joint.Axis = new Vector3(1, 0, 0);
+        joint.SwingAxis = new Vector3(1, 0, 0);
+        joint.EnablePreprocessing = false;
+        joint.EnableProjection = true;
+        var twistSpring = joint.TwistLimitSpring;
+        twistSpring.Spring = suspensionTension * 4000;
+        twistSpring.Damper = 0.4f;
+        joint.TwistLimitSpring = twistSpring;
+        var low = joint.LowTwistLimit;
+        low.Limit = -0.5f * suspensionLengths.X;
+        low.Bounciness = 0.5f;
+        joint.LowTwistLimit = low;
+        var high = joint.HighTwistLimit;
+        high.Limit = suspensionLengths.X;
+        high.Bounciness = 0.5f;
+        joint.HighTwistLimit = high;
+        var swingSpring = joint.SwingLimitSpring;
+        swingSpring.Spring = suspensionTension * 3000;
+        swingSpring.Damper = 0.1f;
+        joint.SwingLimitSpring = swingSpring;
+        var swing1 = joint.Swing1Limit;
+        swing1.Limit = 0.1f * suspensionLengths.Y;
+        swing1.Bounciness = 0.5f;
+        joint.Swing1Limit = swing1;
+        var swing2 = joint.Swing2Limit;
+        swing2.Limit = suspensionLengths.Z;
+        swing2.Bounciness = 0.5f;
+        joint.Swing2Limit = swing2;
+
+        // 13-15: the body boxes and the centres of mass
+        float w = Vector3.Distance(wheelLeftFront.Transform.Position, wheelRightFront.Transform.Position);
+        float l = Vector3.Distance(wheelLeftFront.Transform.Position, wheelLeftBack.Transform.Position);
+        float r = colRF.GetComponent<SphereCollider>()!.Radius;
+        colSuspension = Runtime.CreateObject("colSuspension");
+        colSuspension.Transform.SetPositionAndRotation(suspensionBody.Transform.Position, suspensionBody.Transform.Rotation);
+        colSuspension.SetParent(suspensionBody);
+        var suspBox = colSuspension.AddComponent<BoxCollider>();
+        suspBox.Size = new Vector3(w - r, 0.5f * r, l + 2 * r);
+        suspBox.Center = new Vector3(0, 2, 0);
+        suspBox.Material = bodyPhysicsMat;
+        jbody.CenterOfMass = suspBox.Center + new Vector3(0, 0.5f * r, 0);
+        rbody.CenterOfMass = suspBox.Center + new Vector3(0, -0.5f * r, 0);
+        defaultCOG = rbody.CenterOfMass;
+
+        colBody = Runtime.CreateObject("colBody");
+        colBody.Transform.SetPositionAndRotation(physicsBody.Transform.Position, physicsBody.Transform.Rotation);
+        colBody.SetParent(physicsBody);
+        var bodyBox = colBody.AddComponent<BoxCollider>();
+        bodyBox.Size = new Vector3(w - r, 0.5f * r, l + 10);
+        bodyBox.Center = new Vector3(0, r, 0);
+        bodyBox.Material = bodyPhysicsMat;
+
+        // 16: sounds
+        Engine = Runtime.Find("EngineSound")?.GetComponent<AudioSource>();
+        Nitro = Runtime.Find("NitroSound")?.GetComponent<AudioSource>();
+        FireIgnition = Runtime.Find("FireIgnitionSound")?.GetComponent<AudioSource>();
+        Tire = Runtime.Find("TireSound")?.GetComponent<AudioSource>();
+    }
+
+    SceneObject BuildWheel(string name, SceneObject model, bool front, Action<wheel> mark)
+    {
+        var holder = model.GetComponentInChildren<MeshRenderer>();
+        var col = Runtime.CreateObject(name);
+        var sphere = col.AddComponent<SphereCollider>();
+        sphere.Radius = WheelRadius;
+        var pos = model.Transform.Position;
+        if (model.Transform.ChildCount == 0 && holder?.Mesh != null) pos += holder.Mesh.Bounds.Center;
+        col.Transform.Position = pos;
+        sphere.Material = tirePhysicsMat;
+        sphere.Center = Vector3.Zero;
+        col.SetParent(physicsBody);
+        var wh = col.AddComponent<wheel>();
+        wh.vehicleObj = SceneObject;
+        mark(wh);
+        wh.wheelObj = model;
+        wh.wheelHangDistance = wheelHangDistance;
+        if (!front)
+        {
+            model.SetParent(wheels);
+        }
+        else
+        {
+            var turn = Runtime.CreateObject(name == "colLF" ? "turnLF" : "turnRF");
+            turn.SetParent(wheels);
+            turn.Transform.SetPositionAndRotation(model.Transform.Position, wheels.Transform.Rotation);
+            model.SetParent(turn);
+            wh.frontTire = true;
+            wh.turnObj = turn;
+            if (name == "colLF") turnLF = turn; else turnRF = turn;
+        }
+        return col;
+    }
+
+    protected override void OnFirstTick()
+    {
+        inputX = inputY = xVel = zVel = 0;
+        Runtime.Physics.DefaultContactOffset = 0.001f;
+        if (Engine != null) Engine.Pitch = 0.6f;
+        horsepower = horsepower + speedb + speeds + speede + spd;
+        nitroSpeed = horsepower;
+        steering = steering + steerb + steers + steere + std;
+        nitrocapacity = nitrocapacity - nitrob - nitros - nitroe - nid;
+        var gauge = Runtime.Find("NitroImage");
+        NitroImage = gauge?.GetComponent<Slider>();
+        NitroParticles = Runtime.Find("Nitro");
+        NitroParticles?.SetActive(false);
+        FireIgnitionParticles = Runtime.Find("FireIgnition");
+        FireIgnitionParticles?.SetActive(false);
+        gauge?.SetActive(false);
+    }
+
+    float Pitch => Engine?.Pitch ?? 0.6f;
+
+    void SetPitch(float p)
+    {
+        if (Engine != null) Engine.Pitch = p;
+    }
+
+    float Gauge
+    {
+        get => NitroImage?.Value ?? 0f;
+        set
+        {
+            if (NitroImage != null) NitroImage.Value = value;
+        }
+    }
+
+    protected override void OnPhysicsTick()
+    {
+        float dt = Time.DeltaTime;
+        var body = physicsBody.Transform;
+
+        // 1: input
+        if (move)
+        {
+            float t = Math.Clamp(steering * 0.2f * dt, 0f, 1f);
+            float h = 3 * t * t - 2 * t * t * t;
+            inputX += (Input.GetAxis(InputNames.Horizontal) - inputX) * h;
+            inputY = Input.GetAxis(InputNames.Vertical);
+        }
+        else
+        {
+            inputX = 0;
+            inputY = 0;
+        }
+
+        // 2: speed in the body's own axes
+        var local = body.InverseTransformDirection(rbody.Velocity);
+        xVel = local.X;
+        zVel = local.Z;
+
+        if (inputY > 0)
+        {
+            // 3.1 drive
+            if (FtiresOnGround > 0 || airTime < 0.6f)
+            {
+                rbody.AddForce(body.Forward * (inputY * horsepower * 400 * dt));
+                if (Pitch < 1.2f) SetPitch(Pitch + 0.005f);
+            }
+            // 3.2 ignition flame
+            if (Pitch <= 0.75f)
+            {
+                if (FireIgnition != null) FireIgnition.Enabled = true;
+                FireIgnitionParticles?.SetActive(true);
+                StartSequence(Ignition());
+            }
+            // 3.3 nitro
+            bool nitroHeld = Input.GetButton(InputNames.Jump) || Input.GetKey(Key.LeftShift);
+            if (nitroHeld && Gauge > 2)
+            {
+                NitroParticles?.SetActive(true);
+                Gauge -= nitrocapacity;
+                horsepower = nitroSpeed + 500;
+                if (Nitro != null) Nitro.Enabled = true;
+                if (Pitch < 1.5f) SetPitch(Pitch + 0.01f);
+            }
+            else
+            {
+                StopNitro();
+            }
+        }
+        else
+        {
+            // 4.1 brake, reverse, coast
+            if (BtiresOnGround > 0)
+            {
+                rbody.AddForce(body.Forward * (inputY * horsepower * 200 * dt));
+                if (Pitch > 0.7f) SetPitch(Pitch - 0.02f);
+                if (inputY < 0 && Pitch <= 0.9f)
+                {
+                    SetPitch(Pitch + 0.011f);
+                    if (Tire != null) Tire.Enabled = false;
+                }
+                else if (inputY < 0 && Pitch > 0.9f)
+                {
+                    if (Tire != null) Tire.Enabled = true;
+                }
+                else if (inputY == 0)
+                {
+                    if (Tire != null) Tire.Enabled = false;
+                }
+            }
+            // 4.2
+            if (horsepower == nitroSpeed + 500) StopNitro();
+        }
+
+        // 5: grip and down force on the ground, extra gravity in the air
+        if (tiresOnGround > 0 || airTime < 0.3f)
+        {
+            rbody.AddForce(body.Right * (xVel * (tireGrip * -140) * dt));
+            rbody.AddForce(body.Up * (MathF.Abs(zVel) * -5000 * dt));
+        }
+        else if (airTime > 0.3f)
+        {
+            rbody.AddForce(Runtime.Physics.Gravity * rbody.Mass * 2);
+        }
+
+        // 6: steering amount, capped by speed
+        float s = inputX * dt * steering;
+        float cap = MathF.Abs(0.2f * zVel);
+        if (s > cap)
+        {
+            s = cap;
+        }
+        else if (s < -cap)
+        {
+            s = -cap;
+            if (Pitch > 1) SetPitch(Pitch - 0.05f);
+        }
+
+        // 7: turn the body directly about its up axis
+        var av = rbody.AngularVelocity;
+        rbody.AngularVelocity = new Vector3(av.X, 0, av.Z);
+        float y = zVel >= 0 ? s : -s;
+        body.RotateLocal(Mathx.Up, airTime > 0 ? y * 1.5f : y * 2f);
+
+        // 8: the gauge refills
+        Gauge += 0.5f;
+
+        // 9: the visible car follows the physics body
+        float follow = MathF.Min(rbody.Velocity.Length() * 0.02f + 0.1f, 1f);
+        Transform.Position = Mathx.Slerp(Transform.Position, body.Position, follow);
+        Transform.Rotation = Mathx.Slerp(Transform.Rotation, body.Rotation, 0.2f);
+
+        // 10: lean towards the suspension body
+        vehicleBody.Transform.Rotation = Mathx.Slerp(vehicleBody.Transform.Rotation, suspensionBody.Transform.Rotation, suspension);
+    }
+
+    void StopNitro()
+    {
+        NitroParticles?.SetActive(false);
+        if (Nitro != null) Nitro.Enabled = false;
+        horsepower = nitroSpeed;
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        tiresOnGround = (touchLB ? 1 : 0) + (touchLF ? 1 : 0) + (touchRB ? 1 : 0) + (touchRF ? 1 : 0);
+        FtiresOnGround = (touchLF ? 1 : 0) + (touchRF ? 1 : 0);
+        BtiresOnGround = (touchLB ? 1 : 0) + (touchRB ? 1 : 0);
+        airTime = tiresOnGround > 0 ? 0 : airTime + dt;
+        unstableTime = tiresOnGround == 4 ? 0 : unstableTime + dt;
+
+        if (!autoCorrectRot) return;
+        var body = physicsBody.Transform;
+        roofOnGround = Runtime.Physics.RaycastAll(body.Position, body.Up, 5f, _roofHits) > 2;
+        var lowCog = new Vector3(0, -5 * Transform.LocalScale.Y, 0);
+        if (tiresOnGround == 0 && roofOnGround) rbody.CenterOfMass = lowCog;
+        if (tiresOnGround > 2) rbody.CenterOfMass = defaultCOG;
+        if (unstableTime > 5 && rbody.Velocity.Length() < 2)
+        {
+            rbody.CenterOfMass = lowCog;
+            if (unstableTime > 10)
+            {
+                body.Rotation = Quaternion.Identity;
+                unstableTime = 6;
+            }
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        wheels.Transform.Position = Transform.Position;
+        wheels.Transform.Rotation = wheelTiltWithBody ? vehicleBody.Transform.Rotation : Transform.Rotation;
+    }
+
+    IEnumerator<float> Ignition()
+    {
+        yield return 1f;
+        if (FireIgnition != null) FireIgnition.Enabled = false;
+        FireIgnitionParticles?.SetActive(false);
+    }
+
+    public void requestFullScreenAd()
+    {
+        _fullscreenAd = Runtime.Ads.CreateInterstitial(_fullScreenAdId);
+        _fullscreenAd.Load(AdRequest.Default());
+    }
+
+    public void showFullScreenAd()
+    {
+        if (_fullscreenAd != null && _fullscreenAd.IsLoaded()) _fullscreenAd.Show();
+        requestFullScreenAd();
+    }
+}

@@ -1,0 +1,43 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Input;
+using NitroStreets.Engine.Storage;
+
+namespace NitroStreets.Game.Tests;
+
+/// <summary>Starts the real game headless, with an in-memory progress store and optional scripted input.</summary>
+internal static class GameFixture
+{
+    public static GameSession Start(int scene, string? script = null, PreferenceStore? prefs = null, bool mobile = false, Action<PreferenceStore>? seed = null)
+    {
+        prefs ??= PreferenceStore.InMemory();
+        seed?.Invoke(prefs);
+        var input = new InputSystem(null, script == null ? null : ScriptedInput.Parse(script));
+        return GameSession.Start(new SessionConfig { Scene = scene, Prefs = prefs, Input = input, Mobile = mobile, Seed = 1 });
+    }
+
+    public static Runtime Rt(this GameSession s) => s.Runtime;
+
+    public static SceneObject Find(this GameSession s, string name) =>
+        s.Runtime.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object named \"{name}\"");
+
+    /// <summary>The single-player car of the scene.</summary>
+    public static vehicleController Car(this GameSession s) =>
+        s.Runtime.Roots.Select(r => r.GetComponent<vehicleController>()).First(c => c != null)!;
+
+    /// <summary>Moves the whole rig of a car (physics body, suspension body, model, wheel pivot) to a spot, at rest.</summary>
+    public static void Place(this vehicleController car, System.Numerics.Vector3 at, System.Numerics.Quaternion rotation)
+    {
+        foreach (var o in new[] { car.physicsBody, car.suspensionBody, car.SceneObject, car.wheels })
+            o.Transform.SetPositionAndRotation(at, rotation);
+        car.rbody.Velocity = car.jbody.Velocity = System.Numerics.Vector3.Zero;
+        car.rbody.AngularVelocity = car.jbody.AngularVelocity = System.Numerics.Vector3.Zero;
+    }
+
+    /// <summary>A bare runtime for component tests: fresh class-wide state, no content.</summary>
+    public static Runtime Bare(PreferenceStore? prefs = null)
+    {
+        ClassWideState.Capture(typeof(GameAssembly).Assembly);
+        ClassWideState.RestoreAll();
+        return new Runtime(new RuntimeOptions { Prefs = prefs ?? PreferenceStore.InMemory(), Seed = 1 });
+    }
+}

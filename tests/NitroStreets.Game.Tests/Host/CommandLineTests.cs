@@ -1,0 +1,49 @@
+using System.Text.Json;
+
+namespace NitroStreets.Game.Tests.Host;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seconds", "abc")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--scene", "7")]
+    [InlineData("--scene")]
+    [InlineData("--headless", "--input", "Vertical=x@1-2")]
+    [InlineData("--headless", "--input", "key:Nope@1-2")]
+    public void Bad_options_print_one_line_and_exit_2(params string[] args)
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try { code = Program.Main(args); }
+        finally { Console.SetError(old); }
+        Assert.Equal(2, code);
+        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("nitrostreets: ", lines[0]);
+    }
+
+    [Fact]
+    public void Ten_headless_seconds_are_600_frames_and_500_physics_ticks()
+    {
+        var dir = Directory.CreateTempSubdirectory("nitro-cli");
+        var report = Path.Combine(dir.FullName, "r.json");
+        var prefs = Path.Combine(dir.FullName, "progress.json");
+        int code = Program.Main(["--headless", "--scene", "1", "--seconds", "10", "--report", report, "--prefs", prefs]);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.Equal(1, r.GetProperty("scene").GetInt32());
+        Assert.Equal(600, r.GetProperty("frames").GetInt32());
+        Assert.Equal(500, r.GetProperty("physicsTicks").GetInt32());
+        Assert.Equal(10.0, r.GetProperty("gameSeconds").GetDouble(), 3);
+        foreach (var name in new[] { "frameMs", "physicsTickMs" })
+            foreach (var stat in new[] { "p50", "p99", "max" })
+                Assert.True(r.GetProperty(name).GetProperty(stat).GetDouble() >= 0);
+        Assert.True(r.TryGetProperty("allocatedBytesPerFrame", out _));
+        Assert.Equal(JsonValueKind.Array, r.GetProperty("errors").ValueKind);
+    }
+}

@@ -1,0 +1,82 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Animation;
+
+namespace NitroStreets.Game.Tests.State;
+
+public class SceneFlowTests
+{
+    [Fact]
+    public void Pressing_free_roam_in_the_menu_fades_into_the_free_roam_scene()
+    {
+        var s = GameFixture.Start(0, "press:Freeroam@1");
+        s.Run(1.2);
+        Assert.Equal(0, s.Runtime.SceneIndex);
+        var fade = s.Find("Fade").GetComponent<ClipPlayer>()!;
+        Assert.True(fade.IsPlayingClip("FadeIn"));
+        s.Run(2.8);
+        Assert.Equal(1, s.Runtime.SceneIndex);
+        Assert.NotNull(s.Runtime.FindWithTag("Home"));
+    }
+
+    [Fact]
+    public void Escape_pauses_and_stops_the_car_resume_drives_on_and_menu_returns_through_the_fade()
+    {
+        var s = GameFixture.Start(1, "Vertical=1@0.5-20,key:Escape@3-3.1,press:Resume@6,key:Escape@9-9.1,press:Menu@10");
+        var car = s.Car();
+        s.Run(3.5);
+        Assert.True(s.Runtime.Find("EscapePanel")?.ActiveInHierarchy);
+        Assert.False(vehicleController.move);
+        s.Run(2.0);
+        Assert.Equal(0, car.inputY); // the throttle is held, but the paused car ignores it
+        s.Run(1.0);
+        Assert.Null(s.Runtime.Find("EscapePanel"));
+        Assert.True(vehicleController.move);
+        s.Run(1.0);
+        Assert.Equal(1, car.inputY);
+        s.Run(2.5);
+        Assert.Equal(1, s.Runtime.SceneIndex); // the menu button fades first
+        s.Run(1.0);
+        Assert.Equal(0, s.Runtime.SceneIndex);
+        Assert.NotNull(s.Runtime.Find("MainMenu"));
+    }
+
+    [Fact]
+    public void Two_requests_before_the_physics_tick_fade_once_towards_the_last_scene()
+    {
+        var s = GameFixture.Start(0);
+        s.Run(1);
+        var clips = s.Find("Fade").GetComponent<ClipPlayer>()!;
+        int ends = 0;
+        clips.SetEndHandler("FadeIn", () => { ends++; s.Find("Fade").GetComponent<FadeInOut>()!.ChangeMap(); });
+        FadeInOut.fade = true;
+        FadeInOut.scene = 2;
+        FadeInOut.fade = true;
+        FadeInOut.scene = 1;
+        s.Run(2);
+        Assert.Equal(1, ends);
+        Assert.Equal(1, s.Runtime.SceneIndex);
+    }
+
+    [Fact]
+    public void The_race_button_keeps_the_player_in_the_menu_for_now()
+    {
+        var s = GameFixture.Start(0, "press:Right@0.4,press:Racing@0.8,press:StartRace@1.2");
+        s.Run(2.5);
+        Assert.Equal(0, s.Runtime.SceneIndex);
+        Assert.NotNull(s.Runtime.Find("ComingSoon"));
+        Assert.False(FadeInOut.fade);
+    }
+
+    [Fact]
+    public void Garage_and_two_player_panels_open_and_close()
+    {
+        var s = GameFixture.Start(0, "press:Right@0.5,press:Right@0.7,press:Right@0.9,press:Bodyshop@1.2,press:Back@1.6,press:Left@2.0,press:Multiplayer@2.4");
+        s.Run(1.4);
+        Assert.NotNull(s.Runtime.Find("BodyShopPanel"));
+        Assert.Null(s.Runtime.Find("MainMenu"));
+        s.Run(0.4);
+        Assert.Null(s.Runtime.Find("BodyShopPanel"));
+        s.Run(0.8);
+        Assert.NotNull(s.Runtime.Find("MultiplayerPanel"));
+    }
+}
