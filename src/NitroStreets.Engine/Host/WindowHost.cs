@@ -1,14 +1,9 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using NitroStreets.Engine.Audio;
 using NitroStreets.Engine.Rendering;
 using Raylib_cs;
-
-// the showcase and the draw benchmark draw a render texture straight to the window before the UI's image exists
-[assembly: InternalsVisibleTo("Showcase")]
-[assembly: InternalsVisibleTo("DrawBench")]
 
 namespace NitroStreets.Engine.Host;
 
@@ -93,14 +88,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Median milliseconds of one frame's drawing work (cameras and UI, without waiting for the display).</summary>
     public double RenderMsMedian => Median(_renderMs);
 
-    /// <summary>Milliseconds of the last frame's drawing work.</summary>
-    internal double LastRenderMs => _renderMs.Count == 0 ? 0 : _renderMs[^1];
-
     /// <summary>Where the screenshot went, once written.</summary>
     public string? ScreenshotWritten { get; private set; }
-
-    /// <summary>Drawn after the UI each frame with the window's width and height (the showcase's texture preview).</summary>
-    internal Action<int, int>? AfterUi { get; set; }
 
     /// <summary>
     /// Why no window can open here, or null when a display is there. On Linux this is an X display
@@ -203,7 +192,6 @@ public sealed class WindowHost : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _renderer!.Render(_rt.Render, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         UiPainter.Draw(_rt, w, h);
-        AfterUi?.Invoke(w, h);
         Rlgl.DrawRenderBatchActive();
         _render.Stop();
         _renderMs.Add(_render.Elapsed.TotalMilliseconds);
@@ -244,6 +232,7 @@ public sealed class WindowHost : IDisposable
         }
         _renderer?.Dispose();
         _renderer = null;
+        UiPainter.Unload();
         Raylib.CloseWindow();
     }
 
