@@ -59,6 +59,7 @@ public sealed class WindowHost : IDisposable
     readonly Stopwatch _render = new();
     readonly List<double> _renderMs = new(1 << 14);
     readonly List<int> _drawCalls = new(1 << 14);
+    readonly List<double> _renderAlloc = new(1 << 14);
     RaylibRenderer? _renderer;
     RaylibAudioBackend? _audio;
     double _lastTicks;
@@ -186,6 +187,7 @@ public sealed class WindowHost : IDisposable
 
     void DrawFrame(bool capture)
     {
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         _render.Restart();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -194,6 +196,7 @@ public sealed class WindowHost : IDisposable
         UiPainter.Draw(_rt, w, h);
         Rlgl.DrawRenderBatchActive();
         _render.Stop();
+        _renderAlloc.Add(GC.GetAllocatedBytesForCurrentThread() - allocBefore);
         _renderMs.Add(_render.Elapsed.TotalMilliseconds);
         _drawCalls.Add(_rt.Render.Stats.DrawCalls);
         if (capture) WriteScreenshot();
@@ -244,6 +247,7 @@ public sealed class WindowHost : IDisposable
         w.WriteNumber("framesPerSecond", Math.Round(FramesPerSecond, 2));
         w.WriteNumber("renderMsP50", Math.Round(Median(_renderMs), 4));
         w.WriteNumber("drawCallsP50", _drawCalls.Count == 0 ? 0 : MedianInt(_drawCalls));
+        w.WriteNumber("renderAllocatedBytesP50", Median(_renderAlloc));
         w.WriteBoolean("sound", !rt.Audio.IsSilent);
     }
 
