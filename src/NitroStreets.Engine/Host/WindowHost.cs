@@ -65,6 +65,7 @@ public sealed class WindowHost : IDisposable
     double _lastTicks;
     bool _open;
     bool _first = true;
+    bool _hadSound;
 
     public WindowHost(Runtime runtime, WindowOptions? options = null, RunReport? report = null)
     {
@@ -138,6 +139,7 @@ public sealed class WindowHost : IDisposable
 
         _rt.Input.Device = new RaylibInputDevice();
         _audio = RaylibAudioBackend.TryOpen(out var audioWhy);
+        _hadSound = _audio != null;
         if (_audio != null) _rt.Audio.UseBackend(_audio);
         else _rt.Audio.ReportSilent(audioWhy);
         _clock.Start();
@@ -248,7 +250,7 @@ public sealed class WindowHost : IDisposable
         w.WriteNumber("renderMsP50", Math.Round(Median(_renderMs), 4));
         w.WriteNumber("drawCallsP50", _drawCalls.Count == 0 ? 0 : MedianInt(_drawCalls));
         w.WriteNumber("renderAllocatedBytesP50", Median(_renderAlloc));
-        w.WriteBoolean("sound", !rt.Audio.IsSilent);
+        w.WriteBoolean("sound", _hadSound);
     }
 
     static double Median(List<double> v)
