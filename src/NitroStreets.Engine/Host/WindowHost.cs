@@ -250,6 +250,10 @@ public sealed class WindowHost : IDisposable
         w.WriteNumber("renderMsP50", Math.Round(Median(_renderMs), 4));
         w.WriteNumber("drawCallsP50", _drawCalls.Count == 0 ? 0 : MedianInt(_drawCalls));
         w.WriteNumber("renderAllocatedBytesP50", Median(_renderAlloc));
+        w.WriteNumber("staticRenderers", rt.Render.StaticRendererCount);
+        w.WriteNumber("dynamicRenderers", rt.Render.DynamicRendererCount);
+        w.WriteNumber("staticBatches", rt.Render.Stats.StaticBatches);
+        w.WriteNumber("trianglesLastFrame", rt.Render.Stats.Triangles);
         w.WriteBoolean("sound", _hadSound);
     }
 

@@ -76,11 +76,24 @@ public class StaticBatchTests
     public void A_mirrored_placement_keeps_its_faces_pointing_outwards()
     {
         var rt = new Runtime();
-        Place(rt, MeshBuilder.Box(Vector3.One), new Material(), new Vector3(10, 0, 0), new Vector3(-1, 1, 1));
+        var box = MeshBuilder.Box(Vector3.One);
+        for (int i = 0; i < 80; i++) Place(rt, box, new Material(), new Vector3(10, 0, i * 2), new Vector3(-1, 1, 1));
         var pieces = StaticBatcher.Build(rt.Render.StaticRenderers, 0f).SelectMany(b => b.Pieces).ToList();
         var plusX = Assert.Single(pieces, p => p.Facing == 0);
+        Assert.Equal(160, plusX.TriangleCount);
         Assert.All(plusX.Vertices, v => Assert.Equal(10.5f, v.Position.X, 4)); // the +x faces stay on the +x side
         Assert.All(plusX.Vertices, v => MeshBuilderTests.AssertNear(Vector3.UnitX, v.Normal, 1e-4f, "normal"));
+    }
+
+    [Fact]
+    public void A_little_geometry_stays_in_one_piece_rather_than_a_call_per_facing()
+    {
+        var rt = new Runtime();
+        var m = new Material();
+        for (int i = 0; i < 3; i++) Place(rt, MeshBuilder.Box(Vector3.One), m, new Vector3(i * 3, 0, 0));
+        var piece = Assert.Single(StaticBatcher.Build(rt.Render.StaticRenderers, 250f).SelectMany(b => b.Pieces));
+        Assert.Equal(Facing.Mixed, piece.Facing);
+        Assert.Equal(36, piece.TriangleCount);
     }
 
     // a group of faces all pointing one way can be skipped when the camera is behind all of them
