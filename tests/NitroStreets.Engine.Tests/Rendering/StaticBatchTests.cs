@@ -77,7 +77,8 @@ public class StaticBatchTests
     {
         var rt = new Runtime();
         var box = MeshBuilder.Box(Vector3.One);
-        for (int i = 0; i < 80; i++) Place(rt, box, new Material(), new Vector3(10, 0, i * 2), new Vector3(-1, 1, 1));
+        var mat = new Material();
+        for (int i = 0; i < 80; i++) Place(rt, box, mat, new Vector3(10, 0, i * 2), new Vector3(-1, 1, 1));
         var pieces = StaticBatcher.Build(rt.Render.StaticRenderers, 0f).SelectMany(b => b.Pieces).ToList();
         var plusX = Assert.Single(pieces, p => p.Facing == 0);
         Assert.Equal(160, plusX.TriangleCount);
