@@ -1,7 +1,11 @@
 // Steps a world shaped like the free-roam city through the engine's physics and through a bare
 // Jitter2 world holding the same shapes, and prints what one step costs in each.
 //
-//   dotnet run -c Release --project bench/PhysicsBench [-- --steps N]
+//   dotnet run -c Release --project bench/PhysicsBench [-- --steps N --warmup N]
+//
+// BENCH_PARKED=1 keeps both cars standing; BENCH_ALLOC=1 prints the first steps that allocated.
+// Only the physics step is timed (the engine's Step and trigger dispatch, as the frame loop calls
+// them; Jitter2's Step for the bare world), not the moving of the traffic that comes before it.
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
@@ -96,6 +100,9 @@ static class Program
 sealed class City
 {
     public const float Speed = 51f;
+
+    /// <summary>BENCH_PARKED=1 leaves both cars standing (turning on the spot), which keeps new contacts away.</summary>
+    public static readonly bool Drive = Environment.GetEnvironmentVariable("BENCH_PARKED") != "1";
     public const float Half = 600f;
     public readonly List<(Vector3 Pos, Vector3 Size)> Statics = new();
     public readonly List<(Vector3 Pos, Vector3 Size)> Volumes = new();
@@ -290,7 +297,6 @@ sealed class EngineCity
     Vector3 _last;
 
     int _tick;
-    static readonly bool Drive = Environment.GetEnvironmentVariable("BENCH_PARKED") != "1";
 
     public void Step()
     {
@@ -303,7 +309,7 @@ sealed class EngineCity
             t.LocalPosition = City.Advance(t.LocalPosition, dir, Time.PhysicsStep);
         }
         // round and round near the middle of the city, at up to 30 units/s
-        if (Drive && _car.Velocity.Length() < 30f) _car.AddForce(_car.Transform.Forward * (220f * 400f * Time.PhysicsStep));
+        if (City.Drive && _car.Velocity.Length() < 30f) _car.AddForce(_car.Transform.Forward * (220f * 400f * Time.PhysicsStep));
         _car.Transform.RotateLocal(Mathx.Up, 0.8f);
 
         _step(Time.PhysicsStep);
@@ -383,7 +389,7 @@ sealed class BareCity
             else b.Velocity = new JVector((next.X - p.X) / dt, 0, 0);
         }
         var fwd = JVector.Transform(JVector.UnitZ, _car.Orientation);
-        if (_car.Velocity.Length() < 30f) _car.AddForce(fwd * (220f * 400f * dt));
+        if (City.Drive && _car.Velocity.Length() < 30f) _car.AddForce(fwd * (220f * 400f * dt));
         _car.Orientation = _car.Orientation * JQuaternion.CreateRotationY(0.8f * MathF.PI / 180f);
         _world.Step(dt, multiThread: false);
     }

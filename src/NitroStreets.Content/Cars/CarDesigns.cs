@@ -11,7 +11,8 @@ internal sealed record CarShape(
     float CabinFront, float CabinBack,  // z of the windscreen foot and the rear window foot
     float RoofY, float RoofInset,       // roof height and how much narrower the roof is each side
     float Wheelbase, float TrackInset,  // wheel spacing front to back, wheel inset from the body side
-    bool OpenTop = false, bool Bed = false);
+    bool OpenTop = false, bool Bed = false,
+    float Rake = 2.5f, float RearRake = 1.5f); // length of the sloping windscreen and rear window
 
 /// <summary>How a car drives: the controller settings of its template and the grip of its tyres.</summary>
 internal sealed record CarTuning(float Horsepower, float Steering, float TireGrip, float TyreFriction, float Suspension, float SuspensionTension, float WheelHang);
@@ -28,34 +29,34 @@ internal static class CarDesigns
     public static readonly CarDesign[] All =
     {
         // 01 hatchback: short and nimble, the starter car
-        new(1, new CarShape("hatchback", 17, 8.2f, 1.3f, 3.6f, 0.3f, 3.0f, -6.5f, 5.6f, 0.7f, 11.0f, 0.55f),
+        new(1, new CarShape("hatchback", 17, 8.2f, 1.3f, 3.6f, 0.3f, 3.0f, -6.5f, 5.6f, 0.7f, 11.0f, 0.55f, Rake: 2.6f, RearRake: 0.6f),
             new CarTuning(220, 70, 100, 0.42f, 0.5f, 15, 1), new Color(0.918f, 0.667f, 0.012f)),
         // 02 saloon: long cabin, comfortable
-        new(2, new CarShape("saloon", 20, 8.4f, 1.3f, 3.5f, 0.3f, 3.5f, -4.5f, 5.5f, 0.8f, 12.5f, 0.55f),
+        new(2, new CarShape("saloon", 20, 8.4f, 1.3f, 3.5f, 0.3f, 3.5f, -4.5f, 5.5f, 0.8f, 12.5f, 0.55f, Rake: 2.6f, RearRake: 2.4f),
             new CarTuning(220, 68, 100, 0.62f, 0.5f, 15, 1), new Color(0.8f, 0.059f, 0.059f)),
         // 03 coupe: the most powerful engine, loose rear
-        new(3, new CarShape("coupe", 19, 8.4f, 1.2f, 3.3f, 0.4f, 2.0f, -4.0f, 5.0f, 1.0f, 12.0f, 0.55f),
+        new(3, new CarShape("coupe", 19, 8.4f, 1.2f, 3.3f, 0.4f, 2.0f, -4.0f, 5.0f, 1.0f, 12.0f, 0.55f, Rake: 3.6f, RearRake: 3.4f),
             new CarTuning(220, 66, 92, 0.9f, 0.5f, 15, 1), new Color(0.129f, 0.278f, 0.776f)),
         // 04 muscle car: long bonnet, heavy feel
-        new(4, new CarShape("muscle", 21, 8.8f, 1.3f, 3.6f, 0.1f, 0.5f, -5.5f, 5.4f, 0.9f, 13.0f, 0.55f),
+        new(4, new CarShape("muscle", 21, 8.8f, 1.3f, 3.6f, 0.1f, 0.5f, -5.5f, 5.4f, 0.9f, 13.0f, 0.55f, Rake: 2.4f, RearRake: 3.0f),
             new CarTuning(220, 64, 95, 0.62f, 0.6f, 15, 1), new Color(0.918f, 0.667f, 0.012f)),
         // 05 roadster: open top, sharp steering
         new(5, new CarShape("roadster", 17, 8.0f, 1.2f, 3.2f, 0.3f, 1.5f, -3.0f, 4.3f, 0.5f, 11.0f, 0.55f, OpenTop: true),
             new CarTuning(220, 74, 110, 0.35f, 0.5f, 15, 1), new Color(0.208f, 0.659f, 0.094f)),
         // 06 sports car: fast and planted
-        new(6, new CarShape("sports", 19, 8.6f, 1.1f, 3.1f, 0.4f, 1.5f, -4.5f, 4.8f, 1.0f, 12.0f, 0.55f),
+        new(6, new CarShape("sports", 19, 8.6f, 1.1f, 3.1f, 0.4f, 1.5f, -4.5f, 4.8f, 1.0f, 12.0f, 0.55f, Rake: 3.6f, RearRake: 3.2f),
             new CarTuning(220, 70, 105, 0.72f, 0.45f, 15, 1), new Color(0.129f, 0.278f, 0.776f)),
         // 07 estate: long roof to the tail; its body does not lean
-        new(7, new CarShape("estate", 20.5f, 8.4f, 1.3f, 3.6f, 0.3f, 3.0f, -9.0f, 5.7f, 0.7f, 12.5f, 0.55f),
+        new(7, new CarShape("estate", 20.5f, 8.4f, 1.3f, 3.6f, 0.3f, 3.0f, -9.0f, 5.7f, 0.7f, 12.5f, 0.55f, Rake: 2.6f, RearRake: 0.4f),
             new CarTuning(220, 66, 100, 0.6f, 0.5f, 15, 1), new Color(0.561f, 0.18f, 0.667f)),
         // 08 SUV: tall, rolls into corners
-        new(8, new CarShape("suv", 20, 9.0f, 1.8f, 4.4f, 0.3f, 2.5f, -7.5f, 7.0f, 0.7f, 12.5f, 0.55f),
+        new(8, new CarShape("suv", 20, 9.0f, 1.8f, 4.4f, 0.3f, 2.5f, -7.5f, 7.0f, 0.7f, 12.5f, 0.55f, Rake: 2.0f, RearRake: 0.4f),
             new CarTuning(220, 62, 95, 0.35f, 0.7f, 12, 1.2f), new Color(0.047f, 0.729f, 0.827f)),
         // 09 pickup: open bed, lots of torque
-        new(9, new CarShape("pickup", 22, 9.0f, 1.7f, 4.2f, 0.2f, 3.5f, -2.5f, 6.8f, 0.7f, 14.0f, 0.55f, Bed: true),
+        new(9, new CarShape("pickup", 22, 9.0f, 1.7f, 4.2f, 0.2f, 3.5f, -2.5f, 6.8f, 0.7f, 14.0f, 0.55f, Bed: true, Rake: 2.2f, RearRake: 0.3f),
             new CarTuning(220, 60, 95, 0.75f, 0.6f, 13, 1.2f), new Color(0.918f, 0.667f, 0.012f)),
         // 10 supercar: low, wide, the one to save up for
-        new(10, new CarShape("supercar", 20, 9.2f, 1.0f, 2.8f, 0.4f, 1.0f, -4.0f, 4.3f, 1.2f, 12.5f, 0.55f),
+        new(10, new CarShape("supercar", 20, 9.2f, 1.0f, 2.8f, 0.4f, 1.0f, -4.0f, 4.3f, 1.2f, 12.5f, 0.55f, Rake: 4.2f, RearRake: 3.4f),
             new CarTuning(220, 72, 115, 0.72f, 0.4f, 17, 1), new Color(0.8f, 0.059f, 0.059f)),
     };
 }

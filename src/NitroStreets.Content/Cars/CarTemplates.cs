@@ -236,6 +236,14 @@ internal static class CarTemplates
         else
         {
             b.AddBox(new Vector3(cabinW + 0.04f, cabinH * 0.62f, cabinLen + 0.04f), new Vector3(0, s.BeltY + cabinH * 0.35f + cabinH * 0.31f, cabinZ));
+            // raked windscreen down to the bonnet and rear window down to the boot
+            var screen = MeshBuilder.Wedge(new Vector3(cabinW, cabinH, s.Rake));
+            b.Add(screen, new Vector3(0, s.BeltY + cabinH / 2, s.CabinFront + s.Rake / 2), Mathx.Euler(0, 180, 0), Vector3.One);
+            if (s.RearRake > 0.05f)
+            {
+                var rear = MeshBuilder.Wedge(new Vector3(cabinW, cabinH, s.RearRake));
+                b.Add(rear, new Vector3(0, s.BeltY + cabinH / 2, s.CabinBack - s.RearRake / 2), Quaternion.Identity, Vector3.One);
+            }
         }
         return b.ToMesh("Glass");
     }

@@ -14,10 +14,14 @@ public sealed partial class PhysicsWorld
     internal const float TeleportAngle = 1f;
 
     /// <summary>
-    /// A game write to a dynamic body's transform smaller than this keeps the body's contacts.
-    /// Setting Jitter2's Position or Orientation discards them; the car is turned a little every tick
-    /// while it rests on its wheels, and re-solving resting contacts from scratch each tick let it sink
-    /// (0.4 mm deeper per measurement at a 0.5 to 3 degree turn per tick, against 0.1 mm with contacts kept).
+    /// A game write to a dynamic body's transform smaller than this keeps the body's contacts: the pose is
+    /// written straight into Jitter2's body data. Setting Jitter2's Position or Orientation instead discards
+    /// the body's contacts and their warm-start impulses. The drive model turns the car every tick, also
+    /// while it rests on its wheel spheres; measured on a 100-mass car on four radius-1.5 spheres turned by
+    /// 0.5 and 2.8 degrees a tick, both ways hold it within 0.1 mm of its resting height once it has
+    /// settled, the direct write without rebuilding four contacts every tick. (The one larger effect seen
+    /// is a single 3 mm settle when a car that landed on continuous detection's speculative contact is first
+    /// turned; see the car tests.)
     /// </summary>
     internal const float KeepContactsDistance = 0.5f, KeepContactsAngle = 0.5f;
 

@@ -241,6 +241,7 @@ public sealed partial class PhysicsWorld
 
     static void ForgetBody(Rigidbody rb)
     {
+        for (int i = 0; i < rb.Colliders.Count; i++) ForgetCollider(rb.Colliders[i]);
         rb.Body = null;
         rb.ListIndex = -1;
         rb.Queued = rb.MassDirty = rb.Synced = false;

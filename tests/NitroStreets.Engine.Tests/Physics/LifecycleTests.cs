@@ -141,4 +141,32 @@ public class LifecycleTests
         Assert.True(copy.Transform.Position.Y > 0.1f);
         Assert.Same(copy, copy.SceneObject.GetComponent<BoxCollider>()!.AttachedRigidbody);
     }
+
+    [Fact]
+    public void Child_collider_keeps_its_offset_rotation_and_scale_on_the_body()
+    {
+        var s = new PhysicsScene { World = { Gravity = Vector3.Zero } };
+        var body = new SceneObject("Body");
+        body.Transform.LocalPosition = new Vector3(10, 0, 0);
+        body.Transform.LocalRotation = Mathx.Euler(0, 90, 0); // local +z is world +x
+        var rb = body.AddComponent<Rigidbody>();
+        var arm = new SceneObject("Arm");
+        arm.Transform.LocalPosition = new Vector3(0, 0, 5);
+        arm.Transform.LocalRotation = Mathx.Euler(0, 90, 0);
+        arm.Transform.LocalScale = new Vector3(2, 1, 1);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(3, 1, 1); // 6 long along its own x, turned 180 in all: world x
+        arm.SetParent(body, keepWorld: false);
+        s.Rt.Add(body);
+        s.Step();
+
+        Assert.Same(rb, arm.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        // the arm's centre is at world (15, 0, 0): it reaches 3 either way along world x and 0.5 along z
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.Equal(12f, hit.Distance, 3);
+        Assert.True(s.World.Raycast(new Vector3(15, 0, -10), Vector3.UnitZ, out hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.True(s.World.Raycast(new Vector3(17.9f, 10, 0), -Mathx.Up, out hit));
+        Assert.Equal("Arm", hit.Collider.Name);
+        Assert.False(s.World.Raycast(new Vector3(18.1f, 10, 0), -Mathx.Up, out _));
+    }
 }

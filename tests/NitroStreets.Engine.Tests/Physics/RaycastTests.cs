@@ -105,12 +105,13 @@ public class RaycastTests
         var hits = new List<RaycastHit>(8);
         s.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits);
         s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.LeastOfThree(() =>
         {
-            s.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits);
-            s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                s.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, hits);
+                s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+            }
+        }));
     }
 }

@@ -94,4 +94,19 @@ public class RestingAndSlidingTests
         else
             Assert.True(maxX < 9.75f + 0.02f, $"the sphere reached x {maxX} past the wall face at 9.75");
     }
+
+    [Fact]
+    public void Bodies_on_ignored_layers_pass_through_each_other()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var ghost = s.Sphere("Ghost", new Vector3(0, 2, 0), 0.5f);
+        ghost.SceneObject.Layer = 7;
+        var ball = s.Sphere("Ball", new Vector3(5, 2, 0), 0.5f);
+        s.World.IgnoreLayerCollision(0, 7);
+        Assert.False(s.World.GetLayerCollision(7, 0));
+        s.Seconds(1f);
+        Assert.True(ghost.Transform.Position.Y < -1f, "fell through the floor");
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 2);
+    }
 }
