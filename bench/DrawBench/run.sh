@@ -1,8 +1,13 @@
 #!/usr/bin/env bash
 # Draw benchmark under a virtual X server: 3,000 static boxes merged versus one draw call each.
-# Exits non-zero when merging does not make the frame fast enough (--require, 2 by default).
-# Mesa's software rasteriser (what CI has) spends most of a frame on each triangle rather than on
-# each draw call, so there the gain is smaller than on a graphics card; CI passes a lower bar.
+# Prints both frame times and exits non-zero when merging does not make the frame at least
+# --require times as fast (2 by default).
+#
+# Mesa's software rasteriser, which CI and the virtual X server use, spends its time on each
+# visible triangle rather than on each draw call, so there merging gains about 1.5x (the merged
+# path already skips the faces turned away from the camera); on a graphics card the 3,000 calls
+# are what costs. CI runs it as a regression guard with a lower bar:
+#   bench/DrawBench/run.sh --require 1.2
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet build -c Release -v q --nologo . >/dev/null

@@ -3,13 +3,16 @@ using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Host;
 using NitroStreets.Engine.Rendering;
+using NitroStreets.Engine.UI;
+using Color = NitroStreets.Engine.Rendering.Color;
 
 namespace NitroStreets.Showcase;
 
 /// <summary>
 /// The renderer on its own: lit boxes and spheres on a ground plane, a material whose colour
 /// changes every second, a lamp, a perspective camera and a top-down map camera drawn into a
-/// texture in the top-right corner.
+/// texture that a UI image shows in the top-right corner, with a text, a slider for the sun and a
+/// button for the lamp.
 /// <para>
 /// usage: Showcase [--seconds S] [--screenshot FILE] [--width W] [--height H] [--probe FILE]
 /// </para>
@@ -18,8 +21,9 @@ namespace NitroStreets.Showcase;
 /// </summary>
 public static class Program
 {
-    const int MapSize = 256;
-    const int MapMargin = 16;
+    // the map image, in canvas pixels (1920 x 1080 at the reference size; 256 window pixels at 1280 x 720)
+    const float MapSize = 384;
+    const float MapMargin = 24;
 
     public static int Main(string[] args)
     {
@@ -54,7 +58,6 @@ public static class Program
 
         using var host = new WindowHost(rt, new WindowOptions { Width = width, Height = height, Screenshot = screenshot, Seconds = seconds, Title = "NitroStreets showcase" });
         var map = rt.FindWithTag("MiniMap")!.GetComponent<Camera>()!;
-        host.AfterUi = (w, h) => DrawMap(map.TargetTexture!, w);
         try
         {
             host.Open();
@@ -76,13 +79,6 @@ public static class Program
         if (host.ScreenshotWritten != null) Console.WriteLine($"showcase: screenshot {host.ScreenshotWritten}");
         if (probe != null) WriteProbes(rt, map, probe);
         return 0;
-    }
-
-    static void DrawMap(RenderTexture tex, int windowWidth)
-    {
-        float x = windowWidth - MapSize - MapMargin, y = MapMargin;
-        Raylib_cs.Raylib.DrawRectangle((int)x - 3, (int)y - 3, MapSize + 6, MapSize + 6, new Raylib_cs.Color(20, 20, 24, 255));
-        RaylibRenderer.DrawRenderTexture(tex, x, y, MapSize, MapSize, Color.White);
     }
 
     // ------------------------------------------------------------------ the scene
@@ -155,6 +151,7 @@ public static class Program
         main.AddComponent(new Camera { FieldOfView = 60, Near = 0.3f, Far = 400, ClearColor = rt.RenderSettings.FogColor });
 
         // the map: looking straight down, +z up the texture and +x to the right
+        var mapTexture = new RenderTexture(256, 256);
         var mapCam = rt.CreateObject("MapCamera");
         mapCam.Tag = "MiniMap";
         mapCam.Transform.LocalPosition = new Vector3(0, 60, 8);
@@ -167,8 +164,52 @@ public static class Program
             Far = 120,
             Depth = -1,
             ClearColor = new Color(0.1f, 0.12f, 0.15f),
-            TargetTexture = new RenderTexture(MapSize, MapSize),
+            TargetTexture = mapTexture,
         });
+
+        BuildUi(rt, mapTexture, lamp.GetComponent<Light>()!, sun.GetComponent<Light>()!);
+    }
+
+    static void BuildUi(Runtime rt, RenderTexture mapTexture, Light lamp, Light sun)
+    {
+        var canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        RectTransform.Of(canvas).Stretch();
+
+        var frame = Rect(canvas, "MapFrame", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-MapMargin + 6, -MapMargin + 6), new Vector2(MapSize + 12, MapSize + 12));
+        frame.AddComponent(new Image { Color = new Vector4(0.08f, 0.08f, 0.1f, 1f), RaycastTarget = false });
+        var mapImage = Rect(canvas, "MiniMapImage", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-MapMargin, -MapMargin), new Vector2(MapSize, MapSize));
+        mapImage.AddComponent(new Image { Texture = mapTexture, RaycastTarget = false });
+
+        var title = Rect(canvas, "Title", new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -30), new Vector2(900, 70));
+        title.AddComponent(new Text { Value = "NitroStreets renderer", FontSize = 52, Alignment = TextAlignment.MiddleLeft });
+
+        var label = Rect(canvas, "SunLabel", new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 150), new Vector2(500, 50));
+        label.AddComponent(new Text { Value = "Sun", FontSize = 36, Alignment = TextAlignment.MiddleLeft });
+        var slider = Rect(canvas, "SunSlider", new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 100), new Vector2(500, 36));
+        var s = slider.AddComponent(new Slider { MinValue = 0, MaxValue = 1.5f, Value = sun.Intensity });
+        slider.AddComponent(new SunDial { Slider = s, Sun = sun });
+
+        var button = Rect(canvas, "LampButton", new Vector2(0, 0), new Vector2(0, 0), new Vector2(600, 90), new Vector2(300, 80));
+        var image = button.AddComponent(new Image { Color = new Vector4(0.95f, 0.5f, 0.1f, 1f), CornerRadius = 14 });
+        var b = button.AddComponent(new Button { TargetImage = image });
+        b.AddListener(() => lamp.Enabled = !lamp.Enabled);
+        var text = new SceneObject("LampButtonLabel");
+        text.SetParent(button, keepWorld: false);
+        RectTransform.Of(text).Stretch();
+        text.AddComponent(new Text { Value = "Lamp", FontSize = 40 });
+    }
+
+    static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name);
+        o.SetParent(parent, keepWorld: false);
+        var r = RectTransform.Of(o);
+        r.SetAnchors(anchor, anchor);
+        r.Pivot = pivot;
+        r.SizeDelta = size;
+        r.AnchoredPosition = position;
+        return o;
     }
 
     static SceneObject Solid(Runtime rt, string name, Mesh mesh, Material material, Vector3 position)
@@ -214,12 +255,16 @@ public static class Program
         Screen("left", LeftMarker);
         Screen("ahead", AheadMarker);
 
-        // the map's texture sits in the top-right corner
-        float mx = w - MapSize - MapMargin, my = MapMargin;
+        // the map's image, from its corners in canvas pixels (y up) to window pixels (y down)
+        var corners = new Vector3[4];
+        RectTransform.Of(rt.Find("MiniMapImage")!).GetWorldCorners(corners);
+        float k = rt.Find("Canvas")!.GetComponent<Canvas>()!.ScaleFactor;
+        float mx = corners[0].X * k, my = h - corners[2].Y * k;
+        float mw = (corners[2].X - corners[0].X) * k, mh = (corners[2].Y - corners[0].Y) * k;
         void Map(string name, Vector3 world)
         {
             var v = map.WorldToViewportPoint(world);
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {mx + v.X * MapSize:0.0} {my + (1 - v.Y) * MapSize:0.0}"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {mx + v.X * mw:0.0} {my + (1 - v.Y) * mh:0.0}"));
         }
         Map("map-right", RightMarker);
         Map("map-left", LeftMarker);
@@ -240,14 +285,26 @@ public sealed class ColourCycler : Behaviour
     Material? _material;
     int _shown = -1;
 
-    protected internal override void OnFirstTick() => _material = SceneObject.GetComponent<MeshRenderer>()?.Material;
+    protected override void OnFirstTick() => _material = SceneObject.GetComponent<MeshRenderer>()?.Material;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         int i = (int)Time.GameSeconds % Palette.Length;
         if (i == _shown || _material == null) return;
         _shown = i;
         _material.Color = Palette[i];
+    }
+}
+
+/// <summary>The sun's intensity follows the slider.</summary>
+public sealed class SunDial : Behaviour
+{
+    public Slider? Slider;
+    public Light? Sun;
+
+    protected override void OnFrame()
+    {
+        if (Slider != null && Sun != null) Sun.Intensity = Slider.Value;
     }
 }
 
@@ -257,5 +314,5 @@ public sealed class Spinner : Behaviour
     /// <summary>Degrees per second.</summary>
     public float Speed = 180f;
 
-    protected internal override void OnFrame() => Transform.RotateLocal(Vector3.UnitX, Speed * Time.DeltaTime);
+    protected override void OnFrame() => Transform.RotateLocal(Vector3.UnitX, Speed * Time.DeltaTime);
 }

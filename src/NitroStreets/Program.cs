@@ -43,6 +43,13 @@ public static class Program
             }
         }
 
+        // fail before the content is built, with the one line the window host would give
+        if (!options.Headless && WindowHost.WhyNoDisplay() is string noDisplay)
+        {
+            Console.Error.WriteLine($"{Me}: {noDisplay}");
+            return WindowUnavailableException.ExitCode;
+        }
+
         GameSession? session = null;
         try
         {

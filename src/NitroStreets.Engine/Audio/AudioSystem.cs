@@ -111,7 +111,7 @@ public sealed class AudioSystem
 
     internal void Halt(AudioSource s)
     {
-        if (_backend != null && s.Voice >= 0) _backend.Stop(s.Voice);
+        if (_backend != null && s.Voice >= 0 && _backend.IsPlaying(s.Voice)) _backend.Stop(s.Voice);
     }
 
     internal void VolumeChanged(AudioSource s)

@@ -1,14 +1,9 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using NitroStreets.Engine.Audio;
 using NitroStreets.Engine.Rendering;
 using Raylib_cs;
-
-// the showcase and the draw benchmark draw a render texture straight to the window before the UI's image exists
-[assembly: InternalsVisibleTo("Showcase")]
-[assembly: InternalsVisibleTo("DrawBench")]
 
 namespace NitroStreets.Engine.Host;
 
@@ -64,11 +59,13 @@ public sealed class WindowHost : IDisposable
     readonly Stopwatch _render = new();
     readonly List<double> _renderMs = new(1 << 14);
     readonly List<int> _drawCalls = new(1 << 14);
+    readonly List<double> _renderAlloc = new(1 << 14);
     RaylibRenderer? _renderer;
     RaylibAudioBackend? _audio;
     double _lastTicks;
     bool _open;
     bool _first = true;
+    bool _hadSound;
 
     public WindowHost(Runtime runtime, WindowOptions? options = null, RunReport? report = null)
     {
@@ -93,14 +90,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Median milliseconds of one frame's drawing work (cameras and UI, without waiting for the display).</summary>
     public double RenderMsMedian => Median(_renderMs);
 
-    /// <summary>Milliseconds of the last frame's drawing work.</summary>
-    internal double LastRenderMs => _renderMs.Count == 0 ? 0 : _renderMs[^1];
-
     /// <summary>Where the screenshot went, once written.</summary>
     public string? ScreenshotWritten { get; private set; }
-
-    /// <summary>Drawn after the UI each frame with the window's width and height (the showcase's texture preview).</summary>
-    internal Action<int, int>? AfterUi { get; set; }
 
     /// <summary>
     /// Why no window can open here, or null when a display is there. On Linux this is an X display
@@ -148,6 +139,7 @@ public sealed class WindowHost : IDisposable
 
         _rt.Input.Device = new RaylibInputDevice();
         _audio = RaylibAudioBackend.TryOpen(out var audioWhy);
+        _hadSound = _audio != null;
         if (_audio != null) _rt.Audio.UseBackend(_audio);
         else _rt.Audio.ReportSilent(audioWhy);
         _clock.Start();
@@ -197,15 +189,16 @@ public sealed class WindowHost : IDisposable
 
     void DrawFrame(bool capture)
     {
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         _render.Restart();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _renderer!.Render(_rt.Render, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         UiPainter.Draw(_rt, w, h);
-        AfterUi?.Invoke(w, h);
         Rlgl.DrawRenderBatchActive();
         _render.Stop();
+        _renderAlloc.Add(GC.GetAllocatedBytesForCurrentThread() - allocBefore);
         _renderMs.Add(_render.Elapsed.TotalMilliseconds);
         _drawCalls.Add(_rt.Render.Stats.DrawCalls);
         if (capture) WriteScreenshot();
@@ -244,6 +237,7 @@ public sealed class WindowHost : IDisposable
         }
         _renderer?.Dispose();
         _renderer = null;
+        UiPainter.Unload();
         Raylib.CloseWindow();
     }
 
@@ -255,7 +249,12 @@ public sealed class WindowHost : IDisposable
         w.WriteNumber("framesPerSecond", Math.Round(FramesPerSecond, 2));
         w.WriteNumber("renderMsP50", Math.Round(Median(_renderMs), 4));
         w.WriteNumber("drawCallsP50", _drawCalls.Count == 0 ? 0 : MedianInt(_drawCalls));
-        w.WriteBoolean("sound", !rt.Audio.IsSilent);
+        w.WriteNumber("renderAllocatedBytesP50", Median(_renderAlloc));
+        w.WriteNumber("staticRenderers", rt.Render.StaticRendererCount);
+        w.WriteNumber("dynamicRenderers", rt.Render.DynamicRendererCount);
+        w.WriteNumber("staticBatches", rt.Render.Stats.StaticBatches);
+        w.WriteNumber("trianglesLastFrame", rt.Render.Stats.Triangles);
+        w.WriteBoolean("sound", _hadSound);
     }
 
     static double Median(List<double> v)

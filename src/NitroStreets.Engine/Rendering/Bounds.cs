@@ -8,8 +8,10 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
     /// <summary>Half the size.</summary>
     public Vector3 Extents => Size * 0.5f;
 
+    /// <summary>The lowest corner (smallest x, y and z).</summary>
     public Vector3 Min => Center - Size * 0.5f;
 
+    /// <summary>The highest corner (largest x, y and z).</summary>
     public Vector3 Max => Center + Size * 0.5f;
 
     /// <summary>The box from <paramref name="min"/> to <paramref name="max"/>.</summary>

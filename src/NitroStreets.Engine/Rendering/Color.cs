@@ -9,8 +9,10 @@ namespace NitroStreets.Engine.Rendering;
 /// </summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white (1, 1, 1, 1); the other named colours are opaque too, except <see cref="Clear"/>.</summary>
     public static readonly Color White = new(1f, 1f, 1f);
     public static readonly Color Black = new(0f, 0f, 0f);
+    /// <summary>Fully transparent black (0, 0, 0, 0).</summary>
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
     public static readonly Color Red = new(1f, 0f, 0f);
     public static readonly Color Green = new(0f, 1f, 0f);
@@ -34,8 +36,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Scales red, green and blue by <paramref name="k"/>; alpha stays.</summary>
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A);
 
+    /// <summary>As a vector: x red, y green, z blue, w alpha.</summary>
     public static implicit operator Vector4(Color c) => new(c.R, c.G, c.B, c.A);
 
+    /// <summary>From a vector: x red, y green, z blue, w alpha.</summary>
     public static implicit operator Color(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     /// <summary>Red, green and blue as a vector (alpha dropped).</summary>

@@ -299,8 +299,22 @@ internal static class StaticBatcher
             return slot;
         }
 
+        // a facing group too small to be worth a draw call of its own joins the mixed one
+        const int MinFacingTriangles = 128;
+
         public void Split(List<GeometryPiece> into)
         {
+            var mixedV = _verts[Facing.Count];
+            var mixedI = _idx[Facing.Count];
+            for (int g = 0; g < Facing.Count; g++)
+            {
+                if (_idx[g].Count == 0 || _idx[g].Count / 3 >= MinFacingTriangles) continue;
+                int offset = mixedV.Count;
+                mixedV.AddRange(_verts[g]);
+                foreach (int i in _idx[g]) mixedI.Add(offset + i);
+                _verts[g].Clear();
+                _idx[g].Clear();
+            }
             for (int g = 0; g < _verts.Length; g++)
             {
                 if (_idx[g].Count == 0) continue;

@@ -28,7 +28,6 @@ internal static class LitShader
         uniform vec3 viewForward;
 
         out vec4 fragColor;
-        out float fragDepth;
 
         void main()
         {
@@ -41,7 +40,6 @@ internal static class LitShader
                 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
             }
             fragColor = vec4(base.rgb * light, base.a);
-            fragDepth = dot(world.xyz - viewPosition, viewForward);
             gl_Position = matViewProj * world;
         }
         """;
@@ -49,7 +47,6 @@ internal static class LitShader
     public const string SunFragment = """
         #version 330
         in vec4 fragColor;
-        in float fragDepth;
 
         uniform vec3 fogColor;
         uniform vec3 fogParams;      // density, depth where the far fade starts, far depth
@@ -58,8 +55,10 @@ internal static class LitShader
 
         void main()
         {
-            float d = fogParams.x * fragDepth;
-            float fog = max(1.0 - exp(-d * d), smoothstep(fogParams.y, fogParams.z, fragDepth));
+            // a perspective projection leaves 1 / view depth in w; orthographic views have no fog
+            float depth = 1.0 / gl_FragCoord.w;
+            float d = fogParams.x * depth;
+            float fog = max(1.0 - exp(-d * d), smoothstep(fogParams.y, fogParams.z, depth));
             finalColor = vec4(mix(fragColor.rgb, fogColor, clamp(fog, 0.0, 1.0)), fragColor.a);
         }
         """;

@@ -43,11 +43,13 @@ public sealed class Mesh
     /// <summary>Name for diagnostics.</summary>
     public string Name { get; }
 
+    /// <summary>Vertex positions in the mesh's own units.</summary>
     public Vector3[] Positions { get; }
 
+    /// <summary>Unit normals, one per vertex.</summary>
     public Vector3[] Normals { get; }
 
-    /// <summary>Vertex colours, or null (white).</summary>
+    /// <summary>Vertex colours multiplied with the material colour (their alpha is not used; the material's is), or null (white).</summary>
     public Color[]? Colors { get; }
 
     /// <summary>Texture coordinates, or null.</summary>
@@ -59,8 +61,10 @@ public sealed class Mesh
     /// <summary>The box around all positions, in the mesh's own units (the empty mesh has a zero box at the origin).</summary>
     public Bounds Bounds { get; }
 
+    /// <summary>Number of vertices.</summary>
     public int VertexCount => Positions.Length;
 
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Renderer side: the uploaded copy of this mesh, made at its first draw in a window.</summary>

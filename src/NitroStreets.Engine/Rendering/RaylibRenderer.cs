@@ -463,25 +463,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var rt = Raylib.LoadRenderTexture(tex.Width, tex.Height);
         if (rt.Id == 0) return null;
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        t = new GpuTarget(rt);
+        t = new GpuTarget(tex, rt);
         tex.Native = t;
         tex.TextureId = rt.Texture.Id;
         _targets.Add(t);
         return t;
-    }
-
-    /// <summary>
-    /// Draws the colour of <paramref name="tex"/> into a window rectangle given in pixels from the
-    /// top-left corner (raylib's 2D space); the texture's rows are stored bottom-up, so the source
-    /// is flipped. Nothing is drawn before a camera has rendered into it.
-    /// </summary>
-    internal static void DrawRenderTexture(RenderTexture tex, float x, float y, float width, float height, Color tint)
-    {
-        if (tex.Native is not GpuTarget t) return;
-        var src = new Rectangle(0, 0, tex.Width, -tex.Height);
-        var dst = new Rectangle(x, y, width, height);
-        uint c = tint.ToRgba32();
-        Raylib.DrawTexturePro(t.Target.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24)));
     }
 
     public void Dispose()
@@ -496,7 +482,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (m.Owner.TryGetTarget(out var mesh)) mesh.Gpu = null;
         }
         _meshes.Clear();
-        foreach (var t in _targets) Raylib.UnloadRenderTexture(t.Target);
+        foreach (var t in _targets)
+        {
+            Raylib.UnloadRenderTexture(t.Target);
+            // a later window makes its own
+            t.Owner.Native = null;
+            t.Owner.TextureId = 0;
+        }
         _targets.Clear();
         _sun.Unload();
         _lamp.Unload();
@@ -508,8 +500,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         public GpuPiece[] Pieces { get; } = pieces;
     }
 
-    internal sealed class GpuTarget(RenderTexture2D target)
+    internal sealed class GpuTarget(RenderTexture owner, RenderTexture2D target)
     {
+        public RenderTexture Owner { get; } = owner;
         public RenderTexture2D Target { get; } = target;
         public Texture2D Texture => Target.Texture;
     }

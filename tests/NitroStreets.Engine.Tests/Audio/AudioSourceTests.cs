@@ -1,0 +1,145 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Audio;
+using NitroStreets.Engine.Host;
+
+namespace NitroStreets.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    static (Runtime Rt, HeadlessHost Host) Make() { var rt = new Runtime(); return (rt, new HeadlessHost(rt)); }
+
+    [Fact]
+    public void A_looping_source_plays_while_live_and_stops_when_disabled()
+    {
+        var (rt, host) = Make();
+        var src = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true });
+        Assert.True(src.IsPlaying);
+        host.Run(3); // far past the clip's length: it loops
+        Assert.True(src.IsPlaying);
+        Assert.InRange(src.PlaybackTime, 0f, AudioClips.EngineHum.Length);
+
+        src.Enabled = false;
+        Assert.False(src.IsPlaying);
+        src.Enabled = true;
+        Assert.True(src.IsPlaying);
+        src.SceneObject.SetActive(false);
+        Assert.False(src.IsPlaying);
+        Assert.Equal(0, rt.Audio.SourceCount);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void A_one_shot_plays_on_request_for_its_length_over_the_pitch(float pitch)
+    {
+        var (rt, host) = Make();
+        var clip = AudioClips.TrainHorn;
+        var src = rt.CreateObject("Horn").AddComponent(new AudioSource { Clip = clip, Pitch = pitch });
+        Assert.False(src.IsPlaying); // a one-shot waits for Play
+        src.Play();
+        Assert.True(src.IsPlaying);
+        double end = rt.Time.GameSeconds + clip.Length / pitch;
+        while (rt.Time.GameSeconds < end - 0.05) { Assert.True(src.IsPlaying, $"stopped early at {rt.Time.GameSeconds}"); host.Step(); }
+        host.Run(0.1);
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void Changing_pitch_midway_keeps_what_has_played()
+    {
+        var (rt, host) = Make();
+        var src = rt.CreateObject("Horn").AddComponent(new AudioSource { Clip = AudioClips.TrainHorn });
+        src.Play();
+        host.Run(0.5);
+        float before = src.PlaybackTime;
+        src.Pitch = 2f;
+        Assert.Equal(before, src.PlaybackTime, 3);
+        host.Run(0.25);
+        Assert.Equal(before + 0.5f, src.PlaybackTime, 2);
+    }
+
+    [Fact]
+    public void Play_on_a_source_that_is_not_live_does_nothing_and_stop_ends_a_loop()
+    {
+        var (rt, _) = Make();
+        var src = rt.CreateObject("Nitro").AddComponent(new AudioSource { Clip = AudioClips.NitroHiss, Loop = true });
+        src.Enabled = false;
+        src.Play();
+        Assert.False(src.IsPlaying);
+        src.Enabled = true;
+        Assert.True(src.IsPlaying);
+        src.Stop();
+        Assert.False(src.IsPlaying);
+        Assert.Equal(0f, src.PlaybackTime);
+    }
+
+    [Fact]
+    public void The_device_follows_the_sources_and_a_late_device_picks_up_what_is_playing()
+    {
+        var (rt, host) = Make();
+        var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true, Volume = 0.5f });
+        host.Run(0.3);
+
+        var dev = new RecordingBackend();
+        rt.Audio.UseBackend(dev);
+        Assert.Contains("play 0 loop 0.30 vol 0.50 pitch 1.00", dev.Log); // carries on where it was
+        Assert.False(rt.Audio.IsSilent);
+
+        rt.Audio.MasterVolume = 0.5f;
+        engine.Pitch = 1.5f;
+        var pop = rt.CreateObject("Pop").AddComponent(new AudioSource { Clip = AudioClips.IgnitionPop });
+        pop.Play();
+        host.Run(1);
+        rt.Audio.Update(); // the window host calls this every frame: the finished pop is stopped
+        engine.Enabled = false;
+        rt.Destroy(pop.SceneObject);
+        host.Step();
+
+        Assert.Equal(new[]
+        {
+            "play 0 loop 0.30 vol 0.50 pitch 1.00",
+            "volume 0 0.25",
+            "pitch 0 1.50",
+            "play 1 once 0.00 vol 0.50 pitch 1.00",
+            "stop 1",
+            "stop 0",
+            "release 0",
+            "release 1",
+        }, dev.Log);
+    }
+
+    [Fact]
+    public void Wanting_sound_without_a_device_is_said_once()
+    {
+        var log = new StringWriter();
+        var rt = new Runtime(new RuntimeOptions { LogOutput = log });
+        rt.Audio.ReportSilent("no sound card or sound server found");
+        rt.Audio.ReportSilent("again");
+        Assert.Equal("no sound device: running silently (no sound card or sound server found)" + Environment.NewLine, log.ToString());
+        Assert.True(rt.Audio.IsSilent);
+    }
+
+    sealed class RecordingBackend : IAudioBackend
+    {
+        public readonly List<string> Log = new();
+        readonly List<bool> _playing = new();
+        int _next;
+
+        static string F(float v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+        public int CreateVoice(AudioClip clip) { _playing.Add(false); return _next++; }
+        public void Play(int voice, bool loop, float positionSeconds, float volume, float pitch)
+        {
+            _playing[voice] = true;
+            Log.Add($"play {voice} {(loop ? "loop" : "once")} {F(positionSeconds)} vol {F(volume)} pitch {F(pitch)}");
+        }
+        public void Stop(int voice) { _playing[voice] = false; Log.Add($"stop {voice}"); }
+        public bool IsPlaying(int voice) => _playing[voice];
+        public void SetVolume(int voice, float volume) => Log.Add($"volume {voice} {F(volume)}");
+        public void SetPitch(int voice, float pitch) => Log.Add($"pitch {voice} {F(pitch)}");
+        public void ReleaseVoice(int voice) => Log.Add($"release {voice}");
+        public void Update() { }
+        public void Dispose() { }
+    }
+}

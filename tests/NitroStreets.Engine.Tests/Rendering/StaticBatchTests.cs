@@ -1,0 +1,113 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Rendering;
+
+namespace NitroStreets.Engine.Tests.Rendering;
+
+public class StaticBatchTests
+{
+    static MeshRenderer Place(Runtime rt, Mesh mesh, Material mat, Vector3 pos, Vector3? scale = null, int layer = 0)
+    {
+        var o = rt.CreateObject("Part");
+        o.Layer = layer;
+        o.Transform.LocalPosition = pos;
+        o.Transform.LocalScale = scale ?? Vector3.One;
+        return o.AddComponent(new MeshRenderer { Mesh = mesh, Material = mat, Static = true });
+    }
+
+    [Fact]
+    public void Thousands_of_boxes_merge_into_few_pieces_that_keep_every_triangle_and_fit_16_bit_indices()
+    {
+        var rt = new Runtime();
+        var box = MeshBuilder.Box(new Vector3(2, 3, 2));
+        var mats = new[] { new Material("A"), new Material("B") };
+        for (int i = 0; i < 3000; i++) Place(rt, box, mats[i % 2], new Vector3(i % 60 * 5, 1.5f, i / 60 * 5));
+
+        var batches = StaticBatcher.Build(rt.Render.StaticRenderers, rt.Render.StaticCellSize);
+        var pieces = batches.SelectMany(b => b.Pieces).ToList();
+
+        Assert.InRange(pieces.Count, 2, 100); // a few draw calls instead of 3,000
+        Assert.Equal(3000 * 12, pieces.Sum(p => p.TriangleCount));
+        Assert.All(pieces, p => Assert.InRange(p.Vertices.Length, 1, GeometryPiece.MaxVertices));
+        Assert.All(pieces, p => Assert.All(p.Indices, i => Assert.True(i < p.Vertices.Length)));
+        Assert.All(pieces, p => Assert.NotEqual(Facing.Mixed, p.Facing)); // box faces all run along an axis
+        // colour stays with the material (a uniform), so the game can change it after merging
+        Assert.All(batches, b => Assert.Contains(b.Material, mats));
+        Assert.All(pieces, p => Assert.All(p.Vertices, v => Assert.Equal(Color.White.ToRgba32(), v.Color)));
+
+        var lo = pieces.Select(p => p.Bounds.Min).Aggregate(Vector3.Min);
+        var hi = pieces.Select(p => p.Bounds.Max).Aggregate(Vector3.Max);
+        MeshBuilderTests.AssertNear(new Vector3(-1, 0, -1), lo, 1e-3f, "min");
+        MeshBuilderTests.AssertNear(new Vector3(59 * 5 + 1, 3, 49 * 5 + 1), hi, 1e-3f, "max");
+    }
+
+    [Fact]
+    public void Materials_layers_and_distant_cells_make_separate_batches()
+    {
+        var rt = new Runtime();
+        var box = MeshBuilder.Box(Vector3.One);
+        var a = new Material("A");
+        var b = new Material("B");
+        Place(rt, box, a, Vector3.Zero);
+        Place(rt, box, a, new Vector3(2, 0, 0));                   // same batch as the first
+        Place(rt, box, b, new Vector3(4, 0, 0));                   // other material
+        Place(rt, box, a, new Vector3(6, 0, 0), layer: 5);         // other layer
+        Place(rt, box, a, new Vector3(1000, 0, 0));                // other cell
+
+        var batches = StaticBatcher.Build(rt.Render.StaticRenderers, 250f);
+        Assert.Equal(4, batches.Count);
+        Assert.Equal(new[] { 24, 12 }, batches.Where(x => x.Material == a && x.Layer == 0).Select(x => x.Pieces.Sum(p => p.TriangleCount)));
+    }
+
+    [Fact]
+    public void A_mesh_too_big_for_one_piece_is_cut_without_losing_triangles()
+    {
+        var rt = new Runtime();
+        var ground = MeshBuilder.Plane(1000, 1000, 300); // 90,601 vertices
+        Place(rt, ground, new Material(), Vector3.Zero);
+        var pieces = StaticBatcher.Build(rt.Render.StaticRenderers, 0f).SelectMany(b => b.Pieces).ToList();
+        Assert.True(pieces.Count >= 2);
+        Assert.Equal(ground.TriangleCount, pieces.Sum(p => p.TriangleCount));
+        Assert.All(pieces, p => Assert.True(p.Vertices.Length <= GeometryPiece.MaxVertices));
+        Assert.All(pieces, p => Assert.Equal(2, p.Facing)); // +y
+    }
+
+    [Fact]
+    public void A_mirrored_placement_keeps_its_faces_pointing_outwards()
+    {
+        var rt = new Runtime();
+        var box = MeshBuilder.Box(Vector3.One);
+        var mat = new Material();
+        for (int i = 0; i < 80; i++) Place(rt, box, mat, new Vector3(10, 0, i * 2), new Vector3(-1, 1, 1));
+        var pieces = StaticBatcher.Build(rt.Render.StaticRenderers, 0f).SelectMany(b => b.Pieces).ToList();
+        var plusX = Assert.Single(pieces, p => p.Facing == 0);
+        Assert.Equal(160, plusX.TriangleCount);
+        Assert.All(plusX.Vertices, v => Assert.Equal(10.5f, v.Position.X, 4)); // the +x faces stay on the +x side
+        Assert.All(plusX.Vertices, v => MeshBuilderTests.AssertNear(Vector3.UnitX, v.Normal, 1e-4f, "normal"));
+    }
+
+    [Fact]
+    public void A_little_geometry_stays_in_one_piece_rather_than_a_call_per_facing()
+    {
+        var rt = new Runtime();
+        var m = new Material();
+        for (int i = 0; i < 3; i++) Place(rt, MeshBuilder.Box(Vector3.One), m, new Vector3(i * 3, 0, 0));
+        var piece = Assert.Single(StaticBatcher.Build(rt.Render.StaticRenderers, 250f).SelectMany(b => b.Pieces));
+        Assert.Equal(Facing.Mixed, piece.Facing);
+        Assert.Equal(36, piece.TriangleCount);
+    }
+
+    // a group of faces all pointing one way can be skipped when the camera is behind all of them
+    [Theory]
+    [InlineData(0, false, 0f, 0f, 0f, true)]      // +x faces at x 5..9, camera at x 0: all turned away
+    [InlineData(0, false, 6f, 0f, 0f, false)]     // camera among them: some face it
+    [InlineData(1, false, 0f, 0f, 0f, false)]     // -x faces, camera on their -x side: facing it
+    [InlineData(3, false, 0f, 10f, 0f, true)]     // bottoms, camera above
+    [InlineData(2, true, 0f, 0f, 0f, true)]       // orthographic looking up (+y): tops turned away
+    [InlineData(3, true, 0f, 0f, 0f, false)]      // orthographic looking up: bottoms face it
+    public void Facing_groups_turned_away_from_the_camera(int facing, bool ortho, float cx, float cy, float cz, bool away)
+    {
+        var bounds = Bounds.FromMinMax(new Vector3(5, 0, -2), new Vector3(9, 4, 2));
+        Assert.Equal(away, Facing.AllAway(facing, bounds, ortho, new Vector3(cx, cy, cz), Vector3.UnitY));
+    }
+}
