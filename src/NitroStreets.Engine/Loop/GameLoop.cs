@@ -15,7 +15,8 @@ namespace NitroStreets.Engine;
 //   8. deferred destroys
 //   9. a requested scene load (the old scene goes, the new one is built)
 //  10. the preference store writes a changed value to disk
-//  11. render (the window host, after Frame returns)
+//  11. after a frame that stepped physics, the poses moving things are drawn between are kept
+//  12. render (the window host, after Frame returns), between those poses
 //
 // A behaviour created during a step gets its first tick before its first physics or frame tick.
 public sealed partial class Runtime
@@ -68,6 +69,9 @@ public sealed partial class Runtime
         if (PendingSceneLoad >= 0) LoadSceneNow(PendingSceneLoad);
 
         if (Prefs.IsDirty) Prefs.Flush();
+
+        if (steps > 0) Render.CapturePoses(_physicsClock);
+        Render.BlendAt(Time.GameSeconds, Time.PhysicsStep);
     }
 
     void PhysicsStepOnce()

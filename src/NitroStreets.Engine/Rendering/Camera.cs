@@ -138,8 +138,14 @@ public sealed class Camera : Component
     internal static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>World to OpenGL eye space (row-vector convention, as System.Numerics), z mirrored.</summary>
-    internal Matrix4x4 ViewMatrix =>
-        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Mathx.Inverse(Transform.Rotation)) * MirrorZ;
+    internal Matrix4x4 ViewMatrix => ViewFrom(Transform.Position, Transform.Rotation);
+
+    /// <summary>The view matrix of this camera placed at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
+    internal static Matrix4x4 ViewFrom(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Mathx.Inverse(rotation)) * MirrorZ;
+
+    // the poses it is drawn between (see DrawPose)
+    internal PosePair Poses;
 
     /// <summary>OpenGL eye space to clip space (depth −1 to 1), row-vector convention.</summary>
     internal Matrix4x4 ProjectionMatrix

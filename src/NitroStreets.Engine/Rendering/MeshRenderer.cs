@@ -63,6 +63,7 @@ public sealed class MeshRenderer : Component
     internal RenderWorld? _world;
     internal int ListIndex = -1;
     internal bool IsRegisteredStatic;
+    internal PosePair Poses;
 
     internal override void OnLive() => SceneObject.Runtime?.Render.Add(this);
 

@@ -185,13 +185,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        var viewProj = cam.ViewMatrix * cam.ProjectionMatrix;
+        var (camPos, camRot) = world.DrawView(cam);
+        var viewProj = Camera.ViewFrom(camPos, camRot) * cam.ProjectionMatrix;
         ExtractPlanes(viewProj);
-        var camPos = cam.Transform.Position;
-        var camForward = cam.Transform.Forward;
+        var camForward = Vector3.Transform(Mathx.Forward, camRot);
         GatherLights(world, camPos);
-        SetCameraUniforms(_sun, world, cam, viewProj, camPos);
-        SetCameraUniforms(_lamp, world, cam, viewProj, camPos);
+        SetCameraUniforms(_sun, world, cam, viewProj, camPos, camForward);
+        SetCameraUniforms(_lamp, world, cam, viewProj, camPos, camForward);
 
         int mask = cam.CullingMask;
 
@@ -233,7 +233,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 if (mesh == null || mat == null || mesh.Indices.Length == 0) continue;
                 if ((mask & (1 << (rr.SceneObject.Layer & 31))) == 0) continue;
                 if ((mat.Color.A < 0.999f) != transparent) continue;
-                var m = rr.Transform.LocalToWorldMatrix;
+                var m = world.DrawMatrix(rr);
                 var bounds = mesh.Bounds.Transformed(m);
                 if (!Visible(bounds)) continue;
                 var gpu = MeshFor(mesh);
@@ -263,14 +263,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _pointCount = n;
     }
 
-    void SetCameraUniforms(Program p, RenderWorld world, Camera cam, in Matrix4x4 viewProj, Vector3 camPos)
+    void SetCameraUniforms(Program p, RenderWorld world, Camera cam, in Matrix4x4 viewProj, Vector3 camPos, Vector3 camForward)
     {
         Bind(p);
         p.Reset();
         // GLSL reads matrices column by column: hand over the transpose of our row-vector matrices
         Rlgl.SetUniformMatrix(p.ViewProj, Matrix4x4.Transpose(viewProj));
         SetVec3(p.ViewPos, camPos);
-        SetVec3(p.ViewForward, Vector3.Normalize(cam.Transform.Forward));
+        SetVec3(p.ViewForward, Vector3.Normalize(camForward));
 
         var settings = world.Settings;
         SetVec3(p.Ambient, Clamp0(settings.AmbientColor.Rgb));

@@ -122,10 +122,53 @@ public sealed class RenderWorld
 
     internal void StaticChanged() => StaticVersion++;
 
+    // ------------------------------------------------------------ drawing between physics steps
+
+    double _capturedAt = double.NegativeInfinity;
+
+    /// <summary>How far drawing is from the older to the newer captured pose, 0 to 1.</summary>
+    internal float Blend { get; private set; } = 1f;
+
+    /// <summary>
+    /// Keeps the pose of every moving renderer and camera as the frame ends; called after a frame in
+    /// which physics stepped, with the game time of the last step.
+    /// </summary>
+    internal void CapturePoses(double lastStepTime)
+    {
+        _capturedAt = lastStepTime;
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            var r = _dynamic[i];
+            r.Poses.Capture(DrawPose.Of(r.Transform.LocalToWorldMatrix));
+        }
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            c.Poses.Capture(DrawPose.Of(c.Transform));
+        }
+    }
+
+    /// <summary>Sets the blend for drawing at game time <paramref name="now"/>.</summary>
+    internal void BlendAt(double now, float step) =>
+        Blend = double.IsNegativeInfinity(_capturedAt) ? 1f : (float)Math.Clamp((now - _capturedAt) / step, 0.0, 1.0);
+
+    /// <summary>The world matrix to draw a moving renderer with.</summary>
+    internal Matrix4x4 DrawMatrix(MeshRenderer r) =>
+        r.Poses.Captured ? DrawPose.Between(r.Poses.Older, r.Poses.Newer, Blend).Matrix : r.Transform.LocalToWorldMatrix;
+
+    /// <summary>The pose to draw the view of a camera from.</summary>
+    internal (Vector3 Position, Quaternion Rotation) DrawView(Camera c)
+    {
+        if (!c.Poses.Captured) return (c.Transform.Position, c.Transform.Rotation);
+        var p = DrawPose.Between(c.Poses.Older, c.Poses.Newer, Blend);
+        return (p.Position, p.Rotation);
+    }
+
     internal void Add(MeshRenderer r)
     {
         if (r._world != null) return;
         r._world = this;
+        r.Poses = default;
         r.IsRegisteredStatic = r.WantsStatic;
         var list = r.IsRegisteredStatic ? _static : _dynamic;
         r.ListIndex = list.Count;
@@ -170,6 +213,7 @@ public sealed class RenderWorld
     {
         if (c._world != null) return;
         c._world = this;
+        c.Poses = default;
         c.Order = _cameraOrder++;
         _cameras.Add(c);
     }
