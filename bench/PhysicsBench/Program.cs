@@ -332,6 +332,7 @@ sealed class BareCity
     {
         _world.AllowDeactivation = false;
         _world.SubstepCount = 2;
+        _world.SolveMode = SolveMode.Deterministic; // as the engine's world
         _world.Gravity = new JVector(0, -9.81f, 0);
         foreach (var (pos, size) in city.Statics) AddStatic(pos, size);
         foreach (var (pos, size) in city.Volumes) AddStatic(pos, size);

@@ -223,6 +223,10 @@ public sealed partial class PhysicsWorld
             SolverIterations = (_solverIterations, _relaxationIterations),
             BroadPhaseFilter = _contactFilter,
             NarrowPhaseFilter = _contactMaker,
+            // Jitter2's regular solver gives slightly different results from one process to the next,
+            // which a chaotic drive turns into a different run: the same scripted input must give the
+            // same game (tests, benchmarks, replays), so contacts are solved in a repeatable order.
+            SolveMode = SolveMode.Deterministic,
         };
         w.DynamicTree.Filter = _treeFilter;
         return w;

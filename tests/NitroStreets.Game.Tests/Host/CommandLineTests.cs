@@ -46,4 +46,30 @@ public class CommandLineTests
         Assert.True(r.TryGetProperty("allocatedBytesPerFrame", out _));
         Assert.Equal(JsonValueKind.Array, r.GetProperty("errors").ValueKind);
     }
+
+    [Fact]
+    public void The_same_script_drives_the_same_run_in_two_processes()
+    {
+        // the physics solver must not depend on anything of the process (hash seeds, timing)
+        var exe = Path.Combine(AppContext.BaseDirectory, "NitroStreets.dll");
+        var dir = Directory.CreateTempSubdirectory("nitro-twice");
+        string Run(int n)
+        {
+            var report = Path.Combine(dir.FullName, $"r{n}.json");
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { exe, "--headless", "--scene", "1", "--seconds", "12", "--prefs", Path.Combine(dir.FullName, $"p{n}.json"),
+                                 "--report", report, "--input", "Vertical=1@1-12,Horizontal=0.5@5-6.5,key:LeftShift@7-8,Horizontal=-0.4@9-10" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            return doc.RootElement.GetProperty("player").GetProperty("position").GetRawText();
+        }
+        Assert.Equal(Run(1), Run(2));
+    }
 }

@@ -150,8 +150,10 @@ public class DriveTests
     [Fact]
     public void Sixty_seconds_of_mixed_driving_end_upright_on_four_tyres()
     {
-        var script = "Vertical=1@1-20,Horizontal=0.6@6-8,Horizontal=-0.6@10-12,key:LeftShift@13-16," +
-                     "Vertical=-1@20-23,Vertical=1@23-40,Horizontal=1@26-27,Horizontal=-1@30-31.5,Vertical=0.5@40-55,Horizontal=0.4@44-50";
+        // up the avenue and back: throttle, weaves, nitro, braking, reversing, part throttle
+        var script = "Vertical=1@1-7,Horizontal=0.15@4-4.6,Horizontal=-0.15@5-5.6,key:LeftShift@5-6,Vertical=-1@7-10,Vertical=-1@12-14," +
+                     "Vertical=1@14-19,Horizontal=-0.15@16-16.6,Horizontal=0.15@17-17.6,Vertical=-1@19-22,Vertical=0.5@22-30,Horizontal=0.2@25-25.5," +
+                     "Horizontal=-0.2@26-26.5,Vertical=-1@30-33,Vertical=1@33-38,key:LeftShift@34-35,Vertical=-1@38-41,Vertical=-0.6@41-45,Vertical=1@45-50,Vertical=-1@50-53";
         var s = GameFixture.Start(1, script);
         s.Run(61);
         var car = Car(s);
