@@ -29,7 +29,7 @@ public static class MenuSceneBuilder
         var menu = menuObj.AddComponent(new Menu { MobileSettings = settings.Mobile });
 
         // the two-player card lies under the others: it shows only when all four step aside
-        Card(main, "TwoPlayerCard", "TWO PLAYERS", "Split screen on one keyboard:\nW A S D and the arrow keys.", "Multiplayer", menu.Multiplayer);
+        var twoPlayers = Card(main, "TwoPlayerCard", "TWO PLAYERS", "Split screen on one keyboard:\nW A S D and the arrow keys.", "Multiplayer", menu.Multiplayer);
         menu.B1 = Card(main, "FreeRoamCard", "FREE ROAM", "Drive the city at your own pace.", "Freeroam", menu.Freeroam);
         menu.B2 = Card(main, "RaceCard", "RACE", "Beat the clock on a city route.", "Racing", menu.Racing);
         menu.B4 = Card(main, "GarageCard", "GARAGE", "Buy cars, fit parts, paint.", "Bodyshop", menu.Bodyshop);
@@ -37,6 +37,12 @@ public static class MenuSceneBuilder
         menu.B2.SetActive(false);
         menu.B4.SetActive(false);
         menu.B5.SetActive(false);
+        // the covered card's button takes no clicks or keyboard focus while a card lies over it
+        twoPlayers.AddComponent(new CoveredButton
+        {
+            button = twoPlayers.FindChild("Multiplayer")!.GetComponent<Button>(),
+            covers = new[] { menu.B1, menu.B2, menu.B4, menu.B5 },
+        });
 
         UiKit.Button(main, "Left", "<", UiKit.Centre, new Vector2(-440, -200), new Vector2(130, 130), menu.Left, UiKit.ButtonDark, 80);
         UiKit.Button(main, "Right", ">", UiKit.Centre, new Vector2(440, -200), new Vector2(130, 130), menu.Right, UiKit.ButtonDark, 80);

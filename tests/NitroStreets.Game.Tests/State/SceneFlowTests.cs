@@ -79,4 +79,26 @@ public class SceneFlowTests
         s.Run(0.8);
         Assert.NotNull(s.Runtime.Find("MultiplayerPanel"));
     }
+
+    [Fact]
+    public void The_keyboard_alone_starts_free_roam_from_the_menu()
+    {
+        // an arrow puts the focus on the card's button, Enter presses it; the covered two-player card is skipped
+        var s = GameFixture.Start(0, "key:Down@1-1.05,key:Enter@1.3-1.35");
+        s.Run(1.2);
+        Assert.Equal("Freeroam", s.Runtime.Ui.FocusedButton?.Name);
+        s.Run(2.5);
+        Assert.Equal(1, s.Runtime.SceneIndex);
+    }
+
+    [Fact]
+    public void The_keyboard_steps_the_selector_with_the_arrow_buttons()
+    {
+        // focus the card's button, move right to ">", press it twice: the two-player card is uncovered
+        var s = GameFixture.Start(0, "key:Down@1-1.05,key:Right@1.2-1.25,key:Enter@1.4-1.45,key:Enter@1.6-1.65");
+        s.Run(2);
+        var menu = s.Find("MenuSelector").GetComponent<Menu>()!;
+        Assert.Equal(3, menu.n);
+        Assert.Equal("Right", s.Runtime.Ui.FocusedButton?.Name);
+    }
 }
