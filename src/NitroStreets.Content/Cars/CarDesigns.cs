@@ -52,10 +52,10 @@ internal static class CarDesigns
         // 08 SUV: the most lean (0.7) on a softer suspension (12), slow steering (62); light tyres for about 64
         new(8, new CarShape("suv", 20, 9.0f, 1.8f, 4.4f, 0.3f, 2.5f, -7.5f, 7.0f, 0.7f, 12.5f, 0.55f, Rake: 2.0f, RearRake: 0.4f),
             new CarTuning(220, 62, 95, 0.35f, 0.7f, 12, 1.2f), new Color(0.047f, 0.729f, 0.827f)),
-        // 09 pickup: 770 hp but the slowest steering (60) and a long wheelbase; about 71, the best nitro start
+        // 09 pickup: 770 hp but the slowest steering (60) and a long wheelbase; about 71
         new(9, new CarShape("pickup", 22, 9.0f, 1.7f, 4.2f, 0.2f, 3.5f, -2.5f, 6.8f, 0.7f, 14.0f, 0.55f, Bed: true, Rake: 2.2f, RearRake: 0.3f),
             new CarTuning(220, 60, 95, 0.75f, 0.6f, 13, 1.2f), new Color(0.918f, 0.667f, 0.012f)),
-        // 10 supercar: the most side grip (115) and the stiffest suspension (17, lean 0.4): corners flattest; about 62 flat out, quick off the line
+        // 10 supercar: the most side grip (115) and the stiffest suspension (17, lean 0.4): corners flattest; about 62 flat out
         new(10, new CarShape("supercar", 20, 9.2f, 1.0f, 2.8f, 0.4f, 1.0f, -4.0f, 4.3f, 1.2f, 12.5f, 0.55f, Rake: 4.2f, RearRake: 3.4f),
             new CarTuning(220, 72, 115, 0.72f, 0.4f, 17, 1), new Color(0.8f, 0.059f, 0.059f)),
     };
