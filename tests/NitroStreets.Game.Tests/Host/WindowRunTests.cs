@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace NitroStreets.Game.Tests.Host;
+
+/// <summary>
+/// The game itself in a real window under a virtual X server: free roam for a few seconds with the
+/// throttle held. Returns early (and says why) without xvfb-run; CI installs it.
+/// </summary>
+public class WindowRunTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Free_roam_runs_in_a_window_draws_the_city_and_saves_its_screenshot()
+    {
+        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+        if (xvfb == null)
+        {
+            output.WriteLine("xvfb-run is not installed: the game window test did not run");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("nitro-window");
+        var shot = Path.Combine(dir.FullName, "free-roam.png");
+        var report = Path.Combine(dir.FullName, "report.json");
+        var psi = new ProcessStartInfo(xvfb)
+        {
+            ArgumentList =
+            {
+                "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "NitroStreets.dll"),
+                "--scene", "1", "--seconds", "4", "--input", "Vertical=1@1-4", "--screenshot", shot, "--report", report,
+                "--prefs", Path.Combine(dir.FullName, "progress.json"),
+            },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEnd();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), "the game did not end");
+        output.WriteLine(stderr);
+        Assert.Equal(0, p.ExitCode);
+
+        // a PNG of the window's size: the width and height sit in the header's first chunk
+        var bytes = File.ReadAllBytes(shot);
+        Assert.Equal(0x89, bytes[0]);
+        Assert.Equal("PNG", System.Text.Encoding.ASCII.GetString(bytes, 1, 3));
+        int width = bytes[16] << 24 | bytes[17] << 16 | bytes[18] << 8 | bytes[19];
+        int height = bytes[20] << 24 | bytes[21] << 16 | bytes[22] << 8 | bytes[23];
+        Assert.Equal((1280, 720), (width, height));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.Empty(r.GetProperty("errors").EnumerateArray());
+        var window = r.GetProperty("window");
+        Assert.True(window.GetProperty("frames").GetInt32() > 60);
+        Assert.True(window.GetProperty("drawCallsP50").GetDouble() > 50, "the city should take more than a few draw calls");
+        Assert.True(r.GetProperty("player").GetProperty("speed").GetDouble() > 10, "the car should be driving");
+    }
+}
