@@ -1,5 +1,6 @@
 using System.Text.Json;
 using NitroStreets.Engine;
+using NitroStreets.Engine.Ads;
 using NitroStreets.Engine.Host;
 using NitroStreets.Game;
 
@@ -20,7 +21,18 @@ public static class GameContent
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));
         report?.AddSection("player", WritePlayer);
+        rt.Ads.SetHouseAds(HouseAds);
     }
+
+    /// <summary>What the house interstitials advertise: the game's own cars and modes.</summary>
+    static readonly HouseAd[] HouseAds =
+    {
+        new("The Supercar is waiting", "Car 10 in the garage: low, wide, flat in corners."),
+        new("Fit a GT wing", "Bumpers, spoilers, exhausts: each raises a stat."),
+        new("Race the clock", "Pick a route and beat the five best times."),
+        new("Bring a friend", "Split screen: W A S D against the arrow keys."),
+        new("Six paints a car", "Paint any car in the garage, six colours."),
+    };
 
     /// <summary>The driven car as the run ends: where it is, how fast, whether it is upright.</summary>
     static void WritePlayer(Utf8JsonWriter w, Runtime rt)
