@@ -16,7 +16,7 @@ internal static class CarTemplates
 {
     public const float WheelRadius = 1.5f;
 
-    static readonly Func<Behaviour>[] Loadouts =
+    static readonly Func<BodyRacingScript>[] Loadouts =
     {
         () => new Vehicle01BodyRacingScript(), () => new Vehicle02BodyRacingScript(), () => new Vehicle03BodyRacingScript(),
         () => new Vehicle04BodyRacingScript(), () => new Vehicle05BodyRacingScript(), () => new Vehicle06BodyRacingScript(),
@@ -78,7 +78,8 @@ internal static class CarTemplates
             wheelHangDistance = t.WheelHang,
         });
         var loadout = Loadouts[design.Number - 1]();
-        SetLoadout(loadout, parts, paint);
+        loadout.BodyPartsGameobjects = parts;
+        loadout.body = paint;
         root.AddComponent(loadout);
         return root;
     }
@@ -157,14 +158,6 @@ internal static class CarTemplates
         }
 
         return root;
-    }
-
-    static void SetLoadout(Behaviour loadout, BodyParts parts, Material paint)
-    {
-        // every member of the family carries the same two scene-set fields
-        var type = loadout.GetType();
-        type.GetField("BodyPartsGameobjects")!.SetValue(loadout, parts);
-        type.GetField("body")!.SetValue(loadout, paint);
     }
 
     static void MaterialHolder(SceneObject root, string name, PhysicMaterial material)

@@ -6,16 +6,20 @@ namespace NitroStreets.Game;
 /// <summary>One car's driving numbers: its own additions and the bonus a fitted part variant gives.</summary>
 public readonly record struct LoadoutRow(int CarIndex, int Spd, int Std, int Nid, int SpeedBonus, int SteeringBonus, int NitroBonus);
 
+/// <summary>What every member of the loadout family carries, set on the car template.</summary>
+public abstract class BodyRacingScript : Behaviour
+{
+    public BodyParts BodyPartsGameobjects = new();
+    public Material? body;
+}
+
 /// <summary>
 /// The driving loadout of a car: at creation it reads the fitted parts and paint, shows the parts,
 /// paints the body and sets the stat bonuses the car controller adds in its first tick.
 /// Each car is a thin member of this family; the family keeps class-wide copies per member.
 /// </summary>
-public abstract class BodyRacingScript<TCar> : Behaviour where TCar : BodyRacingScript<TCar>
+public abstract class BodyRacingScript<TCar> : BodyRacingScript where TCar : BodyRacingScript<TCar>
 {
-    public BodyParts BodyPartsGameobjects = new();
-    public Material? body;
-
     public static int bs, ss, es, cs;
 
     /// <summary>This car's row of the loadout table.</summary>
