@@ -15,6 +15,8 @@ public sealed class SessionConfig
     public InputSystem? Input { get; init; }
     public int? Seed { get; init; }
     public TextWriter? LogOutput { get; init; }
+    /// <summary>The player's settings; defaults in memory when null.</summary>
+    public SettingsStore? Settings { get; init; }
 }
 
 /// <summary>
@@ -46,7 +48,9 @@ public sealed class GameSession
             LogOutput = config.LogOutput,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile }, report);
+        var settings = config.Settings ?? SettingsStore.InMemory();
+        settings.ApplyTo(rt);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Settings = settings }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

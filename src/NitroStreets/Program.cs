@@ -11,6 +11,20 @@ public static class Program
     /// <summary>Game seconds a headless run lasts without --seconds.</summary>
     const double DefaultHeadlessSeconds = 10;
 
+    /// <summary>The window the settings ask for, with this run's screenshot and time limit.</summary>
+    internal static WindowOptions WindowOptionsFor(Content.GameSettings s, Options options) => new()
+    {
+        Width = s.WindowWidth,
+        Height = s.WindowHeight,
+        Fullscreen = s.Fullscreen,
+        Vsync = s.Vsync,
+        FrameRateCap = s.FrameRateCap,
+        Multisampling = s.Multisampling,
+        Screenshot = options.Screenshot,
+        Seconds = options.Seconds,
+        PicturesFolder = WindowHost.DefaultPicturesFolder(),
+    };
+
     public static int Main(string[] args)
     {
         Options options;
@@ -50,10 +64,14 @@ public static class Program
             return WindowUnavailableException.ExitCode;
         }
 
+        if (options.Bench) return Bench.Run(options);
+
         GameSession? session = null;
         try
         {
-            var prefs = PreferenceStore.Open(options.Prefs ?? PreferenceStore.DefaultPath(), w => Console.Error.WriteLine($"{Me}: warning: {w}"));
+            Action<string> warn = w => Console.Error.WriteLine($"{Me}: warning: {w}");
+            var settings = RunSettings.Load(options, warn);
+            var prefs = PreferenceStore.Open(options.Prefs ?? PreferenceStore.DefaultPath(), warn);
             session = GameSession.Start(new SessionConfig
             {
                 Scene = options.Scene,
@@ -62,6 +80,7 @@ public static class Program
                 Input = new InputSystem(null, script),
                 Seed = options.Seed,
                 LogOutput = Console.Error,
+                Settings = settings,
             });
             if (options.Headless)
             {
@@ -69,14 +88,7 @@ public static class Program
             }
             else
             {
-                using var window = new WindowHost(session.Runtime, new WindowOptions
-                {
-                    Width = options.Width,
-                    Height = options.Height,
-                    Fullscreen = options.Fullscreen,
-                    Screenshot = options.Screenshot,
-                    Seconds = options.Seconds,
-                }, session.Report);
+                using var window = new WindowHost(session.Runtime, WindowOptionsFor(settings.Current, options), session.Report);
                 window.Run();
             }
             session.Runtime.Prefs.Flush();

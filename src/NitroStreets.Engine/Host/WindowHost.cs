@@ -33,6 +33,12 @@ public sealed class WindowOptions
 
     /// <summary>Window title; "NitroStreets" by default.</summary>
     public string Title { get; init; } = "NitroStreets";
+
+    /// <summary>Most frames per second, 0 (the default) for no cap.</summary>
+    public int FrameRateCap { get; init; }
+
+    /// <summary>Folder the screenshot key (F12) saves to; null for none (the key does nothing).</summary>
+    public string? PicturesFolder { get; init; }
 }
 
 /// <summary>The window cannot open (no display, no OpenGL 3.3); the message is one line for the player. Exit code 3.</summary>
@@ -66,6 +72,10 @@ public sealed class WindowHost : IDisposable
     bool _open;
     bool _first = true;
     bool _hadSound;
+    int _displayVersion;
+    readonly List<double> _intervalMs = new(1 << 14);
+    double _lastPresent = -1;
+    ScreenshotKey? _shotKey;
 
     public WindowHost(Runtime runtime, WindowOptions? options = null, RunReport? report = null)
     {
@@ -110,6 +120,9 @@ public sealed class WindowHost : IDisposable
         return X11.CanConnect(out var why) ? null : $"no display: cannot open X display \"{display}\" ({why})";
     }
 
+    /// <summary>Where the screenshot key saves: $XDG_PICTURES_DIR/NitroStreets, else ~/Pictures/NitroStreets.</summary>
+    public static string DefaultPicturesFolder() => ScreenshotKey.DefaultFolder("NitroStreets");
+
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
     public void Open()
     {
@@ -136,6 +149,16 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetWindowMinSize(320, 240);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (_options.FrameRateCap > 0) Raylib.SetTargetFPS(_options.FrameRateCap);
+        var display = _rt.Display;
+        display.SetSize(_options.Width, _options.Height);
+        display.SetFullscreen(_options.Fullscreen);
+        display.SetVsync(_options.Vsync);
+        display.SetFrameRateCap(_options.FrameRateCap);
+        display.SetMultisampling(_options.Multisampling);
+        display.Windowed = true;
+        _displayVersion = display.Version;
+        if (_options.PicturesFolder != null) _shotKey = new ScreenshotKey(_options.PicturesFolder);
 
         _rt.Input.Device = new RaylibInputDevice();
         _audio = RaylibAudioBackend.TryOpen(out var audioWhy);
@@ -164,6 +187,7 @@ public sealed class WindowHost : IDisposable
             return false;
         }
 
+        if (_rt.Display.Version != _displayVersion) ApplyDisplay();
         _rt.Render.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         _rt.Render.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
@@ -181,8 +205,35 @@ public sealed class WindowHost : IDisposable
         bool last = _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.GameSeconds >= limit - 1e-9);
         DrawFrame(capture: last && _options.Screenshot != null);
         Frames++;
-        WallSeconds = _clock.Elapsed.TotalSeconds - WallStart;
+        double presented = _clock.Elapsed.TotalSeconds;
+        if (_lastPresent >= 0) _intervalMs.Add((presented - _lastPresent) * 1000.0);
+        else StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        _lastPresent = presented;
+        WallSeconds = presented - WallStart;
         return !last;
+    }
+
+    /// <summary>Milliseconds from the start of the process to the first frame on screen (0 before it).</summary>
+    public double StartupMs { get; private set; }
+
+    /// <summary>Real milliseconds between one frame on screen and the next, for every frame after the first.</summary>
+    public IReadOnlyList<double> FrameIntervalsMs => _intervalMs;
+
+    /// <summary>Draw calls of every frame drawn.</summary>
+    public IReadOnlyList<int> DrawCallsPerFrame => _drawCalls;
+
+    // a change the game asked for through Runtime.Display, applied between frames
+    void ApplyDisplay()
+    {
+        var d = _rt.Display;
+        _displayVersion = d.Version;
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen != d.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (!d.Fullscreen && (Raylib.GetScreenWidth() != d.Width || Raylib.GetScreenHeight() != d.Height))
+            Raylib.SetWindowSize(d.Width, d.Height);
+        if (d.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(d.FrameRateCap);
     }
 
     double WallStart;
@@ -202,6 +253,7 @@ public sealed class WindowHost : IDisposable
         _renderMs.Add(_render.Elapsed.TotalMilliseconds);
         _drawCalls.Add(_rt.Render.Stats.DrawCalls);
         if (capture) WriteScreenshot();
+        _shotKey?.Frame(_rt.Input.GetKeyDown(Input.Key.F12), w, h);
         Raylib.EndDrawing();
     }
 
@@ -255,6 +307,7 @@ public sealed class WindowHost : IDisposable
         w.WriteNumber("staticBatches", rt.Render.Stats.StaticBatches);
         w.WriteNumber("trianglesLastFrame", rt.Render.Stats.Triangles);
         w.WriteBoolean("sound", _hadSound);
+        w.WriteNumber("startupMs", Math.Round(StartupMs, 1));
     }
 
     static double Median(List<double> v)

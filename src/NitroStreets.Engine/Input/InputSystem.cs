@@ -17,7 +17,7 @@ namespace NitroStreets.Engine.Input;
 /// continues from where the keys have brought it.
 /// </para>
 /// </summary>
-public sealed class InputSystem
+public sealed partial class InputSystem
 {
     /// <summary>How fast a key axis moves towards its target, in axis units per second (3: full travel in 1/3 s).</summary>
     public const float AxisRampPerSecond = 3f;
@@ -68,6 +68,7 @@ public sealed class InputSystem
         foreach (var b in buttons) buttonByName.Add(b.Name, b);
         scriptAxisValue = new float[axes.Length];
         scriptAxisActive = new bool[axes.Length];
+        defaults = SnapshotBindings();
     }
 
     /// <summary>The keyboard and pointer of the window, or null (headless). May be swapped between frames.</summary>

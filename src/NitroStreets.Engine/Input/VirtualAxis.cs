@@ -6,8 +6,9 @@ namespace NitroStreets.Engine.Input;
 /// </summary>
 public sealed class VirtualAxis
 {
-    readonly Key[] negative;
-    readonly Key[] positive;
+    // replaced whole when the player rebinds a key; never changed in place, so a reader keeps a consistent set
+    internal Key[] negative;
+    internal Key[] positive;
 
     internal VirtualAxis(string name, Key[] negative, Key[] positive, bool isPointerAxis)
     {
@@ -15,18 +16,16 @@ public sealed class VirtualAxis
         this.negative = negative;
         this.positive = positive;
         IsPointerAxis = isPointerAxis;
-        NegativeKeys = Array.AsReadOnly(negative);
-        PositiveKeys = Array.AsReadOnly(positive);
     }
 
     /// <summary>The axis name ("Horizontal", "Mouse X", ...).</summary>
     public string Name { get; }
 
     /// <summary>Keys that push the axis towards −1 (none for the pointer axis).</summary>
-    public IReadOnlyList<Key> NegativeKeys { get; }
+    public IReadOnlyList<Key> NegativeKeys => Array.AsReadOnly(negative);
 
     /// <summary>Keys that push the axis towards +1 (none for the pointer axis).</summary>
-    public IReadOnlyList<Key> PositiveKeys { get; }
+    public IReadOnlyList<Key> PositiveKeys => Array.AsReadOnly(positive);
 
     /// <summary>True for "Mouse X", which follows the pointer instead of keys and is not ramped.</summary>
     public bool IsPointerAxis { get; }

@@ -3,20 +3,20 @@ namespace NitroStreets.Engine.Input;
 /// <summary>One named virtual button ("Jump"): held while any of its keys or its touch control is held.</summary>
 public sealed class VirtualButton
 {
-    readonly Key[] keys;
+    // replaced whole when the player rebinds a key
+    internal Key[] keys;
 
     internal VirtualButton(string name, Key[] keys)
     {
         Name = name;
         this.keys = keys;
-        Keys = Array.AsReadOnly(keys);
     }
 
     /// <summary>The button name.</summary>
     public string Name { get; }
 
     /// <summary>Keys that hold the button.</summary>
-    public IReadOnlyList<Key> Keys { get; }
+    public IReadOnlyList<Key> Keys => Array.AsReadOnly(keys);
 
     /// <summary>Held this frame.</summary>
     public bool Held { get; private set; }

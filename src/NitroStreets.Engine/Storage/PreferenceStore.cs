@@ -203,38 +203,8 @@ public sealed class PreferenceStore
 
     private void Save(string file)
     {
-        string? folder = Path.GetDirectoryName(file);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-
         WriteJson();
-        string temp = file + TempSuffix;
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-        {
-            stream.Write(buffer.WrittenSpan);
-            // Force the bytes to the disk before the rename makes them the progress file: otherwise a power
-            // cut could leave a renamed but empty file.
-            stream.Flush(flushToDisk: true);
-        }
-
-        string backup = file + BackupSuffix;
-        if (!File.Exists(file))
-        {
-            File.Move(temp, file, overwrite: true);
-            return;
-        }
-
-        try
-        {
-            File.Replace(temp, file, backup, ignoreMetadataErrors: true);
-        }
-        catch (IOException)
-        {
-            // Some file systems refuse a replace; copying the good file first still leaves a good file
-            // under one of the two names at every moment.
-            File.Copy(file, backup, overwrite: true);
-            File.Move(temp, file, overwrite: true);
-        }
+        AtomicFile.Write(file, buffer.WrittenSpan);
     }
 
     private void WriteJson()
@@ -376,16 +346,7 @@ public sealed class PreferenceStore
         return null;
     }
 
-    private static string MoveAside(string file)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = file + DamagedSuffix + stamp;
-        // Two damaged files within one second must not overwrite each other's evidence.
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = file + DamagedSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(file, target);
-        return target;
-    }
+    private static string MoveAside(string file) => AtomicFile.MoveAside(file);
 
     private static void DeleteStaleTemp(string temp)
     {

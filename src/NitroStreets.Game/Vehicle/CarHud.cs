@@ -5,12 +5,16 @@ namespace NitroStreets.Game;
 
 /// <summary>
 /// The car overlay's own speedometer and nitro meter. The speed reads in "km/h" at two per world
-/// unit per second; the labels are made once, so a frame allocates nothing.
+/// unit per second, or in miles per hour; the labels are made once, so a frame allocates nothing.
 /// </summary>
 public sealed class CarHud : Behaviour
 {
     public Text? speedText;
     public Slider? nitroMeter;
+    /// <summary>Show miles per hour instead of kilometres per hour.</summary>
+    public bool mph;
+
+    const float KmhPerUnit = 2f, MphPerKmh = 0.621371f;
 
     const int MaxShown = 400;
     static readonly string[] Labels = MakeLabels();
@@ -33,7 +37,7 @@ public sealed class CarHud : Behaviour
             if (_car == null) return;
         }
         if (_car.rbody == null) return;
-        int shown = Math.Clamp((int)(_car.rbody.Velocity.Length() * 2f), 0, MaxShown);
+        int shown = Math.Clamp((int)(_car.rbody.Velocity.Length() * KmhPerUnit * (mph ? MphPerKmh : 1f)), 0, MaxShown);
         if (shown != _shown && speedText != null)
         {
             _shown = shown;
