@@ -160,13 +160,13 @@ public sealed class SettingsFile
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath!)) return;
+            // a folder in the file's place is an unreadable file, not a missing one
+            if (!File.Exists(FilePath!) && !Directory.Exists(FilePath!)) return;
             bytes = File.ReadAllBytes(FilePath!);
         }
         catch (Exception e) when (AtomicFile.IsFileProblem(e))
         {
             _persistent = false;
-            _finished = true;
             _warn($"Settings file '{FilePath}' cannot be read ({OneLine(e.Message)}); using the default settings for this run, the file is left as it is.");
             return;
         }
