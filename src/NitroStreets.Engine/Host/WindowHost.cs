@@ -207,7 +207,11 @@ public sealed class WindowHost : IDisposable
         Frames++;
         double presented = _clock.Elapsed.TotalSeconds;
         if (_lastPresent >= 0) _intervalMs.Add((presented - _lastPresent) * 1000.0);
-        else StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        else
+        {
+            FirstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
         _lastPresent = presented;
         WallSeconds = presented - WallStart;
         return !last;
@@ -215,6 +219,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Milliseconds from the start of the process to the first frame on screen (0 before it).</summary>
     public double StartupMs { get; private set; }
+
+    /// <summary>Wall-clock time (Unix milliseconds) at which the first frame was on screen; 0 before it.</summary>
+    public long FirstFrameUnixMs { get; private set; }
 
     /// <summary>Real milliseconds between one frame on screen and the next, for every frame after the first.</summary>
     public IReadOnlyList<double> FrameIntervalsMs => _intervalMs;
@@ -308,6 +315,7 @@ public sealed class WindowHost : IDisposable
         w.WriteNumber("trianglesLastFrame", rt.Render.Stats.Triangles);
         w.WriteBoolean("sound", _hadSound);
         w.WriteNumber("startupMs", Math.Round(StartupMs, 1));
+        w.WriteNumber("firstFrameUnixMs", FirstFrameUnixMs);
     }
 
     static double Median(List<double> v)
