@@ -71,12 +71,11 @@ public static class Program
         {
             Action<string> warn = w => Console.Error.WriteLine($"{Me}: warning: {w}");
             var settings = RunSettings.Load(options, warn);
-            var prefs = PreferenceStore.Open(options.Prefs ?? PreferenceStore.DefaultPath(), warn);
-            session = GameSession.Start(new SessionConfig
+            GameSession Build() => GameSession.Start(new SessionConfig
             {
                 Scene = options.Scene,
                 Mobile = options.Mobile,
-                Prefs = prefs,
+                Prefs = PreferenceStore.Open(options.Prefs ?? PreferenceStore.DefaultPath(), warn),
                 Input = new InputSystem(null, script),
                 Seed = options.Seed,
                 LogOutput = Console.Error,
@@ -84,11 +83,27 @@ public static class Program
             });
             if (options.Headless)
             {
+                session = Build();
                 session.Run(options.Seconds ?? DefaultHeadlessSeconds);
             }
             else
             {
-                using var window = new WindowHost(session.Runtime, WindowOptionsFor(settings.Current, options), session.Report);
+                // the game is built on a worker while the main thread opens the window, its OpenGL context
+                // and the font: each takes a few hundred milliseconds, and neither needs the other
+                var windowOptions = WindowOptionsFor(settings.Current, options);
+                var building = Task.Run(Build);
+                NativeWindow native;
+                try
+                {
+                    native = NativeWindow.Open(windowOptions);
+                }
+                catch
+                {
+                    try { building.Wait(); } catch (AggregateException) { }
+                    throw;
+                }
+                session = building.GetAwaiter().GetResult();
+                using var window = new WindowHost(session.Runtime, windowOptions, session.Report, native);
                 window.Run();
             }
             session.Runtime.Prefs.Flush();

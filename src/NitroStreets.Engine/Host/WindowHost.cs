@@ -76,10 +76,13 @@ public sealed class WindowHost : IDisposable
     readonly List<double> _intervalMs = new(1 << 14);
     double _lastPresent = -1;
     ScreenshotKey? _shotKey;
+    NativeWindow? _native;
 
-    public WindowHost(Runtime runtime, WindowOptions? options = null, RunReport? report = null)
+    /// <param name="native">A window opened ahead by <see cref="NativeWindow.Open"/> with the same options, or null to open one in <see cref="Open"/>.</param>
+    public WindowHost(Runtime runtime, WindowOptions? options = null, RunReport? report = null, NativeWindow? native = null)
     {
         _rt = runtime;
+        _native = native;
         _options = options ?? new WindowOptions();
         Report = report;
         report?.AddSection("window", WriteReport);
@@ -127,28 +130,10 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        var why = WhyNoDisplay();
-        if (why != null) throw new WindowUnavailableException(why);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
-        if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("no window: the display could not give an OpenGL 3.3 window");
+        var native = _native ?? NativeWindow.Open(_options);
+        _native = null;
         _open = true;
-        _renderer = RaylibRenderer.TryCreate();
-        if (_renderer == null)
-        {
-            Raylib.CloseWindow();
-            _open = false;
-            throw new WindowUnavailableException("no OpenGL 3.3: the graphics driver cannot run the game's shader");
-        }
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
-        Raylib.SetWindowMinSize(320, 240);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _renderer = native.Renderer;
         if (_options.FrameRateCap > 0) Raylib.SetTargetFPS(_options.FrameRateCap);
         var display = _rt.Display;
         display.SetSize(_options.Width, _options.Height);
@@ -161,10 +146,10 @@ public sealed class WindowHost : IDisposable
         if (_options.PicturesFolder != null) _shotKey = new ScreenshotKey(_options.PicturesFolder);
 
         _rt.Input.Device = new RaylibInputDevice();
-        _audio = RaylibAudioBackend.TryOpen(out var audioWhy);
+        _audio = native.Audio;
         _hadSound = _audio != null;
         if (_audio != null) _rt.Audio.UseBackend(_audio);
-        else _rt.Audio.ReportSilent(audioWhy);
+        else _rt.Audio.ReportSilent(native.AudioWhy);
         _clock.Start();
     }
 
@@ -366,5 +351,53 @@ public sealed class WindowHost : IDisposable
                 return true;
             }
         }
+    }
+}
+
+/// <summary>
+/// The part of opening the window that needs no game: the window with its OpenGL context, the
+/// renderer, the UI font and the sound device. The executable does this on the main thread while the
+/// game's content is built on another, then hands it to <see cref="WindowHost"/>; the two together
+/// take about as long as the slower of them instead of both in turn.
+/// </summary>
+public sealed class NativeWindow
+{
+    internal RaylibRenderer Renderer { get; }
+    internal RaylibAudioBackend? Audio { get; }
+    internal string AudioWhy { get; }
+
+    NativeWindow(RaylibRenderer renderer, RaylibAudioBackend? audio, string audioWhy)
+    {
+        Renderer = renderer;
+        Audio = audio;
+        AudioWhy = audioWhy;
+    }
+
+    /// <summary>Opens the window <paramref name="options"/> describe; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
+    public static NativeWindow Open(WindowOptions options)
+    {
+        var why = WindowHost.WhyNoDisplay();
+        if (why != null) throw new WindowUnavailableException(why);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("no window: the display could not give an OpenGL 3.3 window");
+        var renderer = RaylibRenderer.TryCreate();
+        if (renderer == null)
+        {
+            Raylib.CloseWindow();
+            throw new WindowUnavailableException("no OpenGL 3.3: the graphics driver cannot run the game's shader");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
+        Raylib.SetWindowMinSize(320, 240);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        UiPainter.PreloadFont();
+        var audio = RaylibAudioBackend.TryOpen(out var audioWhy);
+        return new NativeWindow(renderer, audio, audioWhy);
     }
 }
