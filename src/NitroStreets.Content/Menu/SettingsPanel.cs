@@ -40,8 +40,9 @@ public sealed class SettingsPanel : Behaviour
         Key.LeftShift, Key.RightShift, Key.B, Key.Q, Key.E, Key.V, Key.Keypad2, Key.Keypad4, Key.Keypad6,
     ];
 
-    /// <summary>One keyboard layout on the keys page: its title, its rows, and the group a pressed key is swapped within.</summary>
-    public sealed record Layout(string Title, (string Label, InputBinding Binding)[] Rows, InputBinding[] SwapGroup);
+    /// <summary>One keyboard layout on the keys page: its title, whose keys they are in a notice ("" for the single
+    /// player), its rows, and the group a pressed key is swapped within.</summary>
+    public sealed record Layout(string Title, string Who, (string Label, InputBinding Binding)[] Rows, InputBinding[] SwapGroup);
 
     static readonly (string, InputBinding)[] SingleRows =
     [
@@ -69,9 +70,9 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The keys page's layouts in the order its selector steps through them.</summary>
     public static readonly Layout[] Layouts =
     [
-        new("SINGLE PLAYER", SingleRows, SingleGroup),
-        new("TWO PLAYERS: PLAYER 1", Player1Rows, TwoPlayerGroup),
-        new("TWO PLAYERS: PLAYER 2", Player2Rows, TwoPlayerGroup),
+        new("SINGLE PLAYER", "", SingleRows, SingleGroup),
+        new("TWO PLAYERS: PLAYER 1", "PLAYER 1 ", Player1Rows, TwoPlayerGroup),
+        new("TWO PLAYERS: PLAYER 2", "PLAYER 2 ", Player2Rows, TwoPlayerGroup),
     ];
 
     static InputBinding[] Bindings((string, InputBinding)[] rows)
@@ -231,7 +232,7 @@ public sealed class SettingsPanel : Behaviour
     {
         foreach (var l in Layouts)
             foreach (var (label, binding) in l.Rows)
-                if (binding == b) return l == Layouts[0] ? label : $"{l.Title[13..]} {label}";
+                if (binding == b) return l.Who + label;
         return b.Id;
     }
 
