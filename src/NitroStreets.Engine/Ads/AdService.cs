@@ -109,7 +109,7 @@ public sealed class AdService
     }
 
     /// <summary>Start of each frame, before the UI takes input: closes a card whose time is up, puts back one a scene change took.</summary>
-    internal void FrameStart()
+    internal void BeginFrame()
     {
         if (Showing == null) return;
         double left = _shownAt + ShowSeconds - Now;

@@ -15,6 +15,7 @@ public sealed class HeadlessHost
     {
         _rt = runtime;
         Report = report;
+        if (report != null) runtime.Report = report;
     }
 
     public RunReport? Report { get; }
@@ -27,10 +28,5 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Runs one frame.</summary>
-    public void Step()
-    {
-        Report?.BeginFrame();
-        _rt.Frame(FrameTime);
-        Report?.EndFrame();
-    }
+    public void Step() => _rt.Frame(FrameTime);
 }

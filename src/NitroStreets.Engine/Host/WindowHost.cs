@@ -48,7 +48,7 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 /// paints the UI and presents. Closing the window ends the run; the preference store is flushed on
 /// the way out. Sound goes through the sound device when there is one, otherwise the game runs silently.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IDisposable, IFrameDrawer
 {
     /// <summary>Longest frame time handed to the game, in seconds (0.1): a stall does not turn into a leap.</summary>
     public const float MaxFrameTime = 0.1f;
@@ -72,6 +72,7 @@ public sealed class WindowHost : IDisposable
         _rt = runtime;
         _options = options ?? new WindowOptions();
         Report = report;
+        if (report != null) runtime.Report = report;
         report?.AddSection("window", WriteReport);
     }
 
@@ -142,6 +143,7 @@ public sealed class WindowHost : IDisposable
         _hadSound = _audio != null;
         if (_audio != null) _rt.Audio.UseBackend(_audio);
         else _rt.Audio.ReportSilent(audioWhy);
+        _rt.Drawer = this;
         _clock.Start();
     }
 
@@ -173,19 +175,18 @@ public sealed class WindowHost : IDisposable
         _first = false;
         _lastTicks = now;
 
-        Report?.BeginFrame();
-        _rt.Frame(dt);
-        Report?.EndFrame();
-        _rt.Audio.Update();
-
-        bool last = _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.GameSeconds >= limit - 1e-9);
-        DrawFrame(capture: last && _options.Screenshot != null);
+        _rt.Frame(dt); // ends with DrawFrame below
         Frames++;
         WallSeconds = _clock.Elapsed.TotalSeconds - WallStart;
-        return !last;
+        return !IsLastFrame;
     }
 
     double WallStart;
+
+    bool IsLastFrame => _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.GameSeconds >= limit - 1e-9);
+
+    /// <summary>The frame's last step: the cameras and the UI are drawn and presented; the last frame of a run is also written as the screenshot.</summary>
+    void IFrameDrawer.DrawFrame() => DrawFrame(capture: IsLastFrame && _options.Screenshot != null);
 
     void DrawFrame(bool capture)
     {
@@ -228,6 +229,7 @@ public sealed class WindowHost : IDisposable
         _rt.Prefs.Flush();
         if (!_open) return;
         _open = false;
+        if (_rt.Drawer == this) _rt.Drawer = null;
         _rt.Input.Device = null;
         if (_audio != null)
         {

@@ -89,8 +89,6 @@ public sealed class UiSystem
     /// <summary>Start of the frame: hands this frame's pointer, keys and scripted presses to the UI.</summary>
     internal void ProcessInput()
     {
-        _rt.Ads.FrameStart();
-
         var input = _rt.Input;
         _pressNames.Clear();
         input.Script?.TakeDuePresses(input.GameTime, _pressNames);
