@@ -57,9 +57,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     readonly WindowOptions _options;
     readonly Stopwatch _clock = new();
     readonly Stopwatch _render = new();
-    readonly List<double> _renderMs = new(1 << 14);
-    readonly List<int> _drawCalls = new(1 << 14);
-    readonly List<double> _renderAlloc = new(1 << 14);
+    readonly Percentiles _renderMs = new(), _drawCalls = new(), _renderAlloc = new();
     RaylibRenderer? _renderer;
     RaylibAudioBackend? _audio;
     double _lastTicks;
@@ -89,7 +87,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     public double FramesPerSecond => WallSeconds > 0 ? (Frames - 1) / WallSeconds : 0;
 
     /// <summary>Median milliseconds of one frame's drawing work (cameras and UI, without waiting for the display).</summary>
-    public double RenderMsMedian => Median(_renderMs);
+    public double RenderMsMedian => _renderMs.Median;
 
     /// <summary>Where the screenshot went, once written.</summary>
     public string? ScreenshotWritten { get; private set; }
@@ -249,29 +247,14 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     {
         w.WriteNumber("frames", Frames);
         w.WriteNumber("framesPerSecond", Math.Round(FramesPerSecond, 2));
-        w.WriteNumber("renderMsP50", Math.Round(Median(_renderMs), 4));
-        w.WriteNumber("drawCallsP50", _drawCalls.Count == 0 ? 0 : MedianInt(_drawCalls));
-        w.WriteNumber("renderAllocatedBytesP50", Median(_renderAlloc));
+        w.WriteNumber("renderMsP50", Math.Round(_renderMs.Median, 4));
+        w.WriteNumber("drawCallsP50", (int)_drawCalls.Median);
+        w.WriteNumber("renderAllocatedBytesP50", _renderAlloc.Median);
         w.WriteNumber("staticRenderers", rt.Render.StaticRendererCount);
         w.WriteNumber("dynamicRenderers", rt.Render.DynamicRendererCount);
         w.WriteNumber("staticBatches", rt.Render.Stats.StaticBatches);
         w.WriteNumber("trianglesLastFrame", rt.Render.Stats.Triangles);
         w.WriteBoolean("sound", _hadSound);
-    }
-
-    static double Median(List<double> v)
-    {
-        if (v.Count == 0) return 0;
-        var a = v.ToArray();
-        Array.Sort(a);
-        return a[a.Length / 2];
-    }
-
-    static int MedianInt(List<int> v)
-    {
-        var a = v.ToArray();
-        Array.Sort(a);
-        return a[a.Length / 2];
     }
 
     /// <summary>A connection test against the X server, through libX11 (which raylib's window layer loads anyway).</summary>
