@@ -34,7 +34,7 @@ public sealed class AdService
     static readonly string[] CountdownTexts = ["Closing", "Closes in 1", "Closes in 2", "Closes in 3", "Closes in 4", "Closes in 5"];
 
     readonly Runtime _rt;
-    AdSettings? _settings;
+    AdSettings _settings;
     HouseAd[] _houseAds = [];
     int _nextAd;
     double _shownAt;
@@ -42,12 +42,16 @@ public sealed class AdService
     Text? _countdown;
     int _countdownShown = -1;
 
-    internal AdService(Runtime runtime) => _rt = runtime;
+    internal AdService(Runtime runtime, AdSettings settings)
+    {
+        _rt = runtime;
+        _settings = settings;
+    }
 
-    /// <summary>The ad unit settings; read from <see cref="AdSettings.DefaultPath"/> on first use unless set before.</summary>
+    /// <summary>The ad unit settings the runtime was started with (<see cref="RuntimeOptions.AdSettings"/>).</summary>
     public AdSettings Settings
     {
-        get => _settings ??= AdSettings.Load(_rt.Log);
+        get => _settings;
         set => _settings = value ?? throw new ArgumentNullException(nameof(value));
     }
 

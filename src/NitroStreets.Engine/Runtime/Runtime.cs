@@ -31,14 +31,14 @@ public sealed partial class Runtime
         Options = options;
         Prefs = options.Prefs ?? PreferenceStore.InMemory();
         Input = options.Input ?? new InputSystem();
-        Log = new Log(options.LogOutput);
+        Log = options.Log ?? new Log(options.LogOutput);
         Random = new GameRandom(options.Seed);
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsWorld(this);
         Animations = new AnimationSystem(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
-        Ads = new AdService(this);
+        Ads = new AdService(this, options.AdSettings ?? AdSettings.Defaults);
     }
 
     public RuntimeOptions Options { get; }
