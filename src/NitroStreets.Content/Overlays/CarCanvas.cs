@@ -19,13 +19,13 @@ internal static class CarCanvas
     public const float GaugeMax = 300f;
 
     public static void Register(Assets assets, ContentSettings settings) =>
-        assets.Register("Manager/CarCanvas", () => Build(settings.Mobile));
+        assets.Register(AssetPaths.CarCanvas, () => Build(settings.Mobile));
 
     static SceneObject Build(bool mobile)
     {
         var canvas = UiKit.Canvas("CarCanvas", 10);
 
-        var gauge = UiKit.Rect(canvas, "NitroImage", UiKit.BottomLeft, new Vector2(260, 60), new Vector2(400, 28));
+        var gauge = UiKit.Rect(canvas, CarParts.NitroGauge, UiKit.BottomLeft, new Vector2(260, 60), new Vector2(400, 28));
         gauge.AddComponent(new Slider { MinValue = 0, MaxValue = GaugeMax, Value = GaugeMax, Interactable = false });
 
         var hud = canvas.AddComponent<CarHud>();

@@ -17,7 +17,7 @@ internal static class SceneOverlays
         {
             var holder = UiKit.Canvas("PauseMenu", 50);
             holder.AddComponent<EscapePanel>();
-            var panel = UiKit.Fill(holder, "EscapePanel");
+            var panel = UiKit.Fill(holder, EscapePanel.PanelName);
             panel.AddComponent(new Image { Color = new Vector4(0, 0, 0, 0.55f) });
             panel.SetActive(false);
             var box = UiKit.Panel(panel, "PauseBox", UiKit.Centre, Vector2.Zero, new Vector2(640, 560), UiKit.PanelColour).SceneObject;

@@ -132,8 +132,8 @@ public static class MenuSceneBuilder
 
         var display = CarTemplates.BuildModel(CarDesigns.All[9], mobile: false, out _, out _);
         display.Name = "DisplayCar";
-        display.FindDescendant("Nitro")?.SetActive(false);
-        display.FindDescendant("FireIgnition")?.SetActive(false);
+        display.FindDescendant(CarParts.NitroFlame)?.SetActive(false);
+        display.FindDescendant(CarParts.IgnitionFlame)?.SetActive(false);
         // the model's root is at axle height: its wheels stand on the turntable
         display.Transform.LocalPosition = new Vector3(0, 0.4f + CarTemplates.WheelRadius, 0);
         display.AddComponent(new Turntable { speed = 14 });

@@ -71,8 +71,8 @@ public class vehicleController : Behaviour
     /// <summary>The overlay and the camera rig; the drive switch goes on and the first ad is requested.</summary>
     void SpawnOverlayAndCamera()
     {
-        Runtime.Spawn(Assets.Load("Manager/CarCanvas"));
-        Runtime.Spawn(Assets.Load(GameManager.mobileOn || GameManager.cameraOp ? "Manager/PlayerCameraMobile" : "Manager/PlayerCamera"));
+        Runtime.Spawn(Assets.Load(AssetPaths.CarCanvas));
+        Runtime.Spawn(Assets.Load(GameManager.mobileOn || GameManager.cameraOp ? AssetPaths.PlayerCameraMobile : AssetPaths.PlayerCamera));
         move = true;
         if (Name == "Vehicle07") suspension = 0;
         if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = Runtime.Ads.Settings.CarAdUnit;
@@ -82,13 +82,13 @@ public class vehicleController : Behaviour
     /// <summary>The model's body, wheels and physic materials; the body goes under the car.</summary>
     void FindModel()
     {
-        vehicleBody = Runtime.Find("Body")!;
-        wheelLeftFront = Runtime.Find("FLW")!;
-        wheelRightFront = Runtime.Find("FRW")!;
-        wheelLeftBack = Runtime.Find("BLW")!;
-        wheelRightBack = Runtime.Find("BRW")!;
-        tirePhysicsMat = Runtime.Find("TireP")!.GetComponent<BoxCollider>()!.Material;
-        bodyPhysicsMat = Runtime.Find("BodyP")!.GetComponent<BoxCollider>()!.Material;
+        vehicleBody = Runtime.Find(CarParts.Body)!;
+        wheelLeftFront = Runtime.Find(CarParts.FrontLeftWheel)!;
+        wheelRightFront = Runtime.Find(CarParts.FrontRightWheel)!;
+        wheelLeftBack = Runtime.Find(CarParts.BackLeftWheel)!;
+        wheelRightBack = Runtime.Find(CarParts.BackRightWheel)!;
+        tirePhysicsMat = Runtime.Find(CarParts.TyreMaterial)!.GetComponent<BoxCollider>()!.Material;
+        bodyPhysicsMat = Runtime.Find(CarParts.BodyMaterial)!.GetComponent<BoxCollider>()!.Material;
         vehicleBody.SetParent(SceneObject);
     }
 
@@ -170,10 +170,10 @@ public class vehicleController : Behaviour
 
     void FindSounds()
     {
-        Engine = Runtime.Find("EngineSound")?.GetComponent<AudioSource>();
-        Nitro = Runtime.Find("NitroSound")?.GetComponent<AudioSource>();
-        FireIgnition = Runtime.Find("FireIgnitionSound")?.GetComponent<AudioSource>();
-        Tire = Runtime.Find("TireSound")?.GetComponent<AudioSource>();
+        Engine = Runtime.Find(CarParts.EngineSound)?.GetComponent<AudioSource>();
+        Nitro = Runtime.Find(CarParts.NitroSound)?.GetComponent<AudioSource>();
+        FireIgnition = Runtime.Find(CarParts.FireIgnitionSound)?.GetComponent<AudioSource>();
+        Tire = Runtime.Find(CarParts.TireSound)?.GetComponent<AudioSource>();
     }
 
     static SoftLimit Limited(SoftLimit limit, float degrees)
@@ -233,11 +233,11 @@ public class vehicleController : Behaviour
         nitroSpeed = horsepower;
         steering = steering + steerb + steers + steere + std;
         nitrocapacity = nitrocapacity - nitrob - nitros - nitroe - nid;
-        var gauge = Runtime.Find("NitroImage");
+        var gauge = Runtime.Find(CarParts.NitroGauge);
         NitroImage = gauge?.GetComponent<Slider>();
-        NitroParticles = Runtime.Find("Nitro");
+        NitroParticles = Runtime.Find(CarParts.NitroFlame);
         NitroParticles?.SetActive(false);
-        FireIgnitionParticles = Runtime.Find("FireIgnition");
+        FireIgnitionParticles = Runtime.Find(CarParts.IgnitionFlame);
         FireIgnitionParticles?.SetActive(false);
         gauge?.SetActive(false);
     }
