@@ -169,17 +169,17 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
 
         double now = _clock.Elapsed.TotalSeconds;
         float dt = _first ? 1f / 60f : (float)Math.Clamp(now - _lastTicks, 0.0, MaxFrameTime);
-        if (_first) WallStart = now;
+        if (_first) _wallStart = now;
         _first = false;
         _lastTicks = now;
 
         _rt.Frame(dt); // ends with DrawFrame below
         Frames++;
-        WallSeconds = _clock.Elapsed.TotalSeconds - WallStart;
+        WallSeconds = _clock.Elapsed.TotalSeconds - _wallStart;
         return !IsLastFrame;
     }
 
-    double WallStart;
+    double _wallStart;
 
     bool IsLastFrame => _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.GameSeconds >= limit - 1e-9);
 
