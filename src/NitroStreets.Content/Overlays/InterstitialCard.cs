@@ -2,6 +2,7 @@ using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Ads;
 using NitroStreets.Engine.UI;
+using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Content;
 
@@ -11,13 +12,13 @@ namespace NitroStreets.Content;
 /// </summary>
 internal static class InterstitialCard
 {
-    static readonly Vector4 Backdrop = new(0.02f, 0.02f, 0.05f, 0.92f);
-    static readonly Vector4 CardColour = new(0.09f, 0.11f, 0.2f, 1f);
-    static readonly Vector4 AccentColour = new(0.98f, 0.55f, 0.1f, 1f);
-    static readonly Vector4 TagColour = new(0.65f, 0.7f, 0.8f, 1f);
-    static readonly Vector4 LineColour = new(0.85f, 0.88f, 0.95f, 1f);
-    static readonly Vector4 CountdownColour = new(0.6f, 0.65f, 0.75f, 1f);
-    static readonly Vector4 CloseColour = new(1f, 1f, 1f, 0.14f);
+    static readonly Color Backdrop = new(0.02f, 0.02f, 0.05f, 0.92f);
+    static readonly Color CardColour = new(0.09f, 0.11f, 0.2f, 1f);
+    static readonly Color AccentColour = new(0.98f, 0.55f, 0.1f, 1f);
+    static readonly Color TagColour = new(0.65f, 0.7f, 0.8f, 1f);
+    static readonly Color LineColour = new(0.85f, 0.88f, 0.95f, 1f);
+    static readonly Color CountdownColour = new(0.6f, 0.65f, 0.75f, 1f);
+    static readonly Color CloseColour = new(1f, 1f, 1f, 0.14f);
 
     /// <summary>By whole seconds left, as the service counts them down.</summary>
     static readonly string[] CountdownTexts = ["Closing", "Closes in 1", "Closes in 2", "Closes in 3", "Closes in 4", "Closes in 5"];

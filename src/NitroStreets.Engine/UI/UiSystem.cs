@@ -349,7 +349,7 @@ public sealed class UiSystem
                 case Image img:
                 {
                     ref var e = ref Add(UiEntryKind.Image, img, draw, size, pivot, canvas);
-                    e.Catches = img.RaycastTarget && (img.Color.W > 0f || pressable);
+                    e.Catches = img.RaycastTarget && (img.Color.A > 0f || pressable);
                     if (button != null && button.IsLive && !buttonMarked)
                     {
                         MarkButton(button, ref e);
