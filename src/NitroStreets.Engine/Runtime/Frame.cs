@@ -131,7 +131,7 @@ public sealed partial class Runtime
         }
     }
 
-    void Run(HookList list, Hooks hook)
+    void Run(LiveList<Behaviour> list, Hooks hook)
     {
         int n = list.Count;
         for (int i = 0; i < n; i++)

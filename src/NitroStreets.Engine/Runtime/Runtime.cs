@@ -16,7 +16,7 @@ namespace NitroStreets.Engine;
 public sealed partial class Runtime
 {
     readonly List<SceneObject> _roots = new();
-    readonly HookList _physics = new(), _frame = new(), _late = new();
+    readonly LiveList<Behaviour> _physics = new(), _frame = new(), _late = new();
     readonly List<Behaviour> _pendingFirstTick = new();
     readonly List<SceneObject> _destroyObjects = new();
     readonly List<Component> _destroyComponents = new();
