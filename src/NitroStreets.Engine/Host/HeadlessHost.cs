@@ -15,7 +15,6 @@ public sealed class HeadlessHost
     {
         _rt = runtime;
         Report = report;
-        if (report != null) runtime.Report = report;
     }
 
     public RunReport? Report { get; }

@@ -25,8 +25,11 @@ public sealed class RunReport
     public RunReport(Runtime rt)
     {
         _rt = rt;
-        rt.PhysicsTickTimed = ms => _tickMs.Add(ms);
+        rt.Report = this;
     }
+
+    /// <summary>One physics step took <paramref name="ms"/> milliseconds (the game's own work).</summary>
+    internal void PhysicsStepTimed(double ms) => _tickMs.Add(ms);
 
     /// <summary>Adds a named section written by <paramref name="write"/> (a JSON object's members) at exit.</summary>
     public void AddSection(string name, Action<Utf8JsonWriter, Runtime> write) => _sections.Add((name, write));

@@ -70,7 +70,6 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         _rt = runtime;
         _options = options ?? new WindowOptions();
         Report = report;
-        if (report != null) runtime.Report = report;
         report?.AddSection("window", WriteReport);
     }
 

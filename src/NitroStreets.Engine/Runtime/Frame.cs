@@ -17,6 +17,7 @@ namespace NitroStreets.Engine;
 //     Input.EndPhysicsTick
 //     Physics.Step               the physics world advances
 //     Physics.DispatchTriggers   trigger enter, stay and exit hooks
+//     Report.PhysicsStepTimed    the step's time goes to the run report
 //   RunFirstTicks, Run(_frame)             frame ticks
 //   Sequences.ResumeDue                    timed sequences whose wait is over go on
 //   Animations.Advance                     animations advance and fire their end-of-clip events
@@ -36,10 +37,7 @@ public sealed partial class Runtime
     double _physicsClock;
     readonly Stopwatch _tickWatch = new();
 
-    /// <summary>Called after each physics step with the milliseconds it took (the game's own work).</summary>
-    public Action<double>? PhysicsTickTimed { get; set; }
-
-    /// <summary>The run report the frame is timed for, or null; a host given a report sets it.</summary>
+    /// <summary>The run report the frame and its physics steps are timed for, or null; a report made for this runtime sets itself here.</summary>
     internal Host.RunReport? Report { get; set; }
 
     /// <summary>What draws the frame at its end (the window), or null headless.</summary>
@@ -73,7 +71,7 @@ public sealed partial class Runtime
             _tickWatch.Restart();
             PhysicsStepOnce();
             _tickWatch.Stop();
-            PhysicsTickTimed?.Invoke(_tickWatch.Elapsed.TotalMilliseconds);
+            Report?.PhysicsStepTimed(_tickWatch.Elapsed.TotalMilliseconds);
         }
 
         Time.DeltaTime = dt;
