@@ -91,12 +91,12 @@ internal static class Bench
         }, session.Report);
         window.Run();
         var size = string.Create(CultureInfo.InvariantCulture, $"window {session.Runtime.Render.ScreenWidth}x{session.Runtime.Render.ScreenHeight}");
-        return Figures.From(size, window.FrameIntervalsMs, window.DrawCallsPerFrame);
+        return Figures.From(size, window.FrameIntervalsMs, window.DrawCallsMean);
     }
 
     sealed record Figures(string Where, int Frames, double AverageMs, double OnePercentLowFps, double P99Ms, double? DrawCalls)
     {
-        public static Figures From(string where, IReadOnlyList<double> ms, IReadOnlyList<int>? drawCalls)
+        public static Figures From(string where, IReadOnlyList<double> ms, double? drawCalls)
         {
             var sorted = ms.ToArray();
             Array.Sort(sorted);
@@ -106,8 +106,7 @@ internal static class Bench
             int slow = Math.Max(1, n / 100);
             double slowAvg = n == 0 ? 0 : sorted.Skip(n - slow).Average();
             double p99 = n == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(0.99 * n) - 1, 0, n - 1)];
-            double? calls = drawCalls == null || drawCalls.Count == 0 ? null : drawCalls.Average();
-            return new Figures(where, n, avg, slowAvg > 0 ? 1000.0 / slowAvg : 0, p99, calls);
+            return new Figures(where, n, avg, slowAvg > 0 ? 1000.0 / slowAvg : 0, p99, drawCalls);
         }
 
         public string Line() => string.Create(CultureInfo.InvariantCulture,

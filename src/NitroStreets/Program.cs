@@ -1,3 +1,5 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Ads;
 using NitroStreets.Engine.Host;
 using NitroStreets.Engine.Input;
 using NitroStreets.Engine.Storage;
@@ -10,6 +12,9 @@ public static class Program
 
     /// <summary>Game seconds a headless run lasts without --seconds.</summary>
     const double DefaultHeadlessSeconds = 10;
+
+    /// <summary>The ad settings file, read once at start from the folder of the progress file.</summary>
+    const string AdSettingsFile = "ads.json";
 
     /// <summary>The window the settings ask for, with this run's screenshot and time limit.</summary>
     internal static WindowOptions WindowOptionsFor(Content.GameSettings s, Options options) => new()
@@ -69,16 +74,21 @@ public static class Program
         GameSession? session = null;
         try
         {
-            Action<string> warn = w => Console.Error.WriteLine($"{Me}: warning: {w}");
-            var settings = RunSettings.Load(options, warn);
+            // settings are read once, here; every warning about them goes through the run's one log
+            var log = new Log(Console.Error);
+            var settings = RunSettings.Load(options, log.Warn);
+            var prefsPath = Path.GetFullPath(options.Prefs ?? PreferenceStore.DefaultPath());
+            var prefs = PreferenceStore.Open(prefsPath, log.Warn);
+            var ads = AdSettings.Load(log, Path.Combine(Path.GetDirectoryName(prefsPath)!, AdSettingsFile));
             GameSession Build() => GameSession.Start(new SessionConfig
             {
                 Scene = options.Scene,
                 Mobile = options.Mobile,
-                Prefs = PreferenceStore.Open(options.Prefs ?? PreferenceStore.DefaultPath(), warn),
+                Prefs = prefs,
                 Input = new InputSystem(null, script),
                 Seed = options.Seed,
-                LogOutput = Console.Error,
+                Log = log,
+                AdSettings = ads,
                 Settings = settings,
             });
             if (options.Headless)
@@ -88,8 +98,8 @@ public static class Program
             }
             else
             {
-                // the game is built on a worker while the main thread opens the window, its OpenGL context
-                // and the font: each takes a few hundred milliseconds, and neither needs the other
+                // the game is built on a worker while the main thread opens the window, its OpenGL context,
+                // the font and the sound device: each takes a few hundred milliseconds, and neither needs the other
                 var windowOptions = WindowOptionsFor(settings.Current, options);
                 var building = Task.Run(Build);
                 NativeWindow native;

@@ -14,19 +14,19 @@ namespace NitroStreets.Content;
 public sealed class SettingsPanel : Behaviour
 {
     /// <summary>The player's settings; set by the menu's builder.</summary>
-    public SettingsStore? store;
+    public SettingsStore? Store;
     /// <summary>The main menu panel, hidden while this one shows.</summary>
-    public SceneObject? mainMenu;
+    public SceneObject? MainMenu;
     /// <summary>The general page and the keys page.</summary>
-    public SceneObject? generalPage, keysPage;
-    /// <summary>The keys page's line naming whose keys are shown, and its prompt line.</summary>
-    public Text? layoutName, prompt;
+    public SceneObject? GeneralPage, KeysPage;
+    /// <summary>The keys page's line naming whose keys are shown, and its Prompt line.</summary>
+    public Text? LayoutName, Prompt;
     /// <summary>The general page's line for what a change did ("applies at the next start").</summary>
-    public Text? note;
+    public Text? NoteText;
     /// <summary>Labels and key texts of the keys page's rows, one per row of the longest layout.</summary>
-    public Text[] rowLabels = [], slotTexts = [];
-    /// <summary>The rows' key slot buttons: slot 0 then slot 1 of each row.</summary>
-    public SceneObject[] rows = [];
+    public Text[] RowLabels = [], SlotTexts = [];
+    /// <summary>The keys page's rows (each holds its two key slot buttons).</summary>
+    public SceneObject[] KeyRows = [];
 
     readonly List<Row> _rows = new();
     int _layout;
@@ -96,7 +96,7 @@ public sealed class SettingsPanel : Behaviour
     public void AddRow(Row row) => _rows.Add(row);
 
     /// <summary>The setting rows in order.</summary>
-    public IReadOnlyList<Row> Rows => _rows;
+    public IReadOnlyList<Row> SettingRows => _rows;
 
     /// <summary>The index of the layout the keys page shows.</summary>
     public int LayoutIndex => _layout;
@@ -110,7 +110,7 @@ public sealed class SettingsPanel : Behaviour
     internal Engine.Host.DisplaySettings Display => Runtime.Display;
 
     /// <summary>Sets the runtime's volumes from the settings.</summary>
-    internal void ApplyVolumes() => store?.ApplyVolumes(Runtime);
+    internal void ApplyVolumes() => Store?.ApplyVolumes(Runtime);
 
     // ---------------------------------------------------------------- handlers of the buttons
 
@@ -118,7 +118,7 @@ public sealed class SettingsPanel : Behaviour
     public void Open()
     {
         SceneObject.SetActive(true);
-        mainMenu?.SetActive(false);
+        MainMenu?.SetActive(false);
         ShowGeneral();
     }
 
@@ -127,33 +127,33 @@ public sealed class SettingsPanel : Behaviour
     {
         StopListening();
         SceneObject.SetActive(false);
-        mainMenu?.SetActive(true);
+        MainMenu?.SetActive(true);
     }
 
     public void ShowGeneral()
     {
         StopListening();
-        keysPage?.SetActive(false);
-        generalPage?.SetActive(true);
+        KeysPage?.SetActive(false);
+        GeneralPage?.SetActive(true);
         Refresh();
     }
 
     public void ShowKeys()
     {
-        generalPage?.SetActive(false);
-        keysPage?.SetActive(true);
+        GeneralPage?.SetActive(false);
+        KeysPage?.SetActive(true);
         Refresh();
     }
 
     /// <summary>Steps setting row <paramref name="row"/> by <paramref name="by"/> choices (no wrap), applies and saves it.</summary>
     public void Step(int row, int by)
     {
-        if (store == null || (uint)row >= (uint)_rows.Count) return;
+        if (Store == null || (uint)row >= (uint)_rows.Count) return;
         var r = _rows[row];
-        int next = Math.Clamp(r.Get(store.Current) + by, 0, r.Labels.Length - 1);
-        if (next == r.Get(store.Current)) return;
-        store.Change(s => r.Set(s, next));
-        if (note != null) note.Value = "";
+        int next = Math.Clamp(r.Get(Store.Current) + by, 0, r.Labels.Length - 1);
+        if (next == r.Get(Store.Current)) return;
+        Store.Change(s => r.Set(s, next));
+        if (NoteText != null) NoteText.Value = "";
         r.Apply?.Invoke(this);
         r.Value.Value = r.Labels[next];
     }
@@ -183,7 +183,7 @@ public sealed class SettingsPanel : Behaviour
     {
         StopListening();
         Input.ResetBindings();
-        store?.KeysChanged(Input);
+        Store?.KeysChanged(Input);
         Say("ALL KEYS ARE BACK TO THEIR DEFAULTS");
         Refresh();
     }
@@ -207,7 +207,7 @@ public sealed class SettingsPanel : Behaviour
         var layout = Layouts[_layout];
         var (label, binding) = layout.Rows[_listenRow];
         var gaveUp = Input.Rebind(binding, _listenSlot, key, layout.SwapGroup);
-        store?.KeysChanged(Input);
+        Store?.KeysChanged(Input);
         Say(gaveUp is InputBinding other && other != binding
             ? $"{KeyLabel(key)} IS NOW {label}; {LabelOf(other)} TOOK ITS OLD KEY"
             : $"{KeyLabel(key)} IS NOW {label}");
@@ -218,14 +218,14 @@ public sealed class SettingsPanel : Behaviour
     void StopListening() => _listenRow = -1;
 
     /// <summary>Shows a line under the general page's settings.</summary>
-    public void Note(string line)
+    public void ShowNote(string line)
     {
-        if (note != null) note.Value = line;
+        if (NoteText != null) NoteText.Value = line;
     }
 
     void Say(string line)
     {
-        if (prompt != null) prompt.Value = line;
+        if (Prompt != null) Prompt.Value = line;
     }
 
     static string LabelOf(InputBinding b)
@@ -239,21 +239,21 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Shows every row's current value and the keys page's current layout.</summary>
     public void Refresh()
     {
-        if (store != null)
-            foreach (var r in _rows) r.Value.Value = r.Labels[Math.Clamp(r.Get(store.Current), 0, r.Labels.Length - 1)];
+        if (Store != null)
+            foreach (var r in _rows) r.Value.Value = r.Labels[Math.Clamp(r.Get(Store.Current), 0, r.Labels.Length - 1)];
         var layout = Layouts[_layout];
-        if (layoutName != null) layoutName.Value = layout.Title;
-        for (int i = 0; i < rowLabels.Length; i++)
+        if (LayoutName != null) LayoutName.Value = layout.Title;
+        for (int i = 0; i < RowLabels.Length; i++)
         {
             bool used = i < layout.Rows.Length;
-            rows[i].SetActive(used);
+            KeyRows[i].SetActive(used);
             if (!used) continue;
-            rowLabels[i].Value = layout.Rows[i].Label;
+            RowLabels[i].Value = layout.Rows[i].Label;
             var keys = Input.KeysOf(layout.Rows[i].Binding);
             for (int s = 0; s < 2; s++)
             {
                 bool waiting = _listenRow == i && _listenSlot == s;
-                slotTexts[i * 2 + s].Value = waiting ? "..." : s < keys.Count ? KeyLabel(keys[s]) : "-";
+                SlotTexts[i * 2 + s].Value = waiting ? "..." : s < keys.Count ? KeyLabel(keys[s]) : "-";
             }
         }
     }

@@ -32,9 +32,7 @@ public sealed class HeadlessHost
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
-        Report?.BeginFrame();
         _rt.Frame(FrameTime);
-        Report?.EndFrame();
         if (StartupMs == 0)
         {
             StartupMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;

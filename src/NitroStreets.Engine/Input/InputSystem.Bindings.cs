@@ -6,7 +6,7 @@ public sealed partial class InputSystem
     /// <summary>Most keys one binding holds (a main key and a second one, as the arrows beside W A S D).</summary>
     public const int MaxKeysPerBinding = 2;
 
-    readonly Dictionary<InputBinding, Key[]> defaults;
+    readonly Dictionary<InputBinding, Key[]> _defaults;
 
     /// <summary>Every bindable control side, axes (negative, then positive) before buttons, in table order;
     /// a control added to the tables is bindable without more work.</summary>
@@ -15,21 +15,21 @@ public sealed partial class InputSystem
         get
         {
             var list = new List<InputBinding>();
-            foreach (var a in axes)
+            foreach (var a in _axes)
             {
                 if (a.IsPointerAxis) continue;
                 list.Add(new(a.Name, -1));
                 list.Add(new(a.Name, 1));
             }
-            foreach (var b in buttons) list.Add(new(b.Name, 0));
+            foreach (var b in _buttons) list.Add(new(b.Name, 0));
             return list;
         }
     }
 
     /// <summary>True when <paramref name="binding"/> names a control side that exists.</summary>
     public bool HasBinding(InputBinding binding) => binding.Direction == 0
-        ? buttonByName.ContainsKey(binding.Control)
-        : axisByName.TryGetValue(binding.Control, out var a) && !a.IsPointerAxis && (binding.Direction == 1 || binding.Direction == -1);
+        ? _buttonByName.ContainsKey(binding.Control)
+        : _axisByName.TryGetValue(binding.Control, out var a) && !a.IsPointerAxis && (binding.Direction == 1 || binding.Direction == -1);
 
     /// <summary>The keys bound to <paramref name="binding"/> now, main key first.</summary>
     public IReadOnlyList<Key> KeysOf(InputBinding binding) => Array.AsReadOnly(Raw(binding));
@@ -38,7 +38,7 @@ public sealed partial class InputSystem
     public IReadOnlyList<Key> DefaultKeysOf(InputBinding binding)
     {
         Raw(binding);
-        return Array.AsReadOnly(defaults[binding]);
+        return Array.AsReadOnly(_defaults[binding]);
     }
 
     /// <summary>
@@ -108,7 +108,7 @@ public sealed partial class InputSystem
     /// <summary>Puts every binding back to its default keys.</summary>
     public void ResetBindings()
     {
-        foreach (var (binding, keys) in defaults) Store(binding, (Key[])keys.Clone());
+        foreach (var (binding, keys) in _defaults) Store(binding, (Key[])keys.Clone());
     }
 
     /// <summary>
@@ -117,9 +117,9 @@ public sealed partial class InputSystem
     /// </summary>
     public bool TryGetKeyPressed(out Key key, IReadOnlyList<Key>? ignore = null)
     {
-        for (int k = 0; k < held.Length; k++)
+        for (int k = 0; k < _held.Length; k++)
         {
-            if (!held[k] || wasHeld[k]) continue;
+            if (!_held[k] || _wasHeld[k]) continue;
             if (ignore != null && Contains(ignore, (Key)k)) continue;
             key = (Key)k;
             return true;
@@ -144,16 +144,13 @@ public sealed partial class InputSystem
     Key[] Raw(InputBinding binding)
     {
         if (!HasBinding(binding)) throw new ArgumentException($"no input binding \"{binding.Id}\"", nameof(binding));
-        if (binding.Direction == 0) return buttonByName[binding.Control].keys;
-        var a = axisByName[binding.Control];
-        return binding.Direction < 0 ? a.negative : a.positive;
+        if (binding.Direction == 0) return _buttonByName[binding.Control].BoundKeys;
+        return _axisByName[binding.Control].KeysOf(binding.Direction);
     }
 
     void Store(InputBinding binding, Key[] keys)
     {
-        if (binding.Direction == 0) { buttonByName[binding.Control].keys = keys; return; }
-        var a = axisByName[binding.Control];
-        if (binding.Direction < 0) a.negative = keys;
-        else a.positive = keys;
+        if (binding.Direction == 0) _buttonByName[binding.Control].Bind(keys);
+        else _axisByName[binding.Control].Bind(binding.Direction, keys);
     }
 }

@@ -7,14 +7,14 @@ namespace NitroStreets.Engine.Input;
 public sealed class VirtualAxis
 {
     // replaced whole when the player rebinds a key; never changed in place, so a reader keeps a consistent set
-    internal Key[] negative;
-    internal Key[] positive;
+    Key[] _negative;
+    Key[] _positive;
 
     internal VirtualAxis(string name, Key[] negative, Key[] positive, bool isPointerAxis)
     {
         Name = name;
-        this.negative = negative;
-        this.positive = positive;
+        _negative = negative;
+        _positive = positive;
         IsPointerAxis = isPointerAxis;
     }
 
@@ -22,10 +22,20 @@ public sealed class VirtualAxis
     public string Name { get; }
 
     /// <summary>Keys that push the axis towards −1 (none for the pointer axis).</summary>
-    public IReadOnlyList<Key> NegativeKeys => Array.AsReadOnly(negative);
+    public IReadOnlyList<Key> NegativeKeys => Array.AsReadOnly(_negative);
 
     /// <summary>Keys that push the axis towards +1 (none for the pointer axis).</summary>
-    public IReadOnlyList<Key> PositiveKeys => Array.AsReadOnly(positive);
+    public IReadOnlyList<Key> PositiveKeys => Array.AsReadOnly(_positive);
+
+    /// <summary>The keys of one side (direction below 0: negative), as the binding table keeps them.</summary>
+    internal Key[] KeysOf(int direction) => direction < 0 ? _negative : _positive;
+
+    /// <summary>Binds <paramref name="keys"/> (taken as they are, not copied) to one side.</summary>
+    internal void Bind(int direction, Key[] keys)
+    {
+        if (direction < 0) _negative = keys;
+        else _positive = keys;
+    }
 
     /// <summary>True for "Mouse X", which follows the pointer instead of keys and is not ramped.</summary>
     public bool IsPointerAxis { get; }
@@ -50,13 +60,13 @@ public sealed class VirtualAxis
     public bool IsScripted { get; internal set; }
 
     // set by on-screen controls at any time, taken at the next frame start
-    internal float pendingTouch;
+    internal float PendingTouch;
 
     internal int KeyTarget(bool[] held)
     {
         int t = 0;
-        foreach (var k in positive) if (held[(int)k]) { t++; break; }
-        foreach (var k in negative) if (held[(int)k]) { t--; break; }
+        foreach (var k in _positive) if (held[(int)k]) { t++; break; }
+        foreach (var k in _negative) if (held[(int)k]) { t--; break; }
         return t;
     }
 }

@@ -4,19 +4,25 @@ namespace NitroStreets.Engine.Input;
 public sealed class VirtualButton
 {
     // replaced whole when the player rebinds a key
-    internal Key[] keys;
+    Key[] _keys;
 
     internal VirtualButton(string name, Key[] keys)
     {
         Name = name;
-        this.keys = keys;
+        _keys = keys;
     }
 
     /// <summary>The button name.</summary>
     public string Name { get; }
 
     /// <summary>Keys that hold the button.</summary>
-    public IReadOnlyList<Key> Keys => Array.AsReadOnly(keys);
+    public IReadOnlyList<Key> Keys => Array.AsReadOnly(_keys);
+
+    /// <summary>The bound keys, as the binding table keeps them.</summary>
+    internal Key[] BoundKeys => _keys;
+
+    /// <summary>Binds <paramref name="keys"/> (taken as they are, not copied).</summary>
+    internal void Bind(Key[] keys) => _keys = keys;
 
     /// <summary>Held this frame.</summary>
     public bool Held { get; private set; }
@@ -28,13 +34,13 @@ public sealed class VirtualButton
     public bool Released { get; private set; }
 
     // set by on-screen controls at any time, taken at the next frame start
-    internal bool pendingTouch;
+    internal bool PendingTouch;
 
     internal void Update(bool[] held)
     {
-        bool now = pendingTouch;
+        bool now = PendingTouch;
         if (!now)
-            foreach (var k in keys)
+            foreach (var k in _keys)
                 if (held[(int)k]) { now = true; break; }
         Pressed = now && !Held;
         Released = !now && Held;
