@@ -20,8 +20,9 @@ internal static class Bench
 
     public const int Seed = 1;
 
-    /// <summary>Up the avenue, a left and a right, nitro, a brake and on again.</summary>
-    public const string Drive = "Vertical=1@1-14,Horizontal=0.6@6-8,Horizontal=-0.6@10-12,key:LeftShift@12-15,Vertical=-1@15-17,Vertical=1@17-30,Horizontal=1@20-21";
+    /// <summary>Up the middle avenue for about a kilometre: full throttle with a nitro burst, a hard brake,
+    /// then a steady cruise past the cross streets (it stays on the road to the end: checked by a test).</summary>
+    public const string Drive = "Vertical=1@1-10,key:LeftShift@4-6,Vertical=-1@10-13,Vertical=0.5@13-30";
 
     public static int Run(Options options)
     {
