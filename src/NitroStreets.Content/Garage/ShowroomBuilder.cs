@@ -67,7 +67,7 @@ internal static class ShowroomBuilder
         };
 
         var panel = UiKit.Fill(canvas, "BodyShopPanel");
-        UiKit.Label(panel, "BodyShopPanelTitle", "GARAGE", UiKit.Top, new Vector2(0, -70), new Vector2(800, 100), 72, UiKit.Accent);
+        UiKit.Label(panel, "BodyShopPanelTitle", "GARAGE", UiKit.TopLeft, new Vector2(210, -70), new Vector2(360, 90), 64, UiKit.Accent);
         Stats(panel);
 
         var buyCar = panel.AddComponent(new BuyCarScript { V = vehicle });
@@ -104,9 +104,9 @@ internal static class ShowroomBuilder
         // the customisation panels
         var p = UiKit.Fill(panel, "CustomisePanels");
         var steps = p.AddComponent(new ChangeBodyScript { V = vehicle });
-        UiKit.Panel(p, "CustomiseBar", UiKit.Bottom, new Vector2(0, 200), new Vector2(1100, 300), PartPanelColour, blocks: false);
-        UiKit.Button(p, "PartLeft", "<", UiKit.Bottom, new Vector2(-440, 200), new Vector2(120, 120), steps.Left, UiKit.ButtonDark, 80);
-        UiKit.Button(p, "PartRight", ">", UiKit.Bottom, new Vector2(440, 200), new Vector2(120, 120), steps.Right, UiKit.ButtonDark, 80);
+        UiKit.Panel(p, "CustomiseBar", UiKit.Bottom, new Vector2(0, 200), new Vector2(1360, 300), PartPanelColour, blocks: false);
+        UiKit.Button(p, "PartLeft", "<", UiKit.Bottom, new Vector2(-590, 200), new Vector2(120, 120), steps.Left, UiKit.ButtonDark, 80);
+        UiKit.Button(p, "PartRight", ">", UiKit.Bottom, new Vector2(590, 200), new Vector2(120, 120), steps.Right, UiKit.ButtonDark, 80);
 
         var b = PartPanel(p, "BumperPanel", "BUMPER", "Bumper", panels.PressedAdd, out var applyB, out var bb, out var buyB);
         var s = PartPanel(p, "SpoilerPanel", "SPOILER", "Spoiler", panels.PressedAdd, out var applyS, out var bs, out var buyS);
@@ -237,11 +237,11 @@ internal static class ShowroomBuilder
         })
         {
             var light = Shapes.Child(stage, name, at);
-            light.AddComponent(new Light { Type = LightType.Point, Color = colour, Intensity = 1.2f, Range = range });
+            light.AddComponent(new Light { Type = LightType.Point, Color = colour, Intensity = 0.5f, Range = range });
         }
 
         var table = Shapes.Child(stage, "CarTurntable", Vector3.Zero);
-        Shapes.Model(table, "TurntableDisc", MeshBuilder.Cylinder(TurntableRadius, TurntableTop, 48), new Material("TurntableDisc", new Color(0.7f, 0.72f, 0.76f)), new Vector3(0, TurntableTop / 2, 0), Mathx.Euler(0, 0, 90));
+        Shapes.Model(table, "TurntableDisc", MeshBuilder.Cylinder(TurntableRadius, TurntableTop, 48), new Material("TurntableDisc", new Color(0.32f, 0.34f, 0.38f)), new Vector3(0, TurntableTop / 2, 0), Mathx.Euler(0, 0, 90));
 
         cars = new SceneObject[Vehicle.Count];
         for (int i = 0; i < Vehicle.Count; i++)
