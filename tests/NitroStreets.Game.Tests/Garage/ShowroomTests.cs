@@ -14,6 +14,30 @@ public class ShowroomTests
         for (int i = 1; i < 10; i++) Assert.Equal(0, g.Key(PrefKeys.Owned[i]));
     }
 
+    [Fact]
+    public void Every_catalogue_car_is_wired_to_the_stat_sliders_and_its_three_purchase_components()
+    {
+        var g = Showroom.Open();
+        var stats = g.Rt.Find("Stats")!;
+        for (int car = 1; car <= 10; car++)
+        {
+            if (car > 1) g.Press("CarRight", 0.05);
+            var view = g.View;
+            Assert.Equal(car - 1, view.Row.CarIndex);
+            Assert.Equal($"Vehicle{car:00}", view.Name);
+            Assert.Same(stats.FindChild("Speed")!.GetComponent<Engine.UI.Slider>(), view.speed);
+            Assert.Same(stats.FindChild("Steer")!.GetComponent<Engine.UI.Slider>(), view.steer);
+            Assert.Same(stats.FindChild("Nitro")!.GetComponent<Engine.UI.Slider>(), view.nitro); // not the car's nitro flame
+            foreach (var overlay in new[] { "BuyBumper", "BuySpoiler", "BuyExhaust" })
+            {
+                var buys = new List<BuyPartScript>();
+                g.Rt.Roots.First(r => r.FindDescendant(overlay) != null).FindDescendant(overlay)!.GetComponentsInChildren(buys);
+                Assert.Equal(10, buys.Count);
+                Assert.Single(buys, b => b.v == g.Cars.At(car - 1));
+            }
+        }
+    }
+
     [Theory]
     // chosen car, presses, car on show afterwards: the catalogue stops at both ends
     [InlineData(1, "L", 1)]
@@ -106,5 +130,27 @@ public class ShowroomTests
         Assert.Equal(speed, g.Rt.Find("Speed")!.GetComponent<Engine.UI.Slider>()!.Value);
         Assert.Equal(steer, g.Rt.Find("Steer")!.GetComponent<Engine.UI.Slider>()!.Value);
         Assert.Equal(nitro, g.Rt.Find("Nitro")!.GetComponent<Engine.UI.Slider>()!.Value);
+    }
+}
+
+public class ShowroomAllocationTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("Bumper")]
+    [InlineData("Colour")]
+    public void The_open_garage_allocates_nothing_per_frame(string panel)
+    {
+        var g = Showroom.Open();
+        if (panel != "") g.OpenPanel(panel).Press("PartRight");
+        g.Run(1);
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++) g.Rt.Frame(1 / 60f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 }
