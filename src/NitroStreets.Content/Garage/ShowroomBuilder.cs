@@ -59,7 +59,7 @@ internal static class ShowroomBuilder
     /// <summary>Builds the body-shop panel under <paramref name="canvas"/> and the stage as a scene root; returns the panel.</summary>
     public static SceneObject Build(Runtime rt, SceneObject canvas, Action back)
     {
-        var stage = Stage(out var cars, out var spin);
+        var stage = Stage(out var cars);
         var vehicle = new Vehicle
         {
             V1 = cars[0], V2 = cars[1], V3 = cars[2], V4 = cars[3], V5 = cars[4],
@@ -214,7 +214,7 @@ internal static class ShowroomBuilder
     }
 
     /// <summary>The 3D stage: floor, walls and lights, the turntable with the ten cars (none shown yet), the camera on its holder.</summary>
-    static SceneObject Stage(out SceneObject[] cars, out CarSpinScript spin)
+    static SceneObject Stage(out SceneObject[] cars)
     {
         var stage = new SceneObject("Showroom");
         stage.Transform.LocalPosition = StageAt;
@@ -272,7 +272,7 @@ internal static class ShowroomBuilder
             ClearColor = new Color(0.12f, 0.13f, 0.16f),
         });
 
-        spin = table.AddComponent(new CarSpinScript { campos = holder.Transform, cam = cam, dragRadius = TurntableRadius });
+        table.AddComponent(new CarSpinScript { campos = holder.Transform, cam = cam, dragRadius = TurntableRadius });
         return stage;
     }
 }
