@@ -56,10 +56,10 @@ internal static class ShowroomBuilder
     static readonly Vector4 PartPanelColour = new(0.06f, 0.07f, 0.1f, 0.7f);
     static readonly Vector4 BuyColour = new(0.2f, 0.7f, 0.3f, 1f);
 
-    /// <summary>Builds the body-shop panel under <paramref name="canvas"/> and the stage as a scene root; returns the panel.</summary>
-    public static SceneObject Build(Runtime rt, SceneObject canvas, Action back)
+    /// <summary>Builds the body-shop panel under <paramref name="canvas"/> and the stage as a scene root (the phone layout shows the cars with fewer polygons); returns the panel.</summary>
+    public static SceneObject Build(Runtime rt, SceneObject canvas, Action back, bool mobile)
     {
-        var stage = Stage(out var cars);
+        var stage = Stage(mobile, out var cars);
         var vehicle = new Vehicle
         {
             V1 = cars[0], V2 = cars[1], V3 = cars[2], V4 = cars[3], V5 = cars[4],
@@ -214,7 +214,7 @@ internal static class ShowroomBuilder
     }
 
     /// <summary>The 3D stage: floor, walls and lights, the turntable with the ten cars (none shown yet), the camera on its holder.</summary>
-    static SceneObject Stage(out SceneObject[] cars)
+    static SceneObject Stage(bool mobile, out SceneObject[] cars)
     {
         var stage = new SceneObject("Showroom");
         stage.Transform.LocalPosition = StageAt;
@@ -247,7 +247,7 @@ internal static class ShowroomBuilder
         for (int i = 0; i < Vehicle.Count; i++)
         {
             // the same models the driving templates are built from
-            var car = CarTemplates.BuildModel(CarDesigns.All[i], mobile: false, out var parts, out var paint);
+            var car = CarTemplates.BuildModel(CarDesigns.All[i], mobile, out var parts, out var paint);
             car.FindDescendant("Nitro")?.SetActive(false);
             car.FindDescendant("FireIgnition")?.SetActive(false);
             car.SetParent(table, keepWorld: false);
