@@ -104,9 +104,9 @@ internal static class ShowroomBuilder
         // the customisation panels
         var p = UiKit.Fill(panel, "CustomisePanels");
         var steps = p.AddComponent(new ChangeBodyScript { V = vehicle });
-        UiKit.Panel(p, "CustomiseBar", UiKit.Bottom, new Vector2(0, 200), new Vector2(1360, 300), PartPanelColour, blocks: false);
-        UiKit.Button(p, "PartLeft", "<", UiKit.Bottom, new Vector2(-590, 200), new Vector2(120, 120), steps.Left, UiKit.ButtonDark, 80);
-        UiKit.Button(p, "PartRight", ">", UiKit.Bottom, new Vector2(590, 200), new Vector2(120, 120), steps.Right, UiKit.ButtonDark, 80);
+        UiKit.Panel(p, "CustomiseBar", UiKit.Bottom, new Vector2(0, 200), new Vector2(1240, 300), PartPanelColour, blocks: false);
+        UiKit.Button(p, "PartLeft", "<", UiKit.Bottom, new Vector2(-555, 200), new Vector2(120, 120), steps.Left, UiKit.ButtonDark, 80);
+        UiKit.Button(p, "PartRight", ">", UiKit.Bottom, new Vector2(555, 200), new Vector2(120, 120), steps.Right, UiKit.ButtonDark, 80);
 
         var b = PartPanel(p, "BumperPanel", "BUMPER", "Bumper", panels.PressedAdd, out var applyB, out var bb, out var buyB);
         var s = PartPanel(p, "SpoilerPanel", "SPOILER", "Spoiler", panels.PressedAdd, out var applyS, out var bs, out var buyS);
