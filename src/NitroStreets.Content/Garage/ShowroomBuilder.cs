@@ -147,9 +147,9 @@ internal static class ShowroomBuilder
         color.SetActive(false);
         cancel.SetActive(false);
 
-        var link = new SceneObject("ShowroomLink");
+        // after the menu in the canvas, so the stage goes with the panel before the first frame is drawn
+        var link = UiKit.Fill(canvas, "ShowroomLink");
         link.AddComponent(new ShowroomStage { panel = panel, stage = stage });
-        rt.Add(link);
         rt.Add(stage);
         return panel;
     }
