@@ -15,6 +15,17 @@ public class ShowroomTests
     }
 
     [Fact]
+    public void The_garage_starts_its_first_tick_and_is_hidden_before_the_first_frame_is_drawn()
+    {
+        var s = GameFixture.Start(0);
+        s.Runtime.Frame(1 / 60f);
+        Assert.Null(s.Runtime.Find("BodyShopPanel"));
+        Assert.Null(s.Runtime.Find("Showroom")); // the stage and its camera go with the panel
+        Assert.False(LeftRightCarScript.car);
+        Assert.Equal(Ownership.Chosen, s.Runtime.Prefs.GetInt("V01A"));
+    }
+
+    [Fact]
     public void Every_catalogue_car_is_wired_to_the_stat_sliders_and_its_three_purchase_components()
     {
         var g = Showroom.Open();
