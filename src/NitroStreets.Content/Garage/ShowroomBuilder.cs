@@ -70,6 +70,8 @@ internal static class ShowroomBuilder
         UiKit.Label(panel, "BodyShopPanelTitle", "GARAGE", UiKit.TopLeft, new Vector2(210, -70), new Vector2(360, 90), 64, UiKit.Accent);
         Stats(panel);
 
+        // the buy component comes first: its first tick writes "V01A" = 2 on a fresh store before the
+        // browser's first tick sets the copy it reads
         var buyCar = panel.AddComponent(new BuyCarScript { V = vehicle });
         var browse = panel.AddComponent(new LeftRightCarScript
         {
