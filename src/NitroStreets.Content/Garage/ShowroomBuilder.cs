@@ -53,8 +53,8 @@ internal static class ShowroomBuilder
         () => new BuyVehicle10ExhaustScript(),
     };
 
-    static readonly Vector4 PartPanelColour = new(0.06f, 0.07f, 0.1f, 0.7f);
-    static readonly Vector4 BuyColour = new(0.2f, 0.7f, 0.3f, 1f);
+    static readonly Color PartPanelColour = new(0.06f, 0.07f, 0.1f, 0.7f);
+    static readonly Color BuyColour = new(0.2f, 0.7f, 0.3f, 1f);
 
     /// <summary>Builds the body-shop panel under <paramref name="canvas"/> and the stage as a scene root (the phone layout shows the cars with fewer polygons); returns the panel.</summary>
     public static SceneObject Build(Runtime rt, SceneObject canvas, Action back, bool mobile)
@@ -90,15 +90,15 @@ internal static class ShowroomBuilder
         buyCar.choose = HidingButton(g, "Choose", "CHOOSE", new Vector2(0, 250), new Vector2(380, 100), buyCar.PressedChoose, UiKit.ButtonColour);
 
         var carousel = UiKit.Fill(g, "Categories");
-        var B = UiKit.Rect(carousel, "BumperCategory", UiKit.Bottom, new Vector2(0, 120), new Vector2(380, 90));
-        var S = UiKit.Rect(carousel, "SpoilerCategory", UiKit.Bottom, new Vector2(0, 120), new Vector2(380, 90));
-        var E = UiKit.Rect(carousel, "ExhaustCategory", UiKit.Bottom, new Vector2(0, 120), new Vector2(380, 90));
-        var C = UiKit.Rect(carousel, "ColourCategory", UiKit.Bottom, new Vector2(0, 120), new Vector2(380, 90));
-        buyCar.bumper = UiKit.Button(B, "Bumper", "BUMPERS", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PressedB, UiKit.ButtonDark);
-        buyCar.spoiler = UiKit.Button(S, "Spoiler", "SPOILERS", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PressedS, UiKit.ButtonDark);
-        buyCar.exhaust = UiKit.Button(E, "Exhaust", "EXHAUSTS", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PRessedE, UiKit.ButtonDark);
-        UiKit.Button(C, "Colour", "PAINT", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PRessedC, UiKit.ButtonDark);
-        var categories = carousel.AddComponent(new LeftRightBodyScript { B = B, S = S, E = E, C = C });
+        var bumperCategory = UiKit.Rect(carousel, "BumperCategory", UiKit.Bottom, new Vector2(0, 120), new Vector2(380, 90));
+        var spoilerCategory = UiKit.Rect(carousel, "SpoilerCategory", UiKit.Bottom, new Vector2(0, 120), new Vector2(380, 90));
+        var exhaustCategory = UiKit.Rect(carousel, "ExhaustCategory", UiKit.Bottom, new Vector2(0, 120), new Vector2(380, 90));
+        var colourCategory = UiKit.Rect(carousel, "ColourCategory", UiKit.Bottom, new Vector2(0, 120), new Vector2(380, 90));
+        buyCar.bumper = UiKit.Button(bumperCategory, "Bumper", "BUMPERS", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PressedB, UiKit.ButtonDark);
+        buyCar.spoiler = UiKit.Button(spoilerCategory, "Spoiler", "SPOILERS", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PressedS, UiKit.ButtonDark);
+        buyCar.exhaust = UiKit.Button(exhaustCategory, "Exhaust", "EXHAUSTS", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PRessedE, UiKit.ButtonDark);
+        UiKit.Button(colourCategory, "Colour", "PAINT", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PRessedC, UiKit.ButtonDark);
+        var categories = carousel.AddComponent(new LeftRightBodyScript { B = bumperCategory, S = spoilerCategory, E = exhaustCategory, C = colourCategory });
         UiKit.Button(carousel, "CategoryLeft", "<", UiKit.Bottom, new Vector2(-260, 120), new Vector2(100, 90), categories.Left, UiKit.ButtonDark, 60);
         UiKit.Button(carousel, "CategoryRight", ">", UiKit.Bottom, new Vector2(260, 120), new Vector2(100, 90), categories.Right, UiKit.ButtonDark, 60);
         UiKit.Button(g, "Back", "BACK", UiKit.BottomLeft, new Vector2(200, 90), new Vector2(260, 90), back, UiKit.ButtonDark);
@@ -157,7 +157,7 @@ internal static class ShowroomBuilder
     }
 
     /// <summary>A button whose image the garage disables to hide it; its label goes with the image.</summary>
-    static Image HidingButton(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Action press, Vector4 colour)
+    static Image HidingButton(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Action press, Color colour)
     {
         var button = UiKit.Button(parent, name, label, UiKit.Bottom, position, size, press, colour, 44);
         var image = button.SceneObject.GetComponent<Image>()!;
@@ -188,14 +188,14 @@ internal static class ShowroomBuilder
         var marker = UiKit.Rect(row, "ColourMarker", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(144, 96));
         var markerRect = RectTransform.Of(marker);
         markerRect.Pivot = new Vector2(0f, 0.5f);
-        marker.AddComponent(new Image { Color = new Vector4(1f, 1f, 1f, 1f), RaycastTarget = false, CornerRadius = 14 });
+        marker.AddComponent(new Image { Color = Color.White, RaycastTarget = false, CornerRadius = 14 });
         marker.AddComponent(new ColorChooseScript { V = vehicle });
         for (int i = 0; i < PaintColours.Count; i++)
         {
             var (r, gr, bl) = PaintColours.Of(i);
             var swatch = UiKit.Rect(row, "Swatch" + i, new Vector2(0f, 0.5f), new Vector2(ColorChooseScript.MarkerX[i] + 12, 0), new Vector2(120, 72));
             RectTransform.Of(swatch).Pivot = new Vector2(0f, 0.5f);
-            swatch.AddComponent(new Image { Color = new Vector4(r, gr, bl, 1f), RaycastTarget = false, CornerRadius = 10 });
+            swatch.AddComponent(new Image { Color = new Color(r, gr, bl, 1f), RaycastTarget = false, CornerRadius = 10 });
         }
         return color;
     }
@@ -250,8 +250,8 @@ internal static class ShowroomBuilder
         {
             // the same models the driving templates are built from
             var car = CarTemplates.BuildModel(CarDesigns.All[i], mobile, out var parts, out var paint);
-            car.FindDescendant("Nitro")?.SetActive(false);
-            car.FindDescendant("FireIgnition")?.SetActive(false);
+            car.FindDescendant(CarParts.NitroFlame)?.SetActive(false);
+            car.FindDescendant(CarParts.IgnitionFlame)?.SetActive(false);
             car.SetParent(table, keepWorld: false);
             car.Transform.LocalPosition = new Vector3(0, TurntableTop + CarTemplates.WheelRadius, 0);
             var view = car.AddComponent(Views[i]());
