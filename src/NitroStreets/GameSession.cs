@@ -15,6 +15,7 @@ public sealed class SessionConfig
     public InputSystem? Input { get; init; }
     public int? Seed { get; init; }
     public TextWriter? LogOutput { get; init; }
+    public bool Autopilot { get; init; }
 }
 
 /// <summary>
@@ -46,7 +47,7 @@ public sealed class GameSession
             LogOutput = config.LogOutput,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

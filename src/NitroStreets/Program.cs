@@ -62,6 +62,7 @@ public static class Program
                 Input = new InputSystem(null, script),
                 Seed = options.Seed,
                 LogOutput = Console.Error,
+                Autopilot = options.Autopilot,
             });
             if (options.Headless)
             {
