@@ -41,10 +41,12 @@ internal sealed record RouteDesign(string Path, string Title, string Line, Vecto
 /// trigger would hand the view to the home camera.
 /// </summary>
 /// <remarks>
-/// Computer times: each route was driven by the autopilot with car 01 (about 63 s on the sprint,
-/// see the issue note for every figure). Place 1 is a little under that run, which a driver
-/// who brakes late and uses the nitro beats; place 5 is about half as fast again, which a new
-/// player who brakes at every corner still makes.
+/// Computer times come from autopilot runs with car 01 (figures in seconds, sprint / grid / loop):
+/// braking late 16.7 / 51.1 / 50.1, as tuned 16.7 / 51.5 / 50.5, without nitro 20.5 / 58.6 / 57.5,
+/// braking early at 55 units a second at most 25.1 / 66.8 / 65.8, timid (40 at most) 34.3 / 87.4 / 85.8.
+/// Place 1 lies just under the late-braking run, so only a driver who brakes late and keeps the
+/// nitro going beats it; the tuned autopilot takes place 2; place 5 lies at the careful run, so a new
+/// player finishes at the foot of the table.
 /// </remarks>
 internal static class RouteDesigns
 {
@@ -52,12 +54,12 @@ internal static class RouteDesigns
     {
         new("RoutesPlayer/Route01", "Avenue Sprint", "Flat out up the main avenue: nitro and nerve.",
             new Vector2[] { new(38, 40), new(38, 1300) },
-            new LapTime[] { new(0, 30f), new(0, 33.5f), new(0, 37f), new(0, 42f), new(0, 50f) }),
+            new LapTime[] { new(0, 16.5f), new(0, 17.8f), new(0, 19.5f), new(0, 22f), new(0, 25.5f) }),
         new("RoutesPlayer/Route02", "North Grid", "Six right angles through the northern blocks.",
             new Vector2[] { new(38, 40), new(38, 700), new(-320, 700), new(-320, 1100), new(420, 1100), new(420, 1500), new(38, 1500), new(38, 1300) },
-            new LapTime[] { new(1, 20f), new(1, 28f), new(1, 36f), new(1, 48f), new(2, 5f) }),
+            new LapTime[] { new(0, 50.5f), new(0, 54f), new(0, 58.5f), new(1, 4f), new(1, 12f) }),
         new("RoutesPlayer/Route03", "Ramp Loop", "A loop of the south side over all three ramps.",
             new Vector2[] { new(38, 40), new(38, 300), new(420, 300), new(420, -120), new(-320, -120), new(-320, 700), new(38, 700), new(38, 600) },
-            new LapTime[] { new(1, 20f), new(1, 28f), new(1, 36f), new(1, 48f), new(2, 5f) }),
+            new LapTime[] { new(0, 49.5f), new(0, 53f), new(0, 57.5f), new(1, 3f), new(1, 11f) }),
     };
 }

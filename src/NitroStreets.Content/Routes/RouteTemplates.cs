@@ -206,7 +206,7 @@ internal static class RouteTemplates
         var title = UiKit.Panel(canvas, "RouteBadge", UiKit.TopLeft, new Vector2(250, -70), new Vector2(440, 90), UiKit.PanelColour, blocks: false).SceneObject;
         UiKit.Label(title, "RouteTitle", d.Title.ToUpperInvariant(), UiKit.Centre, Vector2.Zero, new Vector2(420, 80), 40, UiKit.Accent);
 
-        var clockBox = UiKit.Panel(canvas, "ClockBox", UiKit.Top, new Vector2(0, -70), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject;
+        var clockBox = UiKit.Panel(canvas, "ClockBox", UiKit.TopRight, new Vector2(-230, -70), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject;
         var clock = UiKit.Label(clockBox, RaceNames.ClockText, "00.00.00", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), 72);
         clock.SceneObject.AddComponent<Game.Timer>();
 
@@ -214,7 +214,7 @@ internal static class RouteTemplates
         var source = sound.AddComponent(new AudioSource { Clip = RouteSounds.Countdown, Loop = false, Volume = 0.8f });
         sound.AddComponent(new CountdownSound { source = source });
         sound.SetActive(false);
-        var countdown = UiKit.Label(canvas, RaceNames.CountdownText, "3", UiKit.Centre, new Vector2(0, 120), new Vector2(600, 400), 320, UiKit.Accent);
+        var countdown = UiKit.Label(canvas, RaceNames.CountdownText, "3", UiKit.Centre, new Vector2(0, 200), new Vector2(600, 400), 320, UiKit.Accent);
         countdown.SceneObject.AddComponent(new Countdown { sound = sound });
 
         ResultPanel(canvas, d);

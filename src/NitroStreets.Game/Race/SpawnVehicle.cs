@@ -23,5 +23,14 @@ public sealed class SpawnVehicle : Behaviour
             if (Prefs.GetInt(PrefKeys.Owned[i]) != Ownership.Chosen) continue;
             Runtime.Spawn(Assets.Load(GameManager.CarPath(i, mobile)), new System.Numerics.Vector3(spot.X, SpawnHeight, spot.Z), Transform.Rotation);
         }
+
+        // the countdown is watched from behind the car: the cars' camera rigs start behind the spot
+        // rather than where the rig's template stands, and the still cameras of the home spot (a
+        // view the car would switch off only by leaving the home area) stay off
+        foreach (var rig in Runtime.FindAllWithTag(PlayerCamTag))
+            rig.Transform.SetPositionAndRotation(new System.Numerics.Vector3(spot.X, SpawnHeight, spot.Z), Transform.Rotation);
+        foreach (var still in Runtime.FindAllWithTag(HomeCamTag)) still.SetActive(false);
     }
+
+    const string PlayerCamTag = "PlayerCam", HomeCamTag = "HomeCam";
 }
