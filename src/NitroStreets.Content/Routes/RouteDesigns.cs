@@ -36,14 +36,14 @@ internal sealed record RouteDesign(string Path, string Title, string Line, Vecto
 
 /// <summary>
 /// The single-player routes, in the order the chooser shows them (their paths sort the same way).
-/// Waypoints are (x, z) on the centre lines of <see cref="CityLayout"/>'s avenues (x -320, 38, 420)
-/// and streets (z -120, 300, 700, 1100, 1500); the starts stand north of the home area, whose
-/// trigger would hand the view to the home camera.
+/// Waypoints are (x, z) on the centre lines of <see cref="CityLayout"/>'s avenues and streets (the
+/// content tests check that every leg runs on a road); the starts stand north of the home area,
+/// whose trigger would hand the view to the home camera.
 /// </summary>
 /// <remarks>
-/// Computer times come from autopilot runs with car 01 (figures in seconds, sprint / grid / loop):
-/// braking late 16.7 / 51.1 / 50.1, as tuned 16.7 / 51.5 / 50.5, without nitro 20.5 / 58.6 / 57.5,
-/// braking early at 55 units a second at most 25.1 / 66.8 / 65.8, timid (40 at most) 34.3 / 87.4 / 85.8.
+/// Computer times come from autopilot runs with car 01 (seconds; sprint / grid / ring): braking late
+/// 16.7 / 51.1 / 106.6, as tuned 16.7 / 51.5 / 106.9, without nitro 20.5 / 58.6 / 125.5, at most 55
+/// units a second and braking early 25.1 / 66.8 / 154.5, timid (40 at most) 34.3 / 87.4 / 211.0.
 /// Place 1 lies just under the late-braking run, so only a driver who brakes late and keeps the
 /// nitro going beats it; the tuned autopilot takes place 2; place 5 lies at the careful run, so a new
 /// player finishes at the foot of the table.
@@ -58,8 +58,8 @@ internal static class RouteDesigns
         new("RoutesPlayer/Route02", "North Grid", "Six right angles through the northern blocks.",
             new Vector2[] { new(38, 40), new(38, 700), new(-320, 700), new(-320, 1100), new(420, 1100), new(420, 1500), new(38, 1500), new(38, 1300) },
             new LapTime[] { new(0, 50.5f), new(0, 54f), new(0, 58.5f), new(1, 4f), new(1, 12f) }),
-        new("RoutesPlayer/Route03", "Ramp Loop", "A loop of the south side over all three ramps.",
-            new Vector2[] { new(38, 40), new(38, 300), new(420, 300), new(420, -120), new(-320, -120), new(-320, 700), new(38, 700), new(38, 600) },
-            new LapTime[] { new(0, 49.5f), new(0, 53f), new(0, 57.5f), new(1, 3f), new(1, 11f) }),
+        new("RoutesPlayer/Route03", "Ring Road", "A long, fast lap of the town's ring, over the railway twice.",
+            new Vector2[] { new(38, 40), new(38, 120), new(1000, 120), new(1000, 1820), new(-980, 1820), new(-980, -420), new(-200, -420) },
+            new LapTime[] { new(1, 45.5f), new(1, 52f), new(2, 0f), new(2, 12f), new(2, 30f) }),
     };
 }

@@ -15,9 +15,6 @@ namespace NitroStreets.Content;
 /// </summary>
 internal static class RouteTemplates
 {
-    /// <summary>Half the road's width, where the kerbs stand.</summary>
-    const float HalfRoad = CityLayout.RoadWidth / 2;
-
     /// <summary>Spacing of the arrows painted along the route, in world units.</summary>
     const float ArrowSpacing = 45f;
 
@@ -56,14 +53,15 @@ internal static class RouteTemplates
         markers.AddComponent<StaticRoot>();
         Arrows(markers, p, pts);
         Corners(markers, p, pts);
-        Line(markers, "StartLine", pts[0] + Dir(pts[1], pts[0]) * 6f, Dir(pts[0], pts[1]), p.White, p.White);
+        Line(markers, "StartLine", pts[0] + Dir(pts[1], pts[0]) * 6f, Dir(pts[0], pts[1]), HalfWidth(pts[0], pts[1]), p.White, p.White);
         var last = pts[^1];
         var inDir = Dir(pts[^2], last);
-        Line(markers, "FinishStripe", last, inDir, p.Black, p.White);
-        Arch(markers, p, last, inDir);
+        float half = HalfWidth(pts[^2], last);
+        Line(markers, "FinishStripe", last, inDir, half, p.Black, p.White);
+        Arch(markers, p, last, inDir, half);
 
         // the finish trigger spans the road where the arch stands
-        var finish = Shapes.Trigger(root, RaceNames.FinishLine, "Untagged", new Vector3(CityLayout.RoadWidth + 4, 12, 3), last + new Vector3(0, 3, 0), Heading(pts[^2], last));
+        var finish = Shapes.Trigger(root, RaceNames.FinishLine, "Untagged", new Vector3(2 * half + 4, 12, 3), last + new Vector3(0, 3, 0), Heading(pts[^2], last));
         finish.AddComponent<Finish>();
 
         Overlay(root, d);
@@ -111,15 +109,16 @@ internal static class RouteTemplates
             var outDir = Dir(pts[i], pts[i + 1]);
             if (Vector3.Dot(inDir, outDir) > 0.95f) continue;
             var c = new Vector3(pts[i].X, g, pts[i].Z);
+            // the crossing is as long as the road turned into is wide, and as wide as the road left
+            float along = HalfWidth(pts[i], pts[i + 1]), across = HalfWidth(pts[i - 1], pts[i]);
             // cones along the two outer edges of the crossing
             for (int k = 0; k < 4; k++)
             {
-                float t = HalfRoad - 3f - 6f * k;
-                Cone(cones, bands, c + inDir * (HalfRoad - 3f) - outDir * t);
-                Cone(cones, bands, c - outDir * (HalfRoad - 3f) + inDir * t);
+                Cone(cones, bands, c + inDir * (along - 3f) - outDir * (across - 3f - k * across / 4f));
+                Cone(cones, bands, c - outDir * (across - 3f) + inDir * (along - 3f - k * along / 4f));
             }
             // the board stands beyond the far kerb, facing the car, its chevrons pointing the way on
-            var at = c + inDir * (HalfRoad + 5f);
+            var at = c + inDir * (along + 5f);
             var facing = Mathx.LookRotation(-inDir, Mathx.Up);
             boards.Add(MeshBuilder.Box(new Vector3(14f, 4f, 0.4f)), at + new Vector3(0, 5f, 0), facing, Vector3.One);
             boards.Add(MeshBuilder.Box(new Vector3(0.5f, 3f, 0.5f)), at + new Vector3(-5f, 1.5f, 0), facing, Vector3.One);
@@ -152,18 +151,18 @@ internal static class RouteTemplates
     }
 
     /// <summary>A stripe across the road: a row of squares, alternating between two materials.</summary>
-    static void Line(SceneObject parent, string name, Vector3 at, Vector3 dir, Material a, Material b)
+    static void Line(SceneObject parent, string name, Vector3 at, Vector3 dir, float half, Material a, Material b)
     {
         var first = new MeshBuilder();
         var second = new MeshBuilder();
         var side = new Vector3(dir.Z, 0, -dir.X);
         var y = new Vector3(0, CityLayout.GroundY + 0.04f - at.Y, 0);
-        const int squares = 15;
-        float size = CityLayout.RoadWidth / squares;
+        int squares = (int)MathF.Round(half);
+        float size = 2 * half / squares;
         for (int row = 0; row < 2; row++)
             for (int k = 0; k < squares; k++)
             {
-                var centre = at + y + side * ((k + 0.5f) * size - HalfRoad) + dir * ((row - 0.5f) * size);
+                var centre = at + y + side * ((k + 0.5f) * size - half) + dir * ((row - 0.5f) * size);
                 ((k + row) % 2 == 0 ? first : second).Add(MeshBuilder.Box(new Vector3(size, 0.02f, size)), centre, Mathx.LookRotation(dir, Mathx.Up), Vector3.One);
             }
         Shapes.Model(parent, name + "A", first.ToMesh(name + "A"), a, Vector3.Zero, isStatic: true);
@@ -171,7 +170,7 @@ internal static class RouteTemplates
     }
 
     /// <summary>The finish arch: two red posts beside the road and a chequered banner over it.</summary>
-    static void Arch(SceneObject parent, Palette p, Vector3 at, Vector3 dir)
+    static void Arch(SceneObject parent, Palette p, Vector3 at, Vector3 dir, float half)
     {
         var side = new Vector3(dir.Z, 0, -dir.X);
         var rot = Mathx.LookRotation(dir, Mathx.Up);
@@ -179,13 +178,14 @@ internal static class RouteTemplates
         const float height = 13f, bannerHeight = 3.6f;
         var posts = new MeshBuilder();
         foreach (var s in new[] { -1f, 1f })
-            posts.Add(MeshBuilder.Box(new Vector3(2f, height + bannerHeight, 2f)), foot + side * (s * (HalfRoad + 3f)) + new Vector3(0, (height + bannerHeight) / 2, 0), rot, Vector3.One);
+            posts.Add(MeshBuilder.Box(new Vector3(2f, height + bannerHeight, 2f)), foot + side * (s * (half + 3f)) + new Vector3(0, (height + bannerHeight) / 2, 0), rot, Vector3.One);
         Shapes.Model(parent, "ArchPosts", posts.ToMesh("ArchPosts"), p.Post, Vector3.Zero, isStatic: true);
 
         var black = new MeshBuilder();
         var white = new MeshBuilder();
-        const int columns = 18;
-        float width = CityLayout.RoadWidth + 4f, cell = width / columns;
+        float width = 2 * half + 4f;
+        int columns = (int)MathF.Round(width / 1.9f);
+        float cell = width / columns;
         for (int row = 0; row < 2; row++)
             for (int k = 0; k < columns; k++)
             {
@@ -256,6 +256,18 @@ internal static class RouteTemplates
     // ---- helpers
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>Half the width of the road a leg runs on: the avenue of its x, or the street of its z.</summary>
+    static float HalfWidth(Vector3 a, Vector3 b)
+    {
+        bool alongZ = MathF.Abs(a.X - b.X) < 0.5f;
+        var lines = alongZ ? CityLayout.AvenuesX : CityLayout.StreetsZ;
+        var widths = alongZ ? CityLayout.AvenueWidths : CityLayout.StreetWidths;
+        float at = alongZ ? a.X : a.Z;
+        for (int i = 0; i < lines.Length; i++)
+            if (MathF.Abs(lines[i] - at) < 0.5f) return widths[i] / 2;
+        return CityLayout.RoadWidth / 2;
+    }
 
     static Vector3 Dir(Vector3 from, Vector3 to) => Vector3.Normalize(Flat(to) - Flat(from));
 
