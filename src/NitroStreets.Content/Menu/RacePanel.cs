@@ -12,7 +12,7 @@ namespace NitroStreets.Content;
 internal static class RacePanel
 {
     /// <summary>Size of a preview's map, canvas pixels.</summary>
-    static readonly Vector2 MapSize = new(420, 300);
+    static readonly Vector2 MapSize = new(360, 400);
 
     static readonly Vector4 MapGround = new(0.1f, 0.13f, 0.1f, 1f);
     static readonly Vector4 MapRoad = new(0.32f, 0.34f, 0.38f, 1f);
@@ -40,13 +40,13 @@ internal static class RacePanel
 
     static SceneObject Preview(SceneObject parent, RouteDesign d, int index)
     {
-        var preview = UiKit.Panel(parent, "Preview" + d.Name, UiKit.Centre, new Vector2(0, 20), new Vector2(1200, 520), new Vector4(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
-        UiKit.Label(preview, "RouteName", d.Title.ToUpperInvariant(), UiKit.TopLeft, new Vector2(360, -70), new Vector2(660, 80), 56, UiKit.Accent);
-        UiKit.Label(preview, "RouteLine", d.Line, UiKit.TopLeft, new Vector2(360, -150), new Vector2(660, 70), 30);
+        var preview = UiKit.Panel(parent, "Preview" + d.Name, UiKit.Centre, new Vector2(0, -40), new Vector2(1200, 440), new Vector4(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
+        UiKit.Label(preview, "RouteName", d.Title.ToUpperInvariant(), UiKit.TopLeft, new Vector2(380, -60), new Vector2(660, 80), 56, UiKit.Accent);
+        UiKit.Label(preview, "RouteLine", d.Line, UiKit.TopLeft, new Vector2(380, -135), new Vector2(700, 60), 30);
         var c = d.ComputerTimes[0];
         string facts = $"{d.Length / 1000f:0.0} KM   {Corners(d)} CORNERS\nTIME TO BEAT  {RaceTimeText.ComputerTime(c.Minutes, c.Seconds)}";
-        UiKit.Label(preview, "RouteFacts", facts, UiKit.TopLeft, new Vector2(360, -280), new Vector2(660, 120), 34);
-        var best = UiKit.Label(preview, "RouteBest", "", UiKit.TopLeft, new Vector2(360, -400), new Vector2(660, 70), 38, UiKit.Accent);
+        UiKit.Label(preview, "RouteFacts", facts, UiKit.TopLeft, new Vector2(380, -250), new Vector2(700, 120), 34);
+        var best = UiKit.Label(preview, "RouteBest", "", UiKit.TopLeft, new Vector2(380, -365), new Vector2(700, 70), 38, UiKit.Accent);
         preview.AddComponent(new RouteBest { route = d.Name, text = best });
         Map(preview, d);
         preview.SetActive(false);
@@ -58,7 +58,7 @@ internal static class RacePanel
     /// <summary>The town's roads as grey bars, the route over them in orange, a green start and a white finish.</summary>
     static void Map(SceneObject preview, RouteDesign d)
     {
-        var map = UiKit.Panel(preview, "RouteMap", new Vector2(1f, 0.5f), new Vector2(-260, 0), MapSize, MapGround, blocks: false).SceneObject;
+        var map = UiKit.Panel(preview, "RouteMap", new Vector2(1f, 0.5f), new Vector2(-220, 0), MapSize, MapGround, blocks: false).SceneObject;
         foreach (var x in CityLayout.AvenuesX)
             Bar(map, "MapAvenue", new Vector2(x, CityLayout.MinZ + 20), new Vector2(x, CityLayout.MaxZ - 20), 6, MapRoad);
         foreach (var z in CityLayout.StreetsZ)
@@ -71,9 +71,9 @@ internal static class RacePanel
 
     static Vector2 ToMap(Vector2 world)
     {
-        float sx = (world.X - CityLayout.MinX) / (CityLayout.MaxX - CityLayout.MinX);
-        float sz = (world.Y - CityLayout.MinZ) / (CityLayout.MaxZ - CityLayout.MinZ);
-        return new Vector2((sx - 0.5f) * MapSize.X, (sz - 0.5f) * MapSize.Y);
+        // one scale for both axes, so the town keeps its shape
+        float scale = MathF.Min(MapSize.X / (CityLayout.MaxX - CityLayout.MinX), MapSize.Y / (CityLayout.MaxZ - CityLayout.MinZ));
+        return new Vector2((world.X - (CityLayout.MinX + CityLayout.MaxX) / 2) * scale, (world.Y - (CityLayout.MinZ + CityLayout.MaxZ) / 2) * scale);
     }
 
     /// <summary>A bar between two points on the same avenue or street (the town's roads run north and east).</summary>

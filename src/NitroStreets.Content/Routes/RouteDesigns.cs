@@ -52,13 +52,13 @@ internal static class RouteDesigns
 {
     public static readonly RouteDesign[] All =
     {
-        new("RoutesPlayer/Route01", "Avenue Sprint", "Flat out up the main avenue: nitro and nerve.",
+        new("RoutesPlayer/Route01", "Avenue Sprint", "Flat out up the main avenue.",
             new Vector2[] { new(38, 40), new(38, 1300) },
             new LapTime[] { new(0, 16.5f), new(0, 17.8f), new(0, 19.5f), new(0, 22f), new(0, 25.5f) }),
-        new("RoutesPlayer/Route02", "North Grid", "Six right angles through the northern blocks.",
+        new("RoutesPlayer/Route02", "North Grid", "Six right angles and the railway.",
             new Vector2[] { new(38, 40), new(38, 700), new(-320, 700), new(-320, 1100), new(420, 1100), new(420, 1500), new(38, 1500), new(38, 1300) },
             new LapTime[] { new(0, 50.5f), new(0, 54f), new(0, 58.5f), new(1, 4f), new(1, 12f) }),
-        new("RoutesPlayer/Route03", "Ring Road", "A long, fast lap of the town's ring, over the railway twice.",
+        new("RoutesPlayer/Route03", "Ring Road", "A long, fast lap of the ring road.",
             new Vector2[] { new(38, 40), new(38, 120), new(1000, 120), new(1000, 1820), new(-980, 1820), new(-980, -420), new(-200, -420) },
             new LapTime[] { new(1, 45.5f), new(1, 52f), new(2, 0f), new(2, 12f), new(2, 30f) }),
     };
