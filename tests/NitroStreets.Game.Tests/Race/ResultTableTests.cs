@@ -71,4 +71,22 @@ public class ResultTableTests
         Assert.Equal(time, Timer.seconds);
         Assert.Equal(RaceTimeText.PlayerRow(1, 0, time), s.Shown("FirstTime"));
     }
+
+    [Theory]
+    // the result panel's button, the scene it leads to
+    [InlineData("RaceAgain", 2)]
+    [InlineData("ResultMenu", 0)]
+    public void After_the_finish_the_result_panel_races_again_or_goes_to_the_menu(string button, int scene)
+    {
+        var s = RaceKit.Race();
+        s.Run(3.5);
+        s.RollOverTheLine();
+        Assert.True(s.RunUntil(() => Finish.reached, 3));
+        double t = s.Runtime.Time.GameSeconds + 0.3;
+        s.Rt().Input.Script = Engine.Input.ScriptedInput.Parse(FormattableString.Invariant($"press:{button}@{t}"));
+        Assert.True(s.RunUntil(() => s.Runtime.SceneIndex == scene && !Finish.reached, 3));
+        s.Run(0.2);
+        if (scene == 2) Assert.Equal("3", s.Shown(RaceNames.CountdownText)); // a fresh run of the same route
+        else Assert.NotNull(s.Runtime.Find("MainMenu"));
+    }
 }
