@@ -1,5 +1,6 @@
 using System.Numerics;
 using NitroStreets.Engine;
+using NitroStreets.Engine.Rendering;
 using NitroStreets.Engine.UI;
 using NitroStreets.Game;
 
@@ -14,11 +15,11 @@ internal static class RacePanel
     /// <summary>Size of a preview's map, canvas pixels.</summary>
     static readonly Vector2 MapSize = new(360, 400);
 
-    static readonly Vector4 MapGround = new(0.1f, 0.13f, 0.1f, 1f);
-    static readonly Vector4 MapRoad = new(0.32f, 0.34f, 0.38f, 1f);
-    static readonly Vector4 MapRoute = new(1f, 0.62f, 0.08f, 1f);
-    static readonly Vector4 MapStart = new(0.3f, 0.9f, 0.35f, 1f);
-    static readonly Vector4 MapFinish = new(1f, 1f, 1f, 1f);
+    static readonly Color MapGround = new(0.1f, 0.13f, 0.1f, 1f);
+    static readonly Color MapRoad = new(0.32f, 0.34f, 0.38f, 1f);
+    static readonly Color MapRoute = new(1f, 0.62f, 0.08f, 1f);
+    static readonly Color MapStart = new(0.3f, 0.9f, 0.35f, 1f);
+    static readonly Color MapFinish = new(1f, 1f, 1f, 1f);
 
     /// <summary>Fills the racing panel, and gives the main menu a "Racing" shortcut that opens it from any selector position.</summary>
     public static void Fill(SceneObject racing, SceneObject main, Menu menu)
@@ -40,7 +41,7 @@ internal static class RacePanel
 
     static SceneObject Preview(SceneObject parent, RouteDesign d, int index)
     {
-        var preview = UiKit.Panel(parent, "Preview" + d.Name, UiKit.Centre, new Vector2(0, -40), new Vector2(1200, 440), new Vector4(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
+        var preview = UiKit.Panel(parent, "Preview" + d.Name, UiKit.Centre, new Vector2(0, -40), new Vector2(1200, 440), new Color(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
         UiKit.Label(preview, "RouteName", d.Title.ToUpperInvariant(), UiKit.TopLeft, new Vector2(380, -60), new Vector2(660, 80), 56, UiKit.Accent);
         UiKit.Label(preview, "RouteLine", d.Line, UiKit.TopLeft, new Vector2(380, -135), new Vector2(700, 60), 30);
         var c = d.ComputerTimes[0];
@@ -77,7 +78,7 @@ internal static class RacePanel
     }
 
     /// <summary>A bar between two points on the same avenue or street (the town's roads run north and east).</summary>
-    static void Bar(SceneObject map, string name, Vector2 from, Vector2 to, float width, Vector4 colour)
+    static void Bar(SceneObject map, string name, Vector2 from, Vector2 to, float width, Color colour)
     {
         var a = ToMap(from);
         var b = ToMap(to);
@@ -85,6 +86,6 @@ internal static class RacePanel
         UiKit.Panel(map, name, UiKit.Centre, (a + b) / 2, size, colour, blocks: false).CornerRadius = 0;
     }
 
-    static void Dot(SceneObject map, string name, Vector2 at, float size, Vector4 colour) =>
+    static void Dot(SceneObject map, string name, Vector2 at, float size, Color colour) =>
         UiKit.Panel(map, name, UiKit.Centre, ToMap(at), new Vector2(size), colour, blocks: false).CornerRadius = size / 2;
 }

@@ -36,7 +36,7 @@ internal static class RaceReport
         w.WriteBoolean("move", vehicleController.move);
         var spot = rt.Find(RaceNames.StartSpot);
         if (spot?.Parent != null) w.WriteString("routeName", spot.Parent.Name);
-        var table = rt.FindWithTag(RaceNames.StatisticTag)?.GetComponent<Statistics>();
+        var table = rt.FindWithTag(Tags.Statistic)?.GetComponent<Statistics>();
         if (table != null) w.WriteNumber("playerPlace", table.PlayerPlace);
         var best = rt.Find(RaceNames.BestText)?.GetComponent<PersonalBest>();
         if (best != null) w.WriteBoolean("newBest", best.NewBest);

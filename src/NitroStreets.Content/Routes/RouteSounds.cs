@@ -5,10 +5,10 @@ namespace NitroStreets.Content;
 /// <summary>The race's own sounds, synthesised.</summary>
 internal static class RouteSounds
 {
-    static readonly Lazy<AudioClip> s_countdown = new(MakeCountdown);
+    static readonly Lazy<AudioClip> CountdownClip = new(MakeCountdown);
 
     /// <summary>The start: three short beeps a second apart and a long, higher one as the car is released (3.6 s).</summary>
-    public static AudioClip Countdown => s_countdown.Value;
+    public static AudioClip Countdown => CountdownClip.Value;
 
     static AudioClip MakeCountdown()
     {

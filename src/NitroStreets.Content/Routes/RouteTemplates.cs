@@ -226,8 +226,8 @@ internal static class RouteTemplates
     /// </summary>
     static void ResultPanel(SceneObject canvas, RouteDesign d)
     {
-        var panel = UiKit.Panel(canvas, RaceNames.ResultPanel, UiKit.Centre, new Vector2(0, -30), new Vector2(1500, 1150), new Vector4(0.05f, 0.06f, 0.09f, 0.92f)).SceneObject;
-        panel.Tag = RaceNames.StatisticTag;
+        var panel = UiKit.Panel(canvas, RaceNames.ResultPanel, UiKit.Centre, new Vector2(0, -30), new Vector2(1500, 1150), new Color(0.05f, 0.06f, 0.09f, 0.92f)).SceneObject;
+        panel.Tag = Tags.Statistic;
         var table = UiKit.Fill(panel, "ResultContent");
         table.Transform.LocalScale = new Vector3(1.4f, 1f, 1f);
         var c = d.ComputerTimes;

@@ -39,7 +39,7 @@ public sealed class Autopilot : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (_car == null || _car.SceneObject.IsDestroyed) _car = Runtime.FindWithTag(RaceNames.PlayerTag)?.GetComponentInParent<vehicleController>();
+        if (_car == null || _car.SceneObject.IsDestroyed) _car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
         if (_line == null) _line = Runtime.Find(DriveLine.ObjectName)?.GetComponent<DriveLine>();
         if (_car == null || _line == null || _line.points.Length < 2 || _car.physicsBody == null)
         {

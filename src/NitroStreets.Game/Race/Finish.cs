@@ -16,13 +16,13 @@ public sealed class Finish : Behaviour
 
     protected override void OnFirstTick()
     {
-        statistic = Runtime.FindWithTag(RaceNames.StatisticTag)?.Transform;
+        statistic = Runtime.FindWithTag(Tags.Statistic)?.Transform;
         if (statistic != null) statistic.LocalScale = Hidden;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != RaceNames.PlayerTag) return;
+        if (other.SceneObject.Tag != Tags.Player) return;
         Timer.count = false;
         Statistics.finish = true;
         if (statistic != null) statistic.LocalScale = Shown;

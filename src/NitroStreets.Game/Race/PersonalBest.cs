@@ -22,7 +22,7 @@ public sealed class PersonalBest : Behaviour
     protected override void OnFirstTick()
     {
         best ??= SceneObject.GetComponent<Text>();
-        var car = Runtime.FindWithTag(RaceNames.PlayerTag)?.GetComponentInParent<vehicleController>();
+        var car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
         _car = car != null && car.Name.Length >= 2 && int.TryParse(car.Name.AsSpan(car.Name.Length - 2), out int n) ? n : 0;
         Show("BEST ", RaceRecords.Best(Runtime, route, _car));
     }

@@ -27,10 +27,8 @@ public sealed class SpawnVehicle : Behaviour
         // the countdown is watched from behind the car: the cars' camera rigs start behind the spot
         // rather than where the rig's template stands, and the still cameras of the home spot (a
         // view the car would switch off only by leaving the home area) stay off
-        foreach (var rig in Runtime.FindAllWithTag(PlayerCamTag))
+        foreach (var rig in Runtime.FindAllWithTag(Tags.PlayerCam))
             rig.Transform.SetPositionAndRotation(new System.Numerics.Vector3(spot.X, SpawnHeight, spot.Z), Transform.Rotation);
-        foreach (var still in Runtime.FindAllWithTag(HomeCamTag)) still.SetActive(false);
+        foreach (var still in Runtime.FindAllWithTag(Tags.HomeCam)) still.SetActive(false);
     }
-
-    const string PlayerCamTag = "PlayerCam", HomeCamTag = "HomeCam";
 }

@@ -10,6 +10,9 @@ namespace NitroStreets.Game;
 /// </summary>
 public sealed class EscapePanel : Behaviour
 {
+    /// <summary>Name of the pause panel under this object.</summary>
+    public const string PanelName = "EscapePanel";
+
     SceneObject? _panel;
 
     /// <summary>The panel is open.</summary>
@@ -21,7 +24,7 @@ public sealed class EscapePanel : Behaviour
     protected override void OnFrame()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
-        _panel ??= SceneObject.FindChild("EscapePanel");
+        _panel ??= SceneObject.FindChild(PanelName);
         _panel?.SetActive(true);
         if (!paused)
         {

@@ -10,7 +10,7 @@ public class ResultTableTests
     static (Runtime rt, Text[] rows) Table()
     {
         var rt = GameFixture.Bare();
-        var panel = new SceneObject("ResultPanel") { Tag = RaceNames.StatisticTag };
+        var panel = new SceneObject("ResultPanel") { Tag = Tags.Statistic };
         var rows = RaceNames.Rows.Select(n =>
         {
             var o = new SceneObject(n);
@@ -58,7 +58,7 @@ public class ResultTableTests
     {
         var s = RaceKit.Race();
         s.Run(3.5);
-        var panel = s.Runtime.FindWithTag(RaceNames.StatisticTag)!;
+        var panel = s.Runtime.FindWithTag(Tags.Statistic)!;
         Assert.Equal(new Vector3(0, 0.7f, 1), panel.Transform.LocalScale);
         Assert.Equal("1. COMPUTER - 0", s.Shown("FirstTime")![..15]);
         s.RollOverTheLine();

@@ -22,11 +22,11 @@ public class RouteContentTests
     {
         var s = GameFixture.Start(0, "press:Racing@0.5");
         s.Run(1);
-        var routes = s.Runtime.Assets.LoadAll(RaceNames.RoutesPlayer);
+        var routes = s.Runtime.Assets.LoadAll(AssetPaths.RoutesPlayer);
         Assert.True(routes.Count >= 3);
         var chooser = s.Find("RouteChooser").GetComponent<Route>()!;
         Assert.Equal(routes.Select(r => "Preview" + r.Name), chooser.route.Select(p => p.Name));
-        Assert.Empty(s.Runtime.Assets.LoadAll(RaceNames.RoutesMultiplayer));
+        Assert.Empty(s.Runtime.Assets.LoadAll(AssetPaths.RoutesMultiplayer));
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public class RouteContentTests
     public void A_route_has_its_start_countdown_clock_finish_and_table(int index)
     {
         var s = GameFixture.Start(0);
-        var root = s.Runtime.Assets.LoadAll(RaceNames.RoutesPlayer)[index].Build();
+        var root = s.Runtime.Assets.LoadAll(AssetPaths.RoutesPlayer)[index].Build();
         var all = All(root);
         SceneObject One(string name)
         {
@@ -51,7 +51,7 @@ public class RouteContentTests
         var finish = One(RaceNames.FinishLine);
         Assert.NotNull(finish.GetComponent<Finish>());
         Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
-        var panel = Assert.Single(all, o => o.Tag == RaceNames.StatisticTag);
+        var panel = Assert.Single(all, o => o.Tag == Tags.Statistic);
         var table = panel.GetComponent<Statistics>()!;
         foreach (var row in RaceNames.Rows) Assert.NotNull(One(row).GetComponent<Text>());
         Assert.NotNull(One(RaceNames.BestText).GetComponent<PersonalBest>());
