@@ -39,6 +39,22 @@ public class AutopilotRaceTests
     }
 
     [Fact]
+    public void The_command_line_runs_the_race_from_the_menu_with_the_autopilot_and_reports_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("nitro-race-cli").FullName;
+        var report = Path.Combine(dir, "r.json");
+        int code = Program.Main(["--headless", "--scene", "0", "--input", "press:Racing@1,press:StartRace@2", "--autopilot", "--seconds", "30",
+            "--report", report, "--prefs", Path.Combine(dir, "progress.json")]);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(2, doc.RootElement.GetProperty("scene").GetInt32());
+        Assert.Equal("finished", doc.RootElement.GetProperty("race").GetProperty("phase").GetString());
+        var texts = doc.RootElement.GetProperty("texts");
+        Assert.Contains(RaceNames.Rows, r => texts.GetProperty(r).GetString()!.Contains(". PLAYER - 0"));
+        Assert.True(File.Exists(Path.Combine(dir, RaceRecords.FileName)));
+    }
+
+    [Fact]
     public void In_free_roam_the_autopilot_tours_the_avenues()
     {
         var s = GameFixture.Start(1, autopilot: true);
