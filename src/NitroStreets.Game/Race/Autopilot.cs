@@ -30,6 +30,11 @@ public sealed class Autopilot : Behaviour
     /// <summary>Use nitro on straights when the car is this much below the speed it may go.</summary>
     public float nitroMargin = 40f;
 
+    /// <summary>Seconds the car may stand still with the throttle on (nose against a wall, say) before it backs away, and for how long it backs.</summary>
+    public float stuckAfter = 2f, reverseFor = 1.5f;
+
+    float _stuck, _reversing;
+
     vehicleController? _car;
     DriveLine? _line;
     int _segment;
@@ -102,6 +107,29 @@ public sealed class Autopilot : Behaviour
         else if (speed > allowed + 4f && speed > 8f) throttle = -1f;
         else throttle = 0.35f;
         bool nitro = throttle > 0 && speed + nitroMargin < allowed && MathF.Abs(steer) < 0.2f;
+
+        // stuck: back away, the wheel turned the other way so the nose swings towards the line
+        float dt = Time.DeltaTime;
+        if (_reversing > 0)
+        {
+            _reversing -= dt;
+            throttle = -1f;
+            steer = -steer;
+            nitro = false;
+        }
+        else if (vehicleController.move && throttle > 0 && MathF.Abs(speed) < 1.5f)
+        {
+            _stuck += dt;
+            if (_stuck > stuckAfter)
+            {
+                _stuck = 0;
+                _reversing = reverseFor;
+            }
+        }
+        else
+        {
+            _stuck = 0;
+        }
 
         Input.SetTouchAxis(InputNames.Horizontal, steer);
         Input.SetTouchAxis(InputNames.Vertical, throttle);

@@ -67,4 +67,17 @@ public class AutopilotRaceTests
         var pilot = s.Find("Autopilot").GetComponent<Autopilot>()!;
         Assert.True(pilot.Progress > 1000, $"progress {pilot.Progress}");
     }
+
+    [Fact]
+    public void Nose_against_the_town_wall_the_autopilot_backs_away_and_drives_on()
+    {
+        var s = GameFixture.Start(1, autopilot: true);
+        s.Run(0.5);
+        var wall = s.Find("WallWest").Transform.Position;
+        var car = s.Car();
+        car.Place(new System.Numerics.Vector3(wall.X + 9, -1.3f, 700), Engine.Mathx.Euler(0, -90, 0)); // facing west, into the wall
+        s.Run(12);
+        var p = car.physicsBody.Transform.Position;
+        Assert.True(p.X > wall.X + 40, $"the car is still at the wall: {p}");
+    }
 }
