@@ -41,7 +41,6 @@ internal static class RouteTemplates
 
     static SceneObject Build(RouteDesign d)
     {
-        var p = new Palette();
         var root = new SceneObject(d.Name);
         var pts = d.WorldPoints();
 
@@ -49,6 +48,24 @@ internal static class RouteTemplates
         start.AddComponent<SpawnVehicle>();
         Shapes.Child(root, DriveLine.ObjectName, Vector3.Zero).AddComponent(new DriveLine { points = pts });
 
+        Markers(root, pts);
+        // the finish trigger spans the road where the arch stands
+        var last = pts[^1];
+        var finish = Shapes.Trigger(root, RaceNames.FinishLine, "Untagged", new Vector3(2 * HalfWidth(pts[^2], last) + 4, 12, 3), last + new Vector3(0, 3, 0), Heading(pts[^2], last));
+        finish.AddComponent<Finish>();
+
+        Overlay(root, d);
+        return root;
+    }
+
+    /// <summary>
+    /// Everything that marks a route on the road, as static geometry under "Markers": arrows, corner
+    /// cones and boards, the start line, the finish stripe and arch. Route templates of other race
+    /// kinds can mark their lines the same way.
+    /// </summary>
+    internal static void Markers(SceneObject root, Vector3[] pts)
+    {
+        var p = new Palette();
         var markers = Shapes.Child(root, "Markers", Vector3.Zero);
         markers.AddComponent<StaticRoot>();
         Arrows(markers, p, pts);
@@ -59,13 +76,6 @@ internal static class RouteTemplates
         float half = HalfWidth(pts[^2], last);
         Line(markers, "FinishStripe", last, inDir, half, p.Black, p.White);
         Arch(markers, p, last, inDir, half);
-
-        // the finish trigger spans the road where the arch stands
-        var finish = Shapes.Trigger(root, RaceNames.FinishLine, "Untagged", new Vector3(2 * half + 4, 12, 3), last + new Vector3(0, 3, 0), Heading(pts[^2], last));
-        finish.AddComponent<Finish>();
-
-        Overlay(root, d);
-        return root;
     }
 
     // ---- markers on the road
@@ -224,7 +234,7 @@ internal static class RouteTemplates
     /// The result table. The finish shows it by scaling it to (0.5, 0.7), so it is laid out at twice its
     /// shown width, and its contents are stretched back by 1.4 on x to keep the letters in shape.
     /// </summary>
-    static void ResultPanel(SceneObject canvas, RouteDesign d)
+    internal static void ResultPanel(SceneObject canvas, RouteDesign d)
     {
         var panel = UiKit.Panel(canvas, RaceNames.ResultPanel, UiKit.Centre, new Vector2(0, -30), new Vector2(1500, 1150), new Color(0.05f, 0.06f, 0.09f, 0.92f)).SceneObject;
         panel.Tag = Tags.Statistic;
