@@ -24,6 +24,7 @@ public static class GameContent
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));
         report?.AddSection("player", WritePlayer);
         RaceReport.Register(report);
+        GarageReport.Register(report);
         rt.Ads.SetHouseAds(HouseAds);
     }
 

@@ -53,7 +53,7 @@ public static class MenuSceneBuilder
         RacePanel.Fill(racing, main, menu);
 
         Panel(canvas, "MultiplayerPanel", "TWO PLAYERS", menu.BackMultiplayer, "BackMultiplayer");
-        Panel(canvas, "BodyShopPanel", "GARAGE", menu.Back, "Back");
+        ShowroomBuilder.Build(rt, canvas, menu.Back, settings.Mobile);
         menu.racing = canvas.FindChild("RacingPanel");
         menu.multiplayer = canvas.FindChild("MultiplayerPanel");
         menu.bodyShop = canvas.FindChild("BodyShopPanel");
