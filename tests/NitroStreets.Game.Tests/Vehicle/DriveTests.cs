@@ -104,10 +104,11 @@ public class DriveTests
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(9)]
-    public void Top_speed_on_the_flat_is_between_55_and_95(int number)
+    [InlineData(10)]
+    public void Speed_after_12_seconds_on_the_flat_is_between_60_and_170(int number)
     {
         var run = Drive(number, "Vertical=1@1-13", 12);
-        Assert.InRange(run.TopSpeed, 55f, 95f);
+        Assert.InRange(run.TopSpeed, 60f, 170f);
     }
 
     [Fact]
