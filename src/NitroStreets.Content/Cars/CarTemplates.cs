@@ -79,6 +79,7 @@ internal static class CarTemplates
             wheelHangDistance = t.WheelHang,
         });
         root.AddComponent(new CarChassis { mass = t.Mass, drag = t.Drag });
+        root.AddComponent<VehicleReset>();
         var loadout = Loadouts[design.Number - 1]();
         loadout.BodyPartsGameobjects = parts;
         loadout.body = paint;
