@@ -66,8 +66,8 @@ public class KerbAndWallTests
         var along = Flat(body.Forward);
         float axle = body.Position.Y, ground = axle - WheelRadius;
 
-        // walk up the road for a kerb on either side with a hundred units of open ground behind it
-        // along the line the car will take
+        // walk up the road for a kerb on either side with open ground behind it along the line the
+        // car will take
         RaycastHit kerb = default;
         Vector3 dir = default;
         bool found = false;
@@ -76,10 +76,10 @@ public class KerbAndWallTests
             {
                 var centre = new Vector3(body.Position.X, ground + 0.15f, body.Position.Z) + along * ahead;
                 var across = Vector3.Cross(Vector3.UnitY, along) * side; // right for +1
-                if (!rt.Physics.Raycast(centre, across, out var hit, 40) || hit.Normal.Y > 0.9f) continue;
+                if (!rt.Physics.Raycast(centre, across, out var hit, 40)) continue;
                 var d = Turn(along, side * angle);
                 var over = new Vector3(hit.Point.X, ground + 4, hit.Point.Z) + d * 2;
-                if (!Clear(rt, over, d, 100)) continue;
+                if (!Clear(rt, over, d, 60)) continue;
                 // the run-up from the start to the kerb is open road
                 var start = new Vector3(hit.Point.X, ground + 4, hit.Point.Z) - d * 16;
                 if (!Clear(rt, start, d, 18) || !Clear(rt, start - d * 0.1f, -d, 1)) continue;
@@ -107,36 +107,42 @@ public class KerbAndWallTests
         var body = car.physicsBody.Transform;
         float axle = body.Position.Y, ground = axle - WheelRadius;
 
-        // look around the spawn spot for a wall with open ground in front of it: no kerb between the
-        // start and the wall, and room to slide along it
+        // walk up the road looking to both sides for a wall with open ground in front of it: nothing
+        // but the wall on the way in, and room to slide along it
+        var along = Flat(body.Forward);
         RaycastHit wall = default;
         Vector3 dir = default;
         bool found = false;
-        for (int k = 0; k < 36 && !found; k++)
-        {
-            var look = Turn(Vector3.UnitZ, k * 10);
-            var eye = new Vector3(body.Position.X, ground + 4, body.Position.Z);
-            if (!rt.Physics.Raycast(eye, look, out var hit, 120) || MathF.Abs(hit.Normal.Y) > 0.1f) continue;
-            var n = Flat(hit.Normal);
-            foreach (var side in new[] { 1f, -1f })
+        for (float ahead = 0; ahead < 800 && !found; ahead += 20)
+            foreach (var look in new[] { Vector3.Cross(Vector3.UnitY, along), -Vector3.Cross(Vector3.UnitY, along) })
             {
-                var tangent = Vector3.Cross(Vector3.UnitY, n) * side;
-                var d = Vector3.Normalize(tangent * MathF.Cos(20 * Mathx.Deg2Rad) - n * MathF.Sin(20 * Mathx.Deg2Rad));
-                var start = new Vector3(hit.Point.X, axle, hit.Point.Z) - d * 24;
-                var low = new Vector3(start.X, ground + 0.15f, start.Z);
-                // the first thing on the way in is the wall itself, and the wall goes on for a while
-                if (!rt.Physics.Raycast(low, d, out var first, 40) || first.Collider != hit.Collider) continue;
-                if (!rt.Physics.Raycast(new Vector3(hit.Point.X, ground + 4, hit.Point.Z) + n * 1 + tangent * 40, -n, out var further, 3) || further.Collider != hit.Collider) continue;
-                if (!Clear(rt, new Vector3(start.X, ground + 4, start.Z), -d, 1)) continue;
-                wall = hit;
-                dir = d;
-                found = true;
-                break;
+                if (found) break;
+                var eye = new Vector3(body.Position.X, ground + 4, body.Position.Z) + along * ahead;
+                if (!rt.Physics.Raycast(eye, look, out var hit, 80) || MathF.Abs(hit.Normal.Y) > 0.1f) continue;
+                var n = Flat(hit.Normal);
+                foreach (var side in new[] { 1f, -1f })
+                {
+                    var tangent = Vector3.Cross(Vector3.UnitY, n) * side;
+                    var d = Vector3.Normalize(tangent * MathF.Cos(20 * Mathx.Deg2Rad) - n * MathF.Sin(20 * Mathx.Deg2Rad));
+                    var start = new Vector3(hit.Point.X, axle, hit.Point.Z) - d * 24;
+                    // just over kerb height: the first thing on the way in is the wall itself, and the
+                    // wall goes on for a while
+                    var low = new Vector3(start.X, ground + 0.7f, start.Z);
+                    if (!rt.Physics.Raycast(low, d, out var first, 40) || first.Collider != hit.Collider) continue;
+                    if (!rt.Physics.Raycast(new Vector3(hit.Point.X, ground + 4, hit.Point.Z) + n * 1 + tangent * 40, -n, out var further, 3) || further.Collider != hit.Collider) continue;
+                    if (!Clear(rt, new Vector3(start.X, ground + 4, start.Z), -d, 1)) continue;
+                    wall = hit;
+                    dir = d;
+                    found = true;
+                    break;
+                }
             }
-        }
-        Assert.True(found, "no wall with open ground in front of it near the spawn spot");
+        Assert.True(found, "no wall with open ground in front of it beside the road");
 
-        Launch(car, new Vector3(wall.Point.X, axle, wall.Point.Z) - dir * 24, dir);
+        // standing on whatever is under the start (the road, a kerb, a pavement)
+        var from = new Vector3(wall.Point.X, ground + 10, wall.Point.Z) - dir * 24;
+        Assert.True(rt.Physics.Raycast(from, -Vector3.UnitY, out var under, 20));
+        Launch(car, new Vector3(from.X, under.Point.Y + WheelRadius + 0.05f, from.Z), dir);
         var o = RunIntoSurface(s, car, wall);
         Assert.True(o.Met, "the car never reached the wall");
         Assert.True(o.SpeedAfter >= 0.5f * Speed, $"{o.SpeedAfter:0.0} units/s a second after glancing the wall (moved {o.Moved:0.0})");
