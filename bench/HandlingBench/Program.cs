@@ -30,7 +30,6 @@ static class Program
         return 0;
     }
 
-    static readonly string[] Clutter = { "Roads", "Buildings", "Ramps", "House", "Garage" };
     static readonly string[] CameraNames = { "CameraFirst", "CameraSecond", "CameraThird" };
 
     sealed class Drive
@@ -116,7 +115,9 @@ static class Program
         // at top speed on open ground (the town's roads, kerbs and buildings taken away): a light tap,
         // then full lock
         d = new Drive(number);
-        foreach (var name in Clutter) d.S.Runtime.Find(name)?.SetActive(false);
+        if (d.S.Runtime.Find("City") is { } city)
+            foreach (var part in city.Children.ToArray())
+                if (part.Name != "Ground") part.SetActive(false);
         d.Set(1, 0);
         d.Step(30);
         float yaw0 = d.Yaw;
