@@ -5,6 +5,10 @@
 // nears its north end the whole rig is carried back south, velocity and all.
 //
 //   dotnet run -c Release --project bench/HandlingBench [-- --cars 1,5,10]
+//
+// --shot NAME FILE sets up one moment in the window instead and saves it as a PNG (run it under a
+// display or xvfb-run): kerb (meeting a kerb at 45 degrees), wall (glancing a wall at 20 degrees),
+// roof (the car on its roof), nitro (the nitro burning at speed), mirror (driving away from the garage).
 using System.Globalization;
 using System.Numerics;
 using NitroStreets.Engine;
@@ -14,12 +18,13 @@ using NitroStreets.Game;
 
 namespace NitroStreets.HandlingBench;
 
-static class Program
+static partial class Program
 {
     const float Frame = 1f / 60f;
 
     static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == "--shot") return Shots.Take(args[1], args[2]);
         var cars = Enumerable.Range(1, 10).ToList();
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--cars") cars = args[i + 1].Split(',').Select(int.Parse).ToList();
@@ -32,12 +37,14 @@ static class Program
 
     static readonly string[] CameraNames = { "CameraFirst", "CameraSecond", "CameraThird" };
 
-    sealed class Drive
+    internal sealed class Drive
     {
         public readonly GameSession S;
         public readonly vehicleController Car;
         readonly InputSystem _input;
         public double T;
+
+        public InputSystem Input => _input;
 
         public Drive(int number)
         {
