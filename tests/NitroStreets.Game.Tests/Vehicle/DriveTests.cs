@@ -111,6 +111,21 @@ public class DriveTests
         Assert.InRange(run.TopSpeed, 60f, 170f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void Lifting_off_at_speed_coasts_five_seconds_keeping_more_than_half_the_speed(int number)
+    {
+        var s = GameFixture.Start(1, "Vertical=1@1-13", Choose(number));
+        var car = Car(s);
+        s.Run(13.0);
+        float lifted = car.rbody.Velocity.Length();
+        s.Run(5.0);
+        float after = car.rbody.Velocity.Length();
+        Assert.True(lifted > 60f, $"only {lifted:0.0} after 12 s");
+        Assert.True(after > 0.5f * lifted, $"{after:0.0} of {lifted:0.0} after 5 s of coasting");
+    }
+
     [Fact]
     public void Reversing_moves_backwards()
     {
