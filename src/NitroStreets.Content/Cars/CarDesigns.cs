@@ -29,7 +29,7 @@ internal sealed record CarDesign(int Number, CarShape Shape, CarTuning Tuning, C
 /// <item>Top speed is where the drive force (8 x horsepower with parts / mass per second) meets that
 /// drag: horsepower over mass is the speed knob. The brakes pull half the drive force, so heavier,
 /// stronger cars do not brake worse.</item>
-/// <item>The side grip soaks up a sideways slide at 2.8 x tire grip / mass per second: 8 to 14 keeps the
+/// <item>The side grip soaks up a sideways slide at 2.8 x tire grip / mass per second: 6 to 14 keeps the
 /// slide at full lock near 10 degrees.</item>
 /// <item>Full lock turns 2 x steering (with the car's own steering addition) degrees a second at any
 /// speed above a crawl: 84 to 96 for the family cars, 112 to 120 for the sports cars. More steering
@@ -40,7 +40,7 @@ internal static class CarDesigns
 {
     public static readonly CarDesign[] All =
     {
-        // 01 hatchback, the starter: light and modest (570 hp with its parts on 380), about 98 flat out, 96 degrees a second at full lock
+        // 01 hatchback, the starter: light and modest (600 hp with its parts on 380), about 98 flat out, 96 degrees a second at full lock
         new(1, new CarShape("hatchback", 17, 8.2f, 1.3f, 3.6f, 0.3f, 3.0f, -6.5f, 5.6f, 0.7f, 11.0f, 0.55f, Rake: 2.6f, RearRake: 0.6f),
             new CarTuning(250, 46, 1090, 0.05f, 0.5f, 15, 1, 380, 0.0905f), new Color(0.918f, 0.667f, 0.012f)),
         // 02 saloon: a bigger engine on a heavier body, about 104; a touch calmer to steer than the hatchback
