@@ -3,16 +3,16 @@ namespace NitroStreets.Engine.Input;
 /// <summary>One named virtual button ("Jump"): held while any of its keys, gamepad buttons or its touch control is held.</summary>
 public sealed class VirtualButton
 {
-    readonly Key[] keys;
-    readonly PadButton[] pads;
+    readonly Key[] _keys;
+    readonly PadButton[] _pads;
 
     internal VirtualButton(string name, Key[] keys, PadButton[]? pads = null)
     {
         Name = name;
-        this.keys = keys;
-        this.pads = pads ?? [];
+        _keys = keys;
+        _pads = pads ?? [];
         Keys = Array.AsReadOnly(keys);
-        PadButtons = Array.AsReadOnly(this.pads);
+        PadButtons = Array.AsReadOnly(_pads);
     }
 
     /// <summary>The button name.</summary>
@@ -34,16 +34,16 @@ public sealed class VirtualButton
     public bool Released { get; private set; }
 
     // set by on-screen controls at any time, taken at the next frame start
-    internal bool pendingTouch;
+    internal bool PendingTouch;
 
     internal void Update(bool[] held, bool[] padHeld)
     {
-        bool now = pendingTouch;
+        bool now = PendingTouch;
         if (!now)
-            foreach (var k in keys)
+            foreach (var k in _keys)
                 if (held[(int)k]) { now = true; break; }
         if (!now)
-            foreach (var p in pads)
+            foreach (var p in _pads)
                 if (padHeld[(int)p]) { now = true; break; }
         Pressed = now && !Held;
         Released = !now && Held;

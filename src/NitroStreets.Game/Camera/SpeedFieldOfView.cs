@@ -50,7 +50,7 @@ public sealed class SpeedFieldOfView : Behaviour
         if (_camera == null) return;
         if (_car == null || _car.IsDestroyed)
         {
-            _car = Runtime.FindWithTag("Player")?.GetComponentInParent<vehicleController>();
+            _car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
             if (_car == null || _car.rbody == null) return;
         }
         float dt = Time.DeltaTime;

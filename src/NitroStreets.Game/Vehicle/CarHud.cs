@@ -1,4 +1,4 @@
-using System.Numerics;
+using NitroStreets.Engine.Rendering;
 using NitroStreets.Engine;
 using NitroStreets.Engine.UI;
 
@@ -30,9 +30,9 @@ public sealed class CarHud : Behaviour
     public Text? nitroLabel;
 
     /// <summary>Meter colours while charging, when ready and while burning.</summary>
-    public Vector4 chargingColour = new(0.25f, 0.42f, 0.62f, 1f);
-    public Vector4 readyColour = new(0.35f, 0.85f, 1f, 1f);
-    public Vector4 burningColour = new(1f, 0.55f, 0.15f, 1f);
+    public Color chargingColour = new(0.25f, 0.42f, 0.62f, 1f);
+    public Color readyColour = new(0.35f, 0.85f, 1f, 1f);
+    public Color burningColour = new(1f, 0.55f, 0.15f, 1f);
 
     /// <summary>The share of a full gauge from which the meter says the nitro is ready.</summary>
     public float readyShare = 0.999f;
@@ -60,7 +60,7 @@ public sealed class CarHud : Behaviour
     {
         if (_car == null || _car.IsDestroyed)
         {
-            _car = Runtime.FindWithTag("Player")?.GetComponentInParent<vehicleController>();
+            _car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
             if (_car == null) return;
         }
         if (_car.rbody == null) return;
@@ -89,7 +89,7 @@ public sealed class CarHud : Behaviour
         if (nitroLabel != null)
         {
             nitroLabel.Value = label;
-            nitroLabel.Color = state == NitroState.Charging ? new Vector4(0.6f, 0.68f, 0.78f, 1f) : colour;
+            nitroLabel.Color = state == NitroState.Charging ? new Color(0.6f, 0.68f, 0.78f, 1f) : colour;
         }
     }
 }

@@ -13,9 +13,6 @@ namespace NitroStreets.Game;
 /// </summary>
 public sealed class VehicleReset : Behaviour
 {
-    /// <summary>The tag of the road volumes the town lays along its roads.</summary>
-    public const string RoadTag = "Road";
-
     /// <summary>Resets since the process started (the run report reads it).</summary>
     public static int resets;
 
@@ -28,7 +25,7 @@ public sealed class VehicleReset : Behaviour
     protected override void OnFirstTick()
     {
         _car = SceneObject.GetComponent<vehicleController>();
-        var found = Runtime.FindAllWithTag(RoadTag);
+        var found = Runtime.FindAllWithTag(Tags.Road);
         var roads = new List<BoxCollider>(found.Count);
         foreach (var o in found)
             if (o.GetComponent<BoxCollider>() is { } box) roads.Add(box);

@@ -10,7 +10,7 @@ public class ResetTests
     /// <summary>The road volume the point stands in, or null.</summary>
     static BoxCollider? RoadUnder(Runtime rt, Vector3 p)
     {
-        foreach (var o in rt.FindAllWithTag(VehicleReset.RoadTag))
+        foreach (var o in rt.FindAllWithTag(Tags.Road))
         {
             var box = o.GetComponent<BoxCollider>();
             if (box == null) continue;
