@@ -8,7 +8,8 @@
 //
 // --shot NAME FILE sets up one moment in the window instead and saves it as a PNG (run it under a
 // display or xvfb-run): kerb (meeting a kerb at 45 degrees), wall (glancing a wall at 20 degrees),
-// roof (the car on its roof), nitro (the nitro burning at speed), mirror (driving away from the garage).
+// roof (the car on its roof), nitro (the nitro burning at speed), cruise (the same moment without it),
+// mirror (driving away from the garage), hit (square into a building).
 using System.Globalization;
 using System.Numerics;
 using NitroStreets.Engine;

@@ -51,6 +51,19 @@ static class Shots
                 windowFor = 0.6;
                 break;
             }
+            case "hit":
+            {
+                // square into a building to the right of the road at 50: the camera's jolt
+                var eye = new Vector3(body.Position.X, ground + 6, body.Position.Z) + along * 220;
+                if (!rt.Physics.Raycast(eye, right, out var wall, 80)) return Fail("no wall");
+                var towards = -Flat(wall.Normal);
+                var from = new Vector3(wall.Point.X, ground + 10, wall.Point.Z) - towards * 30;
+                rt.Physics.Raycast(from, -Vector3.UnitY, out var under, 20);
+                Launch(car, new Vector3(from.X, under.Point.Y + WheelRadius + 0.05f, from.Z), towards, 50);
+                d.Step(0.45);
+                windowFor = 0.15;
+                break;
+            }
             case "roof":
                 Place(car, new Vector3(body.Position.X, axle + 2, body.Position.Z + 300), Mathx.Euler(0, 20, 180));
                 d.Step(2.0);
