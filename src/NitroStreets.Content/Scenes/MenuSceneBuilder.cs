@@ -70,7 +70,7 @@ public static class MenuSceneBuilder
         UiKit.Button(racing, "StartRace", "START RACE", UiKit.Centre, new Vector2(0, -220), new Vector2(420, 100), () => notice.Show("RACES ARE COMING SOON"));
 
         Panel(canvas, "MultiplayerPanel", "TWO PLAYERS", menu.BackMultiplayer, "BackMultiplayer");
-        Panel(canvas, "BodyShopPanel", "GARAGE", menu.Back, "Back");
+        ShowroomBuilder.Build(rt, canvas, menu.Back, settings.Mobile);
         menu.racing = canvas.FindChild("RacingPanel");
         menu.multiplayer = canvas.FindChild("MultiplayerPanel");
         menu.bodyShop = canvas.FindChild("BodyShopPanel");
