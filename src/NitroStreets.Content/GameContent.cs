@@ -60,6 +60,7 @@ public static class GameContent
         w.WriteNumber("nitro", Math.Round(car.NitroImage?.Value ?? 0, 2));
         w.WriteNumber("horsepower", car.horsepower);
         w.WriteString("name", car.Name);
+        w.WriteNumber("resets", VehicleReset.resets);
     }
 
     static vehicleController? FindCar(Runtime rt)
