@@ -9,8 +9,9 @@ using NitroStreets.Engine.Storage;
 namespace NitroStreets;
 
 /// <summary>
-/// The benchmark run: the same free-roam drive every time (fresh progress, default settings, a fixed seed
-/// and a fixed script), in the window without vsync or a frame cap, or headless for the simulation alone.
+/// The benchmark run: the same free-roam drive every time (fresh progress, default settings, a fixed seed,
+/// the autopilot's tour of the avenues), in the window without vsync or a frame cap, or headless for the
+/// simulation alone.
 /// Prints one summary line and writes the same figures in the run report's "bench" section.
 /// </summary>
 internal static class Bench
@@ -20,15 +21,11 @@ internal static class Bench
 
     public const int Seed = 1;
 
-    /// <summary>Up the middle avenue for about a kilometre: full throttle with a nitro burst, a hard brake,
-    /// then a steady cruise past the cross streets (it stays on the road to the end: checked by a test).</summary>
-    public const string Drive = "Vertical=1@1-10,key:LeftShift@4-6,Vertical=-1@10-13,Vertical=0.5@13-30";
-
     public static int Run(Options options)
     {
-        if (options.Scene != 0 || options.Input != null || options.Seed != null || options.Seconds != null)
+        if (options.Scene != 0 || options.Input != null || options.Seed != null || options.Seconds != null || options.Autopilot)
         {
-            Console.Error.WriteLine("nitrostreets: --bench runs its own scene, drive, seed and length; leave out --scene, --input, --seed and --seconds");
+            Console.Error.WriteLine("nitrostreets: --bench runs its own scene, drive, seed and length; leave out --scene, --input, --seed, --seconds and --autopilot");
             return 2;
         }
         if (!options.Headless && WindowHost.WhyNoDisplay() is string noDisplay)
@@ -41,7 +38,8 @@ internal static class Bench
         {
             Scene = GameContent.FreeRoamScene,
             Prefs = PreferenceStore.InMemory(),
-            Input = new InputSystem(null, ScriptedInput.Parse(Drive)),
+            Input = new InputSystem(),
+            Autopilot = true,
             Seed = Seed,
             LogOutput = Console.Error,
             Settings = SettingsStore.InMemory(),

@@ -20,6 +20,7 @@ public sealed class SessionConfig
     public Log? Log { get; init; }
     /// <summary>The ad units read at start; null: the defaults.</summary>
     public AdSettings? AdSettings { get; init; }
+    public bool Autopilot { get; init; }
     /// <summary>The player's settings; defaults in memory when null.</summary>
     public SettingsStore? Settings { get; init; }
 }
@@ -57,7 +58,7 @@ public sealed class GameSession
         var report = new RunReport(rt);
         var settings = config.Settings ?? SettingsStore.InMemory();
         settings.ApplyTo(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Settings = settings }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, Settings = settings }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

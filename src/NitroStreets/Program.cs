@@ -90,6 +90,7 @@ public static class Program
                 Log = log,
                 AdSettings = ads,
                 Settings = settings,
+                Autopilot = options.Autopilot,
             });
             if (options.Headless)
             {

@@ -48,7 +48,7 @@ public sealed class SettingsPanel : Behaviour
     [
         ("STEER LEFT", new(InputNames.Horizontal, -1)), ("STEER RIGHT", new(InputNames.Horizontal, 1)),
         ("THROTTLE", new(InputNames.Vertical, 1)), ("BRAKE", new(InputNames.Vertical, -1)),
-        ("NITRO", new(InputNames.Jump, 0)),
+        ("NITRO", new(InputNames.Jump, 0)), ("RESET CAR", new(InputNames.Reset, 0)),
     ];
 
     static readonly (string, InputBinding)[] Player1Rows =

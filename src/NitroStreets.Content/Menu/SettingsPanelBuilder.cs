@@ -16,7 +16,7 @@ internal static class SettingsPanelBuilder
     static readonly string[] OffOn = ["OFF", "ON"];
     static readonly string[] Percent = ["0 %", "10 %", "20 %", "30 %", "40 %", "50 %", "60 %", "70 %", "80 %", "90 %", "100 %"];
 
-    const float RowStep = 80f, FirstRow = 170f, ColumnX = 470f;
+    const float RowStep = 80f, KeyRowStep = 66f, FirstRow = 170f, ColumnX = 470f;
 
     /// <summary>Builds the panel under <paramref name="canvas"/> (hidden) and returns its component.</summary>
     public static SettingsPanel Build(SceneObject canvas, SceneObject mainMenu, SettingsStore store)
@@ -87,14 +87,14 @@ internal static class SettingsPanelBuilder
         for (int i = 0; i < most; i++)
         {
             int row = i;
-            float y = FirstRow - RowStep * (i + 1) - 10;
+            float y = FirstRow - KeyRowStep * (i + 1) - 10;
             var line = UiKit.Fill(keys, "KeyRow" + i);
             settings.KeyRows[i] = line;
             settings.RowLabels[i] = UiKit.Label(line, "KeyRowLabel" + i, "", UiKit.Centre, new Vector2(-330, y), new Vector2(420, 70), 36, align: TextAlignment.MiddleLeft);
             for (int slot = 0; slot < 2; slot++)
             {
                 int s = slot;
-                var b = UiKit.Button(line, $"Key{i}Slot{slot}", "", UiKit.Centre, new Vector2(80 + 290 * slot, y), new Vector2(260, 68), () => settings.Listen(row, s), UiKit.ButtonDark, 34);
+                var b = UiKit.Button(line, $"Key{i}Slot{slot}", "", UiKit.Centre, new Vector2(80 + 290 * slot, y), new Vector2(260, 58), () => settings.Listen(row, s), UiKit.ButtonDark, 34);
                 settings.SlotTexts[i * 2 + slot] = b.SceneObject.FindChild(b.SceneObject.Name + "Label")!.GetComponent<Text>()!;
             }
         }
