@@ -159,6 +159,44 @@ public static class DataFile
         }
     }
 
+    /// <summary>
+    /// Why a file the game is going to write at <paramref name="path"/> (a report, a screenshot) cannot be
+    /// written, in a few words, or null when it can: the path must be a regular file or nothing, in a folder
+    /// that exists or can be made, and the game must be allowed to write there. Creates the missing folders;
+    /// leaves an existing file as it was.
+    /// </summary>
+    public static string? WhyNotWritable(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            return "not a usable file name";
+        }
+        if (full.EndsWith(Path.DirectorySeparatorChar) || full.EndsWith(Path.AltDirectorySeparatorChar))
+            return "names a folder, not a file";
+
+        var kind = KindOf(full);
+        if (kind is PathKind.Directory) return "is a folder, not a file";
+        if (kind is PathKind.Special) return "is not a regular file";
+        try
+        {
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) System.IO.Directory.CreateDirectory(folder);
+            // opening for writing without truncating checks the permission and leaves a file that is there untouched
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None)) { }
+            if (kind == PathKind.Missing) System.IO.File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            return "cannot be written (" + OneLine(e.Message) + ")";
+        }
+    }
+
     /// <summary>True for the exceptions a file-system operation throws when the disk or the path is at fault.</summary>
     public static bool IsFileProblem(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException
