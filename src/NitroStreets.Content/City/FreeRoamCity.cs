@@ -49,6 +49,11 @@ internal static class FreeRoamCity
         // drawn a hair below the road surface so the asphalt never flickers against it
         Shapes.Model(city, "Grass", MeshBuilder.Box(new Vector3(sizeX, 0.1f, sizeZ)), p.Grass, new Vector3(centre.X, y - 0.1f, centre.Z), isStatic: true);
 
+        // what the cars' off-world recovery measures against
+        var bounds = new SceneObject(WorldBounds.ObjectName);
+        bounds.AddComponent(new WorldBounds { minX = CityLayout.MinX, maxX = CityLayout.MaxX, minZ = CityLayout.MinZ, maxZ = CityLayout.MaxZ, floorY = CityLayout.GroundY });
+        rt.Add(bounds);
+
         var roads = Shapes.Child(city, "Roads", Vector3.Zero);
         int n = 0;
         foreach (var x in CityLayout.AvenuesX)
