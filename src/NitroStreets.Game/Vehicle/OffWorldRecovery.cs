@@ -24,6 +24,9 @@ public sealed class OffWorldRecovery : Behaviour
     /// <summary>Times the car was put back in this scene.</summary>
     public int recoveries;
 
+    /// <summary>Lowest height the car's body reached in this scene (world units).</summary>
+    public float lowestY = float.MaxValue;
+
     vehicleController? _car;
     WorldBounds? _bounds;
     Vector3 _safePosition;
@@ -42,6 +45,7 @@ public sealed class OffWorldRecovery : Behaviour
         if (_car == null || _bounds == null) return;
         var body = _car.physicsBody.Transform;
         var p = body.Position;
+        if (p.Y < lowestY) lowestY = p.Y;
         bool below = !(p.Y >= _bounds.floorY - fallDepth); // NaN counts as lost too
         bool outside = !_bounds.Contains(p.X, p.Z, outsideMargin);
         if (below || outside)
