@@ -10,8 +10,8 @@ public sealed record GameExit(int Code, string Stdout, string Stderr, bool Timed
     /// <summary>Standard error split into lines, without empty ones.</summary>
     public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    /// <summary>Lines that start with the game's own prefix and say "warning:".</summary>
-    public string[] Warnings => ErrorLines.Where(l => l.StartsWith("nitrostreets: warning:", StringComparison.Ordinal)).ToArray();
+    /// <summary>Warning lines: the executable's ("nitrostreets: warning: ...") and the game log's ("warning: ...").</summary>
+    public string[] Warnings => ErrorLines.Where(l => l.StartsWith("nitrostreets: warning:", StringComparison.Ordinal) || l.StartsWith("warning:", StringComparison.Ordinal)).ToArray();
 
     /// <summary>A stack trace, an unhandled exception or a control character on standard error: what the game must never print.</summary>
     public string? Misbehaviour()
