@@ -17,6 +17,7 @@ public static class GameContent
         CarTemplates.Register(rt.Assets);
         CameraRigs.Register(rt.Assets);
         CarCanvas.Register(rt.Assets, settings);
+        InterstitialCard.Register(rt.Assets);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));

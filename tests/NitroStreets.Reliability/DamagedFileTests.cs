@@ -136,20 +136,22 @@ public sealed class DamagedFileTests(ITestOutputHelper output)
         var dir = GameProcess.TempFolder("ads");
         try
         {
-            var config = Path.Combine(dir, "config");
-            var ads = Path.Combine(config, "NitroStreets", "ads.json");
-            Directory.CreateDirectory(Path.GetDirectoryName(ads)!);
+            // the game reads its ad settings from beside the progress file
+            var data = Path.Combine(dir, "data");
+            var ads = Path.Combine(data, "ads.json");
+            Directory.CreateDirectory(data);
             Make(ads, c);
             var report = Path.Combine(dir, "report.json");
             var run = GameProcess.Run(
-                ["--headless", "--scene", "1", "--seconds", "2.5", "--input", "Vertical=1@0.2-2.5", "--prefs", Path.Combine(dir, "progress.json"), "--report", report],
-                new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config, ["HOME"] = dir }, TimeSpan.FromSeconds(60));
+                ["--headless", "--scene", "1", "--seconds", "2.5", "--input", "Vertical=1@0.2-2.5", "--prefs", Path.Combine(data, "progress.json"), "--report", report],
+                timeout: TimeSpan.FromSeconds(60));
             if (run.Misbehaviour() is string bad) return bad;
             if (run.Code != 0) return run.ToString();
             if (run.Warnings.Length > 1) return $"{run.Warnings.Length} warnings";
             if (c.Special is "folder" or "fifo" && run.Warnings.Length != 1) return "no warning for " + c.Special;
             // the settings are the deployment's: never moved, never rewritten
-            if (Directory.GetFileSystemEntries(Path.GetDirectoryName(ads)!).Length != 1) return "something beside ads.json appeared";
+            var beside = Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order().ToArray();
+            if (beside.Length != 2 || beside[0] != "ads.json" || beside[1] != "progress.json") return "the data folder holds " + string.Join(", ", beside);
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var errors = doc.RootElement.GetProperty("errors");
             if (errors.GetArrayLength() != 0) return "errors in the report: " + errors.GetRawText();

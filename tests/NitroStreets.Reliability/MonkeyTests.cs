@@ -91,7 +91,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             string replay = $"replay: dotnet run -c Release --project src/NitroStreets -- {string.Join(" ", args.Take(7))} --input <MonkeyTests.Script({m.Seed}, {m.Seconds}, {m.Scene == 0})>";
 
             var clock = Stopwatch.StartNew();
-            using var p = Process.Start(GameProcess.StartInfo(args, new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = Path.Combine(dir, "config") }))!;
+            using var p = Process.Start(GameProcess.StartInfo(args))!;
             p.StandardInput.Close();
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();

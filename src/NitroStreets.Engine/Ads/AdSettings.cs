@@ -5,8 +5,8 @@ namespace NitroStreets.Engine.Ads;
 
 /// <summary>
 /// The two ad unit identifiers: one for the menu's interstitials, one for the driven car's.
-/// They are read from "ads.json" in the per-user config folder (~/.config/NitroStreets/ads.json on
-/// Linux), an object with the optional string members "menuAdUnit" and "carAdUnit". A missing file
+/// The game reads them once at start from "ads.json" beside the progress file, an object with the
+/// optional string members "menuAdUnit" and "carAdUnit". A missing file
 /// or member means the default; a file that cannot be read or parsed, or a member that is not a
 /// non-empty printable string of at most <see cref="MaxAdUnitLength"/> characters, gives one warning line
 /// and the defaults for both.
@@ -22,10 +22,6 @@ public sealed record AdSettings(string MenuAdUnit, string CarAdUnit)
     /// <summary>Both defaults.</summary>
     public static AdSettings Defaults { get; } = new(DefaultMenuAdUnit, DefaultCarAdUnit);
 
-    /// <summary>The settings file in the per-user config folder.</summary>
-    public static string DefaultPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "NitroStreets", "ads.json");
-
     /// <summary>Longest ad unit identifier taken from the file.</summary>
     public const int MaxAdUnitLength = 200;
 
@@ -33,15 +29,14 @@ public sealed record AdSettings(string MenuAdUnit, string CarAdUnit)
     public const long MaxFileBytes = 64 * 1024;
 
     /// <summary>
-    /// Reads the settings file at <paramref name="path"/> (<see cref="DefaultPath"/> when null); problems go to
-    /// <paramref name="log"/> as one warning line. Only a regular file is opened: anything else at the path
-    /// (a FIFO, a folder, a device) means the defaults. The file is the player's or the deployment's own, so a
-    /// damaged one is left where it is.
+    /// Reads the settings file at <paramref name="path"/>; problems go to <paramref name="log"/> as one warning
+    /// line. Only a regular file is opened: anything else at the path (a FIFO, a folder, a device) means the
+    /// defaults. The file is the player's or the deployment's own, so a damaged one is left where it is.
     /// </summary>
-    public static AdSettings Load(Log log, string? path = null)
+    public static AdSettings Load(Log log, string path)
     {
         ArgumentNullException.ThrowIfNull(log);
-        path ??= DefaultPath;
+        ArgumentNullException.ThrowIfNull(path);
         void Warn(string line) => log.Warn(Printable.Line(line));
 
         var outcome = DataFile.TryReadAll(path, MaxFileBytes, out byte[] bytes, out string? why);

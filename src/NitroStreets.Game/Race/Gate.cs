@@ -38,9 +38,6 @@ public sealed class Gate : Behaviour
 
     void LoadMenuWhenClosed(Collider other)
     {
-        if (down && other.SceneObject.Tag == ClosedMarkerTag && Runtime.PendingSceneLoad != 0) Runtime.LoadSceneAsync(0);
+        if (down && other.SceneObject.Tag == Tags.GateClosed && Runtime.PendingSceneLoad != 0) Runtime.LoadSceneAsync(0);
     }
-
-    /// <summary>Tag of the marker the gate touches once it has closed.</summary>
-    public const string ClosedMarkerTag = "GateClosed";
 }
