@@ -208,7 +208,7 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
             {
                 var file = Path.Combine(dir, "progress.json");
                 // a run that goes on well past its saves, so that nearly every start is killed
-                var run = GameProcess.RunAndKill(["--headless", "--scene", "1", "--seconds", "4", "--prefs", file], TimeSpan.FromMilliseconds(k.DelayMs));
+                var run = GameProcess.RunAndKill(["--headless", "--scene", "1", "--seconds", "300", "--prefs", file], TimeSpan.FromMilliseconds(k.DelayMs));
                 if (run.Killed) Interlocked.Increment(ref killed);
                 else Interlocked.Increment(ref ended);
                 var problem = CheckRestart(dir, accept[k.Scenario.Name]);
