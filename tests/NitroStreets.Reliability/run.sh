@@ -8,8 +8,12 @@ starts=${1:-20}
 export NITRO_FIGURES=${NITRO_FIGURES:-$(mktemp)}
 : >"$NITRO_FIGURES"
 status=0
-timeout 1500 dotnet test tests/NitroStreets.Reliability -c Release 2>&1 | tail -5 || status=1
-[ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+log=$(mktemp)
+timeout 1500 dotnet test tests/NitroStreets.Reliability -c Release >"$log" 2>&1 || status=1
+# the failures with their messages, and the closing count
+grep -E -A6 '^\s+Failed [A-Za-z]' "$log" | head -80
+grep -E '^(Passed|Failed)!' "$log" || tail -20 "$log"
+rm -f "$log"
 if [ "$starts" -gt 0 ] && command -v xvfb-run >/dev/null; then
   game=tests/NitroStreets.Reliability/bin/Release/net10.0/NitroStreets
   timeout 1200 bash tests/NitroStreets.Reliability/window-starts.sh "$game" "$starts" | tail -5 | tee -a "$NITRO_FIGURES" || status=1
