@@ -18,10 +18,13 @@ public static class GameContent
         CameraRigs.Register(rt.Assets);
         CarCanvas.Register(rt.Assets, settings);
         InterstitialCard.Register(rt.Assets);
+        RouteTemplates.Register(rt.Assets);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));
         report?.AddSection("player", WritePlayer);
+        RaceReport.Register(report);
+        GarageReport.Register(report);
         rt.Ads.SetHouseAds(HouseAds);
     }
 
@@ -62,6 +65,7 @@ public static class GameContent
             w.WriteNumber("lowestY", Math.Round(recovery.lowestY, 3));
             w.WriteNumber("offWorldRecoveries", recovery.recoveries);
         }
+        w.WriteNumber("resets", VehicleReset.resets);
     }
 
     static vehicleController? FindCar(Runtime rt)
