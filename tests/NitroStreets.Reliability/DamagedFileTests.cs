@@ -115,19 +115,39 @@ public sealed class DamagedFileTests(ITestOutputHelper output)
             }
             if (run.Warnings.Length == 0)
             {
-                // read as good: nothing moved, nothing changed
+                // read as good: nothing moved, nothing lost (the menu may add keys of its own)
                 if (copies.Length != 0) return "a file read as good was set aside";
-                return File.ReadAllBytes(file).AsSpan().SequenceEqual(c.Bytes) ? null : "a file read as good was changed";
+                var read = GameProcess.ReadStore(file);
+                var original = ParseOrNull(c.Bytes!);
+                return original != null && read != null && Contains(read, original) ? null : "a file read as good lost values";
             }
             if (copies.Length != 1) return $"{copies.Length} set-aside copies";
             if (!File.ReadAllBytes(copies[0]).AsSpan().SequenceEqual(c.Bytes)) return "the set-aside copy differs from the damaged file";
-            // nothing lost but the damaged file's own values: the backup's are the store now, on disk
+            // nothing lost but the damaged file's own values: the backup's are in the store now, on disk
             var now = GameProcess.ReadStore(file);
-            return GameProcess.SameStore(now, Backup) ? null : $"the store is {GameProcess.Describe(now)} after the restore";
+            return now != null && Contains(now, Backup) ? null : $"the store is {GameProcess.Describe(now)} after the restore";
         }
         finally
         {
             Cleanup(dir);
+        }
+    }
+
+    static bool Contains(Dictionary<string, int> store, Dictionary<string, int> part) =>
+        part.All(p => store.TryGetValue(p.Key, out int v) && v == p.Value);
+
+    static Dictionary<string, int>? ParseOrNull(byte[] bytes)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.GetProperty("values").EnumerateObject()) values[p.Name] = p.Value.GetInt32();
+            return values;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            return null;
         }
     }
 

@@ -54,7 +54,29 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
             Assert.NotNull(after);
             // the old store: the backup stands in for a damaged file
             var before = s.File ?? s.Backup;
-            return [before, after];
+            // the restart is a start of the menu, which writes keys of its own: compare with what such a
+            // start makes of the old and of the new store
+            return [MenuStartOn(before), MenuStartOn(after)];
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    static readonly string[] RestartArgs = ["--headless", "--scene", "0", "--seconds", "0.05", "--prefs"];
+
+    /// <summary>The store a restart leaves when it finds <paramref name="store"/> (null: no file).</summary>
+    static Dictionary<string, int>? MenuStartOn(Dictionary<string, int>? store)
+    {
+        var dir = GameProcess.TempFolder("menu");
+        try
+        {
+            var file = Path.Combine(dir, "progress.json");
+            if (store != null) File.WriteAllText(file, GameProcess.StoreJson(store));
+            var run = GameProcess.Run([.. RestartArgs, file]);
+            Assert.True(run.Code == 0 && run.Warnings.Length == 0, run.ToString());
+            return GameProcess.ReadStore(file);
         }
         finally
         {
@@ -66,12 +88,10 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
     static string? CheckRestart(string dir, List<Dictionary<string, int>?> acceptable)
     {
         var file = Path.Combine(dir, "progress.json");
-        // the menu writes nothing of its own: what the file holds after this start is what the restart found
-        var restart = GameProcess.Run(["--headless", "--scene", "0", "--seconds", "0.05", "--prefs", file]);
+        var restart = GameProcess.Run([.. RestartArgs, file]);
         if (restart.Code != 0 || restart.Misbehaviour() is string bad) return $"restart: {restart.Misbehaviour() ?? restart.ToString()}";
         if (restart.Warnings.Length > 1) return $"restart gave {restart.Warnings.Length} warnings";
         var found = GameProcess.ReadStore(file);
-        // a first start killed before its save leaves nothing, which is the old state
         if (!acceptable.Any(a => GameProcess.SameStore(a, found)))
             return $"restart found {GameProcess.Describe(found)}, expected {string.Join(" or ", acceptable.Select(GameProcess.Describe))}";
         if (File.Exists(file + ".tmp")) return "the restart left the temporary file";
