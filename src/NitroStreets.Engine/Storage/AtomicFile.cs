@@ -1,10 +1,8 @@
-using System.Globalization;
-
 namespace NitroStreets.Engine.Storage;
 
 /// <summary>
-/// Whole-file writes that a crash cannot leave half done, and the setting aside of a damaged file.
-/// Shared by the stores that keep the player's files.
+/// Whole-file writes that a crash cannot leave half done, for the settings file (the progress store keeps
+/// its own save, with the checks of what stands at its paths; see <see cref="DataFile"/>).
 /// </summary>
 public static class AtomicFile
 {
@@ -13,9 +11,6 @@ public static class AtomicFile
 
     /// <summary>Suffix of the previous content kept by <see cref="Write"/>.</summary>
     public const string BackupSuffix = ".bak";
-
-    /// <summary>Suffix (followed by a UTC time stamp) of a damaged file moved aside by <see cref="MoveAside"/>.</summary>
-    public const string DamagedSuffix = ".damaged-";
 
     /// <summary>
     /// Replaces <paramref name="file"/> with <paramref name="bytes"/>: they go to <c>file.tmp</c> in the same
@@ -28,6 +23,11 @@ public static class AtomicFile
         string? folder = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
+
+        // only a regular file is ever replaced, as with the progress file
+        var kind = DataFile.KindOf(file);
+        if (kind is not (PathKind.File or PathKind.Missing))
+            throw new IOException($"the path is {DataFile.Describe(kind)}");
 
         string temp = file + TempSuffix;
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
@@ -57,24 +57,4 @@ public static class AtomicFile
             File.Move(temp, file, overwrite: true);
         }
     }
-
-    /// <summary>
-    /// Moves a damaged <paramref name="file"/> to <c>file.damaged-YYYYMMDD-HHMMSS</c> (UTC; "-2", "-3"... when
-    /// that name is taken) and returns the new path. Throws the file system's exceptions.
-    /// </summary>
-    public static string MoveAside(string file)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = file + DamagedSuffix + stamp;
-        // Two damaged files within one second must not overwrite each other's evidence.
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = file + DamagedSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(file, target);
-        return target;
-    }
-
-    /// <summary>True for the exceptions a file operation throws when the disk or the folder says no.</summary>
-    public static bool IsFileProblem(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException
-            or System.Security.SecurityException or ArgumentException;
 }

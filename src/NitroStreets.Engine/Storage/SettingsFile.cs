@@ -48,7 +48,7 @@ public sealed class SettingsFile
         {
             full = Path.GetFullPath(path);
         }
-        catch (Exception e) when (AtomicFile.IsFileProblem(e) || e is PathTooLongException)
+        catch (Exception e) when (DataFile.IsFileProblem(e) || e is PathTooLongException)
         {
             throw new ArgumentException($"Not a usable settings file path: {path}", nameof(path), e);
         }
@@ -117,9 +117,9 @@ public sealed class SettingsFile
         {
             try
             {
-                kept = $"; kept the file as '{Path.GetFileName(AtomicFile.MoveAside(FilePath))}'";
+                kept = $"; kept the file as '{Path.GetFileName(DataFile.MoveAside(FilePath))}'";
             }
-            catch (Exception e) when (AtomicFile.IsFileProblem(e))
+            catch (Exception e) when (DataFile.IsFileProblem(e))
             {
                 _persistent = false;
                 kept = $"; it cannot be moved aside ({OneLine(e.Message)}), so it is left as it is for this run";
@@ -148,29 +148,35 @@ public sealed class SettingsFile
         {
             AtomicFile.Write(FilePath, _buffer.WrittenSpan);
         }
-        catch (Exception e) when (AtomicFile.IsFileProblem(e))
+        catch (Exception e) when (DataFile.IsFileProblem(e))
         {
             _persistent = false;
             _warn($"Cannot save settings to '{FilePath}' ({OneLine(e.Message)}); changes count for this run only.");
         }
     }
 
+    /// <summary>Largest settings file read (64 KiB); the game's own is well under 2 KiB.</summary>
+    const long MaxFileBytes = 64 * 1024;
+
     void Load()
     {
-        byte[] bytes;
-        try
+        switch (DataFile.TryReadAll(FilePath!, MaxFileBytes, out byte[] bytes, out string? problem))
         {
-            // a folder in the file's place is an unreadable file, not a missing one
-            if (!File.Exists(FilePath!) && !Directory.Exists(FilePath!)) return;
-            bytes = File.ReadAllBytes(FilePath!);
+            case ReadOutcome.Missing:
+                return;
+            case ReadOutcome.Read:
+                Parse(bytes);
+                return;
+            case ReadOutcome.TooLarge:
+                // not the game's file: set aside like a damaged one, defaults saved in its place
+                _problems.Add(problem ?? "the file is too large");
+                return;
+            default:
+                // a file that cannot be read now, or something that is not a file: left as it is
+                _persistent = false;
+                _warn($"Settings file '{FilePath}' cannot be read ({problem}); using the default settings for this run, the file is left as it is.");
+                return;
         }
-        catch (Exception e) when (AtomicFile.IsFileProblem(e))
-        {
-            _persistent = false;
-            _warn($"Settings file '{FilePath}' cannot be read ({OneLine(e.Message)}); using the default settings for this run, the file is left as it is.");
-            return;
-        }
-        Parse(bytes);
     }
 
     void Parse(ReadOnlySpan<byte> bytes)
@@ -218,5 +224,5 @@ public sealed class SettingsFile
         if (!sawFormat) _problems.Add("no format number");
     }
 
-    static string OneLine(string message) => message.Replace('\r', ' ').Replace('\n', ' ').Trim();
+    static string OneLine(string message) => DataFile.OneLine(message);
 }
