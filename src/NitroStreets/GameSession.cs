@@ -14,6 +14,8 @@ public sealed class SessionConfig
     public PreferenceStore? Prefs { get; init; }
     public InputSystem? Input { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Free roam's traffic count for this run, or null for the scene's own.</summary>
+    public int? Traffic { get; init; }
     public TextWriter? LogOutput { get; init; }
 }
 
@@ -46,7 +48,7 @@ public sealed class GameSession
             LogOutput = config.LogOutput,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Traffic = config.Traffic }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

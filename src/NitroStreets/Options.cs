@@ -18,6 +18,7 @@ public sealed class Options
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public int? Traffic { get; private set; }
 
     public const string Usage = """
         usage: NitroStreets [options]
@@ -33,6 +34,7 @@ public sealed class Options
           --width W          window width in pixels (default 1280)
           --height H         window height in pixels (default 720)
           --fullscreen       fullscreen window
+          --traffic N        traffic cars in free roam for this run, 0 to 201
           --help             this text
         """;
 
@@ -61,6 +63,7 @@ public sealed class Options
                 case "--width": o.Width = Int(a, Value(), 320, 16384); break;
                 case "--height": o.Height = Int(a, Value(), 240, 16384); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--traffic": o.Traffic = Int(a, Value(), 0, 201); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");
             }
