@@ -36,7 +36,7 @@ internal static class TrafficTemplates
         new("Traffic10", "lorry", 32f, 10f, 11f, 0.0f, 0.0f, new Color(0.95f, 0.5f, 0.1f)),
     };
 
-    /// <summary>Height of the bodywork's underside: the wheels show below it.</summary>
+    /// <summary>Height of the bodywork's underside: the wheels show below it. Every collider of a traffic car starts this high, clear of the ground, the kerbs and the road volumes.</summary>
     const float Clearance = 1.2f;
 
     public const float WheelRadius = 1.5f;
@@ -78,17 +78,18 @@ internal static class TrafficTemplates
         var front = Shapes.Child(root, "Front", new Vector3(0, 0, d.Length / 2 + SensorGap + SensorLength / 2));
         var frontBox = front.AddComponent<BoxCollider>();
         frontBox.IsTrigger = true;
-        frontBox.Size = new Vector3(SensorWidth, 4f, SensorLength);
-        frontBox.Center = new Vector3(0, 2.5f, 0);
+        frontBox.Size = new Vector3(SensorWidth, 3.5f, SensorLength);
+        frontBox.Center = new Vector3(0, Clearance + 1.75f, 0);
         front.AddComponent<TrafficCollider>();
 
         // around the car: the player's car touching it stops it; it also meets the range volume
         var near = Shapes.Child(root, "Near", Vector3.Zero);
         var nearBox = near.AddComponent<BoxCollider>();
         nearBox.IsTrigger = true;
-        nearBox.Size = new Vector3(d.Width + 3f, d.Height, d.Length + 3f);
-        nearBox.Center = new Vector3(0, d.Height / 2, 0);
+        nearBox.Size = new Vector3(d.Width + 3f, d.Height - 1f, d.Length + 3f);
+        nearBox.Center = new Vector3(0, (d.Height + 1f) / 2, 0);
         near.AddComponent<CollidePlayer>();
+        foreach (var o in new[] { root, side, front, near }) o.Layer = CityLayers.Traffic;
         return root;
     }
 
