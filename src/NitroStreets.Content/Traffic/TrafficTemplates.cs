@@ -59,7 +59,7 @@ internal static class TrafficTemplates
     public static SceneObject Build(TrafficDesign d, bool mobile)
     {
         var root = new SceneObject(d.Name);
-        root.AddComponent(new MeshRenderer { Mesh = ModelOf(d, mobile), Material = White });
+        root.AddComponent(new MeshRenderer { Mesh = ModelOf(d, mobile), FarMesh = FarModelOf(d), FarDistance = FarDistance, Material = White });
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -98,6 +98,24 @@ internal static class TrafficTemplates
     static readonly Color Head = new(1f, 0.96f, 0.8f), Tail = new(0.85f, 0.08f, 0.06f), Sign = new(1f, 1f, 0.85f);
 
     static readonly Dictionary<(string, bool), Mesh> Models = new();
+
+    /// <summary>Beyond this distance from the camera a traffic car is drawn as its simple shape.</summary>
+    public const float FarDistance = 260f;
+
+    /// <summary>The far shape: the body as one painted box with a dark cabin band, 24 triangles.</summary>
+    static Mesh FarModelOf(TrafficDesign d)
+    {
+        lock (Models)
+        {
+            if (Models.TryGetValue((d.Name + "Far", false), out var m)) return m;
+            var b = new MeshBuilder();
+            var box = MeshBuilder.Box(Vector3.One);
+            b.Add(box, new Vector3(0, (d.Height * 0.6f + 0.3f) / 2, 0), Quaternion.Identity, new Vector3(d.Width, d.Height * 0.6f - 0.3f, d.Length), d.Paint);
+            b.Add(box, new Vector3(0, d.Height * 0.8f, 0), Quaternion.Identity, new Vector3(d.Width * 0.9f, d.Height * 0.4f, d.Length * 0.7f), Glass);
+            Models[(d.Name + "Far", false)] = m = b.ToMesh(d.Name + "Far");
+            return m;
+        }
+    }
 
     /// <summary>One mesh per vehicle and set, shared by every copy: the renderer uploads it once.</summary>
     static Mesh ModelOf(TrafficDesign d, bool mobile)

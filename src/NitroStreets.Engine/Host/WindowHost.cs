@@ -252,6 +252,7 @@ public sealed class WindowHost : IDisposable
         w.WriteNumber("renderAllocatedBytesP50", Median(_renderAlloc));
         w.WriteNumber("staticRenderers", rt.Render.StaticRendererCount);
         w.WriteNumber("dynamicRenderers", rt.Render.DynamicRendererCount);
+        w.WriteNumber("movingRenderersDrawn", rt.Render.Stats.MovingDrawn);
         w.WriteNumber("staticBatches", rt.Render.Stats.StaticBatches);
         w.WriteNumber("trianglesLastFrame", rt.Render.Stats.Triangles);
         w.WriteBoolean("sound", _hadSound);
