@@ -41,8 +41,8 @@ internal static class TrafficTemplates
 
     public const float WheelRadius = 1.5f;
 
-    /// <summary>The front sensor: this long ahead of the nose and this wide, so a car stops short of what it meets (17 ticks at 51 units a second cover 9.2 units).</summary>
-    public const float SensorLength = 12f, SensorWidth = 3f, SensorGap = 0.5f;
+    /// <summary>The front sensor: this long ahead of the nose and this wide, so a car stops short of what it meets (17 ticks at 51 units a second cover 9.2 units, and a tick passes before the sensor reports).</summary>
+    public const float SensorLength = 13f, SensorWidth = 3f, SensorGap = 0.5f;
 
     public static void Register(Assets assets)
     {

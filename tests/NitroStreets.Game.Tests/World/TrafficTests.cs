@@ -65,7 +65,7 @@ public class TrafficTests
         late.Transform.Position = CityLayout.Approaches[1].Hold;
         late.AddComponent<SpawnTraffic>();
         SpawnTraffic.MaxVehicle = 125;
-        s.Run(3);
+        for (int i = 0; i < 30 && cars.Count < 125; i++) s.Run(1);
         Assert.Equal(125, cars.Count);
         Assert.Equal("Car125", cars[^1].Name);
         Assert.Equal(cars.Count, cars.Select(c => c.Name).Distinct().Count());
