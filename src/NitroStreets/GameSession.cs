@@ -22,6 +22,7 @@ public sealed class SessionConfig
     public Log? Log { get; init; }
     /// <summary>The ad units read at start; null: the defaults.</summary>
     public AdSettings? AdSettings { get; init; }
+    public bool Autopilot { get; init; }
 }
 
 /// <summary>
@@ -55,7 +56,7 @@ public sealed class GameSession
             AdSettings = config.AdSettings,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Traffic = config.Traffic }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, Traffic = config.Traffic }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

@@ -19,6 +19,7 @@ public sealed class Options
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
     public int? Traffic { get; private set; }
+    public bool Autopilot { get; private set; }
 
     public const string Usage = """
         usage: NitroStreets [options]
@@ -35,6 +36,7 @@ public sealed class Options
           --height H         window height in pixels (default 720)
           --fullscreen       fullscreen window
           --traffic N        traffic cars in free roam for this run, 0 to 201
+          --autopilot        the autopilot drives: the race route, or a tour of the avenues in free roam
           --help             this text
         """;
 
@@ -65,6 +67,7 @@ public sealed class Options
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--traffic": o.Traffic = Int(a, Value(), 0, 201); break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--autopilot": o.Autopilot = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");
             }
         }

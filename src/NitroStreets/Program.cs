@@ -73,6 +73,7 @@ public static class Program
                 Traffic = options.Traffic,
                 Log = log,
                 AdSettings = ads,
+                Autopilot = options.Autopilot,
             });
             if (options.Headless)
             {
