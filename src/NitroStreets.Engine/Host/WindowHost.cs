@@ -212,6 +212,15 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     /// <summary>Real milliseconds between one frame on screen and the next, for every frame after the first.</summary>
     public IReadOnlyList<double> FrameIntervalsMs => _intervalMs;
 
+    // time from one presented frame to the next, 99th percentile by nearest rank (read once, for the report)
+    double IntervalP99()
+    {
+        if (_intervalMs.Count == 0) return 0;
+        var sorted = _intervalMs.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(0.99 * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
     /// <summary>Mean draw calls of the frames drawn (0 before the first).</summary>
     public double DrawCallsMean => _drawnFrames == 0 ? 0 : (double)_drawCallTotal / _drawnFrames;
 
@@ -301,6 +310,8 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         w.WriteNumber("frames", Frames);
         w.WriteNumber("framesPerSecond", Math.Round(FramesPerSecond, 2));
         w.WriteNumber("renderMsP50", Math.Round(_renderMs.Median, 4));
+        w.WriteNumber("renderMsP99", Math.Round(_renderMs.Percentile(0.99), 4));
+        w.WriteNumber("frameIntervalMsP99", Math.Round(IntervalP99(), 4));
         w.WriteNumber("drawCallsP50", (int)_drawCalls.Median);
         w.WriteNumber("renderAllocatedBytesP50", _renderAlloc.Median);
         w.WriteNumber("staticRenderers", rt.Render.StaticRendererCount);
