@@ -182,33 +182,59 @@ internal static class StaticBatcher
     public static List<StaticBatch> Build(List<MeshRenderer> renderers, float cellSize)
     {
         if (!(cellSize > 0f)) cellSize = float.MaxValue;
-        var groups = new Dictionary<(int Material, int Layer, int Cx, int Cz), (Material Material, List<MeshRenderer> Items)>();
+        // each triangle goes to the cell its centre lies in, so one mesh that spans the town (all its
+        // window bands, say) is cut up and culled cell by cell like many small ones
+        var groups = new Dictionary<(int Material, int Layer, int Cx, int Cz), (Material Material, FacingSorter Sorter)>();
+        var world = new GpuVertex[64];
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh == null || r.Material == null || r.Mesh.Indices.Length == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || r.Material == null || mesh.Indices.Length == 0) continue;
             var m = r.Transform.LocalToWorldMatrix;
-            var c = r.Mesh.Bounds.Transformed(m).Center;
-            int cx = cellSize == float.MaxValue ? 0 : (int)MathF.Floor(c.X / cellSize);
-            int cz = cellSize == float.MaxValue ? 0 : (int)MathF.Floor(c.Z / cellSize);
-            var key = (r.Material.Id, r.SceneObject.Layer, cx, cz);
-            if (!groups.TryGetValue(key, out var g))
+            Matrix4x4.Invert(m, out var inv);
+            var nm = Matrix4x4.Transpose(inv);
+            var colors = mesh.Colors;
+            uint white = Color.White.ToRgba32();
+            int n = mesh.VertexCount;
+            if (world.Length < n) world = new GpuVertex[n];
+            for (int v = 0; v < n; v++)
             {
-                g = (r.Material, new List<MeshRenderer>());
-                groups.Add(key, g);
+                var nn = Vector3.TransformNormal(mesh.Normals[v], nm);
+                float len = nn.Length();
+                world[v] = new GpuVertex
+                {
+                    Position = Vector3.Transform(mesh.Positions[v], m),
+                    Normal = len > 1e-12f ? nn / len : nn,
+                    Color = colors != null ? colors[v].ToRgba32() : white,
+                };
             }
-            g.Items.Add(r);
+
+            // a mirroring placement turns faces inside out unless the winding flips with it
+            bool flip = m.GetDeterminant() < 0f;
+            var src = mesh.Indices;
+            for (int t = 0; t + 2 < src.Length; t += 3)
+            {
+                int a = src[t], b = flip ? src[t + 2] : src[t + 1], c = flip ? src[t + 1] : src[t + 2];
+                var centre = (world[a].Position + world[b].Position + world[c].Position) / 3f;
+                int cx = cellSize == float.MaxValue ? 0 : (int)MathF.Floor(centre.X / cellSize);
+                int cz = cellSize == float.MaxValue ? 0 : (int)MathF.Floor(centre.Z / cellSize);
+                var key = (r.Material.Id, r.SceneObject.Layer, cx, cz);
+                if (!groups.TryGetValue(key, out var g))
+                {
+                    g = (r.Material, new FacingSorter());
+                    groups.Add(key, g);
+                }
+                g.Sorter.Add(world, i, a, b, c);
+            }
         }
 
         var keys = new List<(int Material, int Layer, int Cx, int Cz)>(groups.Keys);
         keys.Sort();
         var batches = new List<StaticBatch>(keys.Count);
-        var sorter = new FacingSorter();
         foreach (var key in keys)
         {
-            var (material, items) = groups[key];
-            sorter.Clear();
-            foreach (var r in items) sorter.Append(r);
+            var (material, sorter) = groups[key];
             var pieces = new List<GeometryPiece>();
             sorter.Split(pieces);
             batches.Add(new StaticBatch(material, key.Layer, pieces));
@@ -216,13 +242,14 @@ internal static class StaticBatcher
         return batches;
     }
 
-    /// <summary>World-space triangles of many renderers, sorted into one list per facing (and one for the rest).</summary>
+    /// <summary>World-space triangles of one batch, sorted into one list per facing (and one for the rest).</summary>
     sealed class FacingSorter
     {
         readonly List<GpuVertex>[] _verts = new List<GpuVertex>[Facing.Count + 1];
         readonly List<int>[] _idx = new List<int>[Facing.Count + 1];
-        int[] _remap = new int[64];
-        GpuVertex[] _world = new GpuVertex[64];
+        // where each source vertex of the renderer being added went, per facing group
+        readonly Dictionary<(int Group, int Vertex), int> _remap = new();
+        int _renderer = -1;
 
         public FacingSorter()
         {
@@ -233,68 +260,32 @@ internal static class StaticBatcher
             }
         }
 
-        public void Clear()
+        /// <summary>Adds triangle a, b, c (clockwise from the front) of renderer number <paramref name="renderer"/>, whose world vertices are <paramref name="world"/>.</summary>
+        public void Add(GpuVertex[] world, int renderer, int a, int b, int c)
         {
-            for (int i = 0; i < _verts.Length; i++)
+            if (renderer != _renderer)
             {
-                _verts[i].Clear();
-                _idx[i].Clear();
+                _remap.Clear();
+                _renderer = renderer;
             }
+            // clockwise seen from the front: the plain cross product points away from the front
+            var front = -Vector3.Cross(world[b].Position - world[a].Position, world[c].Position - world[a].Position);
+            int f = Facing.Of(front);
+            int g = f < 0 ? Facing.Count : f;
+            var verts = _verts[g];
+            var idx = _idx[g];
+            idx.Add(Map(world, a, g, verts));
+            idx.Add(Map(world, b, g, verts));
+            idx.Add(Map(world, c, g, verts));
         }
 
-        public void Append(MeshRenderer r)
+        int Map(GpuVertex[] world, int v, int group, List<GpuVertex> verts)
         {
-            var mesh = r.Mesh!;
-            var m = r.Transform.LocalToWorldMatrix;
-            Matrix4x4.Invert(m, out var inv);
-            var nm = Matrix4x4.Transpose(inv);
-            var colors = mesh.Colors;
-            uint white = Color.White.ToRgba32();
-            int n = mesh.VertexCount;
-            if (_world.Length < n)
-            {
-                _world = new GpuVertex[n];
-                _remap = new int[n * (Facing.Count + 1)];
-            }
-            if (_remap.Length < n * (Facing.Count + 1)) _remap = new int[n * (Facing.Count + 1)];
-            for (int i = 0; i < n; i++)
-            {
-                var nn = Vector3.TransformNormal(mesh.Normals[i], nm);
-                float len = nn.Length();
-                _world[i] = new GpuVertex
-                {
-                    Position = Vector3.Transform(mesh.Positions[i], m),
-                    Normal = len > 1e-12f ? nn / len : nn,
-                    Color = colors != null ? colors[i].ToRgba32() : white,
-                };
-            }
-            Array.Fill(_remap, -1, 0, n * (Facing.Count + 1));
-
-            // a mirroring placement turns faces inside out unless the winding flips with it
-            bool flip = m.GetDeterminant() < 0f;
-            var src = mesh.Indices;
-            for (int t = 0; t < src.Length; t += 3)
-            {
-                int a = src[t], b = flip ? src[t + 2] : src[t + 1], c = flip ? src[t + 1] : src[t + 2];
-                // clockwise seen from the front: the plain cross product points away from the front
-                var front = -Vector3.Cross(_world[b].Position - _world[a].Position, _world[c].Position - _world[a].Position);
-                int f = Facing.Of(front);
-                int g = f < 0 ? Facing.Count : f;
-                var verts = _verts[g];
-                var idx = _idx[g];
-                idx.Add(Map(a, g, n, verts));
-                idx.Add(Map(b, g, n, verts));
-                idx.Add(Map(c, g, n, verts));
-            }
-        }
-
-        int Map(int v, int group, int n, List<GpuVertex> verts)
-        {
-            ref int slot = ref _remap[group * n + v];
-            if (slot < 0)
+            if (!_remap.TryGetValue((group, v), out int slot))
             {
                 slot = verts.Count;
-                verts.Add(_world[v]);
+                verts.Add(world[v]);
+                _remap.Add((group, v), slot);
             }
             return slot;
         }
