@@ -22,7 +22,8 @@ public sealed class GameSettings
     public bool Vsync = true;
     /// <summary>Most frames per second; 0 for no cap.</summary>
     public int FrameRateCap;
-    public bool Multisampling = true;
+    /// <summary>4x multisampling; off by default, as the software renderers of small machines pay for it on every pixel.</summary>
+    public bool Multisampling;
     public float MasterVolume = 1f;
     public float EngineVolume = 1f;
     public float EffectsVolume = 1f;
