@@ -158,7 +158,7 @@ internal static class FreeRoamCity
             for (float t = start; t < end - 8; t += 18)
             {
                 var c = seg.A + along * (t + 4);
-                marks.AddBox(seg.AlongZ ? new Vector3(0.6f, 0.02f, 8f) : new Vector3(8f, 0.02f, 0.6f), new Vector3(c.X, y - 0.005f, c.Z));
+                Flat(marks, seg.AlongZ ? new Vector2(0.6f, 8f) : new Vector2(8f, 0.6f), new Vector3(c.X, y + 0.005f, c.Z));
             }
         }
         foreach (var app in CityLayout.Approaches)
@@ -167,7 +167,7 @@ internal static class FreeRoamCity
             var c = app.StopLine;
             var side = CityLayout.RightOf(app.Travel);
             var mid = c - side * (CityLayout.LaneOffset(app.LaneWidth * 2) - app.LaneWidth / 2);
-            marks.AddBox(alongZ ? new Vector3(app.LaneWidth - 1, 0.02f, 1.0f) : new Vector3(1.0f, 0.02f, app.LaneWidth - 1), new Vector3(mid.X, y - 0.005f, mid.Z));
+            Flat(marks, alongZ ? new Vector2(app.LaneWidth - 1, 1.0f) : new Vector2(1.0f, app.LaneWidth - 1), new Vector3(mid.X, y + 0.005f, mid.Z));
         }
         Shapes.Model(roads, "Markings", marks.ToMesh("Markings"), p.Marking, Vector3.Zero, isStatic: true);
     }
@@ -287,13 +287,29 @@ internal static class FreeRoamCity
                 Band(windows, new Vector3(centre.X, fy + 1.5f, centre.Z), lot.SizeX / 2 + 0.15f, lot.SizeZ / 2 + 0.15f, 1.5f);
             if (lot.Style % 2 == 0)
                 shops.AddBox(new Vector3(lot.SizeX + 0.4f, 4.5f, lot.SizeZ + 0.4f), new Vector3(centre.X, lot.Centre.Y + CityLayout.KerbHeight + 2.4f, centre.Z));
-            roofs.AddBox(new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, lot.Centre.Y + lot.Height + 0.75f, centre.Z));
+            Lid(roofs, new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, lot.Centre.Y + lot.Height + 0.75f, centre.Z));
         }
         for (int i = 0; i < walls.Length; i++)
             Shapes.Model(blocks, "Walls" + i, walls[i].ToMesh("Walls" + i), p.Buildings[i], Vector3.Zero, isStatic: true);
         Shapes.Model(blocks, "Windows", windows.ToMesh("Windows"), p.Windows, Vector3.Zero, isStatic: true);
         Shapes.Model(blocks, "ShopFronts", shops.ToMesh("ShopFronts"), p.ShopFront, Vector3.Zero, isStatic: true);
         Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true);
+    }
+
+    /// <summary>A paint mark lying on the road: its top face only, <paramref name="size"/> along x and z, at the height of <paramref name="c"/>.</summary>
+    static void Flat(MeshBuilder b, Vector2 size, Vector3 c)
+    {
+        float x0 = c.X - size.X / 2, x1 = c.X + size.X / 2, z0 = c.Z - size.Y / 2, z1 = c.Z + size.Y / 2;
+        b.AddFacingQuad(new(x0, c.Y, z0), new(x0, c.Y, z1), new(x1, c.Y, z1), new(x1, c.Y, z0), Vector3.UnitY);
+    }
+
+    /// <summary>A box sitting on a building: its top and four sides, as its underside lies on the roof below.</summary>
+    static void Lid(MeshBuilder b, Vector3 size, Vector3 c)
+    {
+        var h = size / 2;
+        float y1 = c.Y + h.Y;
+        Band(b, c, h.X, h.Z, h.Y);
+        b.AddFacingQuad(new(c.X - h.X, y1, c.Z - h.Z), new(c.X - h.X, y1, c.Z + h.Z), new(c.X + h.X, y1, c.Z + h.Z), new(c.X + h.X, y1, c.Z - h.Z), Vector3.UnitY);
     }
 
     /// <summary>Four outward faces round a building, <paramref name="hy"/> high either side of <paramref name="c"/>: a band of windows.</summary>
