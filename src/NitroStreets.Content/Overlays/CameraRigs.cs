@@ -40,7 +40,7 @@ internal static class CameraRigs
         third.AddComponent<ImpactJolt>();
 
         var second = Shapes.Child(rig, CameraNames.Second, new Vector3(0, 5, 8));
-        second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 300, Depth = 2, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f), MirrorX = true });
+        second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 200, Depth = 2, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f), MirrorX = true });
         second.AddComponent(new VehicleCameraUp { followPosition = new Vector3(0, 3.5f, -12), lookAtOffset = new Vector3(0, 3, -60), followSpeed = 20, cam = third });
         return rig;
     }

@@ -182,8 +182,9 @@ internal static class StaticBatcher
     public static List<StaticBatch> Build(List<MeshRenderer> renderers, float cellSize)
     {
         if (!(cellSize > 0f)) cellSize = float.MaxValue;
-        // each triangle goes to the cell its centre lies in, so one mesh that spans the town (all its
-        // window bands, say) is cut up and culled cell by cell like many small ones
+        // a renderer that fits in a cell goes whole to the cell of its centre; a bigger one (all the
+        // town's window bands in one mesh, say) is cut, each triangle going to the cell its centre
+        // lies in, so it is culled cell by cell like many small ones
         var groups = new Dictionary<(int Material, int Layer, int Cx, int Cz), (Material Material, FacingSorter Sorter)>();
         var world = new GpuVertex[64];
         for (int i = 0; i < renderers.Count; i++)
@@ -210,13 +211,16 @@ internal static class StaticBatcher
                 };
             }
 
+            var whole = mesh.Bounds.Transformed(m);
+            bool cut = cellSize != float.MaxValue && MathF.Max(whole.Size.X, whole.Size.Z) > cellSize;
+
             // a mirroring placement turns faces inside out unless the winding flips with it
             bool flip = m.GetDeterminant() < 0f;
             var src = mesh.Indices;
             for (int t = 0; t + 2 < src.Length; t += 3)
             {
                 int a = src[t], b = flip ? src[t + 2] : src[t + 1], c = flip ? src[t + 1] : src[t + 2];
-                var centre = (world[a].Position + world[b].Position + world[c].Position) / 3f;
+                var centre = cut ? (world[a].Position + world[b].Position + world[c].Position) / 3f : whole.Center;
                 int cx = cellSize == float.MaxValue ? 0 : (int)MathF.Floor(centre.X / cellSize);
                 int cz = cellSize == float.MaxValue ? 0 : (int)MathF.Floor(centre.Z / cellSize);
                 var key = (r.Material.Id, r.SceneObject.Layer, cx, cz);

@@ -60,6 +60,21 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void One_mesh_spread_over_many_cells_is_cut_per_cell_so_each_part_can_be_culled()
+    {
+        var rt = new Runtime();
+        // a row of boxes a whole town long merged into one mesh, as a town's window bands are
+        var row = new MeshBuilder();
+        for (int i = 0; i < 10; i++) row.AddBox(Vector3.One * 2, new Vector3(i * 100 + 50, 0, 50));
+        Place(rt, row.ToMesh("Row"), new Material(), Vector3.Zero);
+
+        var batches = StaticBatcher.Build(rt.Render.StaticRenderers, 250f);
+        Assert.Equal(4, batches.Count); // x 0..250, 250..500, 500..750, 750..1000
+        Assert.Equal(10 * 12, batches.Sum(b => b.Pieces.Sum(p => p.TriangleCount)));
+        Assert.All(batches.SelectMany(b => b.Pieces), p => Assert.InRange(p.Bounds.Size.X, 1f, 250f));
+    }
+
+    [Fact]
     public void A_mesh_too_big_for_one_piece_is_cut_without_losing_triangles()
     {
         var rt = new Runtime();
