@@ -4,7 +4,8 @@ namespace NitroStreets.Engine.Input;
 
 /// <summary>
 /// What a window host hands to <see cref="InputSystem"/> once per frame: the keyboard and one
-/// pointer (the mouse's left button, or the first touch). The headless host has no device.
+/// pointer (the mouse's left button, or the first touch), and the gamepads plugged in. The headless
+/// host has no device; a device without gamepads keeps the default members.
 /// </summary>
 public interface IInputDevice
 {
@@ -19,4 +20,13 @@ public interface IInputDevice
 
     /// <summary>Horizontal pointer motion since the previous frame, in window pixels, positive to the right.</summary>
     float PointerDeltaX { get; }
+
+    /// <summary>True while gamepad <paramref name="pad"/> (0 the first) is plugged in.</summary>
+    bool IsPadConnected(int pad) => false;
+
+    /// <summary>The value of one analogue input of gamepad <paramref name="pad"/> (ranges as <see cref="PadAxis"/> says; 0 when it is not plugged in).</summary>
+    float PadAxisValue(int pad, PadAxis axis) => 0f;
+
+    /// <summary>True while a button of gamepad <paramref name="pad"/> is held.</summary>
+    bool IsPadButtonDown(int pad, PadButton button) => false;
 }

@@ -1,6 +1,6 @@
 namespace NitroStreets.Engine.Input;
 
-/// <summary>One named virtual button ("Jump"): held while any of its keys or its touch control is held.</summary>
+/// <summary>One named virtual button ("Jump"): held while any of its keys, its gamepad buttons or its touch control is held.</summary>
 public sealed class VirtualButton
 {
     readonly Key[] _keys;
@@ -18,6 +18,9 @@ public sealed class VirtualButton
     /// <summary>Keys that hold the button.</summary>
     public IReadOnlyList<Key> Keys { get; }
 
+    /// <summary>The gamepad buttons that hold the button as well.</summary>
+    public IReadOnlyList<PadPress> Pads { get; init; } = [];
+
     /// <summary>Held this frame.</summary>
     public bool Held { get; private set; }
 
@@ -30,12 +33,17 @@ public sealed class VirtualButton
     // set by on-screen controls at any time, taken at the next frame start
     internal bool PendingTouch;
 
-    internal void Update(bool[] held)
+    internal void Update(bool[] held, bool[,] padHeld)
     {
         bool now = PendingTouch;
         if (!now)
             foreach (var k in _keys)
                 if (held[(int)k]) { now = true; break; }
+        for (int i = 0; i < Pads.Count && !now; i++)
+        {
+            var p = Pads[i];
+            now = (uint)p.Pad < (uint)padHeld.GetLength(0) && padHeld[p.Pad, (int)p.Button];
+        }
         Pressed = now && !Held;
         Released = !now && Held;
         Held = now;
