@@ -19,10 +19,14 @@ public static class GameContent
         CarCanvas.Register(rt.Assets, settings);
         InterstitialCard.Register(rt.Assets);
         RouteTemplates.Register(rt.Assets);
+        PlayerCarTemplates.Register(rt.Assets);
+        SplitScreen.Register(rt.Assets);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));
-        report?.AddSection("player", WritePlayer);
+        report?.AddSection("player", (w, r) => WritePlayer(w, r, CarSeat.Single));
+        report?.AddSection("player1", (w, r) => WritePlayer(w, r, CarSeat.Player1));
+        report?.AddSection("player2", (w, r) => WritePlayer(w, r, CarSeat.Player2));
         RaceReport.Register(report);
         rt.Ads.SetHouseAds(HouseAds);
     }
@@ -37,12 +41,12 @@ public static class GameContent
         new("Six paints a car", "Paint any car in the garage, six colours."),
     };
 
-    /// <summary>The driven car as the run ends: where it is, how fast, whether it is upright.</summary>
-    static void WritePlayer(Utf8JsonWriter w, Runtime rt)
+    /// <summary>A driven car as the run ends (the single player's, or a split-screen player's): where it is, how fast, whether it is upright.</summary>
+    static void WritePlayer(Utf8JsonWriter w, Runtime rt, CarSeat seat)
     {
-        var car = FindCar(rt);
+        var car = rt.FindWithTag(seat.Tag)?.GetComponentInParent<vehicleController>();
         w.WriteBoolean("present", car != null);
-        w.WriteBoolean("move", vehicleController.move);
+        w.WriteBoolean("move", seat.Move());
         if (car == null) return;
         var body = car.physicsBody.Transform;
         var p = body.Position;
@@ -59,15 +63,5 @@ public static class GameContent
         w.WriteNumber("nitro", Math.Round(car.NitroImage?.Value ?? 0, 2));
         w.WriteNumber("horsepower", car.horsepower);
         w.WriteString("name", car.Name);
-    }
-
-    static vehicleController? FindCar(Runtime rt)
-    {
-        foreach (var root in rt.Roots)
-        {
-            var c = root.GetComponent<vehicleController>();
-            if (c != null && root.ActiveInHierarchy) return c;
-        }
-        return null;
     }
 }

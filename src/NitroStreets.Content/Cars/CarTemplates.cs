@@ -35,7 +35,10 @@ internal static class CarTemplates
     }
 
     /// <summary>The drivable template: the model with the rig's material holders, sounds, sensor, controller and loadout.</summary>
-    public static SceneObject Build(CarDesign design, bool mobile)
+    public static SceneObject Build(CarDesign design, bool mobile) => Build(design, mobile, null);
+
+    /// <summary>The template of <paramref name="player"/>'s car, or with null the single player's (Cars/PlayerCarTemplates.cs).</summary>
+    internal static SceneObject Build(CarDesign design, bool mobile, PlayerCar? player)
     {
         var t = design.Tuning;
         var s = design.Shape;
@@ -58,7 +61,7 @@ internal static class CarTemplates
 
         // the collider the world's trigger volumes see: tagged "Player", a kinematic trigger riding on the car
         var sensor = Shapes.Child(root, "PlayerCollider", new Vector3(0, -WheelRadius, 0));
-        sensor.Tag = Tags.Player;
+        sensor.Tag = player?.Seat.Tag ?? Tags.Player;
         var sensorBody = sensor.AddComponent<Rigidbody>();
         sensorBody.IsKinematic = true;
         sensorBody.UseGravity = false;
@@ -66,17 +69,23 @@ internal static class CarTemplates
         sensorBox.IsTrigger = true;
         sensorBox.Size = new Vector3(s.Width, s.RoofY - s.SillY, s.Length);
         sensorBox.Center = new Vector3(0, (s.RoofY + s.SillY) / 2, 0);
-        sensor.AddComponent<VehicleColliderScript>();
+        sensor.AddComponent(player?.Triggers() ?? new VehicleColliderScript());
 
-        root.AddComponent(new vehicleController
+        var controller = player?.Controller() ?? new vehicleController();
+        controller.horsepower = t.Horsepower;
+        controller.steering = t.Steering;
+        controller.tireGrip = t.TireGrip;
+        controller.suspension = t.Suspension;
+        controller.suspensionTension = t.SuspensionTension;
+        controller.wheelHangDistance = t.WheelHang;
+        root.AddComponent(controller);
+        if (player != null)
         {
-            horsepower = t.Horsepower,
-            steering = t.Steering,
-            tireGrip = t.TireGrip,
-            suspension = t.Suspension,
-            suspensionTension = t.SuspensionTension,
-            wheelHangDistance = t.WheelHang,
-        });
+            // the two-player cars drive as their templates are and find their parts by prefixed names
+            PlayerCarTemplates.Stock(controller, Loadouts[design.Number - 1]().Table);
+            PlayerCarTemplates.Prefix(root, player.Seat);
+            return root;
+        }
         var loadout = Loadouts[design.Number - 1]();
         loadout.BodyPartsGameobjects = parts;
         loadout.body = paint;

@@ -41,6 +41,7 @@ internal static class CarCanvas
         UiKit.Label(dial, "NitroLabel", "NITRO", UiKit.Bottom, new Vector2(0, 26), new Vector2(280, 30), 24, new Color(0.5f, 0.75f, 1f, 1f));
 
         if (mobile) TouchControls(canvas);
+        GamepadNotices.Add(canvas);
         return canvas;
     }
 

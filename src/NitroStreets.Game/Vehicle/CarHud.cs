@@ -11,6 +11,8 @@ public sealed class CarHud : Behaviour
 {
     public Text? speedText;
     public Slider? nitroMeter;
+    /// <summary>The tag of the car sensor whose car the overlay shows ("P1", "P2" in the split screen).</summary>
+    public string car = Tags.Player;
 
     const int MaxShown = 400;
     static readonly string[] Labels = MakeLabels();
@@ -29,7 +31,7 @@ public sealed class CarHud : Behaviour
     {
         if (_car == null || _car.IsDestroyed)
         {
-            _car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
+            _car = Runtime.FindWithTag(car)?.GetComponentInParent<vehicleController>();
             if (_car == null) return;
         }
         if (_car.rbody == null) return;
