@@ -28,6 +28,7 @@ public static class GameContent
         report?.AddSection("player1", (w, r) => WritePlayer(w, r, CarSeat.Player1));
         report?.AddSection("player2", (w, r) => WritePlayer(w, r, CarSeat.Player2));
         RaceReport.Register(report);
+        GarageReport.Register(report);
         rt.Ads.SetHouseAds(HouseAds);
     }
 

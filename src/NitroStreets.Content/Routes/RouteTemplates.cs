@@ -45,21 +45,29 @@ internal static class RouteTemplates
     {
         var root = new SceneObject(d.Name);
         var pts = d.WorldPoints();
+
         var start = Shapes.Child(root, RaceNames.StartSpot, pts[0], Heading(pts[0], pts[1]));
         start.AddComponent<SpawnVehicle>();
-        var finish = Road(root, d);
+        Shapes.Child(root, DriveLine.ObjectName, Vector3.Zero).AddComponent(new DriveLine { points = pts });
+
+        Markers(root, pts);
+        // the finish trigger spans the road where the arch stands
+        var last = pts[^1];
+        var finish = Shapes.Trigger(root, RaceNames.FinishLine, "Untagged", new Vector3(2 * HalfWidth(pts[^2], last) + 4, 12, 3), last + new Vector3(0, 3, 0), Heading(pts[^2], last));
         finish.AddComponent<Finish>();
+
         Overlay(root, d);
         return root;
     }
 
-    /// <summary>What every route has, alone or for two: the line, the markers on the road and the finish volume.</summary>
-    internal static SceneObject Road(SceneObject root, RouteDesign d)
+    /// <summary>
+    /// Everything that marks a route on the road, as static geometry under "Markers": arrows, corner
+    /// cones and boards, the start line, the finish stripe and arch. Route templates of other race
+    /// kinds can mark their lines the same way.
+    /// </summary>
+    internal static void Markers(SceneObject root, Vector3[] pts)
     {
         var p = new Palette();
-        var pts = d.WorldPoints();
-        Shapes.Child(root, DriveLine.ObjectName, Vector3.Zero).AddComponent(new DriveLine { points = pts });
-
         var markers = Shapes.Child(root, "Markers", Vector3.Zero);
         markers.AddComponent<StaticRoot>();
         Arrows(markers, p, pts);
@@ -70,9 +78,6 @@ internal static class RouteTemplates
         float half = HalfWidth(pts[^2], last);
         Line(markers, "FinishStripe", last, inDir, half, p.Black, p.White);
         Arch(markers, p, last, inDir, half);
-
-        // the finish trigger spans the road where the arch stands
-        return Shapes.Trigger(root, RaceNames.FinishLine, "Untagged", new Vector3(2 * half + 4, 12, 3), last + new Vector3(0, 3, 0), Heading(pts[^2], last));
     }
 
     // ---- markers on the road
@@ -229,8 +234,7 @@ internal static class RouteTemplates
 
     /// <summary>
     /// The result table. The finish shows it by scaling it to (0.5, 0.7), so it is laid out at twice its
-    /// shown width, and its contents are stretched back by 1.4 on x to keep the letters in shape. The
-    /// two-player table ranks both players and has no personal best.
+    /// shown width, and its contents are stretched back by 1.4 on x to keep the letters in shape.
     /// </summary>
     internal static void ResultPanel(SceneObject canvas, RouteDesign d, bool twoPlayers = false)
     {
@@ -239,6 +243,7 @@ internal static class RouteTemplates
         var table = UiKit.Fill(panel, "ResultContent");
         table.Transform.LocalScale = new Vector3(1.4f, 1f, 1f);
         var c = d.ComputerTimes;
+        // the two-player table ranks both players and keeps no personal best
         if (twoPlayers)
             panel.AddComponent(new MultiplayerStatistics
             {

@@ -54,7 +54,7 @@ public static class MenuSceneBuilder
 
         // the two-player panel: car chooser, then route and start (Menu/TwoPlayerPanel.cs)
         TwoPlayerPanel.Fill(Panel(canvas, "MultiplayerPanel", "TWO PLAYERS", menu.BackMultiplayer, "BackMultiplayer"));
-        Panel(canvas, "BodyShopPanel", "GARAGE", menu.Back, "Back");
+        ShowroomBuilder.Build(rt, canvas, menu.Back, settings.Mobile);
         menu.racing = canvas.FindChild("RacingPanel");
         menu.multiplayer = canvas.FindChild("MultiplayerPanel");
         menu.bodyShop = canvas.FindChild("BodyShopPanel");

@@ -29,12 +29,14 @@ internal static class TwoPlayerRoutes
         Shapes.Child(root, CarSeat.Player1.Named(RaceNames.StartSpot), pts[0] - right * spread, heading).AddComponent<SpawnPlayer1>();
         Shapes.Child(root, CarSeat.Player2.Named(RaceNames.StartSpot), pts[0] + right * spread, heading).AddComponent<SpawnPlayer2>();
 
-        var line = RouteTemplates.Road(root, d);
-        line.Name = CarSeat.Player1.Named(RaceNames.FinishLine);
-        line.AddComponent<P1Finish>();
-        var second = Shapes.Trigger(root, CarSeat.Player2.Named(RaceNames.FinishLine), "Untagged", line.GetComponent<Engine.Physics.BoxCollider>()!.Size,
-            line.Transform.LocalPosition, line.Transform.LocalRotation);
-        second.AddComponent<P2Finish>();
+        Shapes.Child(root, DriveLine.ObjectName, Vector3.Zero).AddComponent(new DriveLine { points = pts });
+        RouteTemplates.Markers(root, pts);
+        // a finish volume for each player over the same stretch of road, where the arch stands
+        var last = pts[^1];
+        var size = new Vector3(2 * RouteTemplates.HalfWidth(pts[^2], last) + 4, 12, 3);
+        var at = last + new Vector3(0, 3, 0);
+        Shapes.Trigger(root, CarSeat.Player1.Named(RaceNames.FinishLine), "Untagged", size, at, RouteTemplates.Heading(pts[^2], last)).AddComponent<P1Finish>();
+        Shapes.Trigger(root, CarSeat.Player2.Named(RaceNames.FinishLine), "Untagged", size, at, RouteTemplates.Heading(pts[^2], last)).AddComponent<P2Finish>();
 
         var canvas = UiKit.Canvas("RaceCanvas", 20);
         canvas.SetParent(root, keepWorld: false);
