@@ -45,7 +45,8 @@ internal static class CarTemplates
         var root = BuildModel(design, mobile, out var parts, out var paint);
 
         // material holders the rig reads its physics materials from; their boxes never collide
-        var tyreMat = new PhysicMaterial { DynamicFriction = t.TyreFriction, StaticFriction = t.TyreFriction, Bounciness = 0 };
+        // tyre friction multiplies the surface's, so asphalt, kerbs and walls keep their differences
+        var tyreMat = new PhysicMaterial { DynamicFriction = t.TyreFriction, StaticFriction = t.TyreFriction, Bounciness = 0, FrictionCombine = PhysicMaterialCombine.Multiply };
         var bodyMat = new PhysicMaterial { DynamicFriction = 0.3f, StaticFriction = 0.3f, Bounciness = 0.1f };
         MaterialHolder(root, CarParts.TyreMaterial, tyreMat);
         MaterialHolder(root, CarParts.BodyMaterial, bodyMat);
@@ -79,17 +80,22 @@ internal static class CarTemplates
         controller.suspensionTension = t.SuspensionTension;
         controller.wheelHangDistance = t.WheelHang;
         root.AddComponent(controller);
+        root.AddComponent(new CarChassis { mass = t.Mass, drag = t.Drag });
         if (player != null)
         {
-            // the two-player cars drive as their templates are and find their parts by prefixed names
+            // the two-player cars drive as their templates are and find their parts by prefixed names;
+            // the reset button is the single player's
+            root.AddComponent<OffWorldRecovery>();
             PlayerCarTemplates.Stock(controller, Loadouts[design.Number - 1]().Table);
             PlayerCarTemplates.Prefix(root, player.Seat);
             return root;
         }
+        root.AddComponent<VehicleReset>();
         var loadout = Loadouts[design.Number - 1]();
         loadout.BodyPartsGameobjects = parts;
         loadout.body = paint;
         root.AddComponent(loadout);
+        root.AddComponent<OffWorldRecovery>();
         return root;
     }
 

@@ -38,19 +38,14 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public bool IsPadButtonDown(int pad, PadButton button) => Raylib.IsGamepadButtonDown(pad, button switch
     {
-        PadButton.South => GamepadButton.RightFaceDown,
-        PadButton.East => GamepadButton.RightFaceRight,
-        PadButton.West => GamepadButton.RightFaceLeft,
-        PadButton.North => GamepadButton.RightFaceUp,
+        PadButton.FaceDown => GamepadButton.RightFaceDown,
+        PadButton.FaceRight => GamepadButton.RightFaceRight,
+        PadButton.FaceLeft => GamepadButton.RightFaceLeft,
+        PadButton.FaceUp => GamepadButton.RightFaceUp,
         PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
         PadButton.RightShoulder => GamepadButton.RightTrigger1,
-        PadButton.DPadUp => GamepadButton.LeftFaceUp,
-        PadButton.DPadDown => GamepadButton.LeftFaceDown,
-        PadButton.DPadLeft => GamepadButton.LeftFaceLeft,
-        PadButton.DPadRight => GamepadButton.LeftFaceRight,
-        PadButton.Back => GamepadButton.MiddleLeft,
-        PadButton.Start => GamepadButton.MiddleRight,
-        _ => GamepadButton.Unknown,
+        PadButton.Select => GamepadButton.MiddleLeft,
+        _ => GamepadButton.MiddleRight,
     });
 
     static KeyboardKey[] BuildKeyMap()

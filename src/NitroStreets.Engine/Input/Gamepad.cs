@@ -17,15 +17,6 @@ public enum PadAxis
     RightTrigger,
 }
 
-/// <summary>A gamepad's buttons, named by where they sit (south is A on most pads).</summary>
-public enum PadButton
-{
-    South, East, West, North,
-    LeftShoulder, RightShoulder,
-    DPadUp, DPadDown, DPadLeft, DPadRight,
-    Back, Start,
-}
-
 /// <summary>
 /// Where a virtual axis takes a gamepad's value from: one stick axis, or a pair of triggers read
 /// as one (the positive trigger minus the negative one, as throttle and brake).
@@ -38,6 +29,3 @@ public readonly record struct PadSource(int Pad, PadAxis Positive, PadAxis? Nega
     /// <summary>Two triggers of pad <paramref name="pad"/>: <paramref name="positive"/> pushes to +1, <paramref name="negative"/> to −1.</summary>
     public static PadSource Triggers(int pad, PadAxis positive, PadAxis negative) => new(pad, positive, negative);
 }
-
-/// <summary>A gamepad button bound to a virtual button: button <see cref="Button"/> of pad <see cref="Pad"/>.</summary>
-public readonly record struct PadPress(int Pad, PadButton Button);

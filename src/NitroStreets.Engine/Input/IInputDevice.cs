@@ -4,8 +4,7 @@ namespace NitroStreets.Engine.Input;
 
 /// <summary>
 /// What a window host hands to <see cref="InputSystem"/> once per frame: the keyboard and one
-/// pointer (the mouse's left button, or the first touch), and the gamepads plugged in. The headless
-/// host has no device; a device without gamepads keeps the default members.
+/// pointer (the mouse's left button, or the first touch). The headless host has no device.
 /// </summary>
 public interface IInputDevice
 {
@@ -21,12 +20,12 @@ public interface IInputDevice
     /// <summary>Horizontal pointer motion since the previous frame, in window pixels, positive to the right.</summary>
     float PointerDeltaX { get; }
 
-    /// <summary>True while gamepad <paramref name="pad"/> (0 the first) is plugged in.</summary>
+    /// <summary>True while gamepad <paramref name="pad"/> (0 the first) is plugged in; false when the device has no pads (the default).</summary>
     bool IsPadConnected(int pad) => false;
 
     /// <summary>The value of one analogue input of gamepad <paramref name="pad"/> (ranges as <see cref="PadAxis"/> says; 0 when it is not plugged in).</summary>
     float PadAxisValue(int pad, PadAxis axis) => 0f;
 
-    /// <summary>True while a button of gamepad <paramref name="pad"/> is held.</summary>
+    /// <summary>True while <paramref name="button"/> of gamepad <paramref name="pad"/> is held; false when there is no such pad (the default).</summary>
     bool IsPadButtonDown(int pad, PadButton button) => false;
 }

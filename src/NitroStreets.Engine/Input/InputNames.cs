@@ -32,10 +32,13 @@ public static class InputNames
     /// <summary>The chase view from the car's left: E, E, keypad 6.</summary>
     public const string LookLeft = "LookLeft", P1LookLeft = "P1LookLeft", P2LookLeft = "P2LookLeft";
 
+    /// <summary>Puts a stuck or lost single-player car back on the road: R, or the top face button of a gamepad.</summary>
+    public const string Reset = "Reset";
+
     static readonly string[] AxisNames = [Horizontal, Vertical, P1Horizontal, P1Vertical, P2Horizontal, P2Vertical, MouseX];
     static readonly string[] ButtonNames =
     [
-        Jump, P1Nitro, P2Nitro,
+        Jump, Reset, P1Nitro, P2Nitro,
         LookAhead, LookRight, LookLeft, P1LookAhead, P1LookRight, P1LookLeft, P2LookAhead, P2LookRight, P2LookLeft,
     ];
 

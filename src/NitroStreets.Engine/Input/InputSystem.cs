@@ -77,21 +77,23 @@ public sealed class InputSystem
             new VirtualAxis(InputNames.P2Vertical, [Key.Down], [Key.Up], false) { Pad = PadSource.Triggers(1, PadAxis.RightTrigger, PadAxis.LeftTrigger) },
             new VirtualAxis(InputNames.MouseX, [], [], true),
         ];
-        // nitro on the lower face button or the right shoulder; the views on the other face buttons
+        // nitro on the lower face button or the right shoulder, the reset on the upper, the views on the
+        // side buttons and the left shoulder
         _buttons =
         [
-            new VirtualButton(InputNames.Jump, [Key.Space]) { Pads = [new(0, PadButton.South), new(0, PadButton.RightShoulder)] },
-            new VirtualButton(InputNames.P1Nitro, [Key.LeftShift]) { Pads = [new(0, PadButton.South), new(0, PadButton.RightShoulder)] },
-            new VirtualButton(InputNames.P2Nitro, [Key.RightShift]) { Pads = [new(1, PadButton.South), new(1, PadButton.RightShoulder)] },
-            new VirtualButton(InputNames.LookAhead, [Key.B]) { Pads = [new(0, PadButton.North)] },
-            new VirtualButton(InputNames.LookRight, [Key.Q]) { Pads = [new(0, PadButton.East)] },
-            new VirtualButton(InputNames.LookLeft, [Key.E]) { Pads = [new(0, PadButton.West)] },
-            new VirtualButton(InputNames.P1LookAhead, [Key.B]) { Pads = [new(0, PadButton.North)] },
-            new VirtualButton(InputNames.P1LookRight, [Key.Q]) { Pads = [new(0, PadButton.East)] },
-            new VirtualButton(InputNames.P1LookLeft, [Key.E]) { Pads = [new(0, PadButton.West)] },
-            new VirtualButton(InputNames.P2LookAhead, [Key.Keypad2]) { Pads = [new(1, PadButton.North)] },
-            new VirtualButton(InputNames.P2LookRight, [Key.Keypad4]) { Pads = [new(1, PadButton.East)] },
-            new VirtualButton(InputNames.P2LookLeft, [Key.Keypad6]) { Pads = [new(1, PadButton.West)] },
+            new VirtualButton(InputNames.Jump, [Key.Space], [PadButton.FaceDown, PadButton.RightShoulder]),
+            new VirtualButton(InputNames.Reset, [Key.R], [PadButton.FaceUp]),
+            new VirtualButton(InputNames.P1Nitro, [Key.LeftShift], [PadButton.FaceDown, PadButton.RightShoulder]),
+            new VirtualButton(InputNames.P2Nitro, [Key.RightShift], [PadButton.FaceDown, PadButton.RightShoulder], pad: 1),
+            new VirtualButton(InputNames.LookAhead, [Key.B], [PadButton.LeftShoulder]),
+            new VirtualButton(InputNames.LookRight, [Key.Q], [PadButton.FaceRight]),
+            new VirtualButton(InputNames.LookLeft, [Key.E], [PadButton.FaceLeft]),
+            new VirtualButton(InputNames.P1LookAhead, [Key.B], [PadButton.LeftShoulder]),
+            new VirtualButton(InputNames.P1LookRight, [Key.Q], [PadButton.FaceRight]),
+            new VirtualButton(InputNames.P1LookLeft, [Key.E], [PadButton.FaceLeft]),
+            new VirtualButton(InputNames.P2LookAhead, [Key.Keypad2], [PadButton.LeftShoulder], pad: 1),
+            new VirtualButton(InputNames.P2LookRight, [Key.Keypad4], [PadButton.FaceRight], pad: 1),
+            new VirtualButton(InputNames.P2LookLeft, [Key.Keypad6], [PadButton.FaceLeft], pad: 1),
         ];
         for (int i = 0; i < _buttons.Length; i++)
             if (_buttons[i].Name != InputNames.Buttons[i]) throw new InvalidOperationException("button table out of step with InputNames.Buttons");

@@ -1,15 +1,19 @@
 namespace NitroStreets.Engine.Input;
 
-/// <summary>One named virtual button ("Jump"): held while any of its keys, its gamepad buttons or its touch control is held.</summary>
+/// <summary>One named virtual button ("Jump"): held while any of its keys, gamepad buttons or its touch control is held.</summary>
 public sealed class VirtualButton
 {
     readonly Key[] _keys;
+    readonly PadButton[] _pads;
 
-    internal VirtualButton(string name, Key[] keys)
+    internal VirtualButton(string name, Key[] keys, PadButton[]? pads = null, int pad = 0)
     {
+        Pad = pad;
         Name = name;
         _keys = keys;
+        _pads = pads ?? [];
         Keys = Array.AsReadOnly(keys);
+        PadButtons = Array.AsReadOnly(_pads);
     }
 
     /// <summary>The button name.</summary>
@@ -18,8 +22,11 @@ public sealed class VirtualButton
     /// <summary>Keys that hold the button.</summary>
     public IReadOnlyList<Key> Keys { get; }
 
-    /// <summary>The gamepad buttons that hold the button as well.</summary>
-    public IReadOnlyList<PadPress> Pads { get; init; } = [];
+    /// <summary>Gamepad buttons that hold the button (none for most), on gamepad <see cref="Pad"/>.</summary>
+    public IReadOnlyList<PadButton> PadButtons { get; }
+
+    /// <summary>The gamepad whose buttons hold it: 0 the first (the single player's and player 1's), 1 the second.</summary>
+    public int Pad { get; }
 
     /// <summary>Held this frame.</summary>
     public bool Held { get; private set; }
@@ -39,11 +46,9 @@ public sealed class VirtualButton
         if (!now)
             foreach (var k in _keys)
                 if (held[(int)k]) { now = true; break; }
-        for (int i = 0; i < Pads.Count && !now; i++)
-        {
-            var p = Pads[i];
-            now = (uint)p.Pad < (uint)padHeld.GetLength(0) && padHeld[p.Pad, (int)p.Button];
-        }
+        if (!now)
+            foreach (var p in _pads)
+                if (padHeld[Pad, (int)p]) { now = true; break; }
         Pressed = now && !Held;
         Released = !now && Held;
         Held = now;

@@ -17,7 +17,7 @@ public class GamepadTests
         public float PointerDeltaX => 0;
         public bool IsPadConnected(int pad) => pad < 2 && Plugged[pad];
         public float PadAxisValue(int pad, PadAxis axis) => axis == PadAxis.RightTrigger ? Throttle[pad] : 0f;
-        public bool IsPadButtonDown(int pad, PadButton button) => button == PadButton.South && Nitro[pad];
+        public bool IsPadButtonDown(int pad, PadButton button) => button == PadButton.FaceDown && Nitro[pad];
     }
 
     [Fact]
