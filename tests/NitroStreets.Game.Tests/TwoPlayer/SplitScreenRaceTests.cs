@@ -58,7 +58,7 @@ public class SplitScreenRaceTests
     [MemberData(nameof(Seats))]
     public void Each_car_builds_its_rig_under_its_own_names_and_drives_as_its_template(int player, string names, int other)
     {
-        var s = TwoPlayerKit.Race(player1: 2, player2: 2);
+        var s = TwoPlayerKit.Race(player1: 2, player2: 2, before: () => vehicleController.speedb = 999);
         s.Run(0.1);
         var car = s.Car(SeatOf(player));
         Assert.Equal(player == 1 ? typeof(P1vehicleController) : typeof(P2vehicleController), car.GetType());
@@ -70,8 +70,11 @@ public class SplitScreenRaceTests
         Assert.IsType(player == 1 ? typeof(wheelPlayer1) : typeof(P2wheel), car.colLB.GetComponent<wheel>());
         Assert.NotSame(car, s.Car(SeatOf(other)));
         Assert.Null(car._fullscreenAd); // no ads in the split screen
-        // car 03 as it leaves the factory, whatever the garage has fitted to the player's own car 03
-        Assert.Equal(220 + 400 + 2 * 160, car.horsepower);
+        // car 03 as its template is: the single player's garage bonuses (here a made-up one) do not count
+        var template = s.Runtime.Assets.Load((player == 1 ? SpawnPlayer.Player1Cars : SpawnPlayer.Player2Cars)[2]).Build().GetComponent<vehicleController>()!;
+        Assert.Equal(template.horsepower, car.horsepower);
+        Assert.Equal(template.steering, car.steering);
+        Assert.Equal(template.nitrocapacity, car.nitrocapacity);
     }
 
     static bool FindAnywhere(GameSession s, string name)
