@@ -24,6 +24,9 @@ internal static class CarTemplates
         () => new Vehicle10BodyRacingScript(),
     };
 
+    /// <summary>Car <paramref name="design"/>'s row of the loadout table.</summary>
+    internal static LoadoutRow LoadoutOf(CarDesign design) => Loadouts[design.Number - 1]().Table;
+
     public static void Register(Assets assets)
     {
         foreach (var design in CarDesigns.All)
@@ -86,7 +89,7 @@ internal static class CarTemplates
             // the two-player cars drive as their templates are and find their parts by prefixed names;
             // the reset button is the single player's
             root.AddComponent<OffWorldRecovery>();
-            PlayerCarTemplates.Stock(controller, Loadouts[design.Number - 1]().Table);
+            PlayerCarTemplates.Stock(controller, LoadoutOf(design));
             PlayerCarTemplates.Prefix(root, player.Seat);
             return root;
         }

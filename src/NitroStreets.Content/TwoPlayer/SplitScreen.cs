@@ -55,17 +55,19 @@ internal static class SplitScreen
     }
 
     /// <summary>One player's corner: name badge, speedometer and the car's own nitro gauge, at the foot of that half.</summary>
-    static void Half(SceneObject canvas, CarSeat seat, string who, float left)
+    static void Half(SceneObject canvas, CarSeat seat, string who, float from)
     {
-        var half = UiKit.Rect(canvas, seat.Named("Half"), UiKit.BottomLeft, new Vector2(left + 480, 540), new Vector2(960, 1080));
-        UiKit.Label(half, seat.Named("Badge"), who, UiKit.TopLeft, new Vector2(150, -60), new Vector2(260, 60), 40, UiKit.Accent);
-        var dial = UiKit.Panel(half, seat.Named("Speedometer"), UiKit.BottomRight, new Vector2(-150, 150), new Vector2(250, 190), UiKit.PanelColour, blocks: false).SceneObject;
+        var half = UiKit.Rect(canvas, seat.Named("Half"), UiKit.BottomLeft, new Vector2(from + 480, 540), new Vector2(960, 1080));
+        // player 1's badge at the outer (left) corner, player 2's at the outer (right) one, clear of the route badge
+        bool left = seat == CarSeat.Player1;
+        UiKit.Label(half, seat.Named("Badge"), who, left ? UiKit.TopLeft : UiKit.TopRight, new Vector2(left ? 150 : -150, -60), new Vector2(260, 60), 40, UiKit.Accent);
+        var dial = UiKit.Panel(half, seat.Named("Speedometer"), UiKit.BottomRight, new Vector2(-150, 160), new Vector2(250, 240), UiKit.PanelColour, blocks: false).SceneObject;
         var hud = dial.AddComponent(new CarHud { car = seat.Tag });
         hud.speedText = UiKit.Label(dial, seat.Named("Speed"), "0", UiKit.Top, new Vector2(0, -58), new Vector2(240, 90), 80, UiKit.TextColour);
         UiKit.Label(dial, seat.Named("SpeedUnit"), "KM/H", UiKit.Top, new Vector2(0, -116), new Vector2(240, 36), 28, UiKit.Accent);
+        UiKit.Label(dial, seat.Named("NitroLabel"), "NITRO", UiKit.Bottom, new Vector2(0, 72), new Vector2(240, 30), 24, new Color(0.5f, 0.75f, 1f, 1f));
         // the car drains and refills this gauge itself
-        var gauge = UiKit.Rect(dial, seat.Named(CarParts.NitroGauge), UiKit.Bottom, new Vector2(0, 36), new Vector2(220, 18));
+        var gauge = UiKit.Rect(dial, seat.Named(CarParts.NitroGauge), UiKit.Bottom, new Vector2(0, 38), new Vector2(220, 22));
         gauge.AddComponent(new Slider { MinValue = 0, MaxValue = CarCanvas.GaugeMax, Value = CarCanvas.GaugeMax, Interactable = false, FillColor = new Color(0.3f, 0.65f, 1f, 1f) });
-        UiKit.Label(dial, seat.Named("NitroLabel"), "NITRO", UiKit.Bottom, new Vector2(0, 62), new Vector2(240, 26), 22, new Color(0.5f, 0.75f, 1f, 1f));
     }
 }
