@@ -8,4 +8,6 @@ public sealed class ContentSettings
 
     /// <summary>The autopilot drives the player's car in the driving scenes.</summary>
     public bool Autopilot { get; init; }
+    /// <summary>The player's settings for this run (defaults in memory when none are given).</summary>
+    public SettingsStore Settings { get; init; } = SettingsStore.InMemory();
 }

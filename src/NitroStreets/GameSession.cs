@@ -21,6 +21,8 @@ public sealed class SessionConfig
     /// <summary>The ad units read at start; null: the defaults.</summary>
     public AdSettings? AdSettings { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>The player's settings; defaults in memory when null.</summary>
+    public SettingsStore? Settings { get; init; }
 }
 
 /// <summary>
@@ -54,7 +56,9 @@ public sealed class GameSession
             AdSettings = config.AdSettings,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot }, report);
+        var settings = config.Settings ?? SettingsStore.InMemory();
+        settings.ApplyTo(rt);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, Settings = settings }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }
