@@ -48,6 +48,12 @@ public sealed class Autopilot : Behaviour
     /// <summary>The car's progress along the line, in units from its first point.</summary>
     public float Progress { get; private set; }
 
+    // a split-screen player's car is spawned with the scene or not at all: without one, stand down for good
+    protected override void OnFirstTick()
+    {
+        if (seat != CarSeat.Single && Runtime.FindWithTag(seat.Tag) == null) Enabled = false;
+    }
+
     protected override void OnLateFrame()
     {
         if (_car == null || _car.SceneObject.IsDestroyed) _car = Runtime.FindWithTag(seat.Tag)?.GetComponentInParent<vehicleController>();

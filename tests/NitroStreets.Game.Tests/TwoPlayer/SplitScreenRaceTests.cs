@@ -45,6 +45,18 @@ public class SplitScreenRaceTests
         Assert.Contains(RaceTimeText.SplitPlayerRow(2, rows.FindIndex(r => r!.Contains("PLAYER.2")) + 1, 0, p2), rows);
     }
 
+    [Fact]
+    public void With_the_autopilot_both_players_drive_the_route_from_the_menu_and_both_rows_show()
+    {
+        var s = GameFixture.Start(0, TwoPlayerKit.MenuToRace, autopilot: true);
+        s.RunUntil("both finish", () => P1Finish.reached && P2Finish.reached, 40);
+        s.Run(0.2);
+        var rows = string.Join("|", RaceNames.Rows.Select(n => s.Shown(n)));
+        Assert.Contains("PLAYER.1 - 00.", rows);
+        Assert.Contains("PLAYER.2 - 00.", rows);
+        Assert.Equal(0.5f, s.Runtime.FindWithTag(Tags.Statistic)!.Transform.LocalScale.X);
+    }
+
     public static IEnumerable<object[]> Seats() => new[]
     {
         // the seat, its parts' names, the other player's seat
