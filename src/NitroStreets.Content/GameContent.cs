@@ -17,6 +17,7 @@ public static class GameContent
         CarTemplates.Register(rt.Assets);
         CameraRigs.Register(rt.Assets);
         CarCanvas.Register(rt.Assets, settings);
+        TrafficTemplates.Register(rt.Assets);
         InterstitialCard.Register(rt.Assets);
         RouteTemplates.Register(rt.Assets);
         PlayerCarTemplates.Register(rt.Assets);
@@ -27,6 +28,7 @@ public static class GameContent
         report?.AddSection("player", (w, r) => WritePlayer(w, r, CarSeat.Single));
         report?.AddSection("player1", (w, r) => WritePlayer(w, r, CarSeat.Player1));
         report?.AddSection("player2", (w, r) => WritePlayer(w, r, CarSeat.Player2));
+        report?.AddSection("traffic", TrafficReport.Write);
         RaceReport.Register(report);
         GarageReport.Register(report);
         rt.Ads.SetHouseAds(HouseAds);
