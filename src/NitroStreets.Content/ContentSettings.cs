@@ -5,4 +5,16 @@ public sealed class ContentSettings
 {
     /// <summary>Use every mobile variant of the scenes (phone layout, touch controls, mobile cars).</summary>
     public bool Mobile { get; init; }
+
+    /// <summary>Time of day to start at, 0 to 1 (0 midnight, 0.5 noon); null keeps the clock where it is (noon at start-up).</summary>
+    public float? TimeOfDay { get; init; }
+
+    /// <summary>Seconds a game day lasts in the driving scenes; null keeps the scenes' own (480).</summary>
+    public int? DayLength { get; init; }
+
+    /// <summary>Hold the driving scenes' clock at noon.</summary>
+    public bool Day { get; init; }
+
+    /// <summary>Hold the driving scenes' clock at midnight.</summary>
+    public bool Night { get; init; }
 }

@@ -21,6 +21,7 @@ public static class GameContent
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));
         report?.AddSection("player", WritePlayer);
+        WorldContent.Install(rt, settings, report);
         rt.Ads.SetHouseAds(HouseAds);
     }
 

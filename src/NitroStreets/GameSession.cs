@@ -15,6 +15,10 @@ public sealed class SessionConfig
     public InputSystem? Input { get; init; }
     public int? Seed { get; init; }
     public TextWriter? LogOutput { get; init; }
+    public float? TimeOfDay { get; init; }
+    public int? DayLength { get; init; }
+    public bool Day { get; init; }
+    public bool Night { get; init; }
 }
 
 /// <summary>
@@ -46,7 +50,7 @@ public sealed class GameSession
             LogOutput = config.LogOutput,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, TimeOfDay = config.TimeOfDay, DayLength = config.DayLength, Day = config.Day, Night = config.Night }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

@@ -18,6 +18,10 @@ public sealed class Options
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public float? TimeOfDay { get; private set; }
+    public int? DayLength { get; private set; }
+    public bool Day { get; private set; }
+    public bool Night { get; private set; }
 
     public const string Usage = """
         usage: NitroStreets [options]
@@ -33,6 +37,10 @@ public sealed class Options
           --width W          window width in pixels (default 1280)
           --height H         window height in pixels (default 720)
           --fullscreen       fullscreen window
+          --time-of-day T    start the day at T, 0 to 1 (0 midnight, 0.25 six in the morning, 0.5 noon)
+          --day-length S     a game day lasts S whole seconds (default 480)
+          --day              hold the clock at noon
+          --night            hold the clock at midnight
           --help             this text
         """;
 
@@ -61,11 +69,24 @@ public sealed class Options
                 case "--width": o.Width = Int(a, Value(), 320, 16384); break;
                 case "--height": o.Height = Int(a, Value(), 240, 16384); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--time-of-day": o.TimeOfDay = Fraction(a, Value()); break;
+                case "--day-length": o.DayLength = Int(a, Value(), 1, int.MaxValue); break;
+                case "--day": o.Day = true; break;
+                case "--night": o.Night = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");
             }
         }
+        if (o.Day && o.Night) throw new OptionsException("options --day and --night cannot both be given");
         return o;
+    }
+
+    static float Fraction(string opt, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+            throw new OptionsException($"option {opt}: \"{v}\" is not a number");
+        if (f < 0f || f > 1f) throw new OptionsException($"option {opt}: {v} is outside 0 to 1");
+        return f;
     }
 
     static int Int(string opt, string v, int min, int max)

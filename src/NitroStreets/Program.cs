@@ -62,6 +62,10 @@ public static class Program
                 Input = new InputSystem(null, script),
                 Seed = options.Seed,
                 LogOutput = Console.Error,
+                TimeOfDay = options.TimeOfDay,
+                DayLength = options.DayLength,
+                Day = options.Day,
+                Night = options.Night,
             });
             if (options.Headless)
             {

@@ -27,6 +27,12 @@ internal static class CityLayout
 
     public const float MinX = -620f, MaxX = 720f, MinZ = -320f, MaxZ = 1700f;
 
+    /// <summary>The railway runs along the world x axis at this z, across the whole city, between two streets.</summary>
+    public const float RailwayZ = 900f;
+
+    /// <summary>Half the width of the strip along the railway that buildings keep clear of.</summary>
+    public const float RailwayClearance = 22f;
+
     /// <summary>The garage on the east side of the main avenue, its door facing west.</summary>
     public static readonly Vector3 GarageDoor = new(80f, GroundY, 470f);
     public const float GarageDoorWidth = 26f;

@@ -159,7 +159,8 @@ internal static class FreeRoamCity
         bool home = at.X + width / 2 > -60 && at.X - width / 2 < 20 && at.Z + depth / 2 > -80 && at.Z - depth / 2 < 60;
         var g = CityLayout.GarageDoor;
         bool garage = at.X + width / 2 > g.X - 10 && at.X - width / 2 < g.X + 60 && at.Z + depth / 2 > g.Z - 40 && at.Z - depth / 2 < g.Z + 40;
-        return home || garage;
+        bool railway = MathF.Abs(at.Z - CityLayout.RailwayZ) < depth / 2 + CityLayout.RailwayClearance;
+        return home || garage || railway;
     }
 
     static void Ramps(SceneObject city, Palette p)
@@ -199,7 +200,7 @@ internal static class FreeRoamCity
         {
             var cam = new SceneObject(name) { Tag = "HomeCam" };
             cam.Transform.LocalPosition = new Vector3(8, 10, -46);
-            cam.AddComponent(new Camera { FieldOfView = 55, Near = 0.5f, Far = 1500, Depth = 5 });
+            cam.AddComponent(new Camera { FieldOfView = 55, Near = 0.5f, Far = 1500, Depth = 5, CullingMask = MiniMapContent.WorldMask });
             cam.AddComponent<HomeCamera>();
             rt.Add(cam);
         }

@@ -39,6 +39,11 @@ internal static class CarCanvas
         hud.nitroMeter = meter.AddComponent(new Slider { MinValue = 0, MaxValue = 1, Value = 1, Interactable = false, FillColor = new Vector4(0.3f, 0.65f, 1f, 1f) });
         UiKit.Label(dial, "NitroLabel", "NITRO", UiKit.Bottom, new Vector2(0, 26), new Vector2(280, 30), 24, new Vector4(0.5f, 0.75f, 1f, 1f));
 
+        // the clock (hidden on the phone layout by its own component) and the minimap
+        var clock = UiKit.Label(canvas, "Clock", "12:00", UiKit.TopRight, new Vector2(-150, -60), new Vector2(240, 80), 56, UiKit.TextColour);
+        clock.SceneObject.AddComponent<DayNightTime>();
+        MiniMapContent.AddOverlay(canvas, mobile);
+
         if (mobile) TouchControls(canvas);
         return canvas;
     }

@@ -12,10 +12,13 @@ public static class FreeRoamSceneBuilder
     {
         Sky.Build(rt);
         FreeRoamCity.Build(rt);
+        WorldContent.AddToFreeRoam(rt, rt.Roots.First(r => r.Name == "City"));
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager
         {
-            secondsInOneDay = 480,
+            secondsInOneDay = settings.DayLength ?? 480,
+            day = settings.Day,
+            night = settings.Night,
             maxTrafficCars = 0,
             mobileSettings = settings.Mobile,
             traffic = settings.Mobile,
@@ -36,6 +39,8 @@ internal static class Sky
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Mathx.Euler(50, -35, 0);
         sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.1f, Color = new Color(1f, 0.97f, 0.9f) });
+        sun.AddComponent<Sun>();
+        sun.AddComponent<DaySky>();
         rt.Add(sun);
         rt.RenderSettings.AmbientColor = new Color(0.38f, 0.42f, 0.5f);
         rt.RenderSettings.FogColor = new Color(0.62f, 0.72f, 0.84f);

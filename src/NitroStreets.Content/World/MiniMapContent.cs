@@ -1,0 +1,115 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Physics;
+using NitroStreets.Engine.Rendering;
+using NitroStreets.Engine.UI;
+using NitroStreets.Game;
+
+namespace NitroStreets.Content;
+
+/// <summary>
+/// The minimap: a plain map of the roads, the buildings and the railway on a layer of its own, the
+/// map camera (tagged "MiniMap") that sees only that layer from above the player, and the minimap
+/// rectangle on the car overlay with its icon layer.
+/// </summary>
+internal static class MiniMapContent
+{
+    /// <summary>The object layer the map is drawn on; only the map camera draws it.</summary>
+    public const int Layer = 30;
+
+    /// <summary>What the cameras of the world draw: every layer but the map's.</summary>
+    public const int WorldMask = ~(1 << Layer);
+
+    /// <summary>Pixels of the map camera's texture, and half the height of the ground it shows.</summary>
+    public const int TexturePixels = 320;
+    public const float ViewHalfSize = 230f;
+
+    /// <summary>The minimap's size on the overlay, in canvas pixels.</summary>
+    public const float ScreenSize = 300f;
+
+    static readonly Material Road = new("MapRoad", new Color(0.78f, 0.78f, 0.74f)) { Unlit = true };
+    static readonly Material Block = new("MapBuilding", new Color(0.36f, 0.38f, 0.46f)) { Unlit = true };
+    static readonly Material Rail = new("MapRail", new Color(0.72f, 0.42f, 0.25f)) { Unlit = true };
+    static readonly Material Sleeper = new("MapSleeper", new Color(0.35f, 0.2f, 0.12f)) { Unlit = true };
+    static readonly Color Ground = new(0.17f, 0.24f, 0.18f);
+
+    /// <summary>Adds the map of the city (built already under <paramref name="city"/>) and the map camera.</summary>
+    public static void Build(Runtime rt, SceneObject city, float railwayZ, float railWestX, float railEastX)
+    {
+        var map = new SceneObject("Map") { Layer = Layer };
+        map.AddComponent<StaticRoot>();
+        float y = CityLayout.GroundY;
+
+        var roads = new MeshBuilder();
+        float lenZ = CityLayout.MaxZ - CityLayout.MinZ - 40, lenX = CityLayout.MaxX - CityLayout.MinX - 40;
+        float midZ = (CityLayout.MinZ + CityLayout.MaxZ) / 2, midX = (CityLayout.MinX + CityLayout.MaxX) / 2;
+        foreach (var x in CityLayout.AvenuesX) roads.AddBox(new Vector3(CityLayout.RoadWidth + 4, 0.1f, lenZ), new Vector3(x, 0, midZ));
+        foreach (var z in CityLayout.StreetsZ) roads.AddBox(new Vector3(lenX, 0.1f, CityLayout.RoadWidth + 4), new Vector3(midX, 0, z));
+        Flat(map, "MapRoads", roads, Road, y + 2f);
+
+        // every solid box of the city's buildings, seen from above
+        var blocks = new MeshBuilder();
+        var boxes = new List<BoxCollider>();
+        city.FindChild("Buildings")?.GetComponentsInChildren(boxes);
+        foreach (var b in boxes)
+        {
+            var p = b.Transform.Position + b.Center;
+            blocks.AddBox(new Vector3(b.Size.X, 0.1f, b.Size.Z), new Vector3(p.X, 0, p.Z));
+        }
+        Flat(map, "MapBuildings", blocks, Block, y + 1f);
+
+        var rail = new MeshBuilder();
+        rail.AddBox(new Vector3(railEastX - railWestX, 0.1f, 8f), new Vector3((railWestX + railEastX) / 2, 0, railwayZ));
+        Flat(map, "MapRailway", rail, Rail, y + 3f);
+        var ties = new MeshBuilder();
+        for (float x = railWestX; x < railEastX; x += 12f) ties.AddBox(new Vector3(5f, 0.1f, 8f), new Vector3(x, 0, railwayZ));
+        Flat(map, "MapRailTies", ties, Sleeper, y + 3.2f);
+        rt.Add(map);
+
+        var cam = new SceneObject("MiniMapCamera") { Tag = MiniMapController.MapCameraTag };
+        cam.Transform.LocalPosition = CityLayout.Home + new Vector3(0, 400, 0);
+        cam.Transform.LocalRotation = Mathx.LookRotation(-Mathx.Up, Mathx.Forward);
+        cam.AddComponent(new Camera
+        {
+            Orthographic = true,
+            OrthographicSize = ViewHalfSize,
+            Near = 10f,
+            Far = 800f,
+            Depth = -10,
+            CullingMask = 1 << Layer,
+            ClearColor = Ground,
+            TargetTexture = new RenderTexture(TexturePixels, TexturePixels),
+        });
+        cam.AddComponent<MiniMapFollow>();
+        rt.Add(cam);
+    }
+
+    static void Flat(SceneObject map, string name, MeshBuilder mesh, Material material, float y)
+    {
+        var o = Shapes.Model(map, name, mesh.ToMesh(name), material, new Vector3(0, y, 0));
+        o.Layer = Layer;
+    }
+
+    /// <summary>The minimap rectangle on the car overlay: a frame, the map image with its icon layer, and the player's arrow.</summary>
+    public static void AddOverlay(SceneObject canvas, bool mobile)
+    {
+        var at = mobile ? new Vector2(190, -190) : new Vector2(180, -180);
+        UiKit.Panel(canvas, "MiniMapFrame", UiKit.TopLeft, at, new Vector2(ScreenSize + 16, ScreenSize + 16), UiKit.PanelColour, blocks: false);
+        var map = UiKit.Rect(canvas, "MiniMap", UiKit.TopLeft, at, new Vector2(ScreenSize, ScreenSize));
+        var screen = map.AddComponent(new Image { Color = new Vector4(1, 1, 1, 1), RaycastTarget = false });
+        map.AddComponent(new MiniMapScreen { screen = screen });
+        map.AddComponent<MiniMapController>();
+
+        // the arrow shown for the player's car: a disc with a chevron pointing up the map
+        var arrow = UiKit.Rect(map, "PlayerArrow", UiKit.Centre, Vector2.Zero, new Vector2(30, 30));
+        var disc = arrow.AddComponent(new Image { Color = new Vector4(1f, 0.55f, 0.1f, 1f), RaycastTarget = false, CornerRadius = 15 });
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var bar = UiKit.Rect(arrow, side < 0 ? "ArrowLeft" : "ArrowRight", UiKit.Centre, new Vector2(side * 5.5f, 2f), new Vector2(5, 20));
+            bar.Transform.LocalRotation = Mathx.Euler(0, 0, side * 38f);
+            bar.AddComponent(new Image { Color = new Vector4(1, 1, 1, 1), RaycastTarget = false });
+        }
+        arrow.SetActive(false);
+        canvas.AddComponent(new MapPlayer { icon = disc });
+    }
+}

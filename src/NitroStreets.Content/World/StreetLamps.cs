@@ -1,0 +1,75 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Rendering;
+using NitroStreets.Game;
+
+namespace NitroStreets.Content;
+
+/// <summary>
+/// Street lamps along the roads: a pole on the pavement with an arm over the kerb lane, a bulb, and
+/// the point light with its <see cref="Game.Lamp"/> under the head. The renderer lights the road with
+/// the lamps nearest the camera.
+/// </summary>
+internal static class StreetLamps
+{
+    /// <summary>Distance between lamps on one side of a road, in world units; the other side is offset by half.</summary>
+    public const float Spacing = 80f;
+
+    /// <summary>Reach of a lamp's light and its brightness.</summary>
+    public const float Range = 42f, Intensity = 1.7f;
+
+    public static readonly Color LightColour = new(1f, 0.8f, 0.52f);
+
+    const float HeadHeight = 11f, ArmLength = 4.5f;
+
+    /// <summary>Whether a lamp starts lit: as the lamps themselves would have left it at this time of day.</summary>
+    public static bool LitAt(float timeOfDay)
+    {
+        float h = timeOfDay * 24f;
+        return h >= 19.5f || h <= 6.5f;
+    }
+
+    /// <summary>One lamp, its root at the pole's foot, its arm reaching along the root's forward axis.</summary>
+    public static SceneObject Build(bool lit)
+    {
+        var root = new SceneObject("StreetLamp");
+        var pole = new MeshBuilder();
+        pole.Add(MeshBuilder.Cylinder(0.3f, HeadHeight, 8), new Vector3(0, HeadHeight / 2, 0), Mathx.Euler(0, 0, 90), Vector3.One);
+        pole.AddBox(new Vector3(0.35f, 0.35f, ArmLength), new Vector3(0, HeadHeight, ArmLength / 2));
+        pole.AddBox(new Vector3(1.4f, 0.5f, 2.2f), new Vector3(0, HeadHeight - 0.1f, ArmLength));
+        Shapes.Model(root, "Pole", pole.ToMesh("LampPole"), StreetFurniture.Metal, Vector3.Zero, isStatic: true);
+        Shapes.Model(root, "Bulb", MeshBuilder.Box(new Vector3(1.1f, 0.15f, 1.8f)), StreetFurniture.Bulb, new Vector3(0, HeadHeight - 0.42f, ArmLength), isStatic: true);
+
+        var glow = Shapes.Child(root, "LampLight", new Vector3(0, HeadHeight - 1f, ArmLength));
+        var light = glow.AddComponent(new Light { Type = LightType.Point, Color = LightColour, Intensity = Intensity, Range = Range });
+        light.Enabled = lit;
+        glow.AddComponent<Lamp>();
+        return root;
+    }
+
+    /// <summary>Lamps along both sides of a straight road from <paramref name="from"/> to <paramref name="to"/> (centre line, on the ground), skipping the stretches near <paramref name="keepClear"/>.</summary>
+    public static int AddAlong(SceneObject parent, Vector3 from, Vector3 to, Func<Vector3, bool> keepClear, bool lit)
+    {
+        var along = to - from;
+        float length = along.Length();
+        var dir = along / length;
+        var right = new Vector3(dir.Z, 0, -dir.X);
+        float kerb = CityLayout.RoadWidth / 2 + 2.2f;
+        int n = 0;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (float d = side < 0 ? Spacing / 2 : Spacing; d < length; d += Spacing)
+            {
+                var foot = from + dir * d + right * (side * kerb);
+                if (keepClear(foot)) continue;
+                var lamp = Build(lit);
+                lamp.Transform.LocalPosition = foot;
+                // the arm reaches out over the road
+                lamp.Transform.LocalRotation = Mathx.LookRotation(-right * side);
+                lamp.SetParent(parent, keepWorld: true);
+                n++;
+            }
+        }
+        return n;
+    }
+}
