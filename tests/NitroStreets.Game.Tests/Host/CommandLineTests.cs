@@ -12,6 +12,14 @@ public class CommandLineTests
     [InlineData("--scene")]
     [InlineData("--headless", "--input", "Vertical=x@1-2")]
     [InlineData("--headless", "--input", "key:Nope@1-2")]
+    [InlineData("--time-of-day", "1.5")]
+    [InlineData("--time-of-day", "-0.1")]
+    [InlineData("--time-of-day", "noon")]
+    [InlineData("--time-of-day")]
+    [InlineData("--day-length", "0")]
+    [InlineData("--day-length", "-60")]
+    [InlineData("--day-length", "2.5")]
+    [InlineData("--day", "--night")]
     public void Bad_options_print_one_line_and_exit_2(params string[] args)
     {
         var err = new StringWriter();
