@@ -12,7 +12,7 @@ public static class FreeRoamSceneBuilder
     {
         Sky.Build(rt);
         FreeRoamCity.Build(rt);
-        WorldContent.AddToFreeRoam(rt, rt.Roots.First(r => r.Name == "City"));
+        WorldContent.AddToFreeRoam(rt);
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using NitroStreets.Engine;
-using NitroStreets.Engine.Physics;
 using NitroStreets.Engine.Rendering;
 using NitroStreets.Engine.UI;
 using NitroStreets.Game;
@@ -33,31 +32,35 @@ internal static class MiniMapContent
     static readonly Material Sleeper = new("MapSleeper", new Color(0.35f, 0.2f, 0.12f)) { Unlit = true };
     static readonly Color Ground = new(0.17f, 0.24f, 0.18f);
 
-    /// <summary>Adds the map of the city (built already under <paramref name="city"/>) and the map camera.</summary>
-    public static void Build(Runtime rt, SceneObject city, float railwayZ, float railWestX, float railEastX)
+    static readonly Material Park = new("MapPark", new Color(0.25f, 0.42f, 0.24f)) { Unlit = true };
+
+    /// <summary>Adds the map of the town and the map camera.</summary>
+    public static void Build(Runtime rt)
     {
         var map = new SceneObject("Map") { Layer = Layer };
         map.AddComponent<StaticRoot>();
         float y = CityLayout.GroundY;
 
+        var park = new MeshBuilder();
+        var pmin = CityLayout.ParkMin;
+        var pmax = CityLayout.ParkMax;
+        park.AddBox(new Vector3(pmax.X - pmin.X, 0.1f, pmax.Y - pmin.Y), new Vector3((pmin.X + pmax.X) / 2, 0, (pmin.Y + pmax.Y) / 2));
+        Flat(map, "MapPark", park, Park, y + 0.5f);
+
         var roads = new MeshBuilder();
-        float lenZ = CityLayout.MaxZ - CityLayout.MinZ - 40, lenX = CityLayout.MaxX - CityLayout.MinX - 40;
-        float midZ = (CityLayout.MinZ + CityLayout.MaxZ) / 2, midX = (CityLayout.MinX + CityLayout.MaxX) / 2;
-        foreach (var x in CityLayout.AvenuesX) roads.AddBox(new Vector3(CityLayout.RoadWidth + 4, 0.1f, lenZ), new Vector3(x, 0, midZ));
-        foreach (var z in CityLayout.StreetsZ) roads.AddBox(new Vector3(lenX, 0.1f, CityLayout.RoadWidth + 4), new Vector3(midX, 0, z));
+        foreach (var seg in CityLayout.Segments)
+        {
+            var mid = (seg.A + seg.B) / 2;
+            float len = Vector3.Distance(seg.A, seg.B) + seg.Width;
+            roads.AddBox(seg.AlongZ ? new Vector3(seg.Width, 0.1f, len) : new Vector3(len, 0.1f, seg.Width), new Vector3(mid.X, 0, mid.Z));
+        }
         Flat(map, "MapRoads", roads, Road, y + 2f);
 
-        // every solid box of the city's buildings, seen from above
         var blocks = new MeshBuilder();
-        var boxes = new List<BoxCollider>();
-        city.FindChild("Buildings")?.GetComponentsInChildren(boxes);
-        foreach (var b in boxes)
-        {
-            var p = b.Transform.Position + b.Center;
-            blocks.AddBox(new Vector3(b.Size.X, 0.1f, b.Size.Z), new Vector3(p.X, 0, p.Z));
-        }
+        foreach (var lot in CityLayout.Buildings) blocks.AddBox(new Vector3(lot.SizeX, 0.1f, lot.SizeZ), new Vector3(lot.Centre.X, 0, lot.Centre.Z));
         Flat(map, "MapBuildings", blocks, Block, y + 1f);
 
+        float railWestX = CityLayout.MinX, railEastX = CityLayout.MaxX, railwayZ = CityLayout.RailwayZ;
         var rail = new MeshBuilder();
         rail.AddBox(new Vector3(railEastX - railWestX, 0.1f, 8f), new Vector3((railWestX + railEastX) / 2, 0, railwayZ));
         Flat(map, "MapRailway", rail, Rail, y + 3f);

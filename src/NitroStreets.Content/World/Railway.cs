@@ -28,15 +28,19 @@ internal static class Railway
 
     const float Gauge = 4.8f;
 
-    /// <summary>Builds the line from <paramref name="westX"/> to <paramref name="eastX"/> at z <paramref name="z"/>, with a crossing at each x in <paramref name="crossingsX"/>.</summary>
-    public static void Build(Runtime rt, float westX, float eastX, float z, IReadOnlyList<float> crossingsX)
+    /// <summary>
+    /// Builds the line from <paramref name="westX"/> to <paramref name="eastX"/> at z <paramref name="z"/> (on the
+    /// corridor's ballast), with a crossing of a north-south road at each of <paramref name="crossings"/>
+    /// (its x and the road's width). The managers stand past both ends, so trains come out of the west
+    /// wall and leave through the east one.
+    /// </summary>
+    public static void Build(Runtime rt, float westX, float eastX, float z, IReadOnlyList<(float X, float Width)> crossings)
     {
         float y = CityLayout.GroundY;
         var line = new SceneObject("Railway");
         line.AddComponent<StaticRoot>();
         line.Transform.LocalPosition = new Vector3(0, y, z);
         float length = eastX - westX, mid = (westX + eastX) / 2;
-        Shapes.Model(line, "Ballast", MeshBuilder.Box(new Vector3(length, 0.06f, 9f)), StreetFurniture.Ballast, new Vector3(mid, 0.02f, 0));
         var sleepers = new MeshBuilder();
         for (float x = westX + 1.5f; x < eastX; x += 3f) sleepers.AddBox(new Vector3(1.1f, 0.12f, 7f), new Vector3(x, 0.1f, 0));
         Shapes.Model(line, "Sleepers", sleepers.ToMesh("Sleepers"), StreetFurniture.Sleeper, Vector3.Zero);
@@ -46,12 +50,13 @@ internal static class Railway
         rt.Add(line);
 
         var start = new SceneObject("TrainManagerStart");
-        start.Transform.LocalPosition = new Vector3(westX + 10f, y, z);
+        // far enough out that a new locomotive reaches the first crossing's "Start" trigger
+        start.Transform.LocalPosition = new Vector3(westX - WarnAhead - 120f, y, z);
         start.AddComponent(new TrainManager { trainStart = true, maxCarriage = MaxCarriage, randomCarriage = true });
         rt.Add(start);
 
         var end = new SceneObject("TrainManagerEnd");
-        end.Transform.LocalPosition = new Vector3(eastX - 10f, y, z);
+        end.Transform.LocalPosition = new Vector3(eastX + 40f, y, z);
         var box = end.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(10f, 16f, 14f);
@@ -59,23 +64,23 @@ internal static class Railway
         end.AddComponent(new TrainManager { trainEnd = true });
         rt.Add(end);
 
-        for (int i = 0; i < crossingsX.Count; i++) rt.Add(Crossing(crossingsX[i], y, z, i));
+        for (int i = 0; i < crossings.Count; i++) rt.Add(Crossing(crossings[i].X, crossings[i].Width, y, z, i));
     }
 
     /// <summary>
-    /// A level crossing of a north-south road at x <paramref name="x"/>: the "Start" trigger up the
+    /// A level crossing of a north-south road <paramref name="width"/> wide at x <paramref name="x"/>: the "Start" trigger up the
     /// line, the "End" trigger down it, and a barrier pole on the right-hand kerb of each approach,
     /// each with its arm, its blocker and its warning lamps.
     /// </summary>
-    public static SceneObject Crossing(float x, float y, float z, int index)
+    public static SceneObject Crossing(float x, float width, float y, float z, int index)
     {
         var root = new SceneObject("LevelCrossing" + index);
         root.Transform.LocalPosition = new Vector3(x, y, z);
-        float half = CityLayout.RoadWidth / 2;
+        float half = width / 2;
 
         // northbound drivers stop south of the line, southbound ones north of it
-        var left = Pole(root, "LeftPole", new Vector3(half + 2f, 0, -11f), 180f, "LeftPoleDown", "LeftPoleUp");
-        var right = Pole(root, "RightPole", new Vector3(-half - 2f, 0, 11f), 0f, "RightPoleDown", "RightPoleUp");
+        var left = Pole(root, "LeftPole", new Vector3(half + 2f, 0, -12f), 180f, width, "LeftPoleDown", "LeftPoleUp");
+        var right = Pole(root, "RightPole", new Vector3(-half - 2f, 0, 12f), 0f, width, "RightPoleDown", "RightPoleUp");
         var poles = new[] { left, right };
 
         var startTrigger = Shapes.Trigger(root, TrainCross.StartName, "Untagged", new Vector3(12f, 16f, 12f), new Vector3(-WarnAhead, 7f, 0));
@@ -84,12 +89,12 @@ internal static class Railway
         endTrigger.AddComponent(new TrainCross { Pole = poles });
 
         // the planks the road crosses the line on
-        Shapes.Model(root, "Planks", MeshBuilder.Box(new Vector3(CityLayout.RoadWidth, 0.08f, 9.4f)), StreetFurniture.Sleeper, new Vector3(0, 0.03f, 0), isStatic: true);
+        Shapes.Model(root, "Planks", MeshBuilder.Box(new Vector3(width, 0.08f, 9.4f)), StreetFurniture.Sleeper, new Vector3(0, 0.03f, 0), isStatic: true);
         return root;
     }
 
     /// <summary>A barrier pole: its arm swings about the top of the post; the blocker under the arm rises with it into the lane.</summary>
-    static SceneObject Pole(SceneObject parent, string name, Vector3 at, float yaw, string downClip, string upClip)
+    static SceneObject Pole(SceneObject parent, string name, Vector3 at, float yaw, float roadWidth, string downClip, string upClip)
     {
         var pole = Shapes.Child(parent, name, at, Shapes.Yaw(yaw));
         Shapes.Model(pole, "Post", MeshBuilder.Box(new Vector3(0.8f, 4.6f, 0.8f), new Vector3(0, 2.3f, 0)), StreetFurniture.Metal, Vector3.Zero, isStatic: true);
@@ -103,15 +108,17 @@ internal static class Railway
         var arm = Shapes.Child(pole, "Arm", new Vector3(0, 3.6f, 0), Mathx.Euler(0, 0, ArmUp));
         var white = new MeshBuilder();
         var red = new MeshBuilder();
-        for (int i = 0; i < 7; i++)
+        int stripes = (int)MathF.Ceiling(roadWidth / 4f);
+        for (int i = 0; i < stripes; i++)
             (i % 2 == 0 ? red : white).AddBox(new Vector3(2f, 0.45f, 0.3f), new Vector3(1f + i * 2f, 0, 0));
         Shapes.Model(arm, "ArmWhite", white.ToMesh("ArmWhite"), StreetFurniture.BarrierWhite, Vector3.Zero);
         Shapes.Model(arm, "ArmRed", red.ToMesh("ArmRed"), StreetFurniture.BarrierRed, Vector3.Zero);
 
         // the traffic sensors stop for this blocker; it waits under the road while the barrier is up
-        var raised = new Vector3(9.5f, TrafficLights.BlockerRaisedY, 0);
+        float laneToPole = roadWidth / 4 + 2f;
+        var raised = new Vector3(laneToPole, TrafficLights.BlockerRaisedY, 0);
         var lowered = raised - new Vector3(0, TrafficLight.BlockerTravel, 0);
-        Shapes.Trigger(pole, "Col", TrafficLights.BlockerTag, TrafficLights.BlockerSize with { Z = 2f }, lowered);
+        Shapes.Trigger(pole, "Col", TrafficLights.BlockerTag, new Vector3(roadWidth / 2 - 1f, TrafficLights.BlockerHeight, 2f), lowered);
 
         // two warning lamps on a bar below the arm, facing both ways along the road
         Shapes.Model(pole, "LampBar", MeshBuilder.Box(new Vector3(0.4f, 0.4f, 3.4f)), StreetFurniture.Housing, new Vector3(0, 2.6f, 0), isStatic: true);

@@ -12,15 +12,12 @@ namespace NitroStreets.Content;
 /// </summary>
 internal static class StreetLamps
 {
-    /// <summary>Distance between lamps on one side of a road, in world units; the other side is offset by half.</summary>
-    public const float Spacing = 80f;
-
     /// <summary>Reach of a lamp's light and its brightness.</summary>
     public const float Range = 42f, Intensity = 1.7f;
 
     public static readonly Color LightColour = new(1f, 0.8f, 0.52f);
 
-    const float HeadHeight = 11f, ArmLength = 4.5f;
+    const float HeadHeight = 11f, ArmLength = 7.5f;
 
     /// <summary>Whether a lamp starts lit: as the lamps themselves would have left it at this time of day.</summary>
     public static bool LitAt(float timeOfDay)
@@ -47,28 +44,19 @@ internal static class StreetLamps
         return root;
     }
 
-    /// <summary>Lamps along both sides of a straight road from <paramref name="from"/> to <paramref name="to"/> (centre line, on the ground), skipping the stretches near <paramref name="keepClear"/>.</summary>
-    public static int AddAlong(SceneObject parent, Vector3 from, Vector3 to, Func<Vector3, bool> keepClear, bool lit)
+    /// <summary>A lamp on every lamp spot of the town that <paramref name="keepClear"/> lets stand; returns how many.</summary>
+    public static int AddAll(SceneObject parent, Func<Vector3, bool> keepClear, bool lit)
     {
-        var along = to - from;
-        float length = along.Length();
-        var dir = along / length;
-        var right = new Vector3(dir.Z, 0, -dir.X);
-        float kerb = CityLayout.RoadWidth / 2 + 2.2f;
         int n = 0;
-        for (int side = -1; side <= 1; side += 2)
+        foreach (var spot in CityLayout.LampSpots)
         {
-            for (float d = side < 0 ? Spacing / 2 : Spacing; d < length; d += Spacing)
-            {
-                var foot = from + dir * d + right * (side * kerb);
-                if (keepClear(foot)) continue;
-                var lamp = Build(lit);
-                lamp.Transform.LocalPosition = foot;
-                // the arm reaches out over the road
-                lamp.Transform.LocalRotation = Mathx.LookRotation(-right * side);
-                lamp.SetParent(parent, keepWorld: true);
-                n++;
-            }
+            if (keepClear(spot.Foot)) continue;
+            var lamp = Build(lit);
+            lamp.Transform.LocalPosition = spot.Foot;
+            // the arm reaches out over the road
+            lamp.Transform.LocalRotation = Mathx.LookRotation(spot.Facing);
+            lamp.SetParent(parent, keepWorld: true);
+            n++;
         }
         return n;
     }

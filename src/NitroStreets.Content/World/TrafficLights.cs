@@ -14,8 +14,8 @@ namespace NitroStreets.Content;
 /// </summary>
 internal static class TrafficLights
 {
-    /// <summary>The blocker's box across the lane: lane wide, low, short along the road.</summary>
-    public static readonly Vector3 BlockerSize = new(13f, 4f, 3f);
+    /// <summary>The blocker's height and length along the road; it is as wide as the lane.</summary>
+    public const float BlockerHeight = 4f, BlockerLength = 3f;
 
     /// <summary>Height of the blocker's centre above the road while raised.</summary>
     public const float BlockerRaisedY = 2f;
@@ -26,36 +26,38 @@ internal static class TrafficLights
     /// <summary>Lamp heights on the head, top to bottom: red, yellow, green.</summary>
     static readonly float[] LampY = { 9.2f, 7.6f, 6.0f };
 
-    /// <summary>Puts a light on every approach of the intersection at <paramref name="centre"/> (on the ground).</summary>
-    public static void AddIntersection(SceneObject parent, Vector3 centre, int index)
+    /// <summary>Puts a light on every approach of <paramref name="intersection"/>: those travelling along z start red, along x green.</summary>
+    public static void AddIntersection(SceneObject parent, Intersection intersection)
     {
-        var dirs = new[] { Mathx.Forward, -Mathx.Forward, Mathx.Right, -Mathx.Right };
-        for (int i = 0; i < dirs.Length; i++)
+        foreach (var approach in CityLayout.Approaches)
         {
-            // approaches along z start red, along x green
-            var light = Build(redlight: i < 2, out _);
-            light.Name = "TrafficLight" + index + "_" + i;
-            Place(light, centre, dirs[i]);
+            if (approach.Intersection != intersection.Id) continue;
+            bool alongZ = approach.Travel is Heading.North or Heading.South;
+            var light = ForApproach(approach, redlight: alongZ);
+            light.Name = "TrafficLight" + intersection.Id + approach.Travel;
             light.SetParent(parent, keepWorld: true);
         }
     }
 
-    /// <summary>Stands a light (built by <see cref="Build"/>) for traffic travelling along <paramref name="travel"/> into the intersection at <paramref name="centre"/>.</summary>
-    public static void Place(SceneObject light, Vector3 centre, Vector3 travel)
+    /// <summary>A light for the drivers of <paramref name="approach"/>: the pole on their right-hand pavement at the stop line, the blocker across their lane.</summary>
+    public static SceneObject ForApproach(Approach approach, bool redlight)
     {
-        var right = new Vector3(travel.Z, 0, -travel.X);
-        float half = CityLayout.RoadWidth / 2;
-        var stop = centre - travel * (half + 4f);
-        light.Transform.LocalPosition = stop + right * (half + 2.5f);
+        var travel = CityLayout.Direction(approach.Travel);
+        var right = CityLayout.RightOf(approach.Travel);
+        // the lane centre is a quarter of the road from the centre line; the pole stands past the kerb
+        float laneToPole = approach.LaneWidth / 2 + 2.5f;
+        var light = Build(redlight, laneToPole, approach.LaneWidth - 1f, out _);
+        light.Transform.LocalPosition = approach.StopLine + right * laneToPole;
         // the head looks back down the approach, at the drivers
         light.Transform.LocalRotation = Mathx.LookRotation(-travel);
+        return light;
     }
 
     /// <summary>
     /// One signal, its root at the foot of the pole, looking at the drivers it stops. Its blocker
-    /// stands raised in the lane to the pole's left (the drivers' right lane) when the light starts red.
+    /// stands <paramref name="laneToPole"/> to the pole's road side, raised when the light starts red.
     /// </summary>
-    public static SceneObject Build(bool redlight, out TrafficLight light)
+    public static SceneObject Build(bool redlight, float laneToPole, float laneWidth, out TrafficLight light)
     {
         var root = new SceneObject("TrafficLight");
         var pole = new MeshBuilder();
@@ -71,12 +73,12 @@ internal static class TrafficLights
         var yellow = Lamp(root, "Yellow", LampY[1], StreetFurniture.YellowLamp);
         var green = Lamp(root, "Green", LampY[2], StreetFurniture.GreenLamp);
 
-        // the blocker across the drivers' lane, 10 units to the pole's side of the road
+        // the blocker across the drivers' lane, on the road side of the pole (its local +x)
         float y = redlight ? BlockerRaisedY : BlockerRaisedY - TrafficLight.BlockerTravel;
-        var col = Shapes.Trigger(root, "Col", BlockerTag, BlockerSize, new Vector3(10f, y, 0));
+        var col = Shapes.Trigger(root, "Col", BlockerTag, new Vector3(laneWidth, BlockerHeight, BlockerLength), new Vector3(laneToPole, y, 0));
 
-        // the painted stop line in front of the blocker
-        Shapes.Model(root, "StopLine", MeshBuilder.Box(new Vector3(BlockerSize.X, 0.03f, 0.8f)), StreetFurniture.StopLine, new Vector3(10f, 0.01f, 1.6f), isStatic: true);
+        // the painted stop line just before the blocker
+        Shapes.Model(root, "StopLine", MeshBuilder.Box(new Vector3(laneWidth, 0.03f, 0.8f)), StreetFurniture.StopLine, new Vector3(laneToPole, 0.01f, BlockerLength / 2 + 0.6f), isStatic: true);
 
         light = root.AddComponent(new TrafficLight { redlight = redlight, red = red, yellow = yellow, green = green, col = col });
         return root;

@@ -13,8 +13,8 @@ namespace NitroStreets.Content;
 /// </summary>
 internal static class WorldContent
 {
-    /// <summary>Intersections (avenue index, street index) that get traffic lights.</summary>
-    static readonly (int Avenue, int Street)[] SignalledIntersections = { (1, 1), (1, 2), (1, 3), (0, 2), (2, 2), (2, 1) };
+    /// <summary>Intersections (avenue index, street index) that get traffic lights: up the main avenue and across the wide street and avenues.</summary>
+    static readonly (int Avenue, int Street)[] SignalledIntersections = { (3, 2), (3, 3), (3, 4), (3, 5), (3, 6), (2, 4), (5, 4), (5, 3), (4, 5) };
 
     public static void Install(Runtime rt, ContentSettings settings, RunReport? report)
     {
@@ -23,42 +23,27 @@ internal static class WorldContent
         report?.AddSection("world", WorldReport.Write);
     }
 
-    /// <summary>Places the lights, the railway, the lamps and the map in the free-roam city (already built as <paramref name="city"/>).</summary>
-    public static void AddToFreeRoam(Runtime rt, SceneObject city)
+    /// <summary>Places the lights, the railway, the lamps and the map in the free-roam town.</summary>
+    public static void AddToFreeRoam(Runtime rt)
     {
         var signals = new SceneObject("TrafficLights");
-        int n = 0;
         foreach (var (a, s) in SignalledIntersections)
-            TrafficLights.AddIntersection(signals, new Vector3(CityLayout.AvenuesX[a], CityLayout.GroundY, CityLayout.StreetsZ[s]), n++);
+            TrafficLights.AddIntersection(signals, CityLayout.Intersections[CityLayout.IntersectionAt(a, s)]);
         rt.Add(signals);
 
-        float west = CityLayout.MinX, east = CityLayout.MaxX;
-        Railway.Build(rt, west, east, CityLayout.RailwayZ, CityLayout.AvenuesX);
+        var crossings = new List<(float, float)>();
+        for (int a = 0; a < CityLayout.AvenuesX.Length; a++) crossings.Add((CityLayout.LevelCrossings[a].X, CityLayout.AvenueWidths[a]));
+        Railway.Build(rt, CityLayout.MinX, CityLayout.MaxX, CityLayout.RailwayZ, crossings);
 
         var lamps = new SceneObject("StreetLamps");
-        bool lit = StreetLamps.LitAt(Sun.currentTimeOfDay);
-        float zLen0 = CityLayout.MinZ + 20, zLen1 = CityLayout.MaxZ - 20, xLen0 = CityLayout.MinX + 20, xLen1 = CityLayout.MaxX - 20;
-        foreach (var x in CityLayout.AvenuesX)
-            StreetLamps.AddAlong(lamps, new Vector3(x, CityLayout.GroundY, zLen0), new Vector3(x, CityLayout.GroundY, zLen1), KeepClear, lit);
-        foreach (var z in CityLayout.StreetsZ)
-            StreetLamps.AddAlong(lamps, new Vector3(xLen0, CityLayout.GroundY, z), new Vector3(xLen1, CityLayout.GroundY, z), KeepClear, lit);
+        StreetLamps.AddAll(lamps, NearCrossing, StreetLamps.LitAt(Sun.currentTimeOfDay));
         rt.Add(lamps);
 
-        MiniMapContent.Build(rt, city, CityLayout.RailwayZ, west, east);
+        MiniMapContent.Build(rt);
     }
 
-    // no lamp inside an intersection, on the railway, at the garage door or in the home drive
-    static bool KeepClear(Vector3 at)
-    {
-        float clear = CityLayout.RoadWidth / 2 + 10f;
-        foreach (var x in CityLayout.AvenuesX)
-            foreach (var z in CityLayout.StreetsZ)
-                if (MathF.Abs(at.X - x) < clear && MathF.Abs(at.Z - z) < clear) return true;
-        if (MathF.Abs(at.Z - CityLayout.RailwayZ) < 16f) return true;
-        var g = CityLayout.GarageDoor;
-        if (MathF.Abs(at.Z - g.Z) < CityLayout.GarageDoorWidth && at.X > g.X - 60 && at.X < g.X + 5) return true;
-        return at.X > -10 && at.X < 60 && at.Z > -60 && at.Z < 40;
-    }
+    // the crossings' barriers and warning lamps stand where a lamp would
+    static bool NearCrossing(Vector3 at) => MathF.Abs(at.Z - CityLayout.RailwayZ) < 24f;
 }
 
 /// <summary>The run report's "world" section: the clock, the sun, the lamps, the first lights, the trains, the crossings and the minimap.</summary>

@@ -16,7 +16,8 @@ public class CrossingTests
         var seen = new List<BarrierState>();
         bool blockedWhileDown = true, trainOnRoadWhileUp = false;
         float roadX = crossing.Transform.Position.X;
-        while (s.Runtime.Time.GameSeconds < 40)
+        float halfRoad = crossing.FindChild("LeftPole")!.Transform.Position.X - roadX - 2f;
+        while (s.Runtime.Time.GameSeconds < 45)
         {
             s.Headless.Step();
             var state = TrainCross.StateOf(start.Pole);
@@ -26,7 +27,7 @@ public class CrossingTests
             if (state == BarrierState.Up)
                 foreach (var tag in new[] { "TrainStart", "Train", "TrainEnd" })
                     foreach (var v in s.Runtime.FindAllWithTag(tag))
-                        trainOnRoadWhileUp |= MathF.Abs(v.Transform.Position.X - roadX) < 17f + 15f;
+                        trainOnRoadWhileUp |= MathF.Abs(v.Transform.Position.X - roadX) < 17f + halfRoad;
         }
         Assert.Empty(s.Runtime.Errors);
         Assert.Equal(new[] { BarrierState.Up, BarrierState.Moving, BarrierState.Down, BarrierState.Moving, BarrierState.Up }, seen.Take(5));

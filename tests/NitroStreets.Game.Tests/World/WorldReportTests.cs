@@ -29,7 +29,7 @@ public class WorldReportTests
         Assert.Equal(1, w.GetProperty("trainsRunning").GetInt32());
         Assert.InRange(w.GetProperty("lastTrainCarriages").GetInt32(), 2, 4);
         Assert.All(w.GetProperty("crossings").EnumerateArray(), c => Assert.Contains(c.GetString(), new[] { "up", "down", "moving" }));
-        Assert.Equal(3, w.GetProperty("crossings").GetArrayLength());
+        Assert.Equal(NitroStreets.Content.CityLayout.LevelCrossings.Count, w.GetProperty("crossings").GetArrayLength());
         Assert.Equal(1, w.GetProperty("miniMapIcons").GetInt32());
     }
 
