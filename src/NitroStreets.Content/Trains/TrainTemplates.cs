@@ -74,7 +74,7 @@ internal static class TrainTemplates
             var lamps = new MeshBuilder();
             lamps.AddBox(new Vector3(0.2f, 0.8f, 1.2f), new Vector3(15.15f, y0 + 1.4f, -2.6f));
             lamps.AddBox(new Vector3(0.2f, 0.8f, 1.2f), new Vector3(15.15f, y0 + 1.4f, 2.6f));
-            Shapes.Model(root, "Headlamps", lamps.ToMesh("LocoLamps"), StreetFurniture.Bulb, Vector3.Zero);
+            Shapes.Model(root, "Headlamps", lamps.ToMesh("LocoLamps"), StreetFurniture.LampGlass, Vector3.Zero);
         }
     }
 

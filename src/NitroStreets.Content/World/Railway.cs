@@ -28,6 +28,8 @@ internal static class Railway
 
     const float Gauge = 4.8f;
 
+    static readonly Color BarrierRed = new(0.8f, 0.08f, 0.06f);
+
     /// <summary>
     /// Builds the line from <paramref name="westX"/> to <paramref name="eastX"/> at z <paramref name="z"/> (on the
     /// corridor's ballast), with a crossing of a north-south road at each of <paramref name="crossings"/>
@@ -41,12 +43,12 @@ internal static class Railway
         line.AddComponent<StaticRoot>();
         line.Transform.LocalPosition = new Vector3(0, y, z);
         float length = eastX - westX, mid = (westX + eastX) / 2;
-        var sleepers = new MeshBuilder();
-        for (float x = westX + 1.5f; x < eastX; x += 3f) sleepers.AddBox(new Vector3(1.1f, 0.12f, 7f), new Vector3(x, 0.1f, 0));
-        Shapes.Model(line, "Sleepers", sleepers.ToMesh("Sleepers"), StreetFurniture.Sleeper, Vector3.Zero);
-        var rails = new MeshBuilder();
-        foreach (var side in new[] { -1f, 1f }) rails.AddBox(new Vector3(length, 0.3f, 0.35f), new Vector3(mid, 0.3f, side * Gauge / 2));
-        Shapes.Model(line, "Rails", rails.ToMesh("Rails"), StreetFurniture.Rail, Vector3.Zero);
+        var track = new MeshBuilder();
+        var sleeper = MeshBuilder.Box(new Vector3(1.1f, 0.12f, 7f));
+        for (float x = westX + 1.5f; x < eastX; x += 3f) track.Add(sleeper, new Vector3(x, 0.1f, 0), Quaternion.Identity, Vector3.One, StreetFurniture.Sleeper);
+        foreach (var side in new[] { -1f, 1f })
+            track.Add(MeshBuilder.Box(new Vector3(length, 0.3f, 0.35f)), new Vector3(mid, 0.3f, side * Gauge / 2), Quaternion.Identity, Vector3.One, StreetFurniture.Rail);
+        Shapes.Model(line, "Track", track.ToMesh("Track"), StreetFurniture.Lit, Vector3.Zero);
         rt.Add(line);
 
         var start = new SceneObject("TrainManagerStart");
@@ -89,7 +91,9 @@ internal static class Railway
         endTrigger.AddComponent(new TrainCross { Pole = poles });
 
         // the planks the road crosses the line on
-        Shapes.Model(root, "Planks", MeshBuilder.Box(new Vector3(width, 0.08f, 9.4f)), StreetFurniture.Sleeper, new Vector3(0, 0.03f, 0), isStatic: true);
+        var planks = new MeshBuilder();
+        planks.Add(MeshBuilder.Box(new Vector3(width, 0.08f, 9.4f)), new Vector3(0, 0.03f, 0), Quaternion.Identity, Vector3.One, StreetFurniture.Sleeper);
+        Shapes.Model(root, "Planks", planks.ToMesh("Planks"), StreetFurniture.Lit, Vector3.Zero, isStatic: true);
         return root;
     }
 
@@ -97,22 +101,23 @@ internal static class Railway
     static SceneObject Pole(SceneObject parent, string name, Vector3 at, float yaw, float roadWidth, string downClip, string upClip)
     {
         var pole = Shapes.Child(parent, name, at, Shapes.Yaw(yaw));
-        Shapes.Model(pole, "Post", MeshBuilder.Box(new Vector3(0.8f, 4.6f, 0.8f), new Vector3(0, 2.3f, 0)), StreetFurniture.Metal, Vector3.Zero, isStatic: true);
+        // post, cross sign and lamp bar: one static mesh coloured by its vertices
+        var fixedParts = new MeshBuilder();
+        fixedParts.Add(MeshBuilder.Box(new Vector3(0.8f, 4.6f, 0.8f)), new Vector3(0, 2.3f, 0), Quaternion.Identity, Vector3.One, StreetFurniture.Metal);
+        fixedParts.Add(MeshBuilder.Box(new Vector3(0.4f, 0.4f, 3.4f)), new Vector3(0, 2.6f, 0), Quaternion.Identity, Vector3.One, StreetFurniture.Housing);
         // a cross sign above the post, facing the drivers on both sides
-        var cross = new MeshBuilder();
-        cross.Add(MeshBuilder.Box(new Vector3(4.2f, 0.6f, 0.1f)), Vector3.Zero, Mathx.Euler(0, 0, 45), Vector3.One);
-        cross.Add(MeshBuilder.Box(new Vector3(4.2f, 0.6f, 0.1f)), Vector3.Zero, Mathx.Euler(0, 0, -45), Vector3.One);
-        Shapes.Model(pole, "Sign", cross.ToMesh("CrossingSign"), StreetFurniture.BarrierWhite, new Vector3(0, 6.4f, 0), isStatic: true);
+        fixedParts.Add(MeshBuilder.Box(new Vector3(4.2f, 0.6f, 0.1f)), new Vector3(0, 6.4f, 0), Mathx.Euler(0, 0, 45), Vector3.One, StreetFurniture.White);
+        fixedParts.Add(MeshBuilder.Box(new Vector3(4.2f, 0.6f, 0.1f)), new Vector3(0, 6.4f, 0), Mathx.Euler(0, 0, -45), Vector3.One, StreetFurniture.White);
+        Shapes.Model(pole, "Post", fixedParts.ToMesh("CrossingPost"), StreetFurniture.Lit, Vector3.Zero, isStatic: true);
 
         // the arm lies along the pole's +x, across the lane, and stands up while the road is open
         var arm = Shapes.Child(pole, "Arm", new Vector3(0, 3.6f, 0), Mathx.Euler(0, 0, ArmUp));
-        var white = new MeshBuilder();
-        var red = new MeshBuilder();
+        var stripesMesh = new MeshBuilder();
+        var stripe = MeshBuilder.Box(new Vector3(2f, 0.45f, 0.3f));
         int stripes = (int)MathF.Ceiling(roadWidth / 4f);
         for (int i = 0; i < stripes; i++)
-            (i % 2 == 0 ? red : white).AddBox(new Vector3(2f, 0.45f, 0.3f), new Vector3(1f + i * 2f, 0, 0));
-        Shapes.Model(arm, "ArmWhite", white.ToMesh("ArmWhite"), StreetFurniture.BarrierWhite, Vector3.Zero);
-        Shapes.Model(arm, "ArmRed", red.ToMesh("ArmRed"), StreetFurniture.BarrierRed, Vector3.Zero);
+            stripesMesh.Add(stripe, new Vector3(1f + i * 2f, 0, 0), Quaternion.Identity, Vector3.One, i % 2 == 0 ? BarrierRed : StreetFurniture.White);
+        Shapes.Model(arm, "Boom", stripesMesh.ToMesh("Boom"), StreetFurniture.Lit, Vector3.Zero);
 
         // the traffic sensors stop for this blocker; it waits under the road while the barrier is up
         float laneToPole = roadWidth / 4 + 2f;
@@ -120,8 +125,7 @@ internal static class Railway
         var lowered = raised - new Vector3(0, TrafficLight.BlockerTravel, 0);
         Shapes.Trigger(pole, "Col", TrafficLights.BlockerTag, new Vector3(roadWidth / 2 - 1f, TrafficLights.BlockerHeight, 2f), lowered);
 
-        // two warning lamps on a bar below the arm, facing both ways along the road
-        Shapes.Model(pole, "LampBar", MeshBuilder.Box(new Vector3(0.4f, 0.4f, 3.4f)), StreetFurniture.Housing, new Vector3(0, 2.6f, 0), isStatic: true);
+        // two warning lamps on the bar below the arm, facing both ways along the road
         var lamps = new SceneObject[2];
         for (int i = 0; i < 2; i++)
         {

@@ -19,6 +19,26 @@ internal static class StreetLamps
 
     const float HeadHeight = 11f, ArmLength = 7.5f;
 
+    // every lamp is the same: the meshes are made once and shared
+    static readonly Mesh PoleMesh = MakePole();
+    static readonly Mesh BulbMesh = MakeBulb();
+
+    static Mesh MakePole()
+    {
+        var pole = new MeshBuilder();
+        pole.Add(MeshBuilder.Cylinder(0.3f, HeadHeight, 6), new Vector3(0, HeadHeight / 2, 0), Mathx.Euler(0, 0, 90), Vector3.One, StreetFurniture.Metal);
+        pole.Add(MeshBuilder.Box(new Vector3(0.35f, 0.35f, ArmLength)), new Vector3(0, HeadHeight, ArmLength / 2), Quaternion.Identity, Vector3.One, StreetFurniture.Metal);
+        pole.Add(MeshBuilder.Box(new Vector3(1.4f, 0.5f, 2.2f)), new Vector3(0, HeadHeight - 0.1f, ArmLength), Quaternion.Identity, Vector3.One, StreetFurniture.Metal);
+        return pole.ToMesh("LampPole");
+    }
+
+    static Mesh MakeBulb()
+    {
+        var bulb = new MeshBuilder();
+        bulb.Add(MeshBuilder.Box(new Vector3(1.1f, 0.15f, 1.8f)), new Vector3(0, HeadHeight - 0.42f, ArmLength), Quaternion.Identity, Vector3.One, StreetFurniture.Bulb);
+        return bulb.ToMesh("LampBulb");
+    }
+
     /// <summary>Whether a lamp starts lit: as the lamps themselves would have left it at this time of day.</summary>
     public static bool LitAt(float timeOfDay)
     {
@@ -30,12 +50,8 @@ internal static class StreetLamps
     public static SceneObject Build(bool lit)
     {
         var root = new SceneObject("StreetLamp");
-        var pole = new MeshBuilder();
-        pole.Add(MeshBuilder.Cylinder(0.3f, HeadHeight, 8), new Vector3(0, HeadHeight / 2, 0), Mathx.Euler(0, 0, 90), Vector3.One);
-        pole.AddBox(new Vector3(0.35f, 0.35f, ArmLength), new Vector3(0, HeadHeight, ArmLength / 2));
-        pole.AddBox(new Vector3(1.4f, 0.5f, 2.2f), new Vector3(0, HeadHeight - 0.1f, ArmLength));
-        Shapes.Model(root, "Pole", pole.ToMesh("LampPole"), StreetFurniture.Metal, Vector3.Zero, isStatic: true);
-        Shapes.Model(root, "Bulb", MeshBuilder.Box(new Vector3(1.1f, 0.15f, 1.8f)), StreetFurniture.Bulb, new Vector3(0, HeadHeight - 0.42f, ArmLength), isStatic: true);
+        Shapes.Model(root, "Pole", PoleMesh, StreetFurniture.Lit, Vector3.Zero, isStatic: true);
+        Shapes.Model(root, "Bulb", BulbMesh, StreetFurniture.Glow, Vector3.Zero, isStatic: true);
 
         var glow = Shapes.Child(root, "LampLight", new Vector3(0, HeadHeight - 1f, ArmLength));
         var light = glow.AddComponent(new Light { Type = LightType.Point, Color = LightColour, Intensity = Intensity, Range = Range });

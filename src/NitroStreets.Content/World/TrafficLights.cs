@@ -60,13 +60,13 @@ internal static class TrafficLights
     public static SceneObject Build(bool redlight, float laneToPole, float laneWidth, out TrafficLight light)
     {
         var root = new SceneObject("TrafficLight");
-        var pole = new MeshBuilder();
-        pole.Add(MeshBuilder.Cylinder(0.35f, 10.5f, 10), new Vector3(0, 5.25f, 0), Mathx.Euler(0, 0, 90), Vector3.One);
-        Shapes.Model(root, "Pole", pole.ToMesh("SignalPole"), StreetFurniture.Metal, Vector3.Zero, isStatic: true);
-        Shapes.Model(root, "Head", MeshBuilder.Box(new Vector3(1.9f, 5.2f, 1.1f)), StreetFurniture.Housing, new Vector3(0, LampY[1], 0.45f), isStatic: true);
-        var lens = new MeshBuilder();
-        foreach (var ly in LampY) lens.Add(MeshBuilder.Cylinder(0.62f, 0.1f, 14), new Vector3(0, ly, 1.02f), Mathx.Euler(0, 90, 0), Vector3.One);
-        Shapes.Model(root, "Lenses", lens.ToMesh("SignalLenses"), StreetFurniture.DarkLens, Vector3.Zero, isStatic: true);
+        // pole, head, dark lenses and stop line: one static mesh, coloured by its vertices
+        var body = new MeshBuilder();
+        body.Add(PoleMesh, new Vector3(0, 5.25f, 0), Mathx.Euler(0, 0, 90), Vector3.One, StreetFurniture.Metal);
+        body.Add(HeadMesh, new Vector3(0, LampY[1], 0.45f), Quaternion.Identity, Vector3.One, StreetFurniture.Housing);
+        foreach (var ly in LampY) body.Add(LensMesh, new Vector3(0, ly, 1.02f), Mathx.Euler(0, 90, 0), Vector3.One, StreetFurniture.DarkLens);
+        body.Add(MeshBuilder.Box(new Vector3(laneWidth, 0.03f, 0.8f)), new Vector3(laneToPole, 0.01f, BlockerLength / 2 + 0.6f), Quaternion.Identity, Vector3.One, StreetFurniture.StopLine);
+        Shapes.Model(root, "Signal", body.ToMesh("Signal"), StreetFurniture.Lit, Vector3.Zero, isStatic: true);
 
         // the lit lamps sit just in front of the dark lenses and are switched on and off by the light
         var red = Lamp(root, "Red", LampY[0], StreetFurniture.RedLamp);
@@ -76,9 +76,6 @@ internal static class TrafficLights
         // the blocker across the drivers' lane, on the road side of the pole (its local +x)
         float y = redlight ? BlockerRaisedY : BlockerRaisedY - TrafficLight.BlockerTravel;
         var col = Shapes.Trigger(root, "Col", BlockerTag, new Vector3(laneWidth, BlockerHeight, BlockerLength), new Vector3(laneToPole, y, 0));
-
-        // the painted stop line just before the blocker
-        Shapes.Model(root, "StopLine", MeshBuilder.Box(new Vector3(laneWidth, 0.03f, 0.8f)), StreetFurniture.StopLine, new Vector3(laneToPole, 0.01f, BlockerLength / 2 + 0.6f), isStatic: true);
 
         light = root.AddComponent(new TrafficLight { redlight = redlight, red = red, yellow = yellow, green = green, col = col });
         return root;
@@ -92,6 +89,9 @@ internal static class TrafficLights
     }
 
     static readonly Mesh LampMesh = BuildLampMesh();
+    static readonly Mesh PoleMesh = MeshBuilder.Cylinder(0.35f, 10.5f, 8);
+    static readonly Mesh HeadMesh = MeshBuilder.Box(new Vector3(1.9f, 5.2f, 1.1f));
+    static readonly Mesh LensMesh = MeshBuilder.Cylinder(0.62f, 0.1f, 12);
 
     static Mesh BuildLampMesh()
     {

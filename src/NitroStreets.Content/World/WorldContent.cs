@@ -20,6 +20,10 @@ internal static class WorldContent
     {
         TrainTemplates.Register(rt.Assets);
         if (settings.TimeOfDay is float t) Sun.currentTimeOfDay = t >= 1f ? 0f : t;
+        // the lamps switch by the clock's hour, and a lamp may tick before the first clock has: start the
+        // hour in step with the time of day, not at the midnight that would light every lamp till noon
+        DayNightTime.currentHour = Sun.currentTimeOfDay * 24f;
+        DayNightTime.currentMinute = (DayNightTime.currentHour - MathF.Floor(DayNightTime.currentHour)) * 60f;
         report?.AddSection("world", WorldReport.Write);
     }
 

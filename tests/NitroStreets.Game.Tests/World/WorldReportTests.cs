@@ -43,4 +43,13 @@ public class WorldReportTests
         Assert.Equal(sunUp, w.GetProperty("sunIntensity").GetDouble() > 1);
         Assert.Equal(sunUp ? 0 : w.GetProperty("lamps").GetInt32(), w.GetProperty("lampsLit").GetInt32());
     }
+
+    [Theory]
+    [InlineData("0.6", 0)]     // 14:24: the lamps stay off all afternoon
+    [InlineData("0.9", -1)]    // 21:36: they are lit from the start
+    public void Lamps_start_as_the_time_of_day_wants_them(string timeOfDay, int lit)
+    {
+        var w = Run("--seconds", "2", "--time-of-day", timeOfDay);
+        Assert.Equal(lit < 0 ? w.GetProperty("lamps").GetInt32() : lit, w.GetProperty("lampsLit").GetInt32());
+    }
 }
