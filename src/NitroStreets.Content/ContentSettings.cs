@@ -17,4 +17,6 @@ public sealed class ContentSettings
 
     /// <summary>Hold the driving scenes' clock at midnight.</summary>
     public bool Night { get; init; }
+    /// <summary>Traffic cars in free roam for this run (0 to 201), or null for the scene's own count.</summary>
+    public int? Traffic { get; init; }
 }

@@ -17,11 +17,13 @@ public static class GameContent
         CarTemplates.Register(rt.Assets);
         CameraRigs.Register(rt.Assets);
         CarCanvas.Register(rt.Assets, settings);
+        TrafficTemplates.Register(rt.Assets);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));
         report?.AddSection("player", WritePlayer);
         WorldContent.Install(rt, settings, report);
+        report?.AddSection("traffic", TrafficReport.Write);
         rt.Ads.SetHouseAds(HouseAds);
     }
 

@@ -14,6 +14,8 @@ public sealed class SessionConfig
     public PreferenceStore? Prefs { get; init; }
     public InputSystem? Input { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Free roam's traffic count for this run, or null for the scene's own.</summary>
+    public int? Traffic { get; init; }
     public TextWriter? LogOutput { get; init; }
     public float? TimeOfDay { get; init; }
     public int? DayLength { get; init; }
@@ -50,7 +52,7 @@ public sealed class GameSession
             LogOutput = config.LogOutput,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, TimeOfDay = config.TimeOfDay, DayLength = config.DayLength, Day = config.Day, Night = config.Night }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Traffic = config.Traffic, TimeOfDay = config.TimeOfDay, DayLength = config.DayLength, Day = config.Day, Night = config.Night }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

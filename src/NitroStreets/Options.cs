@@ -22,6 +22,7 @@ public sealed class Options
     public int? DayLength { get; private set; }
     public bool Day { get; private set; }
     public bool Night { get; private set; }
+    public int? Traffic { get; private set; }
 
     public const string Usage = """
         usage: NitroStreets [options]
@@ -41,6 +42,7 @@ public sealed class Options
           --day-length S     a game day lasts S whole seconds (default 480)
           --day              hold the clock at noon
           --night            hold the clock at midnight
+          --traffic N        traffic cars in free roam for this run, 0 to 201
           --help             this text
         """;
 
@@ -73,6 +75,7 @@ public sealed class Options
                 case "--day-length": o.DayLength = Int(a, Value(), 1, int.MaxValue); break;
                 case "--day": o.Day = true; break;
                 case "--night": o.Night = true; break;
+                case "--traffic": o.Traffic = Int(a, Value(), 0, 201); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");
             }

@@ -61,6 +61,7 @@ public static class Program
                 Prefs = prefs,
                 Input = new InputSystem(null, script),
                 Seed = options.Seed,
+                Traffic = options.Traffic,
                 LogOutput = Console.Error,
                 TimeOfDay = options.TimeOfDay,
                 DayLength = options.DayLength,

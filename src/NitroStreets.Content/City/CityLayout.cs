@@ -86,11 +86,17 @@ public static class CityLayout
     /// <summary>Width of the pavement on each side of every road, kerb slope included.</summary>
     public const float PavementWidth = 8f;
 
-    /// <summary>How far before the crossing road's edge a waiting car's nose stops.</summary>
-    public const float StopGap = 3f;
+    /// <summary>
+    /// How far before the crossing road's edge the stop line lies. Set well back, so that the front sensor
+    /// of a car turning through the crossing never reaches a blocker that holds another approach.
+    /// </summary>
+    public const float StopGap = 12f;
+
+    /// <summary>How far past the crossing road's edge a turn ends in the lane out.</summary>
+    public const float ExitGap = 3f;
 
     /// <summary>Half the length of the longest traffic vehicle (the bus), so a waiting car's nose is clear of the crossing.</summary>
-    public const float HoldSetback = 18f;
+    public const float HoldSetback = 12f;
 
     /// <summary>The "Home" object: the car spawns 38 east and 12 south of it, facing north up the avenue.</summary>
     public static readonly Vector3 Home = new(0, SpawnY, 0);
@@ -127,6 +133,18 @@ public static class CityLayout
     /// <summary>The home area around the spawn spot.</summary>
     public static readonly Vector3 HomeAreaCentre = new(28f, 3f, -14f);
     public static readonly Vector3 HomeAreaSize = new(56f, 14f, 52f);
+
+    /// <summary>
+    /// Intersections where traffic lights stand. Every other intersection lets its approaches in one at a
+    /// time (the traffic network's junction control); a lit one is left to its lights, whose blockers should
+    /// stand on the approaches' <see cref="Approach.StopLine"/>s.
+    /// </summary>
+    public static readonly int[] LitIntersections =
+    {
+        // up the main avenue, and where the wide street and avenues meet
+        IntersectionAt(3, 2), IntersectionAt(3, 3), IntersectionAt(3, 4), IntersectionAt(3, 5), IntersectionAt(3, 6),
+        IntersectionAt(2, 4), IntersectionAt(5, 4), IntersectionAt(5, 3), IntersectionAt(4, 5),
+    };
 
     /// <summary>Every intersection, avenue-major: id = avenue * streets + street.</summary>
     public static readonly IReadOnlyList<Intersection> Intersections;
@@ -265,14 +283,17 @@ public static class CityLayout
     {
         var i = Intersections[from.Intersection];
         var pts = new List<Vector3> { from.Hold, from.StopLine };
+        // the turn starts at the crossing's edge
+        var edge = i.Centre - Direction(from.Travel) * ((AlongZ(from.Travel) ? i.StreetWidth : i.AvenueWidth) / 2 + ExitGap) + RightOf(from.Travel) * LaneOffset(Segments[from.Segment].Width);
+        pts.Add(edge);
         var outDir = Direction(exit);
         float crossHalf = (AlongZ(exit) ? i.StreetWidth : i.AvenueWidth) / 2f;
         var outLane = Segments[to.Segment];
-        var exitPoint = i.Centre + outDir * (crossHalf + StopGap) + RightOf(exit) * LaneOffset(outLane.Width);
+        var exitPoint = i.Centre + outDir * (crossHalf + ExitGap) + RightOf(exit) * LaneOffset(outLane.Width);
         if (exit != from.Travel)
         {
             // a quadratic curve from the stop line to the far side, its corner where the two lanes meet
-            var s = from.StopLine;
+            var s = edge;
             var corner = AlongZ(from.Travel) ? new Vector3(s.X, s.Y, exitPoint.Z) : new Vector3(exitPoint.X, s.Y, s.Z);
             for (int k = 1; k <= 5; k++)
             {

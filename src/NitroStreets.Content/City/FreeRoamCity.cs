@@ -259,11 +259,11 @@ internal static class FreeRoamCity
             box.Size = size;
             box.Material = p.Wall;
             walls[lot.Style % walls.Length].AddBox(size, centre);
-            // window bands every floor above the ground floor; every other style has a shop front
-            const float floor = 7f;
+            // a band of windows on the four sides every floor above the ground floor; every other style has a shop front
+            float floor = lot.Style % 4 < 2 ? 8f : 10f;
             float bottom = lot.Centre.Y + (lot.Style % 2 == 0 ? 8f : 5f);
             for (float fy = bottom + 1.5f; fy + 3f < lot.Centre.Y + lot.Height - 1.5f; fy += floor)
-                windows.AddBox(new Vector3(lot.SizeX + 0.3f, 3f, lot.SizeZ + 0.3f), new Vector3(centre.X, fy + 1.5f, centre.Z));
+                Band(windows, new Vector3(centre.X, fy + 1.5f, centre.Z), lot.SizeX / 2 + 0.15f, lot.SizeZ / 2 + 0.15f, 1.5f);
             if (lot.Style % 2 == 0)
                 shops.AddBox(new Vector3(lot.SizeX + 0.4f, 4.5f, lot.SizeZ + 0.4f), new Vector3(centre.X, lot.Centre.Y + CityLayout.KerbHeight + 2.4f, centre.Z));
             roofs.AddBox(new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, lot.Centre.Y + lot.Height + 0.75f, centre.Z));
@@ -273,6 +273,16 @@ internal static class FreeRoamCity
         Shapes.Model(blocks, "Windows", windows.ToMesh("Windows"), p.Windows, Vector3.Zero, isStatic: true);
         Shapes.Model(blocks, "ShopFronts", shops.ToMesh("ShopFronts"), p.ShopFront, Vector3.Zero, isStatic: true);
         Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true);
+    }
+
+    /// <summary>Four outward faces round a building, <paramref name="hy"/> high either side of <paramref name="c"/>: a band of windows.</summary>
+    static void Band(MeshBuilder b, Vector3 c, float hx, float hz, float hy)
+    {
+        float y0 = c.Y - hy, y1 = c.Y + hy, x0 = c.X - hx, x1 = c.X + hx, z0 = c.Z - hz, z1 = c.Z + hz;
+        b.AddFacingQuad(new(x1, y0, z0), new(x1, y1, z0), new(x1, y1, z1), new(x1, y0, z1), Vector3.UnitX);
+        b.AddFacingQuad(new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), new(x0, y0, z0), -Vector3.UnitX);
+        b.AddFacingQuad(new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), new(x0, y0, z1), Vector3.UnitZ);
+        b.AddFacingQuad(new(x0, y0, z0), new(x0, y1, z0), new(x1, y1, z0), new(x1, y0, z0), -Vector3.UnitZ);
     }
 
     static void Park(SceneObject city, Palette p)

@@ -19,16 +19,24 @@ public static class FreeRoamSceneBuilder
             secondsInOneDay = settings.DayLength ?? 480,
             day = settings.Day,
             night = settings.Night,
-            maxTrafficCars = 0,
+            maxTrafficCars = settings.Traffic ?? (settings.Mobile ? TrafficCounts.Mobile : TrafficCounts.Desktop),
             mobileSettings = settings.Mobile,
             traffic = settings.Mobile,
             player = settings.Mobile,
             cam = settings.Mobile,
             canvas = settings.Mobile,
+            rangeTraffic = settings.Mobile,
         });
         rt.Add(manager);
+        TrafficNetwork.Build(rt, range: settings.Mobile);
         SceneOverlays.AddFadeAndPause(rt, pause: true);
     }
+}
+
+/// <summary>How many traffic cars free roam has: the whole town on a desktop; on a phone fewer, and only those near the player move.</summary>
+internal static class TrafficCounts
+{
+    public const int Desktop = 150, Mobile = 80;
 }
 
 /// <summary>The sun and the sky colours of a driving scene.</summary>

@@ -13,9 +13,6 @@ namespace NitroStreets.Content;
 /// </summary>
 internal static class WorldContent
 {
-    /// <summary>Intersections (avenue index, street index) that get traffic lights: up the main avenue and across the wide street and avenues.</summary>
-    static readonly (int Avenue, int Street)[] SignalledIntersections = { (3, 2), (3, 3), (3, 4), (3, 5), (3, 6), (2, 4), (5, 4), (5, 3), (4, 5) };
-
     public static void Install(Runtime rt, ContentSettings settings, RunReport? report)
     {
         TrainTemplates.Register(rt.Assets);
@@ -31,8 +28,7 @@ internal static class WorldContent
     public static void AddToFreeRoam(Runtime rt)
     {
         var signals = new SceneObject("TrafficLights");
-        foreach (var (a, s) in SignalledIntersections)
-            TrafficLights.AddIntersection(signals, CityLayout.Intersections[CityLayout.IntersectionAt(a, s)]);
+        foreach (var id in CityLayout.LitIntersections) TrafficLights.AddIntersection(signals, CityLayout.Intersections[id]);
         rt.Add(signals);
 
         var crossings = new List<(float, float)>();

@@ -6,13 +6,16 @@ namespace NitroStreets.Game;
 /// <summary>
 /// A car's head and tail lights: glowing from dusk to dawn, plain lamp glass by day. While they
 /// glow, the optional beam (a point light in front of the car) lights the road ahead. The lights
-/// come on when the sun is below half its strength, so they follow the same dusk as the sky.
+/// come on when the sun is below half its strength, so they follow the same dusk as the sky. Cars
+/// whose lamps are painted into one mesh get glowing lamps laid over them at night instead.
 /// </summary>
 public sealed class CarLights : Behaviour
 {
     public SceneObject? headlights;
     public SceneObject? taillights;
     public Light? beam;
+    /// <summary>Glowing lamps shown only at night, over lamps painted into the car's body (the traffic's).</summary>
+    public SceneObject? nightLamps;
 
     static readonly Color HeadNight = new(1f, 0.96f, 0.82f), HeadDay = new(0.78f, 0.78f, 0.74f);
     static readonly Color TailNight = new(1f, 0.12f, 0.08f), TailDay = new(0.45f, 0.06f, 0.06f);
@@ -46,6 +49,7 @@ public sealed class CarLights : Behaviour
             _tail.Unlit = night;
         }
         if (beam != null) beam.Enabled = night;
+        nightLamps?.SetActive(night);
     }
 
     /// <summary>True while the lights glow.</summary>
