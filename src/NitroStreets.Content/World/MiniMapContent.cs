@@ -26,13 +26,14 @@ internal static class MiniMapContent
     /// <summary>The minimap's size on the overlay, in canvas pixels.</summary>
     public const float ScreenSize = 300f;
 
-    static readonly Material Road = new("MapRoad", new Color(0.78f, 0.78f, 0.74f)) { Unlit = true };
-    static readonly Material Block = new("MapBuilding", new Color(0.36f, 0.38f, 0.46f)) { Unlit = true };
-    static readonly Material Rail = new("MapRail", new Color(0.72f, 0.42f, 0.25f)) { Unlit = true };
-    static readonly Material Sleeper = new("MapSleeper", new Color(0.35f, 0.2f, 0.12f)) { Unlit = true };
+    // the whole map is one unlit material, coloured by the vertices, so a view of it is a few draw calls
+    static readonly Material MapMaterial = new("Map", Color.White) { Unlit = true };
+    static readonly Color Road = new(0.78f, 0.78f, 0.74f);
+    static readonly Color Block = new(0.36f, 0.38f, 0.46f);
+    static readonly Color Rail = new(0.72f, 0.42f, 0.25f);
+    static readonly Color Sleeper = new(0.35f, 0.2f, 0.12f);
+    static readonly Color Park = new(0.25f, 0.42f, 0.24f);
     static readonly Color Ground = new(0.17f, 0.24f, 0.18f);
-
-    static readonly Material Park = new("MapPark", new Color(0.25f, 0.42f, 0.24f)) { Unlit = true };
 
     /// <summary>Adds the map of the town and the map camera.</summary>
     public static void Build(Runtime rt)
@@ -41,32 +42,28 @@ internal static class MiniMapContent
         map.AddComponent<StaticRoot>();
         float y = CityLayout.GroundY;
 
-        var park = new MeshBuilder();
+        var mesh = new MeshBuilder();
+        var unit = MeshBuilder.Box(Vector3.One);
+        // later layers lie a little higher: roads over the park, the railway over the roads
+        void Flat(float x, float z, float sizeX, float sizeZ, float lift, Color colour) =>
+            mesh.Add(unit, new Vector3(x, y + lift, z), Quaternion.Identity, new Vector3(sizeX, 0.1f, sizeZ), colour);
+
         var pmin = CityLayout.ParkMin;
         var pmax = CityLayout.ParkMax;
-        park.AddBox(new Vector3(pmax.X - pmin.X, 0.1f, pmax.Y - pmin.Y), new Vector3((pmin.X + pmax.X) / 2, 0, (pmin.Y + pmax.Y) / 2));
-        Flat(map, "MapPark", park, Park, y + 0.5f);
-
-        var roads = new MeshBuilder();
+        Flat((pmin.X + pmax.X) / 2, (pmin.Y + pmax.Y) / 2, pmax.X - pmin.X, pmax.Y - pmin.Y, 0.5f, Park);
+        foreach (var lot in CityLayout.Buildings) Flat(lot.Centre.X, lot.Centre.Z, lot.SizeX, lot.SizeZ, 1f, Block);
         foreach (var seg in CityLayout.Segments)
         {
             var mid = (seg.A + seg.B) / 2;
             float len = Vector3.Distance(seg.A, seg.B) + seg.Width;
-            roads.AddBox(seg.AlongZ ? new Vector3(seg.Width, 0.1f, len) : new Vector3(len, 0.1f, seg.Width), new Vector3(mid.X, 0, mid.Z));
+            if (seg.AlongZ) Flat(mid.X, mid.Z, seg.Width, len, 2f, Road);
+            else Flat(mid.X, mid.Z, len, seg.Width, 2f, Road);
         }
-        Flat(map, "MapRoads", roads, Road, y + 2f);
-
-        var blocks = new MeshBuilder();
-        foreach (var lot in CityLayout.Buildings) blocks.AddBox(new Vector3(lot.SizeX, 0.1f, lot.SizeZ), new Vector3(lot.Centre.X, 0, lot.Centre.Z));
-        Flat(map, "MapBuildings", blocks, Block, y + 1f);
-
         float railWestX = CityLayout.MinX, railEastX = CityLayout.MaxX, railwayZ = CityLayout.RailwayZ;
-        var rail = new MeshBuilder();
-        rail.AddBox(new Vector3(railEastX - railWestX, 0.1f, 8f), new Vector3((railWestX + railEastX) / 2, 0, railwayZ));
-        Flat(map, "MapRailway", rail, Rail, y + 3f);
-        var ties = new MeshBuilder();
-        for (float x = railWestX; x < railEastX; x += 12f) ties.AddBox(new Vector3(5f, 0.1f, 8f), new Vector3(x, 0, railwayZ));
-        Flat(map, "MapRailTies", ties, Sleeper, y + 3.2f);
+        Flat((railWestX + railEastX) / 2, railwayZ, railEastX - railWestX, 8f, 3f, Rail);
+        for (float x = railWestX; x < railEastX; x += 12f) Flat(x, railwayZ, 5f, 8f, 3.2f, Sleeper);
+        var model = Shapes.Model(map, "MapGround", mesh.ToMesh("Map"), MapMaterial, Vector3.Zero);
+        model.Layer = Layer;
         rt.Add(map);
 
         var cam = new SceneObject("MiniMapCamera") { Tag = MiniMapController.MapCameraTag };
@@ -85,12 +82,6 @@ internal static class MiniMapContent
         });
         cam.AddComponent<MiniMapFollow>();
         rt.Add(cam);
-    }
-
-    static void Flat(SceneObject map, string name, MeshBuilder mesh, Material material, float y)
-    {
-        var o = Shapes.Model(map, name, mesh.ToMesh(name), material, new Vector3(0, y, 0));
-        o.Layer = Layer;
     }
 
     /// <summary>The minimap rectangle on the car overlay: a frame, the map image with its icon layer, and the player's arrow.</summary>
