@@ -91,18 +91,10 @@ public static class Program
 
     sealed class Run(string name)
     {
-        public readonly List<double> Ms = new();
+        public readonly Percentiles Ms = new();
         public int Draws, Triangles;
 
-        public double Median
-        {
-            get
-            {
-                var a = Ms.ToArray();
-                Array.Sort(a);
-                return a[a.Length / 2];
-            }
-        }
+        public double Median => Ms.Median;
 
         public void Print() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"drawbench: {name,-14} {Median,7:0.00} ms a frame {1000 / Median,7:0.0} FPS {Draws,6} draw calls {Triangles,7} triangles"));

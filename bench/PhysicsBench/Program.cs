@@ -15,6 +15,7 @@ using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using NitroStreets.Engine;
+using NitroStreets.Engine.Host;
 using NitroStreets.Engine.Physics;
 
 namespace NitroStreets.PhysicsBench;
@@ -43,8 +44,8 @@ static class Program
             bare.Step();
         }
 
-        var oursTimes = new List<double>(steps);
-        var bareTimes = new List<double>(steps);
+        var oursTimes = new Percentiles(steps);
+        var bareTimes = new Percentiles(steps);
         long oursBytes = 0, bareBytes = 0;
         int oursAllocSteps = 0, bareAllocSteps = 0;
         const int block = 250;
@@ -57,13 +58,13 @@ static class Program
 
         Report("engine physics step", oursTimes, oursBytes, oursAllocSteps, steps);
         Report("bare Jitter2 step  ", bareTimes, bareBytes, bareAllocSteps, steps);
-        double ratio = Median(oursTimes) / Median(bareTimes);
+        double ratio = oursTimes.Median / bareTimes.Median;
         Console.WriteLine($"engine / bare (median): {ratio:F2}");
         Console.WriteLine($"trigger overlaps in the last step: {ours.OverlapsLastStep}; trigger calls over the run: {Sensor.Calls}; the car drove {ours.CarTravel:F0} units, now {ours.CarDistanceFromStart:F0} from its start");
         return 0;
     }
 
-    static long Measure(Action step, int n, List<double> times, ref int allocSteps)
+    static long Measure(Action step, int n, Percentiles times, ref int allocSteps)
     {
         long bytes = 0;
         for (int i = 0; i < n; i++)
@@ -80,20 +81,8 @@ static class Program
         return bytes;
     }
 
-    static double Median(List<double> t)
-    {
-        var s = t.ToArray();
-        Array.Sort(s);
-        return s[s.Length / 2];
-    }
-
-    static void Report(string name, List<double> times, long bytes, int allocSteps, int steps)
-    {
-        var s = times.ToArray();
-        Array.Sort(s);
-        double p99 = s[Math.Min(s.Length - 1, (int)(s.Length * 0.99))];
-        Console.WriteLine($"{name}: median {s[s.Length / 2]:F3} ms, p99 {p99:F3} ms, {bytes / (double)steps:F1} bytes allocated per step ({allocSteps} of {steps} steps allocated anything)");
-    }
+    static void Report(string name, Percentiles times, long bytes, int allocSteps, int steps) =>
+        Console.WriteLine($"{name}: median {times.Median:F3} ms, p99 {times.Percentile(0.99):F3} ms, {bytes / (double)steps:F1} bytes allocated per step ({allocSteps} of {steps} steps allocated anything)");
 }
 
 /// <summary>The city as plain numbers, built the same way into both worlds.</summary>

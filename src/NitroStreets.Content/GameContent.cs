@@ -18,6 +18,7 @@ public static class GameContent
         CameraRigs.Register(rt.Assets);
         CarCanvas.Register(rt.Assets, settings);
         TrafficTemplates.Register(rt.Assets);
+        InterstitialCard.Register(rt.Assets);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));

@@ -1,5 +1,6 @@
 using NitroStreets.Content;
 using NitroStreets.Engine;
+using NitroStreets.Engine.Ads;
 using NitroStreets.Engine.Host;
 using NitroStreets.Engine.Input;
 using NitroStreets.Engine.Storage;
@@ -21,6 +22,10 @@ public sealed class SessionConfig
     public int? DayLength { get; init; }
     public bool Day { get; init; }
     public bool Night { get; init; }
+    /// <summary>The log the executable opened to read the settings; null: one on <see cref="LogOutput"/>.</summary>
+    public Log? Log { get; init; }
+    /// <summary>The ad units read at start; null: the defaults.</summary>
+    public AdSettings? AdSettings { get; init; }
 }
 
 /// <summary>
@@ -50,6 +55,8 @@ public sealed class GameSession
             Input = config.Input,
             Seed = config.Seed,
             LogOutput = config.LogOutput,
+            Log = config.Log,
+            AdSettings = config.AdSettings,
         });
         var report = new RunReport(rt);
         GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Traffic = config.Traffic, TimeOfDay = config.TimeOfDay, DayLength = config.DayLength, Day = config.Day, Night = config.Night }, report);

@@ -1,3 +1,5 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Ads;
 using NitroStreets.Engine.Host;
 using NitroStreets.Engine.Input;
 using NitroStreets.Engine.Storage;
@@ -10,6 +12,9 @@ public static class Program
 
     /// <summary>Game seconds a headless run lasts without --seconds.</summary>
     const double DefaultHeadlessSeconds = 10;
+
+    /// <summary>The ad settings file, read once at start from the folder of the progress file.</summary>
+    const string AdSettingsFile = "ads.json";
 
     public static int Main(string[] args)
     {
@@ -53,7 +58,11 @@ public static class Program
         GameSession? session = null;
         try
         {
-            var prefs = PreferenceStore.Open(options.Prefs ?? PreferenceStore.DefaultPath(), w => Console.Error.WriteLine($"{Me}: warning: {w}"));
+            // settings are read once, here; every warning about them goes through the run's one log
+            var log = new Log(Console.Error);
+            var prefsPath = Path.GetFullPath(options.Prefs ?? PreferenceStore.DefaultPath());
+            var prefs = PreferenceStore.Open(prefsPath, log.Warn);
+            var ads = AdSettings.Load(log, Path.Combine(Path.GetDirectoryName(prefsPath)!, AdSettingsFile));
             session = GameSession.Start(new SessionConfig
             {
                 Scene = options.Scene,
@@ -62,11 +71,12 @@ public static class Program
                 Input = new InputSystem(null, script),
                 Seed = options.Seed,
                 Traffic = options.Traffic,
-                LogOutput = Console.Error,
                 TimeOfDay = options.TimeOfDay,
                 DayLength = options.DayLength,
                 Day = options.Day,
                 Night = options.Night,
+                Log = log,
+                AdSettings = ads,
             });
             if (options.Headless)
             {

@@ -18,6 +18,23 @@ internal static class GameFixture
 
     public static Runtime Rt(this GameSession s) => s.Runtime;
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, for at most <paramref name="timeout"/> seconds of game
+    /// time; when the time is up the test fails naming the step and when it gave up.
+    /// </summary>
+    public static GameSession RunUntil(this GameSession s, string step, Func<bool> done, double timeout)
+    {
+        var time = s.Runtime.Time;
+        double start = time.GameSeconds;
+        while (!done())
+        {
+            if (time.GameSeconds - start >= timeout - 1e-9)
+                throw new Xunit.Sdk.XunitException($"step \"{step}\" was not done after {timeout:0.##} s of game time (at {time.GameSeconds:0.##} s)");
+            s.Headless.Step();
+        }
+        return s;
+    }
+
     public static SceneObject Find(this GameSession s, string name) =>
         s.Runtime.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object named \"{name}\"");
 

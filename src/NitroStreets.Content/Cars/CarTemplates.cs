@@ -45,21 +45,21 @@ internal static class CarTemplates
         // material holders the rig reads its physics materials from; their boxes never collide
         var tyreMat = new PhysicMaterial { DynamicFriction = t.TyreFriction, StaticFriction = t.TyreFriction, Bounciness = 0 };
         var bodyMat = new PhysicMaterial { DynamicFriction = 0.3f, StaticFriction = 0.3f, Bounciness = 0.1f };
-        MaterialHolder(root, "TireP", tyreMat);
-        MaterialHolder(root, "BodyP", bodyMat);
+        MaterialHolder(root, CarParts.TyreMaterial, tyreMat);
+        MaterialHolder(root, CarParts.BodyMaterial, bodyMat);
 
         // sounds
-        Sound(root, "EngineSound", AudioClips.EngineHum, loop: true, volume: 0.5f, enabled: true);
-        Sound(root, "NitroSound", AudioClips.NitroHiss, loop: true, volume: 0.6f, enabled: false);
-        Sound(root, "FireIgnitionSound", AudioClips.IgnitionPop, loop: false, volume: 0.7f, enabled: false);
-        Sound(root, "TireSound", AudioClips.TyreSqueal, loop: true, volume: 0.5f, enabled: false);
+        Sound(root, CarParts.EngineSound, AudioClips.EngineHum, loop: true, volume: 0.5f, enabled: true);
+        Sound(root, CarParts.NitroSound, AudioClips.NitroHiss, loop: true, volume: 0.6f, enabled: false);
+        Sound(root, CarParts.FireIgnitionSound, AudioClips.IgnitionPop, loop: false, volume: 0.7f, enabled: false);
+        Sound(root, CarParts.TireSound, AudioClips.TyreSqueal, loop: true, volume: 0.5f, enabled: false);
 
         // what the chase cameras follow
-        Shapes.Child(root, "Wheels", new Vector3(0, -WheelRadius, 0));
+        Shapes.Child(root, CarParts.Wheels, new Vector3(0, -WheelRadius, 0));
 
         // the collider the world's trigger volumes see: tagged "Player", a kinematic trigger riding on the car
         var sensor = Shapes.Child(root, "PlayerCollider", new Vector3(0, -WheelRadius, 0));
-        sensor.Tag = "Player";
+        sensor.Tag = Tags.Player;
         var sensorBody = sensor.AddComponent<Rigidbody>();
         sensorBody.IsKinematic = true;
         sensorBody.UseGravity = false;
@@ -102,7 +102,7 @@ internal static class CarTemplates
 
         // the root sits at axle height (the rig moves it to the wheels' mean), so the body, built from
         // the ground up, hangs one wheel radius below it
-        var body = Shapes.Model(root, "Body", BodyShell(s), paint, new Vector3(0, -WheelRadius, 0));
+        var body = Shapes.Model(root, CarParts.Body, BodyShell(s), paint, new Vector3(0, -WheelRadius, 0));
         Shapes.Model(body, "Glass", GlassBand(s), glass, Vector3.Zero);
         var headlights = Shapes.Model(body, "Headlights", Pair(new Vector3(s.Width * 0.3f, s.BeltY - s.HoodDrop - 0.5f, s.Length / 2 + 0.02f), new Vector3(1.6f, 0.6f, 0.12f)), head, Vector3.Zero);
         var taillights = Shapes.Model(body, "Taillights", Pair(new Vector3(s.Width * 0.33f, s.BeltY - 0.5f, -s.Length / 2 - 0.02f), new Vector3(1.4f, 0.55f, 0.12f)), tail, Vector3.Zero);
@@ -146,13 +146,13 @@ internal static class CarTemplates
         // flames at the exhausts: blue for nitro, orange for the ignition pop
         var nitroFlame = new Material("NitroFlame", new Color(0.3f, 0.6f, 1f)) { Unlit = true };
         var fireFlame = new Material("IgnitionFlame", new Color(1f, 0.55f, 0.1f)) { Unlit = true };
-        Shapes.Model(body, "Nitro", Flames(segments, 0.35f, 2.6f, s.Width * 0.3f), nitroFlame, new Vector3(0, s.SillY + 0.35f, back - 1.7f));
-        Shapes.Model(body, "FireIgnition", Flames(segments, 0.3f, 1.2f, s.Width * 0.3f), fireFlame, new Vector3(0, s.SillY + 0.35f, back - 1.0f));
+        Shapes.Model(body, CarParts.NitroFlame, Flames(segments, 0.35f, 2.6f, s.Width * 0.3f), nitroFlame, new Vector3(0, s.SillY + 0.35f, back - 1.7f));
+        Shapes.Model(body, CarParts.IgnitionFlame, Flames(segments, 0.3f, 1.2f, s.Width * 0.3f), fireFlame, new Vector3(0, s.SillY + 0.35f, back - 1.0f));
 
         // wheels: each model holds a tyre and a rim, so the collider sits exactly at the model
         float wx = s.Width / 2 - s.TrackInset;
         float wz = s.Wheelbase / 2;
-        foreach (var (name, x, z) in new[] { ("FLW", -wx, wz), ("FRW", wx, wz), ("BLW", -wx, -wz), ("BRW", wx, -wz) })
+        foreach (var (name, x, z) in new[] { (CarParts.FrontLeftWheel, -wx, wz), (CarParts.FrontRightWheel, wx, wz), (CarParts.BackLeftWheel, -wx, -wz), (CarParts.BackRightWheel, wx, -wz) })
         {
             var w = Shapes.Child(root, name, new Vector3(x, 0, z));
             Shapes.Model(w, "Tyre", MeshBuilder.Cylinder(WheelRadius, 1.3f, segments), rubber, Vector3.Zero);

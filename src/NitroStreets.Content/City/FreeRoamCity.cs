@@ -374,7 +374,7 @@ internal static class FreeRoamCity
 
     static void HomeArea(Runtime rt, SceneObject city, Palette p)
     {
-        var home = new SceneObject("Home") { Tag = "Home" };
+        var home = new SceneObject("Home") { Tag = Tags.Home };
         home.Transform.LocalPosition = CityLayout.Home;
         rt.Add(home);
 
@@ -384,11 +384,11 @@ internal static class FreeRoamCity
         Shapes.Model(house, "HouseRoof", MeshBuilder.Box(new Vector3(28, 2, 32)), p.Roof, new Vector3(0, 15, 0), isStatic: true);
         Shapes.Model(city, "Driveway", MeshBuilder.Box(new Vector3(26, 0.04f, 40)), p.Asphalt, new Vector3(3, top + 0.02f, -10), isStatic: true);
 
-        Shapes.Trigger(city, "HomeCollider", "HomeCollider", CityLayout.HomeAreaSize, CityLayout.HomeAreaCentre);
+        Shapes.Trigger(city, "HomeCollider", Tags.HomeCollider, CityLayout.HomeAreaSize, CityLayout.HomeAreaCentre);
 
-        foreach (var name in new[] { "HomeCamera", "HomeCameraMobile" })
+        foreach (var name in new[] { CameraNames.Home, CameraNames.HomeMobile })
         {
-            var cam = new SceneObject(name) { Tag = "HomeCam" };
+            var cam = new SceneObject(name) { Tag = Tags.HomeCam };
             cam.Transform.LocalPosition = new Vector3(8, 10, -46);
             cam.AddComponent(new Camera { FieldOfView = 55, Near = 0.5f, Far = 1500, Depth = 5, CullingMask = MiniMapContent.WorldMask });
             cam.AddComponent<HomeCamera>();
@@ -415,7 +415,7 @@ internal static class FreeRoamCity
         Shapes.Model(city, "GarageDrive", MeshBuilder.Box(new Vector3(door.X - edge - KerbRun, 0.04f, w)), p.Asphalt, new Vector3((door.X + edge + KerbRun) / 2, CityLayout.GroundY + top + 0.02f, door.Z), isStatic: true);
 
         // inside, behind the door: driving in stops the car and closes the gate
-        Shapes.Trigger(garage, "GarageCollider", "GarageCollider", new Vector3(20, 10, w - 4), new Vector3(24, 5, 0));
+        Shapes.Trigger(garage, "GarageCollider", Tags.GarageCollider, new Vector3(20, 10, w - 4), new Vector3(24, 5, 0));
 
         // the gate slides in the door frame; its box touches the marker on the floor when it has closed
         var gate = new SceneObject("GarageGate");
@@ -428,6 +428,6 @@ internal static class FreeRoamCity
         gate.AddComponent<Gate>();
         rt.Add(gate); // a moving part: not under the city's static root
 
-        Shapes.Trigger(garage, "GateClosedMarker", "GateClosed", new Vector3(2, 2, w - 2), new Vector3(0, 1.5f, 0));
+        Shapes.Trigger(garage, "GateClosedMarker", Tags.GateClosed, new Vector3(2, 2, w - 2), new Vector3(0, 1.5f, 0));
     }
 }

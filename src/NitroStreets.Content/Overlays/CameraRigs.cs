@@ -17,24 +17,24 @@ internal static class CameraRigs
 
     public static void Register(Assets assets)
     {
-        assets.Register("Manager/PlayerCamera", () => Build(mobile: false));
-        assets.Register("Manager/PlayerCameraMobile", () => Build(mobile: true));
+        assets.Register(AssetPaths.PlayerCamera, () => Build(mobile: false));
+        assets.Register(AssetPaths.PlayerCameraMobile, () => Build(mobile: true));
     }
 
     static SceneObject Build(bool mobile)
     {
-        var rig = new SceneObject("PlayerCamera") { Tag = "PlayerCam" };
+        var rig = new SceneObject("PlayerCamera") { Tag = Tags.PlayerCam };
         rig.AddComponent(new CameraManager { firstCamera = true, secondCamera = !mobile, thirdCamera = false });
 
-        var first = Shapes.Child(rig, "CameraFirst", new Vector3(0, ChaseHeight, -27));
+        var first = Shapes.Child(rig, CameraNames.First, new Vector3(0, ChaseHeight, -27));
         first.AddComponent(new Camera { FieldOfView = 60, Near = 0.5f, Far = 1600, Depth = 0, CullingMask = MiniMapContent.WorldMask });
         first.AddComponent(new VehicleCamera { followPosition = new Vector3(0, ChaseHeight, -27), lookAtOffset = new Vector3(0, 3, 0), followSpeed = 6 });
 
-        var third = Shapes.Child(rig, "CameraThird", new Vector3(0, 5, -27));
+        var third = Shapes.Child(rig, CameraNames.Third, new Vector3(0, 5, -27));
         third.AddComponent(new Camera { FieldOfView = 65, Near = 0.5f, Far = 1600, Depth = 1, CullingMask = MiniMapContent.WorldMask });
         third.AddComponent(new VehicleCamera { followPosition = new Vector3(0, 5.5f, -27), lookAtOffset = new Vector3(0, 3, 6), followSpeed = 8, tiltWithSlopes = true });
 
-        var second = Shapes.Child(rig, "CameraSecond", new Vector3(0, 5, 8));
+        var second = Shapes.Child(rig, CameraNames.Second, new Vector3(0, 5, 8));
         second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 900, Depth = 2, CullingMask = MiniMapContent.WorldMask, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f) });
         second.AddComponent(new VehicleCameraUp { followPosition = new Vector3(0, 3.5f, -12), lookAtOffset = new Vector3(0, 3, -60), followSpeed = 20, cam = third });
         return rig;

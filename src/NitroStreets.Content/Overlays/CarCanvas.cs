@@ -2,6 +2,7 @@ using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.UI;
 using NitroStreets.Game;
+using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Content;
 
@@ -19,13 +20,13 @@ internal static class CarCanvas
     public const float GaugeMax = 300f;
 
     public static void Register(Assets assets, ContentSettings settings) =>
-        assets.Register("Manager/CarCanvas", () => Build(settings.Mobile));
+        assets.Register(AssetPaths.CarCanvas, () => Build(settings.Mobile));
 
     static SceneObject Build(bool mobile)
     {
         var canvas = UiKit.Canvas("CarCanvas", 10);
 
-        var gauge = UiKit.Rect(canvas, "NitroImage", UiKit.BottomLeft, new Vector2(260, 60), new Vector2(400, 28));
+        var gauge = UiKit.Rect(canvas, CarParts.NitroGauge, UiKit.BottomLeft, new Vector2(260, 60), new Vector2(400, 28));
         gauge.AddComponent(new Slider { MinValue = 0, MaxValue = GaugeMax, Value = GaugeMax, Interactable = false });
 
         var hud = canvas.AddComponent<CarHud>();
@@ -36,8 +37,8 @@ internal static class CarCanvas
         hud.speedText = UiKit.Label(dial, "Speed", "0", UiKit.Top, new Vector2(0, -62), new Vector2(280, 100), 92, UiKit.TextColour);
         UiKit.Label(dial, "SpeedUnit", "KM/H", UiKit.Top, new Vector2(0, -128), new Vector2(280, 40), 30, UiKit.Accent);
         var meter = UiKit.Rect(dial, "NitroMeter", UiKit.Bottom, new Vector2(0, 56), new Vector2(260, 18));
-        hud.nitroMeter = meter.AddComponent(new Slider { MinValue = 0, MaxValue = 1, Value = 1, Interactable = false, FillColor = new Vector4(0.3f, 0.65f, 1f, 1f) });
-        UiKit.Label(dial, "NitroLabel", "NITRO", UiKit.Bottom, new Vector2(0, 26), new Vector2(280, 30), 24, new Vector4(0.5f, 0.75f, 1f, 1f));
+        hud.nitroMeter = meter.AddComponent(new Slider { MinValue = 0, MaxValue = 1, Value = 1, Interactable = false, FillColor = new Color(0.3f, 0.65f, 1f, 1f) });
+        UiKit.Label(dial, "NitroLabel", "NITRO", UiKit.Bottom, new Vector2(0, 26), new Vector2(280, 30), 24, new Color(0.5f, 0.75f, 1f, 1f));
 
         // the clock (hidden on the phone layout by its own component) and the minimap
         var clock = UiKit.Label(canvas, "Clock", "12:00", UiKit.TopRight, new Vector2(-150, -60), new Vector2(240, 80), 56, UiKit.TextColour);
@@ -51,12 +52,12 @@ internal static class CarCanvas
     static void TouchControls(SceneObject canvas)
     {
         var pad = canvas.AddComponent<TouchDriveControls>();
-        var dark = new Vector4(1, 1, 1, 0.22f);
+        var dark = new Color(1, 1, 1, 0.22f);
         pad.left = UiKit.Panel(canvas, "TouchLeft", UiKit.BottomLeft, new Vector2(150, 220), new Vector2(220, 220), dark).SceneObject;
         pad.right = UiKit.Panel(canvas, "TouchRight", UiKit.BottomLeft, new Vector2(400, 220), new Vector2(220, 220), dark).SceneObject;
-        pad.throttle = UiKit.Panel(canvas, "TouchThrottle", UiKit.BottomRight, new Vector2(-160, 360), new Vector2(220, 260), new Vector4(0.3f, 0.9f, 0.3f, 0.3f)).SceneObject;
-        pad.brake = UiKit.Panel(canvas, "TouchBrake", UiKit.BottomRight, new Vector2(-400, 300), new Vector2(200, 180), new Vector4(0.9f, 0.3f, 0.3f, 0.3f)).SceneObject;
-        pad.nitro = UiKit.Panel(canvas, "TouchNitro", UiKit.BottomRight, new Vector2(-160, 620), new Vector2(200, 160), new Vector4(0.3f, 0.6f, 1f, 0.35f)).SceneObject;
+        pad.throttle = UiKit.Panel(canvas, "TouchThrottle", UiKit.BottomRight, new Vector2(-160, 360), new Vector2(220, 260), new Color(0.3f, 0.9f, 0.3f, 0.3f)).SceneObject;
+        pad.brake = UiKit.Panel(canvas, "TouchBrake", UiKit.BottomRight, new Vector2(-400, 300), new Vector2(200, 180), new Color(0.9f, 0.3f, 0.3f, 0.3f)).SceneObject;
+        pad.nitro = UiKit.Panel(canvas, "TouchNitro", UiKit.BottomRight, new Vector2(-160, 620), new Vector2(200, 160), new Color(0.3f, 0.6f, 1f, 0.35f)).SceneObject;
         foreach (var (o, label) in new[] { (pad.left, "<"), (pad.right, ">"), (pad.throttle, "GO"), (pad.brake, "BRAKE"), (pad.nitro, "NITRO") })
         {
             var l = UiKit.Fill(o!, o!.Name + "Label");

@@ -3,6 +3,7 @@ using NitroStreets.Engine;
 using NitroStreets.Engine.Animation;
 using NitroStreets.Engine.UI;
 using NitroStreets.Game;
+using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Content;
 
@@ -17,8 +18,8 @@ internal static class SceneOverlays
         {
             var holder = UiKit.Canvas("PauseMenu", 50);
             holder.AddComponent<EscapePanel>();
-            var panel = UiKit.Fill(holder, "EscapePanel");
-            panel.AddComponent(new Image { Color = new Vector4(0, 0, 0, 0.55f) });
+            var panel = UiKit.Fill(holder, EscapePanel.PanelName);
+            panel.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
             panel.SetActive(false);
             var box = UiKit.Panel(panel, "PauseBox", UiKit.Centre, Vector2.Zero, new Vector2(640, 560), UiKit.PanelColour).SceneObject;
             UiKit.Label(box, "PauseTitle", "PAUSED", UiKit.Top, new Vector2(0, -70), new Vector2(600, 90), 64, UiKit.Accent);
@@ -33,7 +34,7 @@ internal static class SceneOverlays
 
         var fadeCanvas = UiKit.Canvas("FadeCanvas", 100);
         var fade = UiKit.Fill(fadeCanvas, "Fade");
-        fade.AddComponent(new Image { Color = new Vector4(0, 0, 0, 1), RaycastTarget = false });
+        fade.AddComponent(new Image { Color = new Color(0, 0, 0, 1), RaycastTarget = false });
         var fader = fade.AddComponent<FadeInOut>();
         var clips = fade.AddComponent<ClipPlayer>();
         // "FadeOut" uncovers the scene as it starts; "FadeIn" covers it and then changes the scene

@@ -1,17 +1,18 @@
 using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.UI;
+using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Content;
 
 /// <summary>Builders for the screens, laid out at 1920 x 1080 with y up (0,0 bottom-left).</summary>
 internal static class UiKit
 {
-    public static readonly Vector4 PanelColour = new(0.06f, 0.07f, 0.1f, 0.82f);
-    public static readonly Vector4 ButtonColour = new(0.95f, 0.5f, 0.1f, 1f);
-    public static readonly Vector4 ButtonDark = new(0.2f, 0.22f, 0.28f, 0.95f);
-    public static readonly Vector4 TextColour = new(1f, 1f, 1f, 1f);
-    public static readonly Vector4 Accent = new(1f, 0.78f, 0.2f, 1f);
+    public static readonly Color PanelColour = new(0.06f, 0.07f, 0.1f, 0.82f);
+    public static readonly Color ButtonColour = new(0.95f, 0.5f, 0.1f, 1f);
+    public static readonly Color ButtonDark = new(0.2f, 0.22f, 0.28f, 0.95f);
+    public static readonly Color TextColour = new(1f, 1f, 1f, 1f);
+    public static readonly Color Accent = new(1f, 0.78f, 0.2f, 1f);
 
     public static SceneObject Canvas(string name, int sortOrder)
     {
@@ -43,19 +44,19 @@ internal static class UiKit
         return o;
     }
 
-    public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector4 colour, bool blocks = true)
+    public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour, bool blocks = true)
     {
         var o = Rect(parent, name, anchor, position, size);
         return o.AddComponent(new Image { Color = colour, RaycastTarget = blocks, CornerRadius = 12 });
     }
 
-    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4? colour = null, TextAlignment align = TextAlignment.MiddleCenter)
+    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? colour = null, TextAlignment align = TextAlignment.MiddleCenter)
     {
         var o = Rect(parent, name, anchor, position, size);
         return o.AddComponent(new Text { Value = text, FontSize = fontSize, Color = colour ?? TextColour, Alignment = align });
     }
 
-    public static Button Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, Vector4? colour = null, float fontSize = 40)
+    public static Button Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, Color? colour = null, float fontSize = 40)
     {
         var o = Rect(parent, name, anchor, position, size);
         var image = o.AddComponent(new Image { Color = colour ?? ButtonColour, CornerRadius = 14 });

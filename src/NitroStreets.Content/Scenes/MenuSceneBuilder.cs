@@ -54,7 +54,7 @@ public static class MenuSceneBuilder
         var previews = new List<SceneObject>();
         foreach (var (name, line) in RouteNames)
         {
-            var preview = UiKit.Panel(routeHost, "Preview" + name, UiKit.Centre, new Vector2(0, 40), new Vector2(700, 320), new Vector4(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
+            var preview = UiKit.Panel(routeHost, "Preview" + name, UiKit.Centre, new Vector2(0, 40), new Vector2(700, 320), new Color(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
             UiKit.Label(preview, "RouteName", name.ToUpperInvariant(), UiKit.Top, new Vector2(0, -60), new Vector2(660, 80), 56, UiKit.Accent);
             UiKit.Label(preview, "RouteLine", line, UiKit.Centre, new Vector2(0, -30), new Vector2(660, 120), 32);
             preview.SetActive(false);
@@ -89,7 +89,7 @@ public static class MenuSceneBuilder
 
     static SceneObject Card(SceneObject parent, string name, string title, string line, string buttonName, Action press)
     {
-        var card = UiKit.Panel(parent, name, UiKit.Centre, CardAt, CardSize, new Vector4(0.07f, 0.08f, 0.12f, 1f)).SceneObject;
+        var card = UiKit.Panel(parent, name, UiKit.Centre, CardAt, CardSize, new Color(0.07f, 0.08f, 0.12f, 1f)).SceneObject;
         UiKit.Label(card, name + "Title", title, UiKit.Top, new Vector2(0, -70), new Vector2(580, 90), 64, UiKit.Accent);
         UiKit.Label(card, name + "Line", line, UiKit.Centre, new Vector2(0, 10), new Vector2(580, 110), 30);
         UiKit.Button(card, buttonName, "GO", UiKit.Bottom, new Vector2(0, 70), new Vector2(300, 90), press);
@@ -99,7 +99,7 @@ public static class MenuSceneBuilder
     static SceneObject Panel(SceneObject canvas, string name, string title, Action back, string backName)
     {
         var panel = UiKit.Fill(canvas, name);
-        panel.AddComponent(new Image { Color = new Vector4(0.04f, 0.05f, 0.08f, 0.75f) });
+        panel.AddComponent(new Image { Color = new Color(0.04f, 0.05f, 0.08f, 0.75f) });
         UiKit.Label(panel, name + "Title", title, UiKit.Top, new Vector2(0, -300), new Vector2(1200, 100), 72, UiKit.Accent);
         UiKit.Button(panel, backName, "BACK", UiKit.BottomLeft, new Vector2(200, 90), new Vector2(260, 90), back, UiKit.ButtonDark);
         panel.SetActive(false);
@@ -133,8 +133,8 @@ public static class MenuSceneBuilder
 
         var display = CarTemplates.BuildModel(CarDesigns.All[9], mobile: false, out _, out _);
         display.Name = "DisplayCar";
-        display.FindDescendant("Nitro")?.SetActive(false);
-        display.FindDescendant("FireIgnition")?.SetActive(false);
+        display.FindDescendant(CarParts.NitroFlame)?.SetActive(false);
+        display.FindDescendant(CarParts.IgnitionFlame)?.SetActive(false);
         // the model's root is at axle height: its wheels stand on the turntable
         display.Transform.LocalPosition = new Vector3(0, 0.4f + CarTemplates.WheelRadius, 0);
         display.AddComponent(new Turntable { speed = 14 });

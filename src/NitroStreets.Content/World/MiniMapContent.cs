@@ -90,18 +90,18 @@ internal static class MiniMapContent
         var at = mobile ? new Vector2(190, -190) : new Vector2(180, -180);
         UiKit.Panel(canvas, "MiniMapFrame", UiKit.TopLeft, at, new Vector2(ScreenSize + 16, ScreenSize + 16), UiKit.PanelColour, blocks: false);
         var map = UiKit.Rect(canvas, "MiniMap", UiKit.TopLeft, at, new Vector2(ScreenSize, ScreenSize));
-        var screen = map.AddComponent(new Image { Color = new Vector4(1, 1, 1, 1), RaycastTarget = false });
+        var screen = map.AddComponent(new Image { Color = Color.White, RaycastTarget = false });
         map.AddComponent(new MiniMapScreen { screen = screen });
         map.AddComponent<MiniMapController>();
 
         // the arrow shown for the player's car: a disc with a chevron pointing up the map
         var arrow = UiKit.Rect(map, "PlayerArrow", UiKit.Centre, Vector2.Zero, new Vector2(30, 30));
-        var disc = arrow.AddComponent(new Image { Color = new Vector4(1f, 0.55f, 0.1f, 1f), RaycastTarget = false, CornerRadius = 15 });
+        var disc = arrow.AddComponent(new Image { Color = new Color(1f, 0.55f, 0.1f), RaycastTarget = false, CornerRadius = 15 });
         foreach (var side in new[] { -1f, 1f })
         {
             var bar = UiKit.Rect(arrow, side < 0 ? "ArrowLeft" : "ArrowRight", UiKit.Centre, new Vector2(side * 5.5f, 2f), new Vector2(5, 20));
             bar.Transform.LocalRotation = Mathx.Euler(0, 0, side * 38f);
-            bar.AddComponent(new Image { Color = new Vector4(1, 1, 1, 1), RaycastTarget = false });
+            bar.AddComponent(new Image { Color = Color.White, RaycastTarget = false });
         }
         arrow.SetActive(false);
         canvas.AddComponent(new MapPlayer { icon = disc });

@@ -21,7 +21,7 @@ internal static class TrafficLights
     public const float BlockerRaisedY = 2f;
 
     /// <summary>Tag the traffic sensors stop for.</summary>
-    public const string BlockerTag = "Col";
+    public const string BlockerTag = TrafficNames.BlockerTag;
 
     /// <summary>Lamp heights on the head, top to bottom: red, yellow, green.</summary>
     static readonly float[] LampY = { 9.2f, 7.6f, 6.0f };

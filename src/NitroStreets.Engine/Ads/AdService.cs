@@ -1,4 +1,3 @@
-using System.Numerics;
 using NitroStreets.Engine.UI;
 
 namespace NitroStreets.Engine.Ads;
@@ -12,6 +11,8 @@ public sealed record HouseAd(string Title, string Line);
 /// other one) with one of the game's house ads, closed by its close button (the object
 /// "InterstitialClose") or after <see cref="ShowSeconds"/> of game time. The game goes on running
 /// under the card. A card survives a scene change: it is put back at the start of the next frame.
+/// The card itself is the game's template at <see cref="CardTemplatePath"/>; its <see cref="AdCard"/>
+/// says where the ad's texts and the close button are.
 /// </summary>
 public sealed class AdService
 {
@@ -24,6 +25,9 @@ public sealed class AdService
     /// <summary>Sort order of the card's canvas: above every canvas of the game.</summary>
     public const int CardSortOrder = 30000;
 
+    /// <summary>Asset path of the card template; its last segment names the card's root object (<see cref="CardName"/>).</summary>
+    public const string CardTemplatePath = "Ads/" + CardName;
+
     /// <summary>Name of the card's root object.</summary>
     public const string CardName = "Interstitial";
 
@@ -31,23 +35,27 @@ public sealed class AdService
     public const string CloseButtonName = "InterstitialClose";
 
     static readonly HouseAd Fallback = new("More to play", "Thanks for playing!");
-    static readonly string[] CountdownTexts = ["Closing", "Closes in 1", "Closes in 2", "Closes in 3", "Closes in 4", "Closes in 5"];
 
     readonly Runtime _rt;
-    AdSettings? _settings;
+    AdSettings _settings;
     HouseAd[] _houseAds = [];
     int _nextAd;
     double _shownAt;
     SceneObject? _card;
-    Text? _countdown;
+    AdCard? _parts;
     int _countdownShown = -1;
+    bool _warnedNoCard;
 
-    internal AdService(Runtime runtime) => _rt = runtime;
+    internal AdService(Runtime runtime, AdSettings settings)
+    {
+        _rt = runtime;
+        _settings = settings;
+    }
 
-    /// <summary>The ad unit settings; read from <see cref="AdSettings.DefaultPath"/> on first use unless set before.</summary>
+    /// <summary>The ad unit settings the runtime was started with (<see cref="RuntimeOptions.AdSettings"/>).</summary>
     public AdSettings Settings
     {
-        get => _settings ??= AdSettings.Load(_rt.Log);
+        get => _settings;
         set => _settings = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -94,7 +102,7 @@ public sealed class AdService
             _rt.Destroy(_card);
         }
         _card = null;
-        _countdown = null;
+        _parts = null;
     }
 
     internal double Now => _rt.Time.GameSeconds;
@@ -109,7 +117,7 @@ public sealed class AdService
     }
 
     /// <summary>Start of each frame, before the UI takes input: closes a card whose time is up, puts back one a scene change took.</summary>
-    internal void FrameStart()
+    internal void BeginFrame()
     {
         if (Showing == null) return;
         double left = _shownAt + ShowSeconds - Now;
@@ -119,88 +127,37 @@ public sealed class AdService
             return;
         }
         if (_card == null || _card.IsDestroyed || _card.Runtime == null) BuildCard();
-        int secs = Math.Clamp((int)Math.Ceiling(left - 1e-9), 0, CountdownTexts.Length - 1);
-        if (secs != _countdownShown && _countdown != null)
+        var texts = _parts?.CountdownTexts;
+        if (texts == null || texts.Count == 0 || _parts!.Countdown == null) return;
+        int secs = Math.Clamp((int)Math.Ceiling(left - 1e-9), 0, texts.Count - 1);
+        if (secs != _countdownShown)
         {
-            _countdown.Value = CountdownTexts[secs];
+            _parts.Countdown.Value = texts[secs];
             _countdownShown = secs;
         }
     }
 
+    /// <summary>Puts a copy of the game's card on screen with the ad on it; without a card template the ad runs unseen.</summary>
     void BuildCard()
     {
+        if (!_rt.Assets.Contains(CardTemplatePath))
+        {
+            if (!_warnedNoCard) _rt.Log.Warn($"no house-ad card at \"{CardTemplatePath}\": ads are shown without one");
+            _warnedNoCard = true;
+            return;
+        }
         var ad = Showing ?? Fallback;
-        var root = new SceneObject(CardName);
-        root.AddComponent(new Canvas { SortOrder = CardSortOrder });
-        RectTransform.Of(root);
-
-        var backdrop = Child(root, "Backdrop", r => r.Stretch());
-        backdrop.AddComponent(new Image { Color = new Vector4(0.02f, 0.02f, 0.05f, 0.92f) });
-
-        var card = Child(root, "Card", r => r.SizeDelta = new Vector2(1200, 680));
-        card.AddComponent(new Image { Color = new Vector4(0.09f, 0.11f, 0.2f, 1f), CornerRadius = 28f });
-
-        var accent = Child(card, "Accent", r =>
+        var root = _rt.Assets.Load(CardTemplatePath).Build();
+        var canvas = root.GetComponent<Canvas>() ?? root.AddComponent(new Canvas());
+        canvas.SortOrder = CardSortOrder;
+        _parts = root.GetComponent<AdCard>();
+        if (_parts != null)
         {
-            r.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.SizeDelta = new Vector2(-56, 14);
-            r.AnchoredPosition = new Vector2(0, -22);
-        });
-        accent.AddComponent(new Image { Color = new Vector4(0.98f, 0.55f, 0.1f, 1f), CornerRadius = 7f });
-
-        AddText(card, "Tag", "HOUSE AD", 28f, new Vector4(0.65f, 0.7f, 0.8f, 1f), TextAlignment.UpperLeft, r =>
-        {
-            r.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
-            r.Pivot = new Vector2(0, 1);
-            r.SizeDelta = new Vector2(500, 50);
-            r.AnchoredPosition = new Vector2(48, -60);
-        });
-        AddText(card, "Title", ad.Title, 84f, UiColor.White, TextAlignment.MiddleCenter, r =>
-        {
-            r.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
-            r.SizeDelta = new Vector2(-96, 150);
-            r.AnchoredPosition = new Vector2(0, 80);
-        });
-        AddText(card, "Line", ad.Line, 40f, new Vector4(0.85f, 0.88f, 0.95f, 1f), TextAlignment.MiddleCenter, r =>
-        {
-            r.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
-            r.SizeDelta = new Vector2(-120, 160);
-            r.AnchoredPosition = new Vector2(0, -60);
-        });
-        _countdown = AddText(card, "Countdown", CountdownTexts[^1], 30f, new Vector4(0.6f, 0.65f, 0.75f, 1f), TextAlignment.MiddleCenter, r =>
-        {
-            r.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-            r.SizeDelta = new Vector2(600, 50);
-            r.AnchoredPosition = new Vector2(0, 60);
-        });
+            if (_parts.Title != null) _parts.Title.Value = ad.Title;
+            if (_parts.Line != null) _parts.Line.Value = ad.Line;
+            _parts.Close?.AddListener(Close);
+        }
         _countdownShown = -1;
-
-        var close = Child(card, CloseButtonName, r =>
-        {
-            r.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
-            r.Pivot = new Vector2(1, 1);
-            r.SizeDelta = new Vector2(96, 96);
-            r.AnchoredPosition = new Vector2(-24, -44);
-        });
-        close.AddComponent(new Image { Color = new Vector4(1f, 1f, 1f, 0.14f), CornerRadius = 48f });
-        close.AddComponent<Button>().AddListener(Close);
-        AddText(close, "Label", "X", 52f, UiColor.White, TextAlignment.MiddleCenter, r => r.Stretch());
-
         _card = _rt.Add(root);
-    }
-
-    static SceneObject Child(SceneObject parent, string name, Action<RectTransform> layout)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent, keepWorld: false);
-        layout(RectTransform.Of(o));
-        return o;
-    }
-
-    static Text AddText(SceneObject parent, string name, string value, float size, Vector4 color, TextAlignment align, Action<RectTransform> layout)
-    {
-        var o = Child(parent, name, layout);
-        return o.AddComponent(new Text { Value = value, FontSize = size, Color = color, Alignment = align });
     }
 }

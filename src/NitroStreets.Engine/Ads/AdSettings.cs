@@ -4,8 +4,8 @@ namespace NitroStreets.Engine.Ads;
 
 /// <summary>
 /// The two ad unit identifiers: one for the menu's interstitials, one for the driven car's.
-/// They are read from "ads.json" in the per-user config folder (~/.config/NitroStreets/ads.json on
-/// Linux), an object with the optional string members "menuAdUnit" and "carAdUnit". A missing file
+/// The game reads them once at start from "ads.json" beside the progress file, an object with the
+/// optional string members "menuAdUnit" and "carAdUnit". A missing file
 /// or member means the default; a file that cannot be read or parsed, or a member that is not a
 /// non-empty string, gives one warning line and the defaults for both.
 /// </summary>
@@ -20,15 +20,11 @@ public sealed record AdSettings(string MenuAdUnit, string CarAdUnit)
     /// <summary>Both defaults.</summary>
     public static AdSettings Defaults { get; } = new(DefaultMenuAdUnit, DefaultCarAdUnit);
 
-    /// <summary>The settings file in the per-user config folder.</summary>
-    public static string DefaultPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "NitroStreets", "ads.json");
-
-    /// <summary>Reads the settings file at <paramref name="path"/> (<see cref="DefaultPath"/> when null); problems go to <paramref name="log"/> as one warning.</summary>
-    public static AdSettings Load(Log log, string? path = null)
+    /// <summary>Reads the settings file at <paramref name="path"/>; problems go to <paramref name="log"/> as one warning.</summary>
+    public static AdSettings Load(Log log, string path)
     {
         ArgumentNullException.ThrowIfNull(log);
-        path ??= DefaultPath;
+        ArgumentNullException.ThrowIfNull(path);
         string json;
         try
         {

@@ -10,34 +10,34 @@ public static class AudioClips
     /// <summary>Sample rate of every synthesised clip (22,050 per second).</summary>
     public const int SampleRate = 22050;
 
-    static readonly Lazy<AudioClip> s_engine = new(MakeEngineHum);
-    static readonly Lazy<AudioClip> s_squeal = new(MakeTyreSqueal);
-    static readonly Lazy<AudioClip> s_nitro = new(MakeNitroHiss);
-    static readonly Lazy<AudioClip> s_pop = new(MakeIgnitionPop);
-    static readonly Lazy<AudioClip> s_beep = new(MakeCountdownBeep);
-    static readonly Lazy<AudioClip> s_horn = new(MakeTrainHorn);
-    static readonly Lazy<AudioClip> s_bell = new(MakeCrossingBell);
+    static readonly Lazy<AudioClip> Engine = new(MakeEngineHum);
+    static readonly Lazy<AudioClip> Squeal = new(MakeTyreSqueal);
+    static readonly Lazy<AudioClip> Nitro = new(MakeNitroHiss);
+    static readonly Lazy<AudioClip> Pop = new(MakeIgnitionPop);
+    static readonly Lazy<AudioClip> Beep = new(MakeCountdownBeep);
+    static readonly Lazy<AudioClip> Horn = new(MakeTrainHorn);
+    static readonly Lazy<AudioClip> Bell = new(MakeCrossingBell);
 
     /// <summary>Engine at idle, a 50 Hz firing rumble with harmonics; loops (0.5 s). Raise the pitch with the revs.</summary>
-    public static AudioClip EngineHum => s_engine.Value;
+    public static AudioClip EngineHum => Engine.Value;
 
     /// <summary>Tyres losing grip, a wavering squeal; loops (0.5 s).</summary>
-    public static AudioClip TyreSqueal => s_squeal.Value;
+    public static AudioClip TyreSqueal => Squeal.Value;
 
     /// <summary>Nitro boost, a bright hiss; loops (0.6 s).</summary>
-    public static AudioClip NitroHiss => s_nitro.Value;
+    public static AudioClip NitroHiss => Nitro.Value;
 
     /// <summary>The ignition flame's pop, a thump and a crackle; plays once (0.3 s).</summary>
-    public static AudioClip IgnitionPop => s_pop.Value;
+    public static AudioClip IgnitionPop => Pop.Value;
 
     /// <summary>One countdown beep at 880 Hz; plays once (0.25 s).</summary>
-    public static AudioClip CountdownBeep => s_beep.Value;
+    public static AudioClip CountdownBeep => Beep.Value;
 
     /// <summary>A train's two-tone horn; plays once (1.6 s).</summary>
-    public static AudioClip TrainHorn => s_horn.Value;
+    public static AudioClip TrainHorn => Horn.Value;
 
     /// <summary>A level-crossing bell, two strikes a second; loops (1 s).</summary>
-    public static AudioClip CrossingBell => s_bell.Value;
+    public static AudioClip CrossingBell => Bell.Value;
 
     /// <summary>Every clip with its name, for tests and previews.</summary>
     public static IReadOnlyList<(string Name, AudioClip Clip, bool Loops)> All => new[]

@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
     double _startTime;   // game seconds when the position below was taken
     double _startPos;    // seconds into the clip (at pitch 1) at _startTime
 
-    internal AudioSystem? _system;
+    internal AudioSystem? InSystem;
     internal int Voice = -1;
     internal int ListIndex = -1;
 
@@ -34,7 +34,7 @@ public sealed class AudioSource : Component
         {
             if (ReferenceEquals(_clip, value)) return;
             Stop();
-            _system?.ReleaseVoice(this);
+            InSystem?.ReleaseVoice(this);
             _clip = value;
             if (_loop && IsLive) Play();
         }
@@ -54,7 +54,7 @@ public sealed class AudioSource : Component
                 // keep the place in the clip, and tell the device
                 _startPos = pos;
                 _startTime = Now;
-                _system?.Restart(this);
+                InSystem?.Restart(this);
             }
             else if (_loop && IsLive) Play();
         }
@@ -69,7 +69,7 @@ public sealed class AudioSource : Component
             float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (v == _volume) return;
             _volume = v;
-            _system?.VolumeChanged(this);
+            InSystem?.VolumeChanged(this);
         }
     }
 
@@ -88,7 +88,7 @@ public sealed class AudioSource : Component
                 _startTime = Now;
             }
             _pitch = p;
-            _system?.PitchChanged(this);
+            InSystem?.PitchChanged(this);
         }
     }
 
@@ -128,7 +128,7 @@ public sealed class AudioSource : Component
         _playing = true;
         _startTime = Now;
         _startPos = 0;
-        _system?.Restart(this);
+        InSystem?.Restart(this);
     }
 
     /// <summary>Stops the clip.</summary>
@@ -136,7 +136,7 @@ public sealed class AudioSource : Component
     {
         if (!_playing) return;
         _playing = false;
-        _system?.Halt(this);
+        InSystem?.Halt(this);
     }
 
     /// <summary>Device side: where to start the clip now, in seconds at pitch 1.</summary>
@@ -151,18 +151,18 @@ public sealed class AudioSource : Component
     internal override void OnNotLive()
     {
         Stop();
-        _system?.Remove(this);
+        InSystem?.Remove(this);
     }
 
     internal override void OnDestroyed()
     {
         Stop();
-        _system?.Remove(this);
+        InSystem?.Remove(this);
     }
 
     internal override void OnCloned()
     {
-        _system = null;
+        InSystem = null;
         Voice = -1;
         ListIndex = -1;
         _playing = false;

@@ -81,15 +81,15 @@ public sealed class AudioSystem
 
     internal void Add(AudioSource s)
     {
-        if (s._system != null) return;
-        s._system = this;
+        if (s.InSystem != null) return;
+        s.InSystem = this;
         s.ListIndex = _sources.Count;
         _sources.Add(s);
     }
 
     internal void Remove(AudioSource s)
     {
-        if (s._system != this) return;
+        if (s.InSystem != this) return;
         ReleaseVoice(s);
         int i = s.ListIndex, last = _sources.Count - 1;
         if (i >= 0 && i <= last && ReferenceEquals(_sources[i], s))
@@ -98,7 +98,7 @@ public sealed class AudioSystem
             _sources[i].ListIndex = i;
             _sources.RemoveAt(last);
         }
-        s._system = null;
+        s.InSystem = null;
         s.ListIndex = -1;
     }
 

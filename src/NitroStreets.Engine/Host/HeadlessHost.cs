@@ -27,10 +27,5 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Runs one frame.</summary>
-    public void Step()
-    {
-        Report?.BeginFrame();
-        _rt.Frame(FrameTime);
-        Report?.EndFrame();
-    }
+    public void Step() => _rt.Frame(FrameTime);
 }

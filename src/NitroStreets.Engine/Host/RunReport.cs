@@ -10,9 +10,8 @@ namespace NitroStreets.Engine.Host;
 public sealed class RunReport
 {
     readonly Runtime _rt;
-    readonly List<double> _frameMs = new(1 << 16);
-    readonly List<double> _tickMs = new(1 << 16);
-    readonly List<long> _frameAlloc = new(1 << 16);
+    // bounded: a run of hours keeps the same buffers as a run of a minute
+    readonly Percentiles _frameMs = new(), _tickMs = new(), _frameAlloc = new();
     readonly List<(string Name, Action<Utf8JsonWriter, Runtime> Write)> _sections = new();
     readonly Stopwatch _watch = new();
     long _allocBefore;
@@ -26,8 +25,11 @@ public sealed class RunReport
     public RunReport(Runtime rt)
     {
         _rt = rt;
-        rt.PhysicsTickTimed = ms => _tickMs.Add(ms);
+        rt.Report = this;
     }
+
+    /// <summary>One physics step took <paramref name="ms"/> milliseconds (the game's own work).</summary>
+    internal void PhysicsStepTimed(double ms) => _tickMs.Add(ms);
 
     /// <summary>Adds a named section written by <paramref name="write"/> (a JSON object's members) at exit.</summary>
     public void AddSection(string name, Action<Utf8JsonWriter, Runtime> write) => _sections.Add((name, write));
@@ -53,7 +55,7 @@ public sealed class RunReport
     }
 
     /// <summary>Median bytes allocated per frame after the warm-up of each scene (0 when no frame counted).</summary>
-    public long AllocatedBytesPerFrame => Median(_frameAlloc);
+    public long AllocatedBytesPerFrame => (long)_frameAlloc.Median;
 
     public (double P50, double P99, double Max) FrameMs => Stats(_frameMs);
 
@@ -97,21 +99,5 @@ public sealed class RunReport
         w.WriteEndObject();
     }
 
-    static (double, double, double) Stats(List<double> values)
-    {
-        if (values.Count == 0) return (0, 0, 0);
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return (Pct(sorted, 0.50), Pct(sorted, 0.99), sorted[^1]);
-    }
-
-    static double Pct(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-
-    static long Median(List<long> values)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
-    }
+    static (double, double, double) Stats(Percentiles p) => (p.Percentile(0.50), p.Percentile(0.99), p.Max);
 }

@@ -48,7 +48,7 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 /// paints the UI and presents. Closing the window ends the run; the preference store is flushed on
 /// the way out. Sound goes through the sound device when there is one, otherwise the game runs silently.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IDisposable, IFrameDrawer
 {
     /// <summary>Longest frame time handed to the game, in seconds (0.1): a stall does not turn into a leap.</summary>
     public const float MaxFrameTime = 0.1f;
@@ -57,9 +57,7 @@ public sealed class WindowHost : IDisposable
     readonly WindowOptions _options;
     readonly Stopwatch _clock = new();
     readonly Stopwatch _render = new();
-    readonly List<double> _renderMs = new(1 << 14);
-    readonly List<int> _drawCalls = new(1 << 14);
-    readonly List<double> _renderAlloc = new(1 << 14);
+    readonly Percentiles _renderMs = new(), _drawCalls = new(), _renderAlloc = new();
     RaylibRenderer? _renderer;
     RaylibAudioBackend? _audio;
     double _lastTicks;
@@ -88,7 +86,7 @@ public sealed class WindowHost : IDisposable
     public double FramesPerSecond => WallSeconds > 0 ? (Frames - 1) / WallSeconds : 0;
 
     /// <summary>Median milliseconds of one frame's drawing work (cameras and UI, without waiting for the display).</summary>
-    public double RenderMsMedian => Median(_renderMs);
+    public double RenderMsMedian => _renderMs.Median;
 
     /// <summary>Where the screenshot went, once written.</summary>
     public string? ScreenshotWritten { get; private set; }
@@ -142,6 +140,7 @@ public sealed class WindowHost : IDisposable
         _hadSound = _audio != null;
         if (_audio != null) _rt.Audio.UseBackend(_audio);
         else _rt.Audio.ReportSilent(audioWhy);
+        _rt.Drawer = this;
         _clock.Start();
     }
 
@@ -169,23 +168,22 @@ public sealed class WindowHost : IDisposable
 
         double now = _clock.Elapsed.TotalSeconds;
         float dt = _first ? 1f / 60f : (float)Math.Clamp(now - _lastTicks, 0.0, MaxFrameTime);
-        if (_first) WallStart = now;
+        if (_first) _wallStart = now;
         _first = false;
         _lastTicks = now;
 
-        Report?.BeginFrame();
-        _rt.Frame(dt);
-        Report?.EndFrame();
-        _rt.Audio.Update();
-
-        bool last = _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.GameSeconds >= limit - 1e-9);
-        DrawFrame(capture: last && _options.Screenshot != null);
+        _rt.Frame(dt); // ends with DrawFrame below
         Frames++;
-        WallSeconds = _clock.Elapsed.TotalSeconds - WallStart;
-        return !last;
+        WallSeconds = _clock.Elapsed.TotalSeconds - _wallStart;
+        return !IsLastFrame;
     }
 
-    double WallStart;
+    double _wallStart;
+
+    bool IsLastFrame => _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.GameSeconds >= limit - 1e-9);
+
+    /// <summary>The frame's last step: the cameras and the UI are drawn and presented; the last frame of a run is also written as the screenshot.</summary>
+    void IFrameDrawer.DrawFrame() => DrawFrame(capture: IsLastFrame && _options.Screenshot != null);
 
     void DrawFrame(bool capture)
     {
@@ -228,6 +226,7 @@ public sealed class WindowHost : IDisposable
         _rt.Prefs.Flush();
         if (!_open) return;
         _open = false;
+        if (_rt.Drawer == this) _rt.Drawer = null;
         _rt.Input.Device = null;
         if (_audio != null)
         {
@@ -247,29 +246,14 @@ public sealed class WindowHost : IDisposable
     {
         w.WriteNumber("frames", Frames);
         w.WriteNumber("framesPerSecond", Math.Round(FramesPerSecond, 2));
-        w.WriteNumber("renderMsP50", Math.Round(Median(_renderMs), 4));
-        w.WriteNumber("drawCallsP50", _drawCalls.Count == 0 ? 0 : MedianInt(_drawCalls));
-        w.WriteNumber("renderAllocatedBytesP50", Median(_renderAlloc));
+        w.WriteNumber("renderMsP50", Math.Round(_renderMs.Median, 4));
+        w.WriteNumber("drawCallsP50", (int)_drawCalls.Median);
+        w.WriteNumber("renderAllocatedBytesP50", _renderAlloc.Median);
         w.WriteNumber("staticRenderers", rt.Render.StaticRendererCount);
         w.WriteNumber("dynamicRenderers", rt.Render.DynamicRendererCount);
         w.WriteNumber("staticBatches", rt.Render.Stats.StaticBatches);
         w.WriteNumber("trianglesLastFrame", rt.Render.Stats.Triangles);
         w.WriteBoolean("sound", _hadSound);
-    }
-
-    static double Median(List<double> v)
-    {
-        if (v.Count == 0) return 0;
-        var a = v.ToArray();
-        Array.Sort(a);
-        return a[a.Length / 2];
-    }
-
-    static int MedianInt(List<int> v)
-    {
-        var a = v.ToArray();
-        Array.Sort(a);
-        return a[a.Length / 2];
     }
 
     /// <summary>A connection test against the X server, through libX11 (which raylib's window layer loads anyway).</summary>

@@ -21,19 +21,19 @@ public static class InputNames
     /// <summary>Nitro of the single-player car: Space.</summary>
     public const string Jump = "Jump";
 
-    static readonly string[] axes = [Horizontal, Vertical, P1Horizontal, P1Vertical, P2Horizontal, P2Vertical, MouseX];
-    static readonly string[] buttons = [Jump];
+    static readonly string[] AxisNames = [Horizontal, Vertical, P1Horizontal, P1Vertical, P2Horizontal, P2Vertical, MouseX];
+    static readonly string[] ButtonNames = [Jump];
 
     /// <summary>Every virtual axis, in the order <see cref="InputSystem"/> keeps them.</summary>
-    public static IReadOnlyList<string> Axes { get; } = Array.AsReadOnly(axes);
+    public static IReadOnlyList<string> Axes { get; } = Array.AsReadOnly(AxisNames);
 
     /// <summary>Every virtual button, in the order <see cref="InputSystem"/> keeps them.</summary>
-    public static IReadOnlyList<string> Buttons { get; } = Array.AsReadOnly(buttons);
+    public static IReadOnlyList<string> Buttons { get; } = Array.AsReadOnly(ButtonNames);
 
     internal static int AxisIndex(string name, StringComparison comparison)
     {
-        for (int i = 0; i < axes.Length; i++)
-            if (string.Equals(axes[i], name, comparison)) return i;
+        for (int i = 0; i < AxisNames.Length; i++)
+            if (string.Equals(AxisNames[i], name, comparison)) return i;
         return -1;
     }
 }

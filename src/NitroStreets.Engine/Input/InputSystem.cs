@@ -28,20 +28,20 @@ public sealed class InputSystem
     /// </summary>
     public const float MouseXPerPixel = 0.1f;
 
-    readonly bool[] held = new bool[KeyNames.Count];
-    readonly bool[] wasHeld = new bool[KeyNames.Count];
+    readonly bool[] _held = new bool[KeyNames.Count];
+    readonly bool[] _wasHeld = new bool[KeyNames.Count];
     // went down since the last physics tick: a frame may run no physics step (60 frames against
     // 50 steps a second), and a press read from a physics tick must not be lost in such a frame
-    readonly bool[] downSinceTick = new bool[KeyNames.Count];
-    bool inPhysicsTick;
-    readonly VirtualAxis[] axes;
-    readonly VirtualButton[] buttons;
-    readonly Dictionary<string, VirtualAxis> axisByName = new(StringComparer.Ordinal);
-    readonly Dictionary<string, VirtualButton> buttonByName = new(StringComparer.Ordinal);
-    readonly float[] scriptAxisValue;
-    readonly bool[] scriptAxisActive;
-    double lastTime;
-    bool started;
+    readonly bool[] _downSinceTick = new bool[KeyNames.Count];
+    bool _inPhysicsTick;
+    readonly VirtualAxis[] _axes;
+    readonly VirtualButton[] _buttons;
+    readonly Dictionary<string, VirtualAxis> _axisByName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, VirtualButton> _buttonByName = new(StringComparer.Ordinal);
+    readonly float[] _scriptAxisValue;
+    readonly bool[] _scriptAxisActive;
+    double _lastTime;
+    bool _started;
 
     /// <summary>Creates the layer with the default bindings; both sources are optional (the headless host has no device).</summary>
     public InputSystem(IInputDevice? device = null, ScriptedInput? script = null)
@@ -50,7 +50,7 @@ public sealed class InputSystem
         Script = script;
 
         // same order as InputNames.Axes: scripted items refer to axes by that index
-        axes =
+        _axes =
         [
             new VirtualAxis(InputNames.Horizontal, [Key.A, Key.Left], [Key.D, Key.Right], false),
             new VirtualAxis(InputNames.Vertical, [Key.S, Key.Down], [Key.W, Key.Up], false),
@@ -60,14 +60,14 @@ public sealed class InputSystem
             new VirtualAxis(InputNames.P2Vertical, [Key.Down], [Key.Up], false),
             new VirtualAxis(InputNames.MouseX, [], [], true),
         ];
-        buttons = [new VirtualButton(InputNames.Jump, [Key.Space])];
+        _buttons = [new VirtualButton(InputNames.Jump, [Key.Space])];
 
-        for (int i = 0; i < axes.Length; i++)
-            if (axes[i].Name != InputNames.Axes[i]) throw new InvalidOperationException("axis table out of step with InputNames.Axes");
-        foreach (var a in axes) axisByName.Add(a.Name, a);
-        foreach (var b in buttons) buttonByName.Add(b.Name, b);
-        scriptAxisValue = new float[axes.Length];
-        scriptAxisActive = new bool[axes.Length];
+        for (int i = 0; i < _axes.Length; i++)
+            if (_axes[i].Name != InputNames.Axes[i]) throw new InvalidOperationException("axis table out of step with InputNames.Axes");
+        foreach (var a in _axes) _axisByName.Add(a.Name, a);
+        foreach (var b in _buttons) _buttonByName.Add(b.Name, b);
+        _scriptAxisValue = new float[_axes.Length];
+        _scriptAxisActive = new bool[_axes.Length];
     }
 
     /// <summary>The keyboard and pointer of the window, or null (headless). May be swapped between frames.</summary>
@@ -104,22 +104,22 @@ public sealed class InputSystem
         if (!(dt > 0f)) dt = 0f;
         // the script looks at the stretch (from, gameTime]; on the first frame, or if time jumped
         // back (a new run), that stretch is one frame long
-        double from = started && lastTime < gameTime ? lastTime : gameTime - dt;
-        started = true;
-        lastTime = gameTime;
+        double from = _started && _lastTime < gameTime ? _lastTime : gameTime - dt;
+        _started = true;
+        _lastTime = gameTime;
         GameTime = gameTime;
 
-        Array.Copy(held, wasHeld, held.Length);
+        Array.Copy(_held, _wasHeld, _held.Length);
         var device = Device;
         if (device != null)
-            for (int k = 0; k < held.Length; k++) held[k] = device.IsKeyDown((Key)k);
+            for (int k = 0; k < _held.Length; k++) _held[k] = device.IsKeyDown((Key)k);
         else
-            Array.Clear(held);
+            Array.Clear(_held);
 
-        Array.Clear(scriptAxisActive);
-        Script?.Sample(from, gameTime, held, scriptAxisValue, scriptAxisActive);
-        for (int k = 0; k < held.Length; k++)
-            if (held[k] && !wasHeld[k]) downSinceTick[k] = true;
+        Array.Clear(_scriptAxisActive);
+        Script?.Sample(from, gameTime, _held, _scriptAxisValue, _scriptAxisActive);
+        for (int k = 0; k < _held.Length; k++)
+            if (_held[k] && !_wasHeld[k]) _downSinceTick[k] = true;
 
         bool pointerWas = PointerHeld;
         if (device != null)
@@ -137,20 +137,20 @@ public sealed class InputSystem
         PointerPressed = PointerHeld && !pointerWas;
         PointerReleased = !PointerHeld && pointerWas;
 
-        for (int i = 0; i < axes.Length; i++)
+        for (int i = 0; i < _axes.Length; i++)
         {
-            var a = axes[i];
+            var a = _axes[i];
             a.KeyboardValue = a.IsPointerAxis
                 ? PointerDeltaX * MouseXPerPixel
-                : Ramp(a.KeyboardValue, a.KeyTarget(held), dt);
-            a.TouchValue = a.pendingTouch;
-            a.IsScripted = scriptAxisActive[i];
-            a.Value = a.IsScripted ? scriptAxisValue[i]
+                : Ramp(a.KeyboardValue, a.KeyTarget(_held), dt);
+            a.TouchValue = a.PendingTouch;
+            a.IsScripted = _scriptAxisActive[i];
+            a.Value = a.IsScripted ? _scriptAxisValue[i]
                 : a.TouchValue != 0f ? a.TouchValue
                 : a.KeyboardValue;
         }
 
-        foreach (var b in buttons) b.Update(held);
+        foreach (var b in _buttons) b.Update(_held);
     }
 
     // keyboard-style axis: towards the target at a fixed rate; reversing drops to 0 first so a
@@ -162,7 +162,7 @@ public sealed class InputSystem
     }
 
     /// <summary>True while <paramref name="key"/> is held this frame (keyboard or script).</summary>
-    public bool GetKey(Key key) => (uint)key < (uint)held.Length && held[(int)key];
+    public bool GetKey(Key key) => (uint)key < (uint)_held.Length && _held[(int)key];
 
     /// <summary>
     /// True in the frame <paramref name="key"/> went down (held now, not the frame before). Read in a
@@ -170,29 +170,29 @@ public sealed class InputSystem
     /// </summary>
     public bool GetKeyDown(Key key)
     {
-        if ((uint)key >= (uint)held.Length) return false;
-        return inPhysicsTick ? downSinceTick[(int)key] : held[(int)key] && !wasHeld[(int)key];
+        if ((uint)key >= (uint)_held.Length) return false;
+        return _inPhysicsTick ? _downSinceTick[(int)key] : _held[(int)key] && !_wasHeld[(int)key];
     }
 
     /// <summary>The runtime marks the physics ticks of a step.</summary>
-    internal void BeginPhysicsTick() => inPhysicsTick = true;
+    internal void BeginPhysicsTick() => _inPhysicsTick = true;
 
     internal void EndPhysicsTick()
     {
-        inPhysicsTick = false;
-        Array.Clear(downSinceTick);
+        _inPhysicsTick = false;
+        Array.Clear(_downSinceTick);
     }
 
     /// <summary>True in the frame <paramref name="key"/> went up (held the frame before, not now).</summary>
-    public bool GetKeyUp(Key key) => (uint)key < (uint)held.Length && !held[(int)key] && wasHeld[(int)key];
+    public bool GetKeyUp(Key key) => (uint)key < (uint)_held.Length && !_held[(int)key] && _wasHeld[(int)key];
 
     /// <summary>The virtual axis of that name; throws <see cref="ArgumentException"/> for a name that is not an axis.</summary>
     public VirtualAxis Axis(string name) =>
-        axisByName.TryGetValue(name, out var a) ? a : throw new ArgumentException($"no input axis named \"{name}\"", nameof(name));
+        _axisByName.TryGetValue(name, out var a) ? a : throw new ArgumentException($"no input axis named \"{name}\"", nameof(name));
 
     /// <summary>The virtual button of that name; throws <see cref="ArgumentException"/> for a name that is not a button.</summary>
     public VirtualButton Button(string name) =>
-        buttonByName.TryGetValue(name, out var b) ? b : throw new ArgumentException($"no input button named \"{name}\"", nameof(name));
+        _buttonByName.TryGetValue(name, out var b) ? b : throw new ArgumentException($"no input button named \"{name}\"", nameof(name));
 
     /// <summary>This frame's value of a virtual axis (−1 .. 1, or pointer units for "Mouse X"). Names are case-sensitive.</summary>
     public float GetAxis(string name) => Axis(name).Value;
@@ -215,9 +215,9 @@ public sealed class InputSystem
     {
         var a = Axis(axis);
         if (float.IsNaN(value)) value = 0f;
-        a.pendingTouch = a.IsPointerAxis ? value : Math.Clamp(value, -1f, 1f);
+        a.PendingTouch = a.IsPointerAxis ? value : Math.Clamp(value, -1f, 1f);
     }
 
     /// <summary>Holds or lets go of a virtual button from an on-screen control, from the next frame on.</summary>
-    public void SetTouchButton(string button, bool held) => Button(button).pendingTouch = held;
+    public void SetTouchButton(string button, bool held) => Button(button).PendingTouch = held;
 }

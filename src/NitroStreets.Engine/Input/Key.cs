@@ -34,7 +34,7 @@ public static class KeyNames
     /// <summary>Number of <see cref="Key"/> values; every key is in 0 .. Count − 1.</summary>
     public static readonly int Count = Enum.GetValues<Key>().Length;
 
-    static readonly Dictionary<string, Key> byName = BuildNames();
+    static readonly Dictionary<string, Key> ByName = BuildNames();
 
     static Dictionary<string, Key> BuildNames()
     {
@@ -45,5 +45,5 @@ public static class KeyNames
     }
 
     /// <summary>Looks up a key by its member name, ignoring case ("leftshift" finds <see cref="Key.LeftShift"/>).</summary>
-    public static bool TryParse(string name, out Key key) => byName.TryGetValue(name, out key);
+    public static bool TryParse(string name, out Key key) => ByName.TryGetValue(name, out key);
 }

@@ -50,12 +50,12 @@ public readonly record struct ScriptedItem(ScriptedItemKind Kind, string Name, f
 /// </summary>
 public sealed class ScriptedInput
 {
-    readonly ScriptedItem[] items;
+    readonly ScriptedItem[] _items;
     // axis and key items with what Sample needs, in listing order
-    readonly HoldItem[] holds;
+    readonly HoldItem[] _holds;
     // press items sorted by time, then listing order
-    readonly ScriptedItem[] presses;
-    int nextPress;
+    readonly ScriptedItem[] _presses;
+    int _nextPress;
 
     readonly struct HoldItem(bool isAxis, int index, float value, double start, double end)
     {
@@ -68,7 +68,7 @@ public sealed class ScriptedInput
 
     ScriptedInput(ScriptedItem[] items)
     {
-        this.items = items;
+        _items = items;
         var h = new List<HoldItem>();
         var p = new List<(ScriptedItem item, int order)>();
         for (int i = 0; i < items.Length; i++)
@@ -87,17 +87,17 @@ public sealed class ScriptedInput
                     break;
             }
         }
-        holds = h.ToArray();
+        _holds = h.ToArray();
         p.Sort((a, b) => a.item.Start != b.item.Start ? a.item.Start.CompareTo(b.item.Start) : a.order.CompareTo(b.order));
-        presses = new ScriptedItem[p.Count];
-        for (int i = 0; i < p.Count; i++) presses[i] = p[i].item;
+        _presses = new ScriptedItem[p.Count];
+        for (int i = 0; i < p.Count; i++) _presses[i] = p[i].item;
     }
 
     /// <summary>The parsed items in listing order.</summary>
-    public IReadOnlyList<ScriptedItem> Items => items;
+    public IReadOnlyList<ScriptedItem> Items => _items;
 
     /// <summary>Presses not handed out yet.</summary>
-    public int PendingPresses => presses.Length - nextPress;
+    public int PendingPresses => _presses.Length - _nextPress;
 
     /// <summary>
     /// Parses a script. Throws <see cref="FormatException"/> with a one-line message naming the bad
@@ -191,9 +191,9 @@ public sealed class ScriptedInput
     public int TakeDuePresses(double gameTime, List<string> into)
     {
         int n = 0;
-        while (nextPress < presses.Length && presses[nextPress].Start <= gameTime)
+        while (_nextPress < _presses.Length && _presses[_nextPress].Start <= gameTime)
         {
-            into.Add(presses[nextPress++].Name);
+            into.Add(_presses[_nextPress++].Name);
             n++;
         }
         return n;
@@ -205,7 +205,7 @@ public sealed class ScriptedInput
     // sets held keys and active axis values for the frame at `now` that follows the frame at `from`
     internal void Sample(double from, double now, bool[] keys, float[] axisValue, bool[] axisActive)
     {
-        foreach (ref readonly var h in holds.AsSpan())
+        foreach (ref readonly var h in _holds.AsSpan())
         {
             if (!Active(h.Start, h.End, from, now)) continue;
             if (h.IsAxis)

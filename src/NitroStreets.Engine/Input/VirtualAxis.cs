@@ -6,14 +6,14 @@ namespace NitroStreets.Engine.Input;
 /// </summary>
 public sealed class VirtualAxis
 {
-    readonly Key[] negative;
-    readonly Key[] positive;
+    readonly Key[] _negative;
+    readonly Key[] _positive;
 
     internal VirtualAxis(string name, Key[] negative, Key[] positive, bool isPointerAxis)
     {
         Name = name;
-        this.negative = negative;
-        this.positive = positive;
+        _negative = negative;
+        _positive = positive;
         IsPointerAxis = isPointerAxis;
         NegativeKeys = Array.AsReadOnly(negative);
         PositiveKeys = Array.AsReadOnly(positive);
@@ -51,13 +51,13 @@ public sealed class VirtualAxis
     public bool IsScripted { get; internal set; }
 
     // set by on-screen controls at any time, taken at the next frame start
-    internal float pendingTouch;
+    internal float PendingTouch;
 
     internal int KeyTarget(bool[] held)
     {
         int t = 0;
-        foreach (var k in positive) if (held[(int)k]) { t++; break; }
-        foreach (var k in negative) if (held[(int)k]) { t--; break; }
+        foreach (var k in _positive) if (held[(int)k]) { t++; break; }
+        foreach (var k in _negative) if (held[(int)k]) { t--; break; }
         return t;
     }
 }

@@ -3,12 +3,12 @@ namespace NitroStreets.Engine.Input;
 /// <summary>One named virtual button ("Jump"): held while any of its keys or its touch control is held.</summary>
 public sealed class VirtualButton
 {
-    readonly Key[] keys;
+    readonly Key[] _keys;
 
     internal VirtualButton(string name, Key[] keys)
     {
         Name = name;
-        this.keys = keys;
+        _keys = keys;
         Keys = Array.AsReadOnly(keys);
     }
 
@@ -28,13 +28,13 @@ public sealed class VirtualButton
     public bool Released { get; private set; }
 
     // set by on-screen controls at any time, taken at the next frame start
-    internal bool pendingTouch;
+    internal bool PendingTouch;
 
     internal void Update(bool[] held)
     {
-        bool now = pendingTouch;
+        bool now = PendingTouch;
         if (!now)
-            foreach (var k in keys)
+            foreach (var k in _keys)
                 if (held[(int)k]) { now = true; break; }
         Pressed = now && !Held;
         Released = !now && Held;

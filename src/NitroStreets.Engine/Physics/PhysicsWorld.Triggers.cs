@@ -87,10 +87,13 @@ public sealed partial class PhysicsWorld
 
     void Deliver(SceneObject target, Collider other, Hooks hook)
     {
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
+        // the receivers were listed when they were created: no walk over the object's components
+        var receivers = target.TriggerReceivers;
+        if (receivers == null) return;
+        for (int i = 0; i < receivers.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.IsLive || (b.HookMask & hook) == 0) continue;
+            var b = receivers[i];
+            if (!b.IsLive || (b.HookMask & hook) == 0) continue;
             try
             {
                 switch (hook)

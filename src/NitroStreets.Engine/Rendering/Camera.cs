@@ -61,14 +61,14 @@ public sealed class Camera : Component
     /// <summary>Bit mask of object layers drawn (bit n draws layer n); all layers by default.</summary>
     public int CullingMask { get; set; } = -1;
 
-    internal RenderWorld? _world;
+    internal RenderWorld? InWorld;
     internal int Order;
 
     internal override void OnLive() => SceneObject.Runtime?.Render.Add(this);
 
-    internal override void OnNotLive() => _world?.Remove(this);
+    internal override void OnNotLive() => InWorld?.Remove(this);
 
-    internal override void OnCloned() => _world = null;
+    internal override void OnCloned() => InWorld = null;
 
     /// <summary>Size in pixels of what the camera draws into: its texture, or the window (1280 x 720 when there is none yet).</summary>
     public (int Width, int Height) TargetSize

@@ -53,13 +53,13 @@ internal static class Facing
         float len = n.Length();
         if (!(len > 1e-12f)) return Mixed;
         n /= len;
-        const float Straight = 0.999f;
-        if (n.X > Straight) return 0;
-        if (n.X < -Straight) return 1;
-        if (n.Y > Straight) return 2;
-        if (n.Y < -Straight) return 3;
-        if (n.Z > Straight) return 4;
-        if (n.Z < -Straight) return 5;
+        const float straight = 0.999f;
+        if (n.X > straight) return 0;
+        if (n.X < -straight) return 1;
+        if (n.Y > straight) return 2;
+        if (n.Y < -straight) return 3;
+        if (n.Z > straight) return 4;
+        if (n.Z < -straight) return 5;
         return Mixed;
     }
 

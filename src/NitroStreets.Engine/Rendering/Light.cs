@@ -28,11 +28,11 @@ public sealed class Light : Component
     /// <summary>Point lights: distance in world units at which the light has faded out; 10 by default.</summary>
     public float Range { get; set; } = 10f;
 
-    internal RenderWorld? _world;
+    internal RenderWorld? InWorld;
 
     internal override void OnLive() => SceneObject.Runtime?.Render.Add(this);
 
-    internal override void OnNotLive() => _world?.Remove(this);
+    internal override void OnNotLive() => InWorld?.Remove(this);
 
-    internal override void OnCloned() => _world = null;
+    internal override void OnCloned() => InWorld = null;
 }

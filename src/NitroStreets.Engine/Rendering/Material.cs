@@ -7,14 +7,14 @@ namespace NitroStreets.Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
-    static int s_nextId;
+    static int _nextId;
 
     /// <summary>Makes a material, white by default.</summary>
     public Material(string name = "Material", Color? color = null)
     {
         Name = name;
         Color = color ?? Color.White;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = Interlocked.Increment(ref _nextId);
     }
 
     /// <summary>Name for diagnostics.</summary>

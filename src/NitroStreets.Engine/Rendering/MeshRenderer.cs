@@ -20,7 +20,7 @@ public sealed class MeshRenderer : Component
         {
             if (ReferenceEquals(_mesh, value)) return;
             _mesh = value;
-            if (IsRegisteredStatic) _world?.StaticChanged();
+            if (IsRegisteredStatic) InWorld?.StaticChanged();
         }
     }
 
@@ -32,7 +32,7 @@ public sealed class MeshRenderer : Component
         {
             if (ReferenceEquals(_material, value)) return;
             _material = value;
-            if (IsRegisteredStatic) _world?.StaticChanged();
+            if (IsRegisteredStatic) InWorld?.StaticChanged();
         }
     }
 
@@ -44,10 +44,10 @@ public sealed class MeshRenderer : Component
         {
             if (_static == value) return;
             _static = value;
-            if (_world != null)
+            if (InWorld != null)
             {
                 // move between the dynamic and static lists
-                var w = _world;
+                var w = InWorld;
                 w.Remove(this);
                 w.Add(this);
             }
@@ -55,23 +55,23 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>True when this renderer is (or, once live, will be) drawn as part of the merged static geometry.</summary>
-    public bool IsStatic => _world != null ? IsRegisteredStatic : WantsStatic;
+    public bool IsStatic => InWorld != null ? IsRegisteredStatic : WantsStatic;
 
     internal bool WantsStatic => _static || SceneObject?.GetComponentInParent<StaticRoot>() != null;
 
     // set by the render world while this renderer is in one of its lists
-    internal RenderWorld? _world;
+    internal RenderWorld? InWorld;
     internal int ListIndex = -1;
     internal bool IsRegisteredStatic;
     internal PosePair Poses;
 
     internal override void OnLive() => SceneObject.Runtime?.Render.Add(this);
 
-    internal override void OnNotLive() => _world?.Remove(this);
+    internal override void OnNotLive() => InWorld?.Remove(this);
 
     internal override void OnCloned()
     {
-        _world = null;
+        InWorld = null;
         ListIndex = -1;
         IsRegisteredStatic = false;
     }

@@ -166,8 +166,8 @@ public sealed class RenderWorld
 
     internal void Add(MeshRenderer r)
     {
-        if (r._world != null) return;
-        r._world = this;
+        if (r.InWorld != null) return;
+        r.InWorld = this;
         r.Poses = default;
         r.IsRegisteredStatic = r.WantsStatic;
         var list = r.IsRegisteredStatic ? _static : _dynamic;
@@ -178,7 +178,7 @@ public sealed class RenderWorld
 
     internal void Remove(MeshRenderer r)
     {
-        if (r._world != this) return;
+        if (r.InWorld != this) return;
         var list = r.IsRegisteredStatic ? _static : _dynamic;
         int i = r.ListIndex;
         int last = list.Count - 1;
@@ -190,29 +190,29 @@ public sealed class RenderWorld
             list.RemoveAt(last);
         }
         if (r.IsRegisteredStatic) StaticVersion++;
-        r._world = null;
+        r.InWorld = null;
         r.ListIndex = -1;
         r.IsRegisteredStatic = false;
     }
 
     internal void Add(Light l)
     {
-        if (l._world != null) return;
-        l._world = this;
+        if (l.InWorld != null) return;
+        l.InWorld = this;
         _lights.Add(l);
     }
 
     internal void Remove(Light l)
     {
-        if (l._world != this) return;
+        if (l.InWorld != this) return;
         _lights.Remove(l);
-        l._world = null;
+        l.InWorld = null;
     }
 
     internal void Add(Camera c)
     {
-        if (c._world != null) return;
-        c._world = this;
+        if (c.InWorld != null) return;
+        c.InWorld = this;
         c.Poses = default;
         c.Order = _cameraOrder++;
         _cameras.Add(c);
@@ -220,8 +220,8 @@ public sealed class RenderWorld
 
     internal void Remove(Camera c)
     {
-        if (c._world != this) return;
+        if (c.InWorld != this) return;
         _cameras.Remove(c);
-        c._world = null;
+        c.InWorld = null;
     }
 }

@@ -26,7 +26,7 @@ internal static unsafe class UiPainter
     static bool _fontTried;
     static bool _fontIsDefault;
 
-    static readonly Vector4 FocusRingColor = new(1f, 0.82f, 0.2f, 1f);
+    static readonly Color FocusRingColor = new(1f, 0.82f, 0.2f, 1f);
 
     /// <summary>Draws every live canvas, scaled from the reference resolution to <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     internal static void Draw(Runtime rt, int width, int height)
@@ -89,7 +89,7 @@ internal static unsafe class UiPainter
         var color = img.Color;
         var tint = img.TintedBy;
         if (tint != null && tint.IsLive) color *= tint.CurrentColor;
-        if (color.W <= 0f) return;
+        if (color.A <= 0f) return;
         var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
         var c = ToColor(color);
 
@@ -137,7 +137,7 @@ internal static unsafe class UiPainter
 
     static void DrawText(Text txt, Rect r)
     {
-        if (txt.Value.Length == 0 || txt.Color.W <= 0f) return;
+        if (txt.Value.Length == 0 || txt.Color.A <= 0f) return;
         float size = txt.FontSize;
         if (size <= 0f) return;
         float spacing = _fontIsDefault ? size / 10f : 0f;
@@ -222,9 +222,9 @@ internal static unsafe class UiPainter
         _fontIsDefault = true;
     }
 
-    static RlColor ToColor(Vector4 c) => new(
-        (byte)(Mathx.Clamp01(c.X) * 255f + 0.5f),
-        (byte)(Mathx.Clamp01(c.Y) * 255f + 0.5f),
-        (byte)(Mathx.Clamp01(c.Z) * 255f + 0.5f),
-        (byte)(Mathx.Clamp01(c.W) * 255f + 0.5f));
+    static RlColor ToColor(Color c) => new(
+        (byte)(Mathx.Clamp01(c.R) * 255f + 0.5f),
+        (byte)(Mathx.Clamp01(c.G) * 255f + 0.5f),
+        (byte)(Mathx.Clamp01(c.B) * 255f + 0.5f),
+        (byte)(Mathx.Clamp01(c.A) * 255f + 0.5f));
 }

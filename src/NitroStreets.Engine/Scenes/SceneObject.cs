@@ -181,8 +181,7 @@ public sealed class SceneObject
         else if (Runtime != null)
         {
             RefreshActive();
-            // colliders below may now belong to another rigid body
-            Runtime?.Physics.HierarchyChanged(this);
+            Runtime?.HierarchyChanged(this);
         }
     }
 
@@ -239,6 +238,13 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    /// <summary>Behaviours of this object with a trigger hook, in the order they were created; null while there is none.</summary>
+    internal List<Behaviour>? TriggerReceivers { get; private set; }
+
+    internal void AddTriggerReceiver(Behaviour b) => (TriggerReceivers ??= new List<Behaviour>(2)).Add(b);
+
+    internal void RemoveTriggerReceiver(Behaviour b) => TriggerReceivers?.Remove(b);
 
     internal void RemoveChild(SceneObject child) => _children.Remove(child);
 

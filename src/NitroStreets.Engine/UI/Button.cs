@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using NitroStreets.Engine.Rendering;
+
 namespace NitroStreets.Engine.UI;
 
 /// <summary>What a button looks like it is doing.</summary>
@@ -37,16 +39,16 @@ public sealed class Button : Component
     public bool Interactable { get; set; } = true;
 
     /// <summary>Tint while nothing is on the button; white by default.</summary>
-    public Vector4 NormalColor { get; set; } = UiColor.White;
+    public Color NormalColor { get; set; } = Color.White;
 
     /// <summary>Tint under the pointer or with the keyboard focus; (0.9, 0.9, 0.9, 1) by default.</summary>
-    public Vector4 HoverColor { get; set; } = new(0.9f, 0.9f, 0.9f, 1f);
+    public Color HoverColor { get; set; } = new(0.9f, 0.9f, 0.9f, 1f);
 
     /// <summary>Tint while held down; (0.72, 0.72, 0.72, 1) by default.</summary>
-    public Vector4 PressedColor { get; set; } = new(0.72f, 0.72f, 0.72f, 1f);
+    public Color PressedColor { get; set; } = new(0.72f, 0.72f, 0.72f, 1f);
 
     /// <summary>Tint while not interactable; (0.78, 0.78, 0.78, 0.5) by default.</summary>
-    public Vector4 DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The image the state colours tint; null (default) means the image on the button's own object.</summary>
     public Image? TargetImage
@@ -74,7 +76,7 @@ public sealed class Button : Component
     }
 
     /// <summary>The tint of the current <see cref="State"/>.</summary>
-    public Vector4 CurrentColor => State switch
+    public Color CurrentColor => State switch
     {
         ButtonState.Disabled => DisabledColor,
         ButtonState.Pressed => PressedColor,

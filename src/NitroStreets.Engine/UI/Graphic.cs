@@ -1,4 +1,4 @@
-using System.Numerics;
+using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Engine.UI;
 
@@ -8,13 +8,13 @@ namespace NitroStreets.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
-    /// <summary>Colour with alpha (x red, y green, z blue, w alpha, 0..1); white by default. Animation colour and alpha tracks write it.</summary>
-    public Vector4 Color { get; set; } = UiColor.White;
+    /// <summary>Colour with alpha (0..1 each); white by default. Animation colour and alpha tracks write it.</summary>
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Alpha of <see cref="Color"/> alone (0 transparent .. 1 opaque).</summary>
     public float Alpha
     {
-        get => Color.W;
-        set => Color = Color with { W = value };
+        get => Color.A;
+        set => Color = Color with { A = value };
     }
 }

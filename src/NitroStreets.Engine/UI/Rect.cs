@@ -31,22 +31,3 @@ public enum TextAlignment
     MiddleLeft, MiddleCenter, MiddleRight,
     LowerLeft, LowerCenter, LowerRight,
 }
-
-/// <summary>Colour helpers: UI colours are <see cref="Vector4"/> with x red, y green, z blue, w alpha, each 0 to 1.</summary>
-public static class UiColor
-{
-    /// <summary>Opaque white (1, 1, 1, 1).</summary>
-    public static readonly Vector4 White = new(1, 1, 1, 1);
-
-    /// <summary>Opaque black (0, 0, 0, 1).</summary>
-    public static readonly Vector4 Black = new(0, 0, 0, 1);
-
-    /// <summary>Fully transparent (0, 0, 0, 0).</summary>
-    public static readonly Vector4 Clear = new(0, 0, 0, 0);
-
-    /// <summary>A colour from 0..1 channels.</summary>
-    public static Vector4 Rgba(float r, float g, float b, float a = 1f) => new(r, g, b, a);
-
-    /// <summary>A colour from 0..255 channels.</summary>
-    public static Vector4 Bytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-}

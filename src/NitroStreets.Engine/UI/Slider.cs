@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using NitroStreets.Engine.Rendering;
+
 namespace NitroStreets.Engine.UI;
 
 /// <summary>
@@ -64,13 +66,13 @@ public sealed class Slider : Component
     }
 
     /// <summary>Colour of the bar behind the fill; (0.1, 0.1, 0.12, 0.75) by default.</summary>
-    public Vector4 TrackColor { get; set; } = new(0.1f, 0.1f, 0.12f, 0.75f);
+    public Color TrackColor { get; set; } = new(0.1f, 0.1f, 0.12f, 0.75f);
 
     /// <summary>Colour of the slider's own fill; (0.95, 0.55, 0.1, 1) by default.</summary>
-    public Vector4 FillColor { get; set; } = new(0.95f, 0.55f, 0.1f, 1f);
+    public Color FillColor { get; set; } = new(0.95f, 0.55f, 0.1f, 1f);
 
     /// <summary>Colour of the handle of an interactable slider; white by default.</summary>
-    public Vector4 HandleColor { get; set; } = UiColor.White;
+    public Color HandleColor { get; set; } = Color.White;
 
     // where the pointer finds this slider in the UI system's last walk
     internal int EntryIndex;

@@ -89,8 +89,6 @@ public sealed class UiSystem
     /// <summary>Start of the frame: hands this frame's pointer, keys and scripted presses to the UI.</summary>
     internal void ProcessInput()
     {
-        _rt.Ads.FrameStart();
-
         var input = _rt.Input;
         _pressNames.Clear();
         input.Script?.TakeDuePresses(input.GameTime, _pressNames);
@@ -351,7 +349,7 @@ public sealed class UiSystem
                 case Image img:
                 {
                     ref var e = ref Add(UiEntryKind.Image, img, draw, size, pivot, canvas);
-                    e.Catches = img.RaycastTarget && (img.Color.W > 0f || pressable);
+                    e.Catches = img.RaycastTarget && (img.Color.A > 0f || pressable);
                     if (button != null && button.IsLive && !buttonMarked)
                     {
                         MarkButton(button, ref e);

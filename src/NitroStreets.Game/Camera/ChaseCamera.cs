@@ -17,7 +17,7 @@ public abstract class ChaseCamera : Behaviour
     public Quaternion goalRot = Quaternion.Identity;
 
     /// <summary>The name of the object the camera follows.</summary>
-    protected virtual string FollowedName => "Wheels";
+    protected virtual string FollowedName => CarParts.Wheels;
 
     public void moveCamera()
     {
@@ -61,8 +61,8 @@ public class VehicleCamera : ChaseCamera
     protected override void OnFirstTick()
     {
         FindCar();
-        if (!CameraManager.firstCameraOp && Name == "CameraFirst") SceneObject.SetActive(false);
-        if (!CameraManager.thirdCameraOp && Name == "CameraThird") SceneObject.SetActive(false);
+        if (!CameraManager.firstCameraOp && Name == CameraNames.First) SceneObject.SetActive(false);
+        if (!CameraManager.thirdCameraOp && Name == CameraNames.Third) SceneObject.SetActive(false);
     }
 
     protected override void OnPhysicsTick()
@@ -83,7 +83,7 @@ public class VehicleCameraUp : ChaseCamera
     protected override void OnFirstTick()
     {
         FindCar();
-        if (!CameraManager.secondCameraOp && Name == "CameraSecond") SceneObject.SetActive(false);
+        if (!CameraManager.secondCameraOp && Name == CameraNames.Second) SceneObject.SetActive(false);
     }
 
     protected override void OnPhysicsTick()

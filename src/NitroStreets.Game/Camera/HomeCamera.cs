@@ -9,10 +9,10 @@ public sealed class HomeCamera : Behaviour
 
     protected override void OnFirstTick()
     {
-        if (GameManager.mobileOn && Name == "HomeCamera") SceneObject.SetActive(false);
-        else if (GameManager.cameraOp && Name == "HomeCamera") SceneObject.SetActive(false);
-        else if (!GameManager.mobileOn && !GameManager.cameraOp && Name == "HomeCameraMobile") SceneObject.SetActive(false);
-        player = Runtime.FindWithTag("Player")?.Transform;
+        if (GameManager.mobileOn && Name == CameraNames.Home) SceneObject.SetActive(false);
+        else if (GameManager.cameraOp && Name == CameraNames.Home) SceneObject.SetActive(false);
+        else if (!GameManager.mobileOn && !GameManager.cameraOp && Name == CameraNames.HomeMobile) SceneObject.SetActive(false);
+        player = Runtime.FindWithTag(Tags.Player)?.Transform;
     }
 
     protected override void OnFrame()

@@ -31,6 +31,6 @@ public sealed class Gate : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == "GateClosed" && down) Runtime.LoadSceneAsync(0);
+        if (other.SceneObject.Tag == Tags.GateClosed && down) Runtime.LoadSceneAsync(0);
     }
 }

@@ -66,8 +66,8 @@ public sealed class GameManager : Behaviour
 
         if (LoadRaceMap.race)
         {
-            RouteList.AddRange(Assets.LoadAll("RoutesPlayer"));
-            MultiplayerRouteList.AddRange(Assets.LoadAll("RoutesMultiplayer"));
+            RouteList.AddRange(Assets.LoadAll(AssetPaths.RoutesPlayer));
+            MultiplayerRouteList.AddRange(Assets.LoadAll(AssetPaths.RoutesMultiplayer));
             if (MultiPlayerCanvas.multiplayer)
             {
                 Runtime.Spawn(MultiplayerRouteList[Route.n]);
@@ -92,7 +92,7 @@ public sealed class GameManager : Behaviour
         {
             if (Prefs.GetInt(PrefKeys.Owned[i]) != Ownership.Chosen) continue;
             var template = Assets.Load(CarPath(i, mobile));
-            var home = Runtime.FindWithTag("Home");
+            var home = Runtime.FindWithTag(Tags.Home);
             if (home != null)
                 Runtime.Spawn(template, home.Transform.Position + HomeOffsets[i], home.Transform.Rotation);
             else

@@ -29,7 +29,7 @@ public sealed class CarHud : Behaviour
     {
         if (_car == null || _car.IsDestroyed)
         {
-            _car = Runtime.FindWithTag("Player")?.GetComponentInParent<vehicleController>();
+            _car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
             if (_car == null) return;
         }
         if (_car.rbody == null) return;

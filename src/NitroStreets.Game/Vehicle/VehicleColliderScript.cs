@@ -13,31 +13,31 @@ public sealed class VehicleColliderScript : Behaviour
 
     protected override void OnFirstTick()
     {
-        Engine = Runtime.Find("EngineSound")?.GetComponent<AudioSource>();
-        home = Runtime.FindWithTag("HomeCam");
-        cam = Runtime.FindWithTag("PlayerCam");
+        Engine = Runtime.Find(CarParts.EngineSound)?.GetComponent<AudioSource>();
+        home = Runtime.FindWithTag(Tags.HomeCam);
+        cam = Runtime.FindWithTag(Tags.PlayerCam);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         var tag = other.SceneObject.Tag;
-        if (tag == "HomeCollider")
+        if (tag == Tags.HomeCollider)
         {
             home?.SetActive(true);
             cam?.SetActive(false);
         }
-        if (tag == "GarageCollider")
+        if (tag == Tags.GarageCollider)
         {
             vehicleController.move = false;
             Gate.down = true;
             Gate.up = false;
         }
-        if (tag == "Road" && Engine != null) Engine.Pitch = 0.9f;
+        if (tag == Tags.Road && Engine != null) Engine.Pitch = 0.9f;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.Tag == "HomeCollider")
+        if (other.SceneObject.Tag == Tags.HomeCollider)
         {
             home?.SetActive(false);
             cam?.SetActive(true);

@@ -59,25 +59,42 @@ public class vehicleController : Behaviour
 
     protected override void OnCreate()
     {
-        // 1-2: the overlay and the camera rig
-        Runtime.Spawn(Assets.Load("Manager/CarCanvas"));
-        Runtime.Spawn(Assets.Load(GameManager.mobileOn || GameManager.cameraOp ? "Manager/PlayerCameraMobile" : "Manager/PlayerCamera"));
+        SpawnOverlayAndCamera();
+        FindModel();
+        BuildPhysicsBody();
+        BuildWheels();
+        BuildSuspension();
+        BuildBodyBoxes();
+        FindSounds();
+    }
+
+    /// <summary>The overlay and the camera rig; the drive switch goes on and the first ad is requested.</summary>
+    void SpawnOverlayAndCamera()
+    {
+        Runtime.Spawn(Assets.Load(AssetPaths.CarCanvas));
+        Runtime.Spawn(Assets.Load(GameManager.mobileOn || GameManager.cameraOp ? AssetPaths.PlayerCameraMobile : AssetPaths.PlayerCamera));
         move = true;
         if (Name == "Vehicle07") suspension = 0;
         if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = Runtime.Ads.Settings.CarAdUnit;
         requestFullScreenAd();
+    }
 
-        // 6-7: the model
-        vehicleBody = Runtime.Find("Body")!;
-        wheelLeftFront = Runtime.Find("FLW")!;
-        wheelRightFront = Runtime.Find("FRW")!;
-        wheelLeftBack = Runtime.Find("BLW")!;
-        wheelRightBack = Runtime.Find("BRW")!;
-        tirePhysicsMat = Runtime.Find("TireP")!.GetComponent<BoxCollider>()!.Material;
-        bodyPhysicsMat = Runtime.Find("BodyP")!.GetComponent<BoxCollider>()!.Material;
+    /// <summary>The model's body, wheels and physic materials; the body goes under the car.</summary>
+    void FindModel()
+    {
+        vehicleBody = Runtime.Find(CarParts.Body)!;
+        wheelLeftFront = Runtime.Find(CarParts.FrontLeftWheel)!;
+        wheelRightFront = Runtime.Find(CarParts.FrontRightWheel)!;
+        wheelLeftBack = Runtime.Find(CarParts.BackLeftWheel)!;
+        wheelRightBack = Runtime.Find(CarParts.BackRightWheel)!;
+        tirePhysicsMat = Runtime.Find(CarParts.TyreMaterial)!.GetComponent<BoxCollider>()!.Material;
+        bodyPhysicsMat = Runtime.Find(CarParts.BodyMaterial)!.GetComponent<BoxCollider>()!.Material;
         vehicleBody.SetParent(SceneObject);
+    }
 
-        // 8-10: the physics body between the wheels, and the wheel pivot
+    /// <summary>The physics body between the wheels, and the wheel pivot.</summary>
+    void BuildPhysicsBody()
+    {
         var centre = (wheelLeftBack.Transform.Position + wheelLeftFront.Transform.Position + wheelRightBack.Transform.Position + wheelRightFront.Transform.Position) / 4f;
         physicsBody = Runtime.CreateObject(Name + " physics");
         physicsBody.Transform.SetPositionAndRotation(centre, Transform.Rotation);
@@ -88,14 +105,20 @@ public class vehicleController : Behaviour
         rbody.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
         rbody.Mass = 100;
         rbody.AngularDrag = 5;
+    }
 
-        // 11: wheel colliders, back-left, front-left, back-right, front-right
+    /// <summary>Wheel colliders: back-left, front-left, back-right, front-right.</summary>
+    void BuildWheels()
+    {
         colLB = BuildWheel("colLB", wheelLeftBack, front: false, w => w.wheelLB = true);
         colLF = BuildWheel("colLF", wheelLeftFront, front: true, w => w.wheelLF = true);
         colRB = BuildWheel("colRB", wheelRightBack, front: false, w => w.wheelRB = true);
         colRF = BuildWheel("colRF", wheelRightFront, front: true, w => w.wheelRF = true);
+    }
 
-        // 12: the suspension body on its joint
+    /// <summary>The suspension body on its limited ball joint to the physics body.</summary>
+    void BuildSuspension()
+    {
         suspensionBody = Runtime.CreateObject(Name + " suspension");
         suspensionBody.Transform.SetPositionAndRotation(physicsBody.Transform.Position, physicsBody.Transform.Rotation);
         jbody = suspensionBody.AddComponent<Rigidbody>();
@@ -117,8 +140,11 @@ public class vehicleController : Behaviour
         joint.SwingLimitSpring = Sprung(joint.SwingLimitSpring, suspensionTension * 3000, 0.1f);
         joint.Swing1Limit = Limited(joint.Swing1Limit, 0.1f * suspensionLengths.Y);
         joint.Swing2Limit = Limited(joint.Swing2Limit, suspensionLengths.Z);
+    }
 
-        // 13-15: the body boxes and the centres of mass
+    /// <summary>The suspension and body boxes, sized from the wheel spacing, and the centres of mass.</summary>
+    void BuildBodyBoxes()
+    {
         float w = Vector3.Distance(wheelLeftFront.Transform.Position, wheelRightFront.Transform.Position);
         float l = Vector3.Distance(wheelLeftFront.Transform.Position, wheelLeftBack.Transform.Position);
         float r = colRF.GetComponent<SphereCollider>()!.Radius;
@@ -140,12 +166,14 @@ public class vehicleController : Behaviour
         bodyBox.Size = new Vector3(w - r, 0.5f * r, l + 10);
         bodyBox.Center = new Vector3(0, r, 0);
         bodyBox.Material = bodyPhysicsMat;
+    }
 
-        // 16: sounds
-        Engine = Runtime.Find("EngineSound")?.GetComponent<AudioSource>();
-        Nitro = Runtime.Find("NitroSound")?.GetComponent<AudioSource>();
-        FireIgnition = Runtime.Find("FireIgnitionSound")?.GetComponent<AudioSource>();
-        Tire = Runtime.Find("TireSound")?.GetComponent<AudioSource>();
+    void FindSounds()
+    {
+        Engine = Runtime.Find(CarParts.EngineSound)?.GetComponent<AudioSource>();
+        Nitro = Runtime.Find(CarParts.NitroSound)?.GetComponent<AudioSource>();
+        FireIgnition = Runtime.Find(CarParts.FireIgnitionSound)?.GetComponent<AudioSource>();
+        Tire = Runtime.Find(CarParts.TireSound)?.GetComponent<AudioSource>();
     }
 
     static SoftLimit Limited(SoftLimit limit, float degrees)
@@ -205,11 +233,11 @@ public class vehicleController : Behaviour
         nitroSpeed = horsepower;
         steering = steering + steerb + steers + steere + std;
         nitrocapacity = nitrocapacity - nitrob - nitros - nitroe - nid;
-        var gauge = Runtime.Find("NitroImage");
+        var gauge = Runtime.Find(CarParts.NitroGauge);
         NitroImage = gauge?.GetComponent<Slider>();
-        NitroParticles = Runtime.Find("Nitro");
+        NitroParticles = Runtime.Find(CarParts.NitroFlame);
         NitroParticles?.SetActive(false);
-        FireIgnitionParticles = Runtime.Find("FireIgnition");
+        FireIgnitionParticles = Runtime.Find(CarParts.IgnitionFlame);
         FireIgnitionParticles?.SetActive(false);
         gauge?.SetActive(false);
     }
@@ -234,8 +262,19 @@ public class vehicleController : Behaviour
     {
         float dt = Time.DeltaTime;
         var body = physicsBody.Transform;
+        ReadInput(dt);
+        ReadLocalSpeed(body);
+        if (inputY > 0) Throttle(body, dt);
+        else BrakeOrReverse(body, dt);
+        Grip(body, dt);
+        Steer(body, dt);
+        Gauge += 0.5f; // the nitro gauge refills
+        FollowBody(body);
+    }
 
-        // 1: input
+    /// <summary>Steering eases towards the stick; the pedal is taken as it is. Both are zero while the drive is off.</summary>
+    void ReadInput(float dt)
+    {
         if (move)
         {
             float t = Math.Clamp(steering * 0.2f * dt, 0f, 1f);
@@ -248,68 +287,72 @@ public class vehicleController : Behaviour
             inputX = 0;
             inputY = 0;
         }
+    }
 
-        // 2: speed in the body's own axes
+    /// <summary>Speed in the body's own axes.</summary>
+    void ReadLocalSpeed(Transform body)
+    {
         var local = body.InverseTransformDirection(rbody.Velocity);
         xVel = local.X;
         zVel = local.Z;
+    }
 
-        if (inputY > 0)
+    /// <summary>Pedal down: drive, the ignition flame at low revs, and nitro while it is held and the gauge allows.</summary>
+    void Throttle(Transform body, float dt)
+    {
+        if (FtiresOnGround > 0 || airTime < 0.6f)
         {
-            // 3.1 drive
-            if (FtiresOnGround > 0 || airTime < 0.6f)
-            {
-                rbody.AddForce(body.Forward * (inputY * horsepower * 400 * dt));
-                if (Pitch < 1.2f) SetPitch(Pitch + 0.005f);
-            }
-            // 3.2 ignition flame
-            if (Pitch <= 0.75f)
-            {
-                if (FireIgnition != null) FireIgnition.Enabled = true;
-                FireIgnitionParticles?.SetActive(true);
-                StartSequence(Ignition());
-            }
-            // 3.3 nitro
-            bool nitroHeld = Input.GetButton(InputNames.Jump) || Input.GetKey(Key.LeftShift);
-            if (nitroHeld && Gauge > 2)
-            {
-                NitroParticles?.SetActive(true);
-                Gauge -= nitrocapacity;
-                horsepower = nitroSpeed + 500;
-                if (Nitro != null) Nitro.Enabled = true;
-                if (Pitch < 1.5f) SetPitch(Pitch + 0.01f);
-            }
-            else
-            {
-                StopNitro();
-            }
+            rbody.AddForce(body.Forward * (inputY * horsepower * 400 * dt));
+            if (Pitch < 1.2f) SetPitch(Pitch + 0.005f);
+        }
+        if (Pitch <= 0.75f)
+        {
+            if (FireIgnition != null) FireIgnition.Enabled = true;
+            FireIgnitionParticles?.SetActive(true);
+            StartSequence(Ignition());
+        }
+        bool nitroHeld = Input.GetButton(InputNames.Jump) || Input.GetKey(Key.LeftShift);
+        if (nitroHeld && Gauge > 2)
+        {
+            NitroParticles?.SetActive(true);
+            Gauge -= nitrocapacity;
+            horsepower = nitroSpeed + 500;
+            if (Nitro != null) Nitro.Enabled = true;
+            if (Pitch < 1.5f) SetPitch(Pitch + 0.01f);
         }
         else
         {
-            // 4.1 brake, reverse, coast
-            if (BtiresOnGround > 0)
-            {
-                rbody.AddForce(body.Forward * (inputY * horsepower * 200 * dt));
-                if (Pitch > 0.7f) SetPitch(Pitch - 0.02f);
-                if (inputY < 0 && Pitch <= 0.9f)
-                {
-                    SetPitch(Pitch + 0.011f);
-                    if (Tire != null) Tire.Enabled = false;
-                }
-                else if (inputY < 0 && Pitch > 0.9f)
-                {
-                    if (Tire != null) Tire.Enabled = true;
-                }
-                else if (inputY == 0)
-                {
-                    if (Tire != null) Tire.Enabled = false;
-                }
-            }
-            // 4.2
-            if (horsepower == nitroSpeed + 500) StopNitro();
+            StopNitro();
         }
+    }
 
-        // 5: grip and down force on the ground, extra gravity in the air
+    /// <summary>Pedal up or back: brake, reverse or coast on the back wheels, the tyre squeal, and nitro ends.</summary>
+    void BrakeOrReverse(Transform body, float dt)
+    {
+        if (BtiresOnGround > 0)
+        {
+            rbody.AddForce(body.Forward * (inputY * horsepower * 200 * dt));
+            if (Pitch > 0.7f) SetPitch(Pitch - 0.02f);
+            if (inputY < 0 && Pitch <= 0.9f)
+            {
+                SetPitch(Pitch + 0.011f);
+                if (Tire != null) Tire.Enabled = false;
+            }
+            else if (inputY < 0 && Pitch > 0.9f)
+            {
+                if (Tire != null) Tire.Enabled = true;
+            }
+            else if (inputY == 0)
+            {
+                if (Tire != null) Tire.Enabled = false;
+            }
+        }
+        if (horsepower == nitroSpeed + 500) StopNitro();
+    }
+
+    /// <summary>Side grip and down force on the ground, extra gravity in the air.</summary>
+    void Grip(Transform body, float dt)
+    {
         if (tiresOnGround > 0 || airTime < 0.3f)
         {
             rbody.AddForce(body.Right * (xVel * (tireGrip * -140) * dt));
@@ -319,8 +362,11 @@ public class vehicleController : Behaviour
         {
             rbody.AddForce(Runtime.Physics.Gravity * rbody.Mass * 2);
         }
+    }
 
-        // 6: steering amount, capped by speed
+    /// <summary>The steering amount, capped by speed, turns the body directly about its up axis.</summary>
+    void Steer(Transform body, float dt)
+    {
         float s = inputX * dt * steering;
         float cap = MathF.Abs(0.2f * zVel);
         if (s > cap)
@@ -333,21 +379,18 @@ public class vehicleController : Behaviour
             if (Pitch > 1) SetPitch(Pitch - 0.05f);
         }
 
-        // 7: turn the body directly about its up axis
         var av = rbody.AngularVelocity;
         rbody.AngularVelocity = new Vector3(av.X, 0, av.Z);
         float y = zVel >= 0 ? s : -s;
         body.RotateLocal(Mathx.Up, airTime > 0 ? y * 1.5f : y * 2f);
+    }
 
-        // 8: the gauge refills
-        Gauge += 0.5f;
-
-        // 9: the visible car follows the physics body
+    /// <summary>The visible car follows the physics body and leans towards the suspension body.</summary>
+    void FollowBody(Transform body)
+    {
         float follow = MathF.Min(rbody.Velocity.Length() * 0.02f + 0.1f, 1f);
         Transform.Position = Mathx.Slerp(Transform.Position, body.Position, follow);
         Transform.Rotation = Mathx.Slerp(Transform.Rotation, body.Rotation, 0.2f);
-
-        // 10: lean towards the suspension body
         vehicleBody.Transform.Rotation = Mathx.Slerp(vehicleBody.Transform.Rotation, suspensionBody.Transform.Rotation, suspension);
     }
 

@@ -11,7 +11,7 @@ public sealed class MapPlayer : Behaviour
 
     protected override void OnFirstTick()
     {
-        var car = Runtime.FindWithTag("Player");
+        var car = Runtime.FindWithTag(Tags.Player);
         if (car != null && icon != null) MiniMapController.RegisterMapObject(car, icon);
     }
 }

@@ -19,7 +19,7 @@ public sealed class MiniMapFollow : Behaviour
     {
         if (_target == null || _target.IsDestroyed || !_target.ActiveInHierarchy)
         {
-            _target = Runtime.FindWithTag("Player");
+            _target = Runtime.FindWithTag(Tags.Player);
             if (_target == null) return;
         }
         var t = _target.Transform;

@@ -18,7 +18,7 @@ public class InterstitialTests
     [Fact]
     public void An_interstitial_is_loaded_a_second_of_game_time_after_the_request()
     {
-        var rig = new UiRig();
+        var rig = TestCard.Rig();
         rig.Frame();
         var ad = Requested(rig.Rt);
 
@@ -35,7 +35,7 @@ public class InterstitialTests
     [Fact]
     public void An_interstitial_without_an_ad_unit_never_loads()
     {
-        var rig = new UiRig();
+        var rig = TestCard.Rig();
         var ad = Requested(rig.Rt, "");
         rig.Frame(600);
         Assert.False(ad.IsLoaded());
@@ -44,7 +44,7 @@ public class InterstitialTests
     [Fact]
     public void Show_puts_a_card_over_every_canvas_that_closes_by_itself_after_five_seconds()
     {
-        var rig = new UiRig();
+        var rig = TestCard.Rig();
         rig.Canvas("Menu", sortOrder: 100);
         rig.Rt.Ads.SetHouseAds([new HouseAd("Car 07", "Now in the garage")]);
         var ad = Requested(rig.Rt);
@@ -70,7 +70,7 @@ public class InterstitialTests
     [Fact]
     public void The_card_blocks_the_game_ui_and_its_close_button_closes_it()
     {
-        var rig = new UiRig();
+        var rig = TestCard.Rig();
         int plays = 0;
         UiRig.Button(rig.Canvas("Menu"), "Play", new Vector2(960, 540), new Vector2(400, 400), () => plays++);
         var ad = Requested(rig.Rt);
@@ -94,7 +94,7 @@ public class InterstitialTests
     [Fact]
     public void The_card_closes_on_a_scripted_press_and_the_game_time_runs_on_meanwhile()
     {
-        var rig = new UiRig(ScriptedInput.Parse("press:InterstitialClose@3"));
+        var rig = TestCard.Rig(ScriptedInput.Parse("press:InterstitialClose@3"));
         var ad = Requested(rig.Rt);
         rig.Frame(61);
         ad.Show();
@@ -110,7 +110,7 @@ public class InterstitialTests
     [Fact]
     public void A_card_shown_just_before_a_scene_change_stays_up_in_the_new_scene()
     {
-        var rig = new UiRig();
+        var rig = TestCard.Rig();
         rig.Rt.Scenes.Register(1, rt => rt.CreateObject("Street"));
         var ad = Requested(rig.Rt);
         rig.Frame(61);
@@ -129,7 +129,7 @@ public class InterstitialTests
     [Fact]
     public void House_ads_take_turns_and_without_any_a_generic_card_is_shown()
     {
-        var rig = new UiRig();
+        var rig = TestCard.Rig();
         string ShowOne()
         {
             var ad = Requested(rig.Rt);

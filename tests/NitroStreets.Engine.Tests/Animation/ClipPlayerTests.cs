@@ -1,6 +1,7 @@
 using System.Numerics;
 using NitroStreets.Engine.Animation;
 using NitroStreets.Engine.UI;
+using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Engine.Tests.Animation;
 
@@ -20,7 +21,7 @@ public class ClipPlayerTests
         var fade = new SceneObject("Fade");
         var overlay = new SceneObject("Overlay");
         overlay.SetParent(fade, keepWorld: false);
-        var img = overlay.AddComponent(new Image { Color = new Vector4(0, 0, 0, 1) });
+        var img = overlay.AddComponent(new Image { Color = new Color(0, 0, 0, 1) });
         var player = fade.AddComponent<ClipPlayer>();
         _rt.Add(fade);
         return (fade, player, img);
@@ -103,7 +104,7 @@ public class ClipPlayerTests
     public void Tracks_interpolate_linearly_between_keys(AnimatedProperty property, Vector4 from, Vector4 to, Vector4 expected)
     {
         var (fade, player, overlay) = Fade();
-        overlay.Color = new Vector4(0.2f, 0.3f, 0.4f, 1f);
+        overlay.Color = new Color(0.2f, 0.3f, 0.4f, 1f);
         var clip = new AnimationClip("Clip");
         var track = clip.AddTrack("Overlay", property);
         switch (property)

@@ -91,7 +91,7 @@ public class AudioSourceTests
         var pop = rt.CreateObject("Pop").AddComponent(new AudioSource { Clip = AudioClips.IgnitionPop });
         pop.Play();
         host.Run(1);
-        rt.Audio.Update(); // the window host calls this every frame: the finished pop is stopped
+        rt.Audio.Update(); // the frame calls this every frame: the finished pop is stopped
         engine.Enabled = false;
         rt.Destroy(pop.SceneObject);
         host.Step();

@@ -149,6 +149,25 @@ public class TriggerTests
         Assert.Contains(sweep.S.Rt.Errors, e => e.Contains("trigger enter"));
     }
 
+    [Fact]
+    public void A_receiver_added_during_an_overlap_hears_the_rest_and_a_destroyed_one_hears_no_more()
+    {
+        var sweep = new Sweep();
+        sweep.Move(40); // inside since step 36
+        var late = sweep.VolumeLog.SceneObject.AddComponent<TriggerLog>();
+        sweep.Move(5);
+        Assert.Equal(5, late.Stays);
+        Assert.Equal(0, late.Enters); // the overlap began before it was there
+
+        sweep.S.Rt.Destroy(late); // gone at the end of the next frame, after its physics step
+        sweep.Move(1);
+        Assert.Equal(6, late.Stays);
+        sweep.Move(30); // out again at step 66
+        Assert.Equal(6, late.Stays);
+        Assert.Equal(0, late.Exits);
+        Assert.Equal(1, sweep.VolumeLog.Exits);
+    }
+
     sealed class ThrowingTrigger : Behaviour
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");

@@ -11,7 +11,8 @@ namespace NitroStreets.Engine.Tests.Rendering;
 /// </summary>
 public class WindowSmokeTests(ITestOutputHelper output)
 {
-    static readonly Lazy<string> Showcase = new(FindOrBuildShowcase, LazyThreadSafetyMode.ExecutionAndPublication);
+    // the showcase is a project this one references: it sits built in the test's own output folder
+    static readonly string Showcase = Path.Combine(AppContext.BaseDirectory, "Showcase.dll");
 
     [Fact]
     public void The_showcase_window_shows_a_lit_scene_the_right_way_round()
@@ -28,13 +29,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
         {
             var shot = Path.Combine(dir, "shot.png");
             var probe = Path.Combine(dir, "probe.txt");
-            var (code, stdout, stderr) = Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Showcase.Value,
+            var (code, stdout, stderr) = Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Showcase,
                 "--seconds", "2", "--width", "1280", "--height", "720", "--screenshot", shot, "--probe", probe], keepDisplay: true);
             output.WriteLine(stdout);
             output.WriteLine(stderr);
             Assert.True(code == 0, $"showcase exited with {code}: {stderr}");
 
-            var png = PngImage.Load(shot);
+            var png = Screenshot.Load(shot);
             Assert.Equal(1280, png.Width);
             Assert.Equal(720, png.Height);
 
@@ -75,14 +76,14 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [Fact]
     public void Without_a_display_the_window_says_so_in_one_line_and_exits_with_3()
     {
-        var (code, _, stderr) = Run("dotnet", [Showcase.Value, "--seconds", "1"], keepDisplay: false);
+        var (code, _, stderr) = Run("dotnet", [Showcase, "--seconds", "1"], keepDisplay: false);
         Assert.Equal(3, code);
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var line = Assert.Single(lines);
         Assert.Contains("no display", line);
     }
 
-    static void AssertColour(PngImage png, (float X, float Y) at, string colour, int radius)
+    static void AssertColour(Screenshot png, (float X, float Y) at, string colour, int radius)
     {
         var (r, g, b) = Median(png, at, radius);
         bool ok = colour switch
@@ -95,7 +96,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(ok, $"expected {colour} at ({at.X:0}, {at.Y:0}), found ({r}, {g}, {b})");
     }
 
-    static (byte R, byte G, byte B) Median(PngImage png, (float X, float Y) at, int radius)
+    static (byte R, byte G, byte B) Median(Screenshot png, (float X, float Y) at, int radius)
     {
         var rs = new List<byte>();
         var gs = new List<byte>();
@@ -157,24 +158,5 @@ public class WindowSmokeTests(ITestOutputHelper output)
             if (File.Exists(f)) return f;
         }
         return null;
-    }
-
-    // bench/Showcase built with the same configuration as these tests; built here if it is not yet
-    static string FindOrBuildShowcase()
-    {
-        var here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
-        var tfm = Path.GetFileName(here);
-        var config = Path.GetFileName(Path.GetDirectoryName(here)!);
-        var root = new DirectoryInfo(here);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "NitroStreets.sln"))) root = root.Parent;
-        if (root == null) throw new InvalidOperationException($"no NitroStreets.sln above {here}");
-        var project = Path.Combine(root.FullName, "bench", "Showcase");
-        var dll = Path.Combine(project, "bin", config, tfm, "Showcase.dll");
-        if (!File.Exists(dll))
-        {
-            var (code, stdout, stderr) = Run("dotnet", ["build", project, "-c", config, "-v", "q", "--nologo"], keepDisplay: true);
-            if (code != 0) throw new InvalidOperationException($"building the showcase failed: {stdout} {stderr}");
-        }
-        return dll;
     }
 }

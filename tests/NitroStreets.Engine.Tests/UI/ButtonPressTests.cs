@@ -1,6 +1,7 @@
 using System.Numerics;
 using NitroStreets.Engine.Input;
 using NitroStreets.Engine.UI;
+using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Engine.Tests.UI;
 
@@ -82,7 +83,7 @@ public class ButtonPressTests
         UiRig.Button(c, "Play", new Vector2(500, 500), new Vector2(200, 200), Log("Play"));
         var cover = UiRig.Rect(c, "Cover", Vector2.Zero, Vector2.Zero);
         cover.GetComponent<RectTransform>()!.Stretch();
-        var img = cover.AddComponent(new Image { Color = new Vector4(0, 0, 0, 1) });
+        var img = cover.AddComponent(new Image { Color = new Color(0, 0, 0, 1) });
 
         rig.Click(new Vector2(500, 500));
         Assert.Empty(_clicks);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using NitroStreets.Engine.Input;
 using NitroStreets.Engine.UI;
+using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Engine.Tests.UI;
 
@@ -128,7 +129,7 @@ public class KeyboardAndScriptTests
         UiRig.Button(rig.Canvas(), "Exit", new Vector2(300, 300), new Vector2(200, 100), Log("Exit"));
         var cover = UiRig.Rect(rig.Canvas("Cover", 9), "Shade", Vector2.Zero, Vector2.Zero);
         cover.GetComponent<RectTransform>()!.Stretch();
-        cover.AddComponent(new Image { Color = new Vector4(0, 0, 0, 0.8f) });
+        cover.AddComponent(new Image { Color = new Color(0, 0, 0, 0.8f) });
 
         rig.Frame(12);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using NitroStreets.Engine.Input;
 using NitroStreets.Engine.Tests.Input;
 using NitroStreets.Engine.UI;
+using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Engine.Tests.UI;
 
@@ -68,7 +69,7 @@ sealed class UiRig
     public static Button Button(SceneObject parent, string name, Vector2 centre, Vector2 size, Action onClick)
     {
         var o = Rect(parent, name, centre, size, anchor: Vector2.Zero);
-        o.AddComponent(new Image { Color = new Vector4(0.3f, 0.4f, 0.9f, 1f) });
+        o.AddComponent(new Image { Color = new Color(0.3f, 0.4f, 0.9f, 1f) });
         var b = o.AddComponent<Button>();
         b.AddListener(onClick);
         return b;

@@ -17,7 +17,7 @@ public class ChaseCameraTests
     {
         var s = GameFixture.Start(1, "Vertical=1@1-4" + (keys == "" ? "" : "," + keys));
         s.Run(5.5);
-        var cam = s.Find("CameraFirst").GetComponent<VehicleCamera>()!;
+        var cam = s.Find(CameraNames.First).GetComponent<VehicleCamera>()!;
         Assert.Equal(x, cam.followPosition.X);
         Assert.Equal(z, cam.followPosition.Z);
         // the camera heads for that offset in the followed object's axes
@@ -31,10 +31,10 @@ public class ChaseCameraTests
     {
         var s = GameFixture.Start(1, "Vertical=1@1-4,key:V@5-5.1");
         s.Run(4.9);
-        Assert.NotNull(s.Runtime.Find("CameraSecond"));
-        Assert.Null(s.Runtime.Find("CameraThird"));
+        Assert.NotNull(s.Runtime.Find(CameraNames.Second));
+        Assert.Null(s.Runtime.Find(CameraNames.Third));
         s.Run(0.5);
-        Assert.Null(s.Runtime.Find("CameraSecond"));
-        Assert.NotNull(s.Runtime.Find("CameraThird"));
+        Assert.Null(s.Runtime.Find(CameraNames.Second));
+        Assert.NotNull(s.Runtime.Find(CameraNames.Third));
     }
 }

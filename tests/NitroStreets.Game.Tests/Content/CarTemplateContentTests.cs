@@ -17,8 +17,6 @@ public class CarTemplateContentTests
         }
     }
 
-    static readonly string[] Named = { "Body", "FLW", "FRW", "BLW", "BRW", "TireP", "BodyP", "EngineSound", "NitroSound", "FireIgnitionSound", "TireSound", "Nitro", "FireIgnition", "Wheels" };
-
     [Theory]
     [MemberData(nameof(Paths))]
     public void Car_template_has_every_object_the_rig_and_its_components_need(string path)
@@ -29,17 +27,17 @@ public class CarTemplateContentTests
 
         var names = new List<SceneObject>();
         Collect(car, names);
-        foreach (var name in Named)
+        foreach (var name in CarParts.InTemplate)
             Assert.True(names.Count(o => o.Name == name) == 1, $"{path}: exactly one \"{name}\"");
 
         SceneObject One(string n) => names.Single(o => o.Name == n);
-        Assert.Same(car, One("Body").Parent);
-        foreach (var w in new[] { "FLW", "FRW", "BLW", "BRW" })
+        Assert.Same(car, One(CarParts.Body).Parent);
+        foreach (var w in CarParts.WheelModels)
             Assert.NotNull(One(w).GetComponentInChildren<MeshRenderer>());
-        Assert.NotNull(One("Body").GetComponent<MeshRenderer>()?.Material);
-        foreach (var holder in new[] { "TireP", "BodyP" })
+        Assert.NotNull(One(CarParts.Body).GetComponent<MeshRenderer>()?.Material);
+        foreach (var holder in new[] { CarParts.TyreMaterial, CarParts.BodyMaterial })
             Assert.NotNull(One(holder).GetComponent<BoxCollider>()?.Material);
-        foreach (var snd in new[] { "EngineSound", "NitroSound", "FireIgnitionSound", "TireSound" })
+        foreach (var snd in CarParts.Sounds)
             Assert.NotNull(One(snd).GetComponent<AudioSource>()?.Clip);
 
         Assert.NotNull(car.GetComponent<vehicleController>());
@@ -48,9 +46,9 @@ public class CarTemplateContentTests
         var nine = new[] { parts.bumper01, parts.bumper02, parts.bumper03, parts.spoiler01, parts.spoiler02, parts.spoiler03, parts.exhaust01, parts.exhaust02, parts.exhaust03 };
         Assert.All(nine, p => Assert.Contains(p!, names));
         Assert.Equal(9, nine.Distinct().Count());
-        Assert.Same(One("Body").GetComponent<MeshRenderer>()!.Material, loadout.GetType().GetField("body")!.GetValue(loadout));
+        Assert.Same(One(CarParts.Body).GetComponent<MeshRenderer>()!.Material, loadout.GetType().GetField("body")!.GetValue(loadout));
 
-        var player = names.Where(o => o.Tag == "Player").ToList();
+        var player = names.Where(o => o.Tag == Tags.Player).ToList();
         var sensor = Assert.Single(player);
         Assert.NotNull(sensor.GetComponent<Collider>());
         Assert.NotNull(sensor.GetComponent<VehicleColliderScript>());
@@ -77,11 +75,11 @@ public class CarTemplateContentTests
     }
 
     [Theory]
-    [InlineData("Manager/CarCanvas", "NitroImage")]
-    [InlineData("Manager/PlayerCamera", "CameraFirst")]
-    [InlineData("Manager/PlayerCamera", "CameraSecond")]
-    [InlineData("Manager/PlayerCamera", "CameraThird")]
-    [InlineData("Manager/PlayerCameraMobile", "CameraFirst")]
+    [InlineData(AssetPaths.CarCanvas, CarParts.NitroGauge)]
+    [InlineData(AssetPaths.PlayerCamera, CameraNames.First)]
+    [InlineData(AssetPaths.PlayerCamera, CameraNames.Second)]
+    [InlineData(AssetPaths.PlayerCamera, CameraNames.Third)]
+    [InlineData(AssetPaths.PlayerCameraMobile, CameraNames.First)]
     public void Overlay_and_camera_rigs_hold_their_objects(string path, string name)
     {
         var s = GameFixture.Start(0);
@@ -89,7 +87,7 @@ public class CarTemplateContentTests
         var all = new List<SceneObject>();
         Collect(rig, all);
         Assert.Contains(all, o => o.Name == name);
-        if (path.StartsWith("Manager/PlayerCamera")) Assert.Equal("PlayerCam", rig.Tag);
+        if (path.StartsWith(AssetPaths.PlayerCamera)) Assert.Equal(Tags.PlayerCam, rig.Tag);
     }
 
     static void Collect(SceneObject o, List<SceneObject> into)

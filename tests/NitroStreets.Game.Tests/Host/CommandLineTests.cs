@@ -35,6 +35,26 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_settings_beside_the_progress_file_are_read_at_start_and_warn_through_the_one_log()
+    {
+        var dir = Directory.CreateTempSubdirectory("nitro-settings");
+        File.WriteAllText(Path.Combine(dir.FullName, "ads.json"), "{ \"menuAdUnit\": 7 }");
+        File.WriteAllText(Path.Combine(dir.FullName, "progress.json"), "not a progress file");
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try { code = Program.Main(["--headless", "--scene", "0", "--seconds", "0.1", "--prefs", Path.Combine(dir.FullName, "progress.json")]); }
+        finally { Console.SetError(old); }
+
+        Assert.Equal(0, code);
+        var warnings = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("warning")).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.StartsWith("warning: ", w));
+        Assert.Contains(warnings, w => w.Contains(Path.Combine(dir.FullName, "ads.json")));
+    }
+
+    [Fact]
     public void Ten_headless_seconds_are_600_frames_and_500_physics_ticks()
     {
         var dir = Directory.CreateTempSubdirectory("nitro-cli");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Raylib_cs;
 using Xunit.Abstractions;
 
 namespace NitroStreets.Game.Tests.Host;
@@ -40,13 +41,10 @@ public class WindowRunTests(ITestOutputHelper output)
         output.WriteLine(stderr);
         Assert.Equal(0, p.ExitCode);
 
-        // a PNG of the window's size: the width and height sit in the header's first chunk
-        var bytes = File.ReadAllBytes(shot);
-        Assert.Equal(0x89, bytes[0]);
-        Assert.Equal("PNG", System.Text.Encoding.ASCII.GetString(bytes, 1, 3));
-        int width = bytes[16] << 24 | bytes[17] << 16 | bytes[18] << 8 | bytes[19];
-        int height = bytes[20] << 24 | bytes[21] << 16 | bytes[22] << 8 | bytes[23];
-        Assert.Equal((1280, 720), (width, height));
+        // a PNG of the window's size, as raylib reads it back
+        var image = Raylib.LoadImage(shot);
+        try { Assert.Equal((1280, 720), (image.Width, image.Height)); }
+        finally { Raylib.UnloadImage(image); }
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var r = doc.RootElement;

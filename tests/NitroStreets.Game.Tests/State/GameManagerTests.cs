@@ -19,7 +19,7 @@ public class GameManagerTests
         s.Run(0.1);
         var car = s.Car();
         Assert.Equal("Vehicle" + number.ToString("00"), car.Name);
-        var offset = car.physicsBody.Transform.Position - s.Runtime.FindWithTag("Home")!.Transform.Position;
+        var offset = car.physicsBody.Transform.Position - s.Runtime.FindWithTag(Tags.Home)!.Transform.Position;
         Assert.True(Vector3.Distance(new Vector3(38, 0, z), offset) < 0.1f, $"offset {offset}");
         // a store that owns a car is left as it is
         Assert.Equal(number == 1 ? Ownership.Chosen : Ownership.Owned, prefs.GetInt(PrefKeys.Owned[0]));
@@ -32,9 +32,9 @@ public class GameManagerTests
         s.Run(0.1);
         Assert.True(GameManager.mobileOn);
         Assert.True(GameManager.cameraOp);
-        var rig = s.Runtime.Roots.First(r => r.Tag == "PlayerCam");
-        Assert.True(rig.FindChild("CameraFirst")!.ActiveSelf);
-        Assert.False(rig.FindChild("CameraSecond")!.ActiveSelf); // the phone rig keeps the main view only
+        var rig = s.Runtime.Roots.First(r => r.Tag == Tags.PlayerCam);
+        Assert.True(rig.FindChild(CameraNames.First)!.ActiveSelf);
+        Assert.False(rig.FindChild(CameraNames.Second)!.ActiveSelf); // the phone rig keeps the main view only
         Assert.NotNull(s.Runtime.Find("TouchThrottle"));
     }
 

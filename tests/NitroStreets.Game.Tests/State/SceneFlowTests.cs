@@ -15,7 +15,7 @@ public class SceneFlowTests
         Assert.True(fade.IsPlayingClip("FadeIn"));
         s.Run(2.8);
         Assert.Equal(1, s.Runtime.SceneIndex);
-        Assert.NotNull(s.Runtime.FindWithTag("Home"));
+        Assert.NotNull(s.Runtime.FindWithTag(Tags.Home));
     }
 
     [Fact]
@@ -24,12 +24,12 @@ public class SceneFlowTests
         var s = GameFixture.Start(1, "Vertical=1@0.5-20,key:Escape@3-3.1,press:Resume@6,key:Escape@9-9.1,press:Menu@10");
         var car = s.Car();
         s.Run(3.5);
-        Assert.True(s.Runtime.Find("EscapePanel")?.ActiveInHierarchy);
+        Assert.True(s.Runtime.Find(EscapePanel.PanelName)?.ActiveInHierarchy);
         Assert.False(vehicleController.move);
         s.Run(2.0);
         Assert.Equal(0, car.inputY); // the throttle is held, but the paused car ignores it
         s.Run(1.0);
-        Assert.Null(s.Runtime.Find("EscapePanel"));
+        Assert.Null(s.Runtime.Find(EscapePanel.PanelName));
         Assert.True(vehicleController.move);
         s.Run(1.0);
         Assert.Equal(1, car.inputY);

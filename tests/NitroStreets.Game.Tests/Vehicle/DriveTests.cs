@@ -31,7 +31,7 @@ public class DriveTests
 
         var car = Car(s);
         Assert.Equal("Vehicle01", car.Name);
-        var home = s.Runtime.FindWithTag("Home")!.Transform.Position;
+        var home = s.Runtime.FindWithTag(Tags.Home)!.Transform.Position;
         var expected = home + new Vector3(38, 0, -12);
         Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Z), new Vector2(car.Transform.Position.X, car.Transform.Position.Z)) < 0.5f,
             $"car at {car.Transform.Position}, expected {expected}");

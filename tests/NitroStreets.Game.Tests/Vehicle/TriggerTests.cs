@@ -13,7 +13,7 @@ public class TriggerTests
         var s = GameFixture.Start(1, "Vertical=1@3-30");
         var car = Car(s);
         s.Run(2.5); // the gate is up by now
-        var marker = s.Runtime.FindWithTag("GateClosed")!.Transform.Position;
+        var marker = s.Runtime.FindWithTag(Tags.GateClosed)!.Transform.Position;
         car.Place(new Vector3(marker.X - 40, car.physicsBody.Transform.Position.Y, marker.Z), Mathx.Euler(0, 90, 0));
         bool stopped = false, lowering = false;
         for (int i = 0; i < 60 * 20 && s.Runtime.SceneIndex == 1; i++)
@@ -32,11 +32,11 @@ public class TriggerTests
     {
         var s = GameFixture.Start(1, "Vertical=1@2-5");
         s.Run(1.5);
-        var homeCam = s.Runtime.FindWithTag("HomeCam");
+        var homeCam = s.Runtime.FindWithTag(Tags.HomeCam);
         Assert.NotNull(homeCam);
-        Assert.Null(s.Runtime.FindWithTag("PlayerCam")); // spawned inside the home area
+        Assert.Null(s.Runtime.FindWithTag(Tags.PlayerCam)); // spawned inside the home area
         s.Run(4);
-        Assert.Null(s.Runtime.FindWithTag("HomeCam"));
-        Assert.NotNull(s.Runtime.FindWithTag("PlayerCam"));
+        Assert.Null(s.Runtime.FindWithTag(Tags.HomeCam));
+        Assert.NotNull(s.Runtime.FindWithTag(Tags.PlayerCam));
     }
 }

@@ -2,21 +2,34 @@ using System.Diagnostics;
 
 namespace NitroStreets.Engine;
 
-// The frame order, written down here and nowhere else:
+// The frame: every piece of per-frame work is called from Frame below, in this order, and from
+// nowhere else. The names are the calls as they stand in the code.
 //
-//   1. input is read for the frame, UI presses are handed to their buttons
-//   2. first-tick hooks that are due
-//   3. zero or more physics steps of 0.02 s, each: physics ticks of all behaviours,
-//      then the physics world step, then the trigger callbacks
-//   4. frame ticks
-//   5. timed sequences whose wait is over resume
-//   6. animations advance and fire their end-of-clip events
-//   7. late frame ticks
-//   8. deferred destroys
-//   9. a requested scene load (the old scene goes, the new one is built)
-//  10. the preference store writes a changed value to disk
-//  11. after a frame that stepped physics, the poses moving things are drawn between are kept
-//  12. render (the window host, after Frame returns), between those poses
+//   Report.BeginFrame          the run report starts timing the frame (when there is one)
+//   Input.BeginFrame           the keyboard, pointer and script are read once for the whole frame
+//   Ads.BeginFrame             a house-ad card whose time is up closes; one a scene change took comes back
+//   Ui.ProcessInput            pointer, arrow keys, Enter and scripted presses go to the UI's buttons
+//   RunFirstTicks              first-tick hooks that are due
+//   PhysicsStepOnce            zero or more fixed steps of 0.02 s, each:
+//     RunFirstTicks              first ticks of behaviours created since
+//     Input.BeginPhysicsTick     key presses of the frame are seen by the first tick only
+//     Run(_physics)              physics ticks of the behaviours
+//     Input.EndPhysicsTick
+//     Physics.Step               the physics world advances
+//     Physics.DispatchTriggers   trigger enter, stay and exit hooks
+//     Report.PhysicsStepTimed    the step's time goes to the run report
+//   RunFirstTicks, Run(_frame)             frame ticks
+//   Sequences.ResumeDue                    timed sequences whose wait is over go on
+//   Animations.Advance                     animations advance and fire their end-of-clip events
+//   RunFirstTicks, Run(_late)              late frame ticks
+//   ProcessDestroys                        deferred destroys
+//   LoadSceneNow                           a requested scene load: the old scene goes, the new one is built
+//   Prefs.Flush                            a changed preference is written to disk
+//   Render.CapturePoses, Render.BlendAt    after a frame that stepped physics the poses moving things are drawn
+//                                          between are kept; the draw pose is blended for this frame's time
+//   Report.EndFrame                        the frame's time and allocations go to the run report
+//   Audio.Update                           finished one-shots end, streams are fed (nothing without a sound device)
+//   Drawer.DrawFrame                       the window draws the cameras and the UI and presents (nothing headless)
 //
 // A behaviour created during a step gets its first tick before its first physics or frame tick.
 public sealed partial class Runtime
@@ -24,18 +37,23 @@ public sealed partial class Runtime
     double _physicsClock;
     readonly Stopwatch _tickWatch = new();
 
-    /// <summary>Called after each physics step with the milliseconds it took (the game's own work).</summary>
-    public Action<double>? PhysicsTickTimed { get; set; }
+    /// <summary>The run report the frame and its physics steps are timed for, or null; a report made for this runtime sets itself here.</summary>
+    internal Host.RunReport? Report { get; set; }
+
+    /// <summary>What draws the frame at its end (the window), or null headless.</summary>
+    internal IFrameDrawer? Drawer { get; set; }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Frame(float dt)
     {
+        Report?.BeginFrame();
         Time.FrameCount++;
         Time.GameSeconds += dt;
         Time.FrameDeltaTime = dt;
         Time.DeltaTime = dt;
 
         Input.BeginFrame(Time.GameSeconds, dt);
+        Ads.BeginFrame();
         Ui.ProcessInput();
 
         RunFirstTicks();
@@ -53,7 +71,7 @@ public sealed partial class Runtime
             _tickWatch.Restart();
             PhysicsStepOnce();
             _tickWatch.Stop();
-            PhysicsTickTimed?.Invoke(_tickWatch.Elapsed.TotalMilliseconds);
+            Report?.PhysicsStepTimed(_tickWatch.Elapsed.TotalMilliseconds);
         }
 
         Time.DeltaTime = dt;
@@ -72,6 +90,10 @@ public sealed partial class Runtime
 
         if (steps > 0) Render.CapturePoses(_physicsClock);
         Render.BlendAt(Time.GameSeconds, Time.PhysicsStep);
+
+        Report?.EndFrame();
+        Audio.Update();
+        Drawer?.DrawFrame();
     }
 
     void PhysicsStepOnce()
@@ -107,7 +129,7 @@ public sealed partial class Runtime
         }
     }
 
-    void Run(HookList list, Hooks hook)
+    void Run(LiveList<Behaviour> list, Hooks hook)
     {
         int n = list.Count;
         for (int i = 0; i < n; i++)

@@ -177,7 +177,7 @@ public static class Program
         RectTransform.Of(canvas).Stretch();
 
         var frame = Rect(canvas, "MapFrame", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-MapMargin + 6, -MapMargin + 6), new Vector2(MapSize + 12, MapSize + 12));
-        frame.AddComponent(new Image { Color = new Vector4(0.08f, 0.08f, 0.1f, 1f), RaycastTarget = false });
+        frame.AddComponent(new Image { Color = new Color(0.08f, 0.08f, 0.1f, 1f), RaycastTarget = false });
         var mapImage = Rect(canvas, "MiniMapImage", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-MapMargin, -MapMargin), new Vector2(MapSize, MapSize));
         mapImage.AddComponent(new Image { Texture = mapTexture, RaycastTarget = false });
 
@@ -191,7 +191,7 @@ public static class Program
         slider.AddComponent(new SunDial { Slider = s, Sun = sun });
 
         var button = Rect(canvas, "LampButton", new Vector2(0, 0), new Vector2(0, 0), new Vector2(600, 90), new Vector2(300, 80));
-        var image = button.AddComponent(new Image { Color = new Vector4(0.95f, 0.5f, 0.1f, 1f), CornerRadius = 14 });
+        var image = button.AddComponent(new Image { Color = new Color(0.95f, 0.5f, 0.1f, 1f), CornerRadius = 14 });
         var b = button.AddComponent(new Button { TargetImage = image });
         b.AddListener(() => lamp.Enabled = !lamp.Enabled);
         var text = new SceneObject("LampButtonLabel");

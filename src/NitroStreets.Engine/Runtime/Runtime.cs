@@ -9,17 +9,6 @@ using NitroStreets.Engine.UI;
 
 namespace NitroStreets.Engine;
 
-/// <summary>What a runtime is built from; the host fills it in.</summary>
-public sealed class RuntimeOptions
-{
-    public PreferenceStore? Prefs { get; init; }
-    public InputSystem? Input { get; init; }
-    public TextWriter? LogOutput { get; init; }
-    public int? Seed { get; init; }
-    /// <summary>Most physics steps one frame may run; a long frame drops the rest instead of spiralling.</summary>
-    public int MaxPhysicsStepsPerFrame { get; init; } = 8;
-}
-
 /// <summary>
 /// The running game: the current scene's objects, the hook lists, time and the subsystems.
 /// Everything runs on one thread.
@@ -27,7 +16,7 @@ public sealed class RuntimeOptions
 public sealed partial class Runtime
 {
     readonly List<SceneObject> _roots = new();
-    readonly HookList _physics = new(), _frame = new(), _late = new();
+    readonly LiveList<Behaviour> _physics = new(), _frame = new(), _late = new();
     readonly List<Behaviour> _pendingFirstTick = new();
     readonly List<SceneObject> _destroyObjects = new();
     readonly List<Component> _destroyComponents = new();
@@ -42,14 +31,14 @@ public sealed partial class Runtime
         Options = options;
         Prefs = options.Prefs ?? PreferenceStore.InMemory();
         Input = options.Input ?? new InputSystem();
-        Log = new Log(options.LogOutput);
+        Log = options.Log ?? new Log(options.LogOutput);
         Random = new GameRandom(options.Seed);
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsWorld(this);
         Animations = new AnimationSystem(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
-        Ads = new AdService(this);
+        Ads = new AdService(this, options.AdSettings ?? AdSettings.Defaults);
     }
 
     public RuntimeOptions Options { get; }
@@ -259,6 +248,9 @@ public sealed partial class Runtime
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
+    /// <summary>An object moved to another parent within the scene: colliders below it may belong to another rigid body now.</summary>
+    internal void HierarchyChanged(SceneObject moved) => Physics.HierarchyChanged(moved);
+
     internal void AddRootOnly(SceneObject o)
     {
         if (!_roots.Contains(o)) _roots.Add(o);
@@ -304,10 +296,14 @@ public sealed partial class Runtime
         if (!c.Created)
         {
             c.Created = true;
-            if (c is Behaviour b && (b.HookMask & Hooks.Create) != 0)
+            if (c is Behaviour b)
             {
-                try { b.OnCreate(); }
-                catch (Exception e) { ReportHookError(b, "creation hook", e); }
+                if ((b.HookMask & HookTable.Triggers) != 0) b.SceneObject.AddTriggerReceiver(b);
+                if ((b.HookMask & Hooks.Create) != 0)
+                {
+                    try { b.OnCreate(); }
+                    catch (Exception e) { ReportHookError(b, "creation hook", e); }
+                }
             }
         }
         if (c.SceneObject.ActiveInHierarchy && c.Enabled && !c.IsLive && !c.IsDestroyed) GoLive(c);
@@ -391,7 +387,11 @@ public sealed partial class Runtime
         if (c.IsDestroyed) return;
         if (c.IsLive) GoNotLive(c);
         c.IsDestroyed = true;
-        if (c is Behaviour b) Sequences.StopOwnedBy(b);
+        if (c is Behaviour b)
+        {
+            Sequences.StopOwnedBy(b);
+            if ((b.HookMask & HookTable.Triggers) != 0) c.SceneObject.RemoveTriggerReceiver(b);
+        }
         try { c.OnDestroyed(); }
         catch (Exception e) { ReportHookError(c, "destroy", e); }
     }
@@ -404,49 +404,5 @@ public sealed partial class Runtime
         _errors.Add(msg);
         Log.Write("error: " + msg);
         if (Environment.GetEnvironmentVariable("NITRO_TRACE") == "1") Log.Write(e.ToString());
-    }
-}
-
-/// <summary>Behaviours that have one hook, in registration order; removal during a walk is safe.</summary>
-internal sealed class HookList
-{
-    Behaviour?[] _items = new Behaviour?[64];
-    int _count;
-    bool _holes;
-
-    public int Count => _count;
-
-    public void Add(Behaviour b)
-    {
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
-        _items[_count++] = b;
-    }
-
-    public void Remove(Behaviour b)
-    {
-        int i = Array.IndexOf(_items, b, 0, _count);
-        if (i < 0) return;
-        _items[i] = null;
-        _holes = true;
-    }
-
-    public Behaviour? this[int i] => _items[i];
-
-    public void Compact()
-    {
-        if (!_holes) return;
-        int w = 0;
-        for (int r = 0; r < _count; r++)
-            if (_items[r] != null) _items[w++] = _items[r];
-        for (int i = w; i < _count; i++) _items[i] = null;
-        _count = w;
-        _holes = false;
-    }
-
-    public void Clear()
-    {
-        Array.Clear(_items, 0, _count);
-        _count = 0;
-        _holes = false;
     }
 }
