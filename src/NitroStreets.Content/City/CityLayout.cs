@@ -2,6 +2,23 @@ using System.Numerics;
 
 namespace NitroStreets.Content;
 
+/// <summary>
+/// Physics layers of the town. The traffic meets only what it must (the player's car, blockers, other
+/// traffic, path triggers, the range volume): the static town and the volumes that only the player's car
+/// reacts to are on layers the traffic layer ignores, so a tick does not test 201 cars against them.
+/// </summary>
+public static class CityLayers
+{
+    public const int Traffic = 8, PlayerVolumes = 9, Scenery = 10;
+
+    /// <summary>Sets the layer matrix of a driving scene.</summary>
+    public static void Apply(NitroStreets.Engine.Physics.PhysicsWorld physics)
+    {
+        physics.IgnoreLayerCollision(Traffic, Scenery);
+        physics.IgnoreLayerCollision(Traffic, PlayerVolumes);
+    }
+}
+
 /// <summary>Which way a car drives along a road: north is +z, east is +x.</summary>
 public enum Heading { North, East, South, West }
 

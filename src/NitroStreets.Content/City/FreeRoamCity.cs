@@ -83,7 +83,17 @@ internal static class FreeRoamCity
         Edge(city, p);
         HomeArea(rt, city, p);
         Garage(rt, city, p);
+        SetLayers(city);
         rt.Add(city);
+        CityLayers.Apply(rt.Physics);
+    }
+
+    /// <summary>The town's solids go on the scenery layer, its trigger volumes on the player-volume layer.</summary>
+    static void SetLayers(SceneObject o)
+    {
+        var box = o.GetComponent<BoxCollider>();
+        if (box != null) o.Layer = box.IsTrigger ? CityLayers.PlayerVolumes : CityLayers.Scenery;
+        foreach (var c in o.Children) SetLayers(c);
     }
 
     static void Ground(SceneObject city, Palette p)
@@ -101,6 +111,12 @@ internal static class FreeRoamCity
         Shapes.Model(city, "Grass", MeshBuilder.Box(new Vector3(maxX - minX, 0.1f, maxZ - minZ)), p.Grass, new Vector3(centre.X, y - 0.1f, centre.Z), isStatic: true);
     }
 
+    /// <summary>
+    /// The road volumes reach just above the ground: the player's car body dips into them, while the
+    /// traffic's shapes, which start higher, never meet them at all (the physics then has no pairs to track).
+    /// </summary>
+    const float RoadVolumeHeight = 1.2f;
+
     static void Roads(SceneObject city, Palette p)
     {
         float y = CityLayout.GroundY;
@@ -115,13 +131,13 @@ internal static class FreeRoamCity
             float w = CityLayout.AvenueWidths[a];
             asphalt.AddBox(new Vector3(w, 0.04f, zTo - zFrom), new Vector3(xs[a], y - 0.03f, (zFrom + zTo) / 2));
             // the engine note resets when a car enters a road
-            Shapes.Trigger(roads, "Avenue" + a, "Road", new Vector3(w, 8, zTo - zFrom), new Vector3(xs[a], y + 4, (zFrom + zTo) / 2));
+            Shapes.Trigger(roads, "Avenue" + a, Tags.Road, new Vector3(w, RoadVolumeHeight, zTo - zFrom), new Vector3(xs[a], y + RoadVolumeHeight / 2 - 0.2f, (zFrom + zTo) / 2));
         }
         for (int s = 0; s < zs.Length; s++)
         {
             float w = CityLayout.StreetWidths[s];
             asphalt.AddBox(new Vector3(xTo - xFrom, 0.04f, w), new Vector3((xFrom + xTo) / 2, y - 0.035f, zs[s]));
-            Shapes.Trigger(roads, "Street" + s, "Road", new Vector3(xTo - xFrom, 8, w), new Vector3((xFrom + xTo) / 2, y + 4, zs[s]));
+            Shapes.Trigger(roads, "Street" + s, Tags.Road, new Vector3(xTo - xFrom, RoadVolumeHeight, w), new Vector3((xFrom + xTo) / 2, y + RoadVolumeHeight / 2 - 0.2f, zs[s]));
         }
         Shapes.Model(roads, "Asphalt", asphalt.ToMesh("Asphalt"), p.Asphalt, Vector3.Zero, isStatic: true);
 
@@ -302,7 +318,8 @@ internal static class FreeRoamCity
         var trunks = new MeshBuilder();
         var crowns = new MeshBuilder();
         var crown = MeshBuilder.Sphere(6f, 8, 6);
-        for (float x = min.X + 20; x < max.X - 20; x += 38)
+        // open lawn along the main avenue
+        for (float x = min.X + 20; x < max.X - 70; x += 38)
             for (float z = min.Y + 20; z < max.Y - 20; z += 38)
             {
                 var at = new Vector3(x + rng.Next(-8, 9), top, z + rng.Next(-8, 9));

@@ -7,12 +7,12 @@ using NitroStreets.Game;
 namespace NitroStreets.Content;
 
 /// <summary>The run report's "traffic" section: how many cars, how many move, jams, overlaps, the first ten.</summary>
-internal static class TrafficReport
+public static class TrafficReport
 {
     /// <summary>A car that has not moved one unit for this long counts as stuck.</summary>
     const double StuckSeconds = 30;
 
-    public static void Write(Utf8JsonWriter w, Runtime rt)
+    internal static void Write(Utf8JsonWriter w, Runtime rt)
     {
         var cars = SpawnTraffic.Spawned;
         int moving = 0, blocked = 0, stuck = 0;

@@ -36,13 +36,13 @@ internal static class TrafficTemplates
         new("Traffic10", "lorry", 32f, 10f, 11f, 0.0f, 0.0f, new Color(0.95f, 0.5f, 0.1f)),
     };
 
-    /// <summary>Height of the bodywork's underside: the wheels show below it.</summary>
+    /// <summary>Height of the bodywork's underside: the wheels show below it. Every collider of a traffic car starts this high, clear of the ground, the kerbs and the road volumes.</summary>
     const float Clearance = 1.2f;
 
     public const float WheelRadius = 1.5f;
 
-    /// <summary>The front sensor: this long ahead of the nose and this wide, so a car stops short of what it meets (17 ticks at 51 units a second cover 9.2 units).</summary>
-    public const float SensorLength = 12f, SensorWidth = 3f, SensorGap = 0.5f;
+    /// <summary>The front sensor: this long ahead of the nose and this wide, so a car stops short of what it meets (17 ticks at 51 units a second cover 9.2 units, and a tick passes before the sensor reports).</summary>
+    public const float SensorLength = 13f, SensorWidth = 3f, SensorGap = 0.5f;
 
     public static void Register(Assets assets)
     {
@@ -59,7 +59,7 @@ internal static class TrafficTemplates
     public static SceneObject Build(TrafficDesign d, bool mobile)
     {
         var root = new SceneObject(d.Name);
-        root.AddComponent(new MeshRenderer { Mesh = ModelOf(d, mobile), Material = White });
+        root.AddComponent(new MeshRenderer { Mesh = ModelOf(d, mobile), FarMesh = FarModelOf(d), FarDistance = FarDistance, Material = White });
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -79,17 +79,18 @@ internal static class TrafficTemplates
         var front = Shapes.Child(root, "Front", new Vector3(0, 0, d.Length / 2 + SensorGap + SensorLength / 2));
         var frontBox = front.AddComponent<BoxCollider>();
         frontBox.IsTrigger = true;
-        frontBox.Size = new Vector3(SensorWidth, 4f, SensorLength);
-        frontBox.Center = new Vector3(0, 2.5f, 0);
+        frontBox.Size = new Vector3(SensorWidth, 3.5f, SensorLength);
+        frontBox.Center = new Vector3(0, Clearance + 1.75f, 0);
         front.AddComponent<TrafficCollider>();
 
         // around the car: the player's car touching it stops it; it also meets the range volume
         var near = Shapes.Child(root, "Near", Vector3.Zero);
         var nearBox = near.AddComponent<BoxCollider>();
         nearBox.IsTrigger = true;
-        nearBox.Size = new Vector3(d.Width + 3f, d.Height, d.Length + 3f);
-        nearBox.Center = new Vector3(0, d.Height / 2, 0);
+        nearBox.Size = new Vector3(d.Width + 3f, d.Height - 1f, d.Length + 3f);
+        nearBox.Center = new Vector3(0, (d.Height + 1f) / 2, 0);
         near.AddComponent<CollidePlayer>();
+        foreach (var o in new[] { root, side, front, near }) o.Layer = CityLayers.Traffic;
         return root;
     }
 
@@ -98,6 +99,24 @@ internal static class TrafficTemplates
     static readonly Color Head = new(1f, 0.96f, 0.8f), Tail = new(0.85f, 0.08f, 0.06f), Sign = new(1f, 1f, 0.85f);
 
     static readonly Dictionary<(string, bool), Mesh> Models = new();
+
+    /// <summary>Beyond this distance from the camera a traffic car is drawn as its simple shape.</summary>
+    public const float FarDistance = 260f;
+
+    /// <summary>The far shape: the body as one painted box with a dark cabin band, 24 triangles.</summary>
+    static Mesh FarModelOf(TrafficDesign d)
+    {
+        lock (Models)
+        {
+            if (Models.TryGetValue((d.Name + "Far", false), out var m)) return m;
+            var b = new MeshBuilder();
+            var box = MeshBuilder.Box(Vector3.One);
+            b.Add(box, new Vector3(0, (d.Height * 0.6f + 0.3f) / 2, 0), Quaternion.Identity, new Vector3(d.Width, d.Height * 0.6f - 0.3f, d.Length), d.Paint);
+            b.Add(box, new Vector3(0, d.Height * 0.8f, 0), Quaternion.Identity, new Vector3(d.Width * 0.9f, d.Height * 0.4f, d.Length * 0.7f), Glass);
+            Models[(d.Name + "Far", false)] = m = b.ToMesh(d.Name + "Far");
+            return m;
+        }
+    }
 
     /// <summary>One mesh per vehicle and set, shared by every copy: the renderer uploads it once.</summary>
     static Mesh ModelOf(TrafficDesign d, bool mobile)

@@ -41,14 +41,14 @@ public sealed class CollidePlayer : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var tag = other.SceneObject.Tag;
-        if (tag == TrafficNames.PlayerTag && SetBlocked(true)) collide = false;
+        if (tag == Tags.Player && SetBlocked(true)) collide = false;
         if (tag == TrafficNames.RangeTag && GameManager.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         var tag = other.SceneObject.Tag;
-        if (tag == TrafficNames.PlayerTag && !traffic)
+        if (tag == Tags.Player && !traffic)
         {
             collide = true;
             _waits.Start(Time.GameSeconds, Time.FrameCount, ReleaseSeconds);

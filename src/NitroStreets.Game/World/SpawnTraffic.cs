@@ -19,8 +19,8 @@ public sealed class SpawnTraffic : Behaviour
     /// <summary>The spawned traffic cars in spawn order (for the run report and the spot check below).</summary>
     [PerScene] public static List<SceneObject> Spawned = new();
 
-    /// <summary>A spawner waits while a traffic car stands closer than this to its spot, so a new car never appears inside another.</summary>
-    public const float Clearance = 24f;
+    /// <summary>A spawner waits while a traffic car stands closer than this to its spot, so a new car, which starts at cruising speed, never appears inside another or too close to stop behind it (half a bus, half a bus, and the 10 units a car needs to stop).</summary>
+    public const float Clearance = 45f;
 
     /// <summary>The traffic car templates, loaded at the first tick.</summary>
     public List<Template> TrafficList = new();

@@ -34,7 +34,7 @@ public sealed class TrafficCollider : Behaviour
     void Inside(Collider other)
     {
         var tag = other.SceneObject.Tag;
-        if (tag == TrafficNames.PlayerTag && Block())
+        if (tag == Tags.Player && Block())
             collide = false;
         if ((tag == TrafficNames.BlockerTag || tag == TrafficNames.SideColliderTag) && Block())
             traffic = true;
@@ -43,7 +43,7 @@ public sealed class TrafficCollider : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         var tag = other.SceneObject.Tag;
-        if (tag == TrafficNames.PlayerTag && !traffic)
+        if (tag == Tags.Player && !traffic)
         {
             collide = true;
             _playerWaits.Start(Time.GameSeconds, Time.FrameCount, PlayerReleaseSeconds);

@@ -10,7 +10,7 @@ public static class TrafficNames
     /// <summary>Entries in every per-car traffic table: car indices 0 to 200.</summary>
     public const int Slots = 201;
 
-    public const string PlayerTag = "Player";
+    /// <summary>Blockers that hold traffic (junction blockers, traffic lights).</summary>
     public const string BlockerTag = "Col";
     public const string SideColliderTag = "SideCollider";
     public const string RangeTag = "TrafficDisable";

@@ -15,7 +15,7 @@ public sealed class TrafficRange : Behaviour
     {
         if (_player == null || !_player.SceneObject.ActiveInHierarchy)
         {
-            _player = Runtime.FindWithTag(TrafficNames.PlayerTag)?.Transform;
+            _player = Runtime.FindWithTag(Tags.Player)?.Transform;
             if (_player == null) return;
         }
         Transform.Position = _player.Position;

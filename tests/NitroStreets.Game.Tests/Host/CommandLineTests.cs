@@ -20,6 +20,9 @@ public class CommandLineTests
     [InlineData("--day-length", "-60")]
     [InlineData("--day-length", "2.5")]
     [InlineData("--day", "--night")]
+    [InlineData("--traffic", "500")]
+    [InlineData("--traffic", "-1")]
+    [InlineData("--traffic", "many")]
     public void Bad_options_print_one_line_and_exit_2(params string[] args)
     {
         var err = new StringWriter();
