@@ -19,4 +19,6 @@ public sealed class ContentSettings
     public bool Night { get; init; }
     /// <summary>Traffic cars in free roam for this run (0 to 201), or null for the scene's own count.</summary>
     public int? Traffic { get; init; }
+    /// <summary>The autopilot drives the player's car in the driving scenes.</summary>
+    public bool Autopilot { get; init; }
 }

@@ -26,6 +26,7 @@ public sealed class SessionConfig
     public Log? Log { get; init; }
     /// <summary>The ad units read at start; null: the defaults.</summary>
     public AdSettings? AdSettings { get; init; }
+    public bool Autopilot { get; init; }
 }
 
 /// <summary>
@@ -59,7 +60,7 @@ public sealed class GameSession
             AdSettings = config.AdSettings,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Traffic = config.Traffic, TimeOfDay = config.TimeOfDay, DayLength = config.DayLength, Day = config.Day, Night = config.Night }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Traffic = config.Traffic, TimeOfDay = config.TimeOfDay, DayLength = config.DayLength, Day = config.Day, Night = config.Night, Autopilot = config.Autopilot }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

@@ -23,6 +23,7 @@ public sealed class Options
     public bool Day { get; private set; }
     public bool Night { get; private set; }
     public int? Traffic { get; private set; }
+    public bool Autopilot { get; private set; }
 
     public const string Usage = """
         usage: NitroStreets [options]
@@ -43,6 +44,7 @@ public sealed class Options
           --day              hold the clock at noon
           --night            hold the clock at midnight
           --traffic N        traffic cars in free roam for this run, 0 to 201
+          --autopilot        the autopilot drives: the race route, or a tour of the avenues in free roam
           --help             this text
         """;
 
@@ -77,6 +79,7 @@ public sealed class Options
                 case "--night": o.Night = true; break;
                 case "--traffic": o.Traffic = Int(a, Value(), 0, 201); break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--autopilot": o.Autopilot = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");
             }
         }

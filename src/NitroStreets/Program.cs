@@ -77,6 +77,7 @@ public static class Program
                 Night = options.Night,
                 Log = log,
                 AdSettings = ads,
+                Autopilot = options.Autopilot,
             });
             if (options.Headless)
             {

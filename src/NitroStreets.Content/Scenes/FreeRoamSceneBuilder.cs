@@ -30,6 +30,11 @@ public static class FreeRoamSceneBuilder
         rt.Add(manager);
         TrafficNetwork.Build(rt, range: settings.Mobile);
         SceneOverlays.AddFadeAndPause(rt, pause: true);
+        if (settings.Autopilot)
+        {
+            AutopilotRig.AddTour(rt);
+            AutopilotRig.Add(rt);
+        }
     }
 }
 
