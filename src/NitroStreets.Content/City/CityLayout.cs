@@ -9,13 +9,15 @@ namespace NitroStreets.Content;
 /// </summary>
 public static class CityLayers
 {
-    public const int Traffic = 8, PlayerVolumes = 9, Scenery = 10;
+    public const int Traffic = 8, PlayerVolumes = 9, Scenery = 10, TrafficRange = 11;
 
-    /// <summary>Sets the layer matrix of a driving scene.</summary>
+    /// <summary>Sets the layer matrix of a driving scene; the traffic range volume meets the traffic only.</summary>
     public static void Apply(NitroStreets.Engine.Physics.PhysicsWorld physics)
     {
         physics.IgnoreLayerCollision(Traffic, Scenery);
         physics.IgnoreLayerCollision(Traffic, PlayerVolumes);
+        for (int layer = 0; layer < NitroStreets.Engine.Physics.PhysicsWorld.LayerCount; layer++)
+            physics.SetLayerCollision(TrafficRange, layer, layer == Traffic);
     }
 }
 

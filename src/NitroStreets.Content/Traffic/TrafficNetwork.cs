@@ -125,7 +125,7 @@ internal static class TrafficNetwork
 
         if (range)
         {
-            var volume = new SceneObject("TrafficRange") { Tag = TrafficNames.RangeTag };
+            var volume = new SceneObject("TrafficRange") { Tag = TrafficNames.RangeTag, Layer = CityLayers.TrafficRange };
             volume.Transform.LocalPosition = CityLayout.Home;
             var body = volume.AddComponent<Rigidbody>();
             body.IsKinematic = true;

@@ -24,7 +24,7 @@ public static class TrafficReport
             var m = cars[i].GetComponent<MoveOnPath>();
             int k = TrafficNames.Index(cars[i].Name);
             if (m == null || k < 0) continue;
-            if (m.speed[k] > 0) moving++;
+            if (m.Enabled && m.speed[k] > 0) moving++; // a car frozen by the range option had no tick
             if (MoveOnPath.col[k]) blocked++;
             if (watch != null && watch.StillFor(i) >= StuckSeconds) stuck++;
         }
