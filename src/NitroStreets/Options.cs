@@ -1,4 +1,5 @@
 using System.Globalization;
+using NitroStreets.Engine.Storage;
 
 namespace NitroStreets;
 
@@ -93,6 +94,18 @@ public sealed class Options
             throw new OptionsException($"option {opt}: \"{v}\" is not a number");
         if (f < 0f || f > 1f) throw new OptionsException($"option {opt}: {v} is outside 0 to 1");
         return f;
+    }
+
+    /// <summary>
+    /// Checks that the files the run writes at its end (the report, the screenshot) can be written, before the
+    /// run starts: a folder, a device or a read-only place there would otherwise end a long run with nothing.
+    /// </summary>
+    public void CheckOutputPaths()
+    {
+        if (Report != null && DataFile.WhyNotWritable(Report) is string report)
+            throw new OptionsException($"option --report: \"{Report}\" {report}");
+        if (Screenshot != null && DataFile.WhyNotWritable(Screenshot) is string shot)
+            throw new OptionsException($"option --screenshot: \"{Screenshot}\" {shot}");
     }
 
     static int Int(string opt, string v, int min, int max)
