@@ -239,4 +239,31 @@ public class TrafficTests
         Assert.Equal(TrafficNames.Slots, SpawnTraffic.MaxVehicle);
         Assert.Single(bare.Log.Lines, l => l.Contains("300 traffic cars"));
     }
+
+    [Fact]
+    public void Cars_from_different_approaches_are_never_in_a_crossing_together()
+    {
+        var s = GameFixture.Start(1, traffic: 201);
+        int crossings = 0;
+        for (int frame = 0; frame < 60 * 25; frame++)
+        {
+            s.Headless.Step();
+            foreach (var i in CityLayout.Intersections)
+            {
+                int from = -1;
+                foreach (var c in SpawnTraffic.Spawned)
+                {
+                    var d = c.Transform.Position - i.Centre;
+                    if (MathF.Abs(d.X) > i.AvenueWidth / 2 || MathF.Abs(d.Z) > i.StreetWidth / 2) continue;
+                    var path = MoveOnPath.PathToFollow[Index(c)];
+                    if (path == null) continue;
+                    int approach = CityLayout.Paths[int.Parse(path.Name.AsSpan(4))].From;
+                    if (from < 0) from = approach;
+                    else Assert.True(from == approach, $"t={s.Runtime.Time.GameSeconds:F2}: cars from approaches {from} and {approach} in crossing {i.Id}");
+                    crossings++;
+                }
+            }
+        }
+        Assert.True(crossings > 1000, $"only {crossings} car-frames in crossings");
+    }
 }
