@@ -21,4 +21,6 @@ public sealed class ContentSettings
     public int? Traffic { get; init; }
     /// <summary>The autopilot drives the player's car in the driving scenes.</summary>
     public bool Autopilot { get; init; }
+    /// <summary>The player's settings for this run (defaults in memory when none are given).</summary>
+    public SettingsStore Settings { get; init; } = SettingsStore.InMemory();
 }

@@ -15,9 +15,12 @@ public sealed class Options
     public string? Report { get; private set; }
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
-    public int Width { get; private set; } = 1280;
-    public int Height { get; private set; } = 720;
-    public bool Fullscreen { get; private set; }
+    /// <summary>Window size and fullscreen from the command line; null where the settings file decides.</summary>
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+    public bool? Fullscreen { get; private set; }
+    public string? Settings { get; private set; }
+    public bool Bench { get; private set; }
     public bool Help { get; private set; }
     public float? TimeOfDay { get; private set; }
     public int? DayLength { get; private set; }
@@ -37,9 +40,11 @@ public sealed class Options
           --report FILE      write the run report (JSON) at exit
           --screenshot FILE  save the last frame as PNG at exit (window only)
           --seed N           seed of the game's random numbers
-          --width W          window width in pixels (default 1280)
-          --height H         window height in pixels (default 720)
-          --fullscreen       fullscreen window
+          --width W          window width in pixels (default: the settings, 1280)
+          --height H         window height in pixels (default: the settings, 720)
+          --fullscreen       fullscreen window (default: the settings)
+          --settings FILE    the settings file (default: settings.json in the per-user config folder)
+          --bench            a fixed free-roam drive that prints frame-time figures (with --headless: the simulation alone)
           --time-of-day T    start the day at T, 0 to 1 (0 midnight, 0.25 six in the morning, 0.5 noon)
           --day-length S     a game day lasts S whole seconds (default 480)
           --day              hold the clock at noon
@@ -78,6 +83,8 @@ public sealed class Options
                 case "--day-length": o.DayLength = Int(a, Value(), 1, int.MaxValue); break;
                 case "--day": o.Day = true; break;
                 case "--night": o.Night = true; break;
+                case "--settings": o.Settings = NonEmpty(a, Value()); break;
+                case "--bench": o.Bench = true; break;
                 case "--traffic": o.Traffic = Int(a, Value(), 0, 201); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--autopilot": o.Autopilot = true; break;

@@ -114,7 +114,7 @@ public static class CityLayout
     /// <summary>How far past the crossing road's edge a turn ends in the lane out.</summary>
     public const float ExitGap = 3f;
 
-    /// <summary>Half the length of the longest traffic vehicle (the bus), so a waiting car's nose is clear of the crossing.</summary>
+    /// <summary>How far behind the stop line a waiting car's centre stands (its nose just short of the line); the path trigger of the approach stands there.</summary>
     public const float HoldSetback = 12f;
 
     /// <summary>The "Home" object: the car spawns 38 east and 12 south of it, facing north up the avenue.</summary>

@@ -10,6 +10,7 @@ public static class FreeRoamSceneBuilder
 {
     public static void Build(Runtime rt, ContentSettings settings)
     {
+        var chosen = settings.Settings.Current;
         Sky.Build(rt);
         FreeRoamCity.Build(rt);
         WorldContent.AddToFreeRoam(rt);
@@ -17,9 +18,10 @@ public static class FreeRoamSceneBuilder
         manager.AddComponent(new GameManager
         {
             secondsInOneDay = settings.DayLength ?? 480,
-            day = settings.Day,
-            night = settings.Night,
-            maxTrafficCars = settings.Traffic ?? (settings.Mobile ? TrafficCounts.Mobile : TrafficCounts.Desktop),
+            maxTrafficCars = settings.Traffic ?? chosen.TrafficCars ?? (settings.Mobile ? TrafficCounts.Mobile : TrafficCounts.Desktop),
+            // the command line's --day or --night for this run, over the settings file's choice
+            day = settings.Day || (!settings.Night && chosen.TimeOfDay == TimeOfDay.Day),
+            night = settings.Night || (!settings.Day && chosen.TimeOfDay == TimeOfDay.Night),
             mobileSettings = settings.Mobile,
             traffic = settings.Mobile,
             player = settings.Mobile,

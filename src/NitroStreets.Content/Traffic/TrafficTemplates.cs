@@ -83,11 +83,12 @@ internal static class TrafficTemplates
         frontBox.Center = new Vector3(0, Clearance + 1.75f, 0);
         front.AddComponent<TrafficCollider>();
 
-        // around the car: the player's car touching it stops it; it also meets the range volume
+        // around the car: the player's car touching it stops it; it also meets the range volume. Half a unit
+        // all round, so the sensors of cars queued nose to tail (about 2 apart) do not overlap each other
         var near = Shapes.Child(root, "Near", Vector3.Zero);
         var nearBox = near.AddComponent<BoxCollider>();
         nearBox.IsTrigger = true;
-        nearBox.Size = new Vector3(d.Width + 3f, d.Height - 1f, d.Length + 3f);
+        nearBox.Size = new Vector3(d.Width + 1f, d.Height - 1f, d.Length + 1f);
         nearBox.Center = new Vector3(0, (d.Height + 1f) / 2, 0);
         near.AddComponent<CollidePlayer>();
         foreach (var o in new[] { root, side, front, near }) o.Layer = CityLayers.Traffic;
