@@ -46,6 +46,7 @@ internal static class CarCanvas
         MiniMapContent.AddOverlay(canvas, mobile);
 
         if (mobile) TouchControls(canvas);
+        GamepadNotices.Add(canvas);
         return canvas;
     }
 

@@ -26,6 +26,9 @@ internal static class MiniMapContent
     /// <summary>The minimap's size on the overlay, in canvas pixels.</summary>
     public const float ScreenSize = 300f;
 
+    /// <summary>How far under the ground the map is laid, and how high above the car the map camera hangs.</summary>
+    public const float MapDepth = 300f, CameraHeight = 400f;
+
     // the whole map is one unlit material, coloured by the vertices, so a view of it is a few draw calls
     static readonly Material MapMaterial = new("Map", Color.White) { Unlit = true };
     static readonly Color Road = new(0.78f, 0.78f, 0.74f);
@@ -40,7 +43,8 @@ internal static class MiniMapContent
     {
         var map = new SceneObject("Map") { Layer = Layer };
         map.AddComponent<StaticRoot>();
-        float y = CityLayout.GroundY;
+        // the map lies well under the town, so a camera that does not leave its layer out still never sees it
+        float y = CityLayout.GroundY - MapDepth;
 
         var mesh = new MeshBuilder();
         var unit = MeshBuilder.Box(Vector3.One);
@@ -74,13 +78,13 @@ internal static class MiniMapContent
             Orthographic = true,
             OrthographicSize = ViewHalfSize,
             Near = 10f,
-            Far = 800f,
+            Far = MapDepth + CameraHeight + 200f,
             Depth = -10,
             CullingMask = 1 << Layer,
             ClearColor = Ground,
             TargetTexture = new RenderTexture(TexturePixels, TexturePixels),
         });
-        cam.AddComponent<MiniMapFollow>();
+        cam.AddComponent(new MiniMapFollow { height = CameraHeight });
         rt.Add(cam);
     }
 
