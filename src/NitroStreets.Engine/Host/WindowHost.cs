@@ -64,6 +64,8 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     readonly Stopwatch _clock = new();
     readonly Stopwatch _render = new();
     readonly Percentiles _renderMs = new(), _drawCalls = new(), _renderAlloc = new();
+    // wall time from one frame's start to the next, whatever it was spent on
+    readonly Percentiles _frameMs = new();
     RaylibRenderer? _renderer;
     RaylibAudioBackend? _audio;
     double _lastTicks;
@@ -186,6 +188,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         double now = _clock.Elapsed.TotalSeconds;
         float dt = _first ? 1f / 60f : (float)Math.Clamp(now - _lastTicks, 0.0, MaxFrameTime);
         if (_first) _wallStart = now;
+        else _frameMs.Add((now - _lastTicks) * 1000.0);
         _first = false;
         _lastTicks = now;
 
@@ -211,15 +214,6 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
 
     /// <summary>Real milliseconds between one frame on screen and the next, for every frame after the first.</summary>
     public IReadOnlyList<double> FrameIntervalsMs => _intervalMs;
-
-    // time from one presented frame to the next, 99th percentile by nearest rank (read once, for the report)
-    double IntervalP99()
-    {
-        if (_intervalMs.Count == 0) return 0;
-        var sorted = _intervalMs.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(0.99 * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
 
     /// <summary>Mean draw calls of the frames drawn (0 before the first).</summary>
     public double DrawCallsMean => _drawnFrames == 0 ? 0 : (double)_drawCallTotal / _drawnFrames;
@@ -311,7 +305,8 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         w.WriteNumber("framesPerSecond", Math.Round(FramesPerSecond, 2));
         w.WriteNumber("renderMsP50", Math.Round(_renderMs.Median, 4));
         w.WriteNumber("renderMsP99", Math.Round(_renderMs.Percentile(0.99), 4));
-        w.WriteNumber("frameIntervalMsP99", Math.Round(IntervalP99(), 4));
+        w.WriteNumber("frameMsP50", Math.Round(_frameMs.Median, 3));
+        w.WriteNumber("frameMsP99", Math.Round(_frameMs.Percentile(0.99), 3));
         w.WriteNumber("drawCallsP50", (int)_drawCalls.Median);
         w.WriteNumber("renderAllocatedBytesP50", _renderAlloc.Median);
         w.WriteNumber("staticRenderers", rt.Render.StaticRendererCount);
