@@ -22,8 +22,8 @@ public sealed class WindowOptions
     /// <summary>Wait for the display's refresh; true by default. The draw benchmark turns it off.</summary>
     public bool Vsync { get; init; } = true;
 
-    /// <summary>Ask for 4x multisampling; true by default.</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>Ask for 4x multisampling; false by default (it doubles the time the window takes to open).</summary>
+    public bool Multisampling { get; init; }
 
     /// <summary>Write the last frame to this PNG file at exit (made absolute against the working folder); null for none.</summary>
     public string? Screenshot { get; init; }
