@@ -462,6 +462,21 @@ public sealed class NativeWindow
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        // the font is rasterised (with its mipmaps) on a worker while the window opens
+        var font = UiPainter.RasteriseFont();
+        try
+        {
+            return Open(options, font);
+        }
+        catch
+        {
+            font.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Free(); });
+            throw;
+        }
+    }
+
+    static NativeWindow Open(WindowOptions options, Task<FontAtlas?> font)
+    {
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         // the window has its own connection now: the check's may go without leaving the server idle
         WindowHost.X11.Release();
@@ -480,7 +495,7 @@ public sealed class NativeWindow
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        UiPainter.PreloadFont();
+        UiPainter.PreloadFont(font.GetAwaiter().GetResult());
         var audio = RaylibAudioBackend.TryOpen(out var audioWhy);
         return new NativeWindow(renderer, audio, audioWhy);
     }
