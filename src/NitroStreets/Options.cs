@@ -22,6 +22,7 @@ public sealed class Options
     public string? Settings { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
+    public int? Traffic { get; private set; }
     public bool Autopilot { get; private set; }
 
     public const string Usage = """
@@ -40,6 +41,7 @@ public sealed class Options
           --fullscreen       fullscreen window (default: the settings)
           --settings FILE    the settings file (default: settings.json in the per-user config folder)
           --bench            a fixed free-roam drive that prints frame-time figures (with --headless: the simulation alone)
+          --traffic N        traffic cars in free roam for this run, 0 to 201
           --autopilot        the autopilot drives: the race route, or a tour of the avenues in free roam
           --help             this text
         """;
@@ -71,6 +73,7 @@ public sealed class Options
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--settings": o.Settings = NonEmpty(a, Value()); break;
                 case "--bench": o.Bench = true; break;
+                case "--traffic": o.Traffic = Int(a, Value(), 0, 201); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");

@@ -24,6 +24,9 @@ internal static class CarTemplates
         () => new Vehicle10BodyRacingScript(),
     };
 
+    /// <summary>Car <paramref name="design"/>'s row of the loadout table.</summary>
+    internal static LoadoutRow LoadoutOf(CarDesign design) => Loadouts[design.Number - 1]().Table;
+
     public static void Register(Assets assets)
     {
         foreach (var design in CarDesigns.All)
@@ -35,7 +38,10 @@ internal static class CarTemplates
     }
 
     /// <summary>The drivable template: the model with the rig's material holders, sounds, sensor, controller and loadout.</summary>
-    public static SceneObject Build(CarDesign design, bool mobile)
+    public static SceneObject Build(CarDesign design, bool mobile) => Build(design, mobile, null);
+
+    /// <summary>The template of <paramref name="player"/>'s car, or with null the single player's (Cars/PlayerCarTemplates.cs).</summary>
+    internal static SceneObject Build(CarDesign design, bool mobile, PlayerCar? player)
     {
         var t = design.Tuning;
         var s = design.Shape;
@@ -59,7 +65,7 @@ internal static class CarTemplates
 
         // the collider the world's trigger volumes see: tagged "Player", a kinematic trigger riding on the car
         var sensor = Shapes.Child(root, "PlayerCollider", new Vector3(0, -WheelRadius, 0));
-        sensor.Tag = Tags.Player;
+        sensor.Tag = player?.Seat.Tag ?? Tags.Player;
         var sensorBody = sensor.AddComponent<Rigidbody>();
         sensorBody.IsKinematic = true;
         sensorBody.UseGravity = false;
@@ -67,18 +73,26 @@ internal static class CarTemplates
         sensorBox.IsTrigger = true;
         sensorBox.Size = new Vector3(s.Width, s.RoofY - s.SillY, s.Length);
         sensorBox.Center = new Vector3(0, (s.RoofY + s.SillY) / 2, 0);
-        sensor.AddComponent<VehicleColliderScript>();
+        sensor.AddComponent(player?.Triggers() ?? new VehicleColliderScript());
 
-        root.AddComponent(new vehicleController
-        {
-            horsepower = t.Horsepower,
-            steering = t.Steering,
-            tireGrip = t.TireGrip,
-            suspension = t.Suspension,
-            suspensionTension = t.SuspensionTension,
-            wheelHangDistance = t.WheelHang,
-        });
+        var controller = player?.Controller() ?? new vehicleController();
+        controller.horsepower = t.Horsepower;
+        controller.steering = t.Steering;
+        controller.tireGrip = t.TireGrip;
+        controller.suspension = t.Suspension;
+        controller.suspensionTension = t.SuspensionTension;
+        controller.wheelHangDistance = t.WheelHang;
+        root.AddComponent(controller);
         root.AddComponent(new CarChassis { mass = t.Mass, drag = t.Drag });
+        if (player != null)
+        {
+            // the two-player cars drive as their templates are and find their parts by prefixed names;
+            // the reset button is the single player's
+            root.AddComponent<OffWorldRecovery>();
+            PlayerCarTemplates.Stock(controller, LoadoutOf(design));
+            PlayerCarTemplates.Prefix(root, player.Seat);
+            return root;
+        }
         root.AddComponent<VehicleReset>();
         var loadout = Loadouts[design.Number - 1]();
         loadout.BodyPartsGameobjects = parts;

@@ -41,6 +41,7 @@ internal static class CarCanvas
         hud.nitroLabel = UiKit.Label(dial, "NitroLabel", CarHud.NitroReady, UiKit.Bottom, new Vector2(0, 26), new Vector2(280, 30), 24, hud.readyColour);
 
         if (mobile) TouchControls(canvas);
+        GamepadNotices.Add(canvas);
         return canvas;
     }
 

@@ -54,7 +54,8 @@ public static class MenuSceneBuilder
         var racing = Panel(canvas, "RacingPanel", "CHOOSE A ROUTE", menu.BackRacing, "BackRacing");
         RacePanel.Fill(racing, main, menu);
 
-        Panel(canvas, "MultiplayerPanel", "TWO PLAYERS", menu.BackMultiplayer, "BackMultiplayer");
+        // the two-player panel: car chooser, then route and start (Menu/TwoPlayerPanel.cs)
+        TwoPlayerPanel.Fill(Panel(canvas, "MultiplayerPanel", "TWO PLAYERS", menu.BackMultiplayer, "BackMultiplayer"));
         ShowroomBuilder.Build(rt, canvas, menu.Back, settings.Mobile);
         menu.racing = canvas.FindChild("RacingPanel");
         menu.multiplayer = canvas.FindChild("MultiplayerPanel");
