@@ -28,6 +28,7 @@ public static class GameContent
         report?.AddSection("player", (w, r) => WritePlayer(w, r, CarSeat.Single));
         report?.AddSection("player1", (w, r) => WritePlayer(w, r, CarSeat.Player1));
         report?.AddSection("player2", (w, r) => WritePlayer(w, r, CarSeat.Player2));
+        WorldContent.Install(rt, settings, report);
         report?.AddSection("traffic", TrafficReport.Write);
         RaceReport.Register(report);
         GarageReport.Register(report);

@@ -46,6 +46,7 @@ internal static class CarTemplates
         var t = design.Tuning;
         var s = design.Shape;
         var root = BuildModel(design, mobile, out var parts, out var paint);
+        CarNightLights.AddBeam(root, s.Length);
 
         // material holders the rig reads its physics materials from; their boxes never collide
         // tyre friction multiplies the surface's, so asphalt, kerbs and walls keep their differences
@@ -121,8 +122,9 @@ internal static class CarTemplates
         // the ground up, hangs one wheel radius below it
         var body = Shapes.Model(root, CarParts.Body, BodyShell(s), paint, new Vector3(0, -WheelRadius, 0));
         Shapes.Model(body, "Glass", GlassBand(s), glass, Vector3.Zero);
-        Shapes.Model(body, "Headlights", Pair(new Vector3(s.Width * 0.3f, s.BeltY - s.HoodDrop - 0.5f, s.Length / 2 + 0.02f), new Vector3(1.6f, 0.6f, 0.12f)), head, Vector3.Zero);
-        Shapes.Model(body, "Taillights", Pair(new Vector3(s.Width * 0.33f, s.BeltY - 0.5f, -s.Length / 2 - 0.02f), new Vector3(1.4f, 0.55f, 0.12f)), tail, Vector3.Zero);
+        var headlights = Shapes.Model(body, "Headlights", Pair(new Vector3(s.Width * 0.3f, s.BeltY - s.HoodDrop - 0.5f, s.Length / 2 + 0.02f), new Vector3(1.6f, 0.6f, 0.12f)), head, Vector3.Zero);
+        var taillights = Shapes.Model(body, "Taillights", Pair(new Vector3(s.Width * 0.33f, s.BeltY - 0.5f, -s.Length / 2 - 0.02f), new Vector3(1.4f, 0.55f, 0.12f)), tail, Vector3.Zero);
+        CarNightLights.Fit(root, headlights, taillights);
 
         // the nine parts: three bumpers, spoilers and exhausts
         var front = s.Length / 2;

@@ -90,6 +90,7 @@ public static class MenuSceneBuilder
         sun.Transform.LocalRotation = Mathx.Euler(45, -40, 0);
         sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.1f });
         rt.Add(sun);
+        rt.RenderSettings.Reset(); // no night sky carried over from a drive
 
         var cam = new SceneObject("MenuCamera");
         cam.Transform.LocalPosition = new Vector3(-14, 10, -36);

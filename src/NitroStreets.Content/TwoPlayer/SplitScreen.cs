@@ -31,7 +31,7 @@ internal static class SplitScreen
     {
         var rig = new SceneObject(name);
         var cam = Shapes.Child(rig, name + "Chase", new Vector3(0, CameraRigs.ChaseHeight, -27));
-        cam.AddComponent(new Camera { FieldOfView = FieldOfView, Near = 0.5f, Far = 1600, Viewport = half });
+        cam.AddComponent(new Camera { FieldOfView = FieldOfView, Near = 0.5f, Far = 1600, Viewport = half, CullingMask = MiniMapContent.WorldMask });
         var follow = chase();
         follow.followPosition = new Vector3(0, CameraRigs.ChaseHeight, -27);
         follow.lookAtOffset = new Vector3(0, 3, 0);

@@ -13,16 +13,13 @@ internal sealed class RaylibInputDevice : IInputDevice
     public bool IsKeyDown(Key key) =>
         (uint)key < (uint)KeyMap.Length && (Raylib.IsKeyDown(KeyMap[(int)key]) || PadHolds(key));
 
-    // the first gamepad stands in for the keys the menus are worked with: its D-pad for the arrows,
-    // the lower face button for Enter and Start for Escape
+    // the first gamepad stands in for the two keys the menus are pressed and left with: the lower face
+    // button for Enter and Start for Escape. Its D-pad is not an arrow key (the arrows drive player 2 in
+    // split screen): the menus read the D-pad as a pad button of its own.
     static bool PadHolds(Key key)
     {
         var pad = key switch
         {
-            Key.Up => GamepadButton.LeftFaceUp,
-            Key.Down => GamepadButton.LeftFaceDown,
-            Key.Left => GamepadButton.LeftFaceLeft,
-            Key.Right => GamepadButton.LeftFaceRight,
             Key.Enter => GamepadButton.RightFaceDown,
             Key.Escape => GamepadButton.MiddleRight,
             _ => GamepadButton.Unknown,
@@ -63,7 +60,12 @@ internal sealed class RaylibInputDevice : IInputDevice
         PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
         PadButton.RightShoulder => GamepadButton.RightTrigger1,
         PadButton.Select => GamepadButton.MiddleLeft,
-        _ => GamepadButton.MiddleRight,
+        PadButton.Start => GamepadButton.MiddleRight,
+        PadButton.DpadUp => GamepadButton.LeftFaceUp,
+        PadButton.DpadDown => GamepadButton.LeftFaceDown,
+        PadButton.DpadLeft => GamepadButton.LeftFaceLeft,
+        PadButton.DpadRight => GamepadButton.LeftFaceRight,
+        _ => GamepadButton.Unknown,
     });
 
     static KeyboardKey[] BuildKeyMap()

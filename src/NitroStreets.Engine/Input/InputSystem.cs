@@ -41,6 +41,7 @@ public sealed partial class InputSystem
 
     static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
     readonly bool[,] _padHeld = new bool[MaxPads, PadButtonCount];
+    readonly bool[,] _padWasHeld = new bool[MaxPads, PadButtonCount];
     readonly bool[] _padConnected = new bool[MaxPads];
     readonly bool[] _padWasConnected = new bool[MaxPads];
 
@@ -201,7 +202,10 @@ public sealed partial class InputSystem
             _padWasConnected[p] = _padConnected[p];
             _padConnected[p] = device != null && device.IsPadConnected(p);
             for (int b = 0; b < PadButtonCount; b++)
+            {
+                _padWasHeld[p, b] = _padHeld[p, b];
                 _padHeld[p, b] = _padConnected[p] && device!.IsPadButtonDown(p, (PadButton)b);
+            }
         }
     }
 
@@ -223,6 +227,10 @@ public sealed partial class InputSystem
     }
 
     /// <summary>True while gamepad <paramref name="pad"/> (0 the first) is plugged in.</summary>
+    /// <summary>True in the frame in which <paramref name="button"/> of gamepad <paramref name="pad"/> went down.</summary>
+    public bool GetPadButtonDown(int pad, PadButton button) =>
+        (uint)pad < MaxPads && (uint)button < (uint)PadButtonCount && _padHeld[pad, (int)button] && !_padWasHeld[pad, (int)button];
+
     public bool IsPadConnected(int pad) => (uint)pad < MaxPads && _padConnected[pad];
 
     /// <summary>True in the frame gamepad <paramref name="pad"/> was plugged in.</summary>

@@ -9,4 +9,5 @@ public enum PadButton
     FaceDown, FaceRight, FaceLeft, FaceUp,
     LeftShoulder, RightShoulder,
     Select, Start,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
 }
