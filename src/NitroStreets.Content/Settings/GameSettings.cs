@@ -22,7 +22,7 @@ public sealed class GameSettings
     public bool Vsync = true;
     /// <summary>Most frames per second; 0 for no cap.</summary>
     public int FrameRateCap;
-    /// <summary>4x multisampling; off by default, as the software renderers of small machines pay for it on every pixel.</summary>
+    /// <summary>Off by default: a multisampled window takes twice as long to open and to present.</summary>
     public bool Multisampling;
     public float MasterVolume = 1f;
     public float EngineVolume = 1f;
