@@ -5,4 +5,7 @@ public sealed class ContentSettings
 {
     /// <summary>Use every mobile variant of the scenes (phone layout, touch controls, mobile cars).</summary>
     public bool Mobile { get; init; }
+
+    /// <summary>The autopilot drives the player's car in the driving scenes.</summary>
+    public bool Autopilot { get; init; }
 }

@@ -18,10 +18,12 @@ public static class GameContent
         CameraRigs.Register(rt.Assets);
         CarCanvas.Register(rt.Assets, settings);
         InterstitialCard.Register(rt.Assets);
+        RouteTemplates.Register(rt.Assets);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));
         report?.AddSection("player", WritePlayer);
+        RaceReport.Register(report);
         GarageReport.Register(report);
         rt.Ads.SetHouseAds(HouseAds);
     }
@@ -58,6 +60,7 @@ public static class GameContent
         w.WriteNumber("nitro", Math.Round(car.NitroImage?.Value ?? 0, 2));
         w.WriteNumber("horsepower", car.horsepower);
         w.WriteString("name", car.Name);
+        w.WriteNumber("resets", VehicleReset.resets);
     }
 
     static vehicleController? FindCar(Runtime rt)

@@ -19,4 +19,6 @@ public static class Tags
     public const string Road = "Road";
     /// <summary>The marker the garage gate closes onto.</summary>
     public const string GateClosed = "GateClosed";
+    /// <summary>The race's result panel.</summary>
+    public const string Statistic = "Statistic";
 }

@@ -20,6 +20,7 @@ public sealed class SessionConfig
     public Log? Log { get; init; }
     /// <summary>The ad units read at start; null: the defaults.</summary>
     public AdSettings? AdSettings { get; init; }
+    public bool Autopilot { get; init; }
 }
 
 /// <summary>
@@ -53,7 +54,7 @@ public sealed class GameSession
             AdSettings = config.AdSettings,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

@@ -18,6 +18,7 @@ public sealed class Options
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public bool Autopilot { get; private set; }
 
     public const string Usage = """
         usage: NitroStreets [options]
@@ -33,6 +34,7 @@ public sealed class Options
           --width W          window width in pixels (default 1280)
           --height H         window height in pixels (default 720)
           --fullscreen       fullscreen window
+          --autopilot        the autopilot drives: the race route, or a tour of the avenues in free roam
           --help             this text
         """;
 
@@ -62,6 +64,7 @@ public sealed class Options
                 case "--height": o.Height = Int(a, Value(), 240, 16384); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--autopilot": o.Autopilot = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");
             }
         }

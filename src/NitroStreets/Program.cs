@@ -72,6 +72,7 @@ public static class Program
                 Seed = options.Seed,
                 Log = log,
                 AdSettings = ads,
+                Autopilot = options.Autopilot,
             });
             if (options.Headless)
             {

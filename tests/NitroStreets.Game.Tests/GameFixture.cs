@@ -7,12 +7,12 @@ namespace NitroStreets.Game.Tests;
 /// <summary>Starts the real game headless, with an in-memory progress store and optional scripted input.</summary>
 internal static class GameFixture
 {
-    public static GameSession Start(int scene, string? script = null, PreferenceStore? prefs = null, bool mobile = false, Action<PreferenceStore>? seed = null)
+    public static GameSession Start(int scene, string? script = null, PreferenceStore? prefs = null, bool mobile = false, Action<PreferenceStore>? seed = null, bool autopilot = false)
     {
         prefs ??= PreferenceStore.InMemory();
         seed?.Invoke(prefs);
         var input = new InputSystem(null, script == null ? null : ScriptedInput.Parse(script));
-        return GameSession.Start(new SessionConfig { Scene = scene, Prefs = prefs, Input = input, Mobile = mobile, Seed = 1 });
+        return GameSession.Start(new SessionConfig { Scene = scene, Prefs = prefs, Input = input, Mobile = mobile, Seed = 1, Autopilot = autopilot });
     }
 
     public static Runtime Rt(this GameSession s) => s.Runtime;

@@ -42,7 +42,8 @@ internal static class CarTemplates
         var root = BuildModel(design, mobile, out var parts, out var paint);
 
         // material holders the rig reads its physics materials from; their boxes never collide
-        var tyreMat = new PhysicMaterial { DynamicFriction = t.TyreFriction, StaticFriction = t.TyreFriction, Bounciness = 0 };
+        // tyre friction multiplies the surface's, so asphalt, kerbs and walls keep their differences
+        var tyreMat = new PhysicMaterial { DynamicFriction = t.TyreFriction, StaticFriction = t.TyreFriction, Bounciness = 0, FrictionCombine = PhysicMaterialCombine.Multiply };
         var bodyMat = new PhysicMaterial { DynamicFriction = 0.3f, StaticFriction = 0.3f, Bounciness = 0.1f };
         MaterialHolder(root, CarParts.TyreMaterial, tyreMat);
         MaterialHolder(root, CarParts.BodyMaterial, bodyMat);
@@ -77,6 +78,8 @@ internal static class CarTemplates
             suspensionTension = t.SuspensionTension,
             wheelHangDistance = t.WheelHang,
         });
+        root.AddComponent(new CarChassis { mass = t.Mass, drag = t.Drag });
+        root.AddComponent<VehicleReset>();
         var loadout = Loadouts[design.Number - 1]();
         loadout.BodyPartsGameobjects = parts;
         loadout.body = paint;

@@ -6,20 +6,34 @@ using NitroStreets.Game;
 
 namespace NitroStreets.Content;
 
-/// <summary>The first district of the city: ground, roads, kerbs, ramps, buildings, home and garage.</summary>
+/// <summary>
+/// The town of the free-roam scene, built from <see cref="CityLayout"/>: ground, roads with their
+/// markings, raised blocks with sloped kerbs, buildings, the park, the railway corridor, the wall around
+/// the town with hills beyond it, home and garage.
+/// </summary>
 internal static class FreeRoamCity
 {
     sealed class Palette
     {
         public readonly Material Grass = new("Grass", new Color(0.30f, 0.45f, 0.22f));
+        public readonly Material ParkGrass = new("ParkGrass", new Color(0.34f, 0.52f, 0.24f));
+        public readonly Material Hill = new("Hill", new Color(0.36f, 0.46f, 0.28f));
         public readonly Material Asphalt = new("Asphalt", new Color(0.18f, 0.18f, 0.2f));
         public readonly Material Marking = new("Marking", new Color(0.92f, 0.9f, 0.8f));
         public readonly Material Kerb = new("Kerb", new Color(0.62f, 0.62f, 0.6f));
         public readonly Material Pavement = new("Pavement", new Color(0.5f, 0.5f, 0.5f));
+        public readonly Material Plaza = new("Plaza", new Color(0.44f, 0.42f, 0.4f));
+        public readonly Material Ballast = new("Ballast", new Color(0.38f, 0.34f, 0.3f));
+        public readonly Material Water = new("Water", new Color(0.2f, 0.38f, 0.55f));
+        public readonly Material Trunk = new("Trunk", new Color(0.35f, 0.24f, 0.15f));
+        public readonly Material Leaves = new("Leaves", new Color(0.2f, 0.42f, 0.18f));
+        public readonly Material EdgeWall = new("EdgeWall", new Color(0.58f, 0.55f, 0.5f));
         public readonly Material Ramp = new("Ramp", new Color(0.85f, 0.45f, 0.1f));
         public readonly Material Roof = new("Roof", new Color(0.35f, 0.2f, 0.18f));
         public readonly Material GarageWall = new("GarageWall", new Color(0.7f, 0.72f, 0.75f));
         public readonly Material GateMetal = new("Gate", new Color(0.8f, 0.6f, 0.15f));
+        public readonly Material Windows = new("Windows", new Color(0.16f, 0.22f, 0.3f));
+        public readonly Material ShopFront = new("ShopFront", new Color(0.75f, 0.68f, 0.45f));
         public readonly Material[] Buildings =
         {
             new("BuildingA", new Color(0.72f, 0.66f, 0.58f)),
@@ -27,153 +41,284 @@ internal static class FreeRoamCity
             new("BuildingC", new Color(0.78f, 0.52f, 0.42f)),
             new("BuildingD", new Color(0.62f, 0.62f, 0.6f)),
             new("BuildingE", new Color(0.85f, 0.8f, 0.7f)),
+            new("BuildingF", new Color(0.48f, 0.52f, 0.46f)),
+            new("BuildingG", new Color(0.66f, 0.44f, 0.36f)),
+            new("BuildingH", new Color(0.8f, 0.74f, 0.62f)),
         };
         public readonly PhysicMaterial Road = new() { DynamicFriction = 0.6f, StaticFriction = 0.6f, Bounciness = 0 };
-        public readonly PhysicMaterial Wall = new() { DynamicFriction = 0.3f, StaticFriction = 0.3f, Bounciness = 0.2f };
+
+        /// <summary>
+        /// Buildings, barriers and the edge: a car glancing off slides along (the lower friction of the
+        /// two wins) and comes off with a little bounce (the higher bounce wins).
+        /// </summary>
+        public readonly PhysicMaterial Wall = new()
+        {
+            DynamicFriction = 0.05f, StaticFriction = 0.05f, Bounciness = 0.3f,
+            FrictionCombine = PhysicMaterialCombine.Minimum, BounceCombine = PhysicMaterialCombine.Maximum,
+        };
+
+        /// <summary>Kerb slopes: a tyre that meets one at a slant slides up it rather than catching.</summary>
+        public readonly PhysicMaterial KerbSlope = new()
+        {
+            DynamicFriction = 0.2f, StaticFriction = 0.2f, Bounciness = 0,
+            FrictionCombine = PhysicMaterialCombine.Minimum,
+        };
     }
+
+    /// <summary>Horizontal run of a kerb's slope from the road up to the pavement.</summary>
+    const float KerbRun = 2.2f;
 
     public static void Build(Runtime rt)
     {
         var p = new Palette();
         var city = new SceneObject("City");
         city.AddComponent<StaticRoot>();
-        var y = CityLayout.GroundY;
 
-        // ground: one collider for the whole district, drawn as grass under the roads
-        float sizeX = CityLayout.MaxX - CityLayout.MinX, sizeZ = CityLayout.MaxZ - CityLayout.MinZ;
-        var centre = new Vector3((CityLayout.MinX + CityLayout.MaxX) / 2, y - 5, (CityLayout.MinZ + CityLayout.MaxZ) / 2);
-        var ground = Shapes.Child(city, "Ground", centre);
-        var groundBox = ground.AddComponent<BoxCollider>();
-        groundBox.Size = new Vector3(sizeX, 10, sizeZ);
-        groundBox.Material = p.Road;
-        // drawn a hair below the road surface so the asphalt never flickers against it
-        Shapes.Model(city, "Grass", MeshBuilder.Box(new Vector3(sizeX, 0.1f, sizeZ)), p.Grass, new Vector3(centre.X, y - 0.1f, centre.Z), isStatic: true);
-
-        var roads = Shapes.Child(city, "Roads", Vector3.Zero);
-        int n = 0;
-        foreach (var x in CityLayout.AvenuesX)
-            Road(roads, p, ref n, new Vector3(x, y, (CityLayout.MinZ + CityLayout.MaxZ) / 2), CityLayout.MaxZ - CityLayout.MinZ - 40, alongZ: true);
-        foreach (var z in CityLayout.StreetsZ)
-            Road(roads, p, ref n, new Vector3((CityLayout.MinX + CityLayout.MaxX) / 2, y, z), CityLayout.MaxX - CityLayout.MinX - 40, alongZ: false);
-
+        Ground(city, p);
+        Roads(city, p);
+        Blocks(city, p);
         Buildings(city, p);
-        Ramps(city, p);
+        Park(city, p);
+        Railway(city, p);
+        Edge(city, p);
         HomeArea(rt, city, p);
         Garage(rt, city, p);
         rt.Add(city);
     }
 
-    static void Road(SceneObject parent, Palette p, ref int n, Vector3 centre, float length, bool alongZ)
+    static void Ground(SceneObject city, Palette p)
     {
-        var rot = alongZ ? Quaternion.Identity : Shapes.Yaw(90);
-        var road = Shapes.Child(parent, "Road" + (++n), centre, rot);
-        float w = CityLayout.RoadWidth;
-        Shapes.Model(road, "Asphalt", MeshBuilder.Box(new Vector3(w, 0.04f, length)), p.Asphalt, new Vector3(0, -0.03f, 0), isStatic: true);
-
-        // where the crossing roads cut this one, in the road's own z
-        var crossings = new List<float>();
-        foreach (var c in alongZ ? CityLayout.StreetsZ : CityLayout.AvenuesX)
-            crossings.Add(alongZ ? c - centre.Z : c - centre.X); // a street's quarter turn maps its local z onto world x
-        crossings.Sort();
-
-        // dashed centre line, kerbs and pavements on the stretches between crossings
-        var dashes = new MeshBuilder();
-        var kerbs = new MeshBuilder();
-        var walks = new MeshBuilder();
-        float gap = w / 2 + 8f;
-        float from = -length / 2;
-        foreach (var cut in crossings.Append(length / 2 + gap))
-        {
-            float to = cut - gap;
-            if (to - from > 4)
-            {
-                float len = to - from, mid = (from + to) / 2;
-                for (float z = from + 6; z < to - 6; z += 18) dashes.AddBox(new Vector3(0.6f, 0.02f, 8f), new Vector3(0, 0, z));
-                foreach (var side in new[] { -1f, 1f })
-                {
-                    var kerb = new Vector3(side * (w / 2 + 0.6f), 0.175f, mid);
-                    kerbs.AddBox(new Vector3(1.2f, 0.35f, len), kerb);
-                    var kerbBox = Shapes.Child(road, "Kerb", kerb);
-                    var box = kerbBox.AddComponent<BoxCollider>();
-                    box.Size = new Vector3(1.2f, 0.35f, len);
-                    box.Material = p.Wall;
-                    walks.AddBox(new Vector3(6f, 0.3f, len), new Vector3(side * (w / 2 + 4.2f), 0.15f, mid));
-                }
-            }
-            from = cut + gap;
-        }
-        Shapes.Model(road, "Line", dashes.ToMesh("Dashes"), p.Marking, new Vector3(0, -0.005f, 0), isStatic: true);
-        Shapes.Model(road, "Kerbs", kerbs.ToMesh("Kerbs"), p.Kerb, Vector3.Zero, isStatic: true);
-        Shapes.Model(road, "Pavements", walks.ToMesh("Pavements"), p.Pavement, Vector3.Zero, isStatic: true);
-
-        // the engine note resets when a car enters a road
-        Shapes.Trigger(road, "RoadVolume", Tags.Road, new Vector3(w, 8, length), new Vector3(0, 4, 0));
+        float y = CityLayout.GroundY;
+        // one collider for the whole town and the hills' feet beyond the wall
+        const float beyond = 400f;
+        float minX = CityLayout.MinX - beyond, maxX = CityLayout.MaxX + beyond, minZ = CityLayout.MinZ - beyond, maxZ = CityLayout.MaxZ + beyond;
+        var centre = new Vector3((minX + maxX) / 2, y - 5, (minZ + maxZ) / 2);
+        var ground = Shapes.Child(city, "Ground", centre);
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.Size = new Vector3(maxX - minX, 10, maxZ - minZ);
+        groundBox.Material = p.Road;
+        // drawn a hair below the road surface so the asphalt never flickers against it
+        Shapes.Model(city, "Grass", MeshBuilder.Box(new Vector3(maxX - minX, 0.1f, maxZ - minZ)), p.Grass, new Vector3(centre.X, y - 0.1f, centre.Z), isStatic: true);
     }
 
-    static void Buildings(SceneObject city, Palette p)
+    static void Roads(SceneObject city, Palette p)
     {
-        var rng = new Random(1234);
-        var blocks = Shapes.Child(city, "Buildings", Vector3.Zero);
+        float y = CityLayout.GroundY;
+        var roads = Shapes.Child(city, "Roads", Vector3.Zero);
         var xs = CityLayout.AvenuesX;
         var zs = CityLayout.StreetsZ;
-        float margin = CityLayout.RoadWidth / 2 + 10;
-        var edgesX = new List<float> { CityLayout.MinX + 20 };
-        edgesX.AddRange(xs);
-        edgesX.Add(CityLayout.MaxX - 20);
-        var edgesZ = new List<float> { CityLayout.MinZ + 20 };
-        edgesZ.AddRange(zs);
-        edgesZ.Add(CityLayout.MaxZ - 20);
-        int n = 0;
-        for (int i = 0; i + 1 < edgesX.Count; i++)
-            for (int j = 0; j + 1 < edgesZ.Count; j++)
+        float zFrom = zs[0] - CityLayout.StreetWidths[0] / 2, zTo = zs[^1] + CityLayout.StreetWidths[^1] / 2;
+        float xFrom = xs[0] - CityLayout.AvenueWidths[0] / 2, xTo = xs[^1] + CityLayout.AvenueWidths[^1] / 2;
+        var asphalt = new MeshBuilder();
+        for (int a = 0; a < xs.Length; a++)
+        {
+            float w = CityLayout.AvenueWidths[a];
+            asphalt.AddBox(new Vector3(w, 0.04f, zTo - zFrom), new Vector3(xs[a], y - 0.03f, (zFrom + zTo) / 2));
+            // the engine note resets when a car enters a road
+            Shapes.Trigger(roads, "Avenue" + a, Tags.Road, new Vector3(w, 8, zTo - zFrom), new Vector3(xs[a], y + 4, (zFrom + zTo) / 2));
+        }
+        for (int s = 0; s < zs.Length; s++)
+        {
+            float w = CityLayout.StreetWidths[s];
+            asphalt.AddBox(new Vector3(xTo - xFrom, 0.04f, w), new Vector3((xFrom + xTo) / 2, y - 0.035f, zs[s]));
+            Shapes.Trigger(roads, "Street" + s, Tags.Road, new Vector3(xTo - xFrom, 8, w), new Vector3((xFrom + xTo) / 2, y + 4, zs[s]));
+        }
+        Shapes.Model(roads, "Asphalt", asphalt.ToMesh("Asphalt"), p.Asphalt, Vector3.Zero, isStatic: true);
+
+        // dashed centre lines and stop lines on every segment, clear of the crossings
+        var marks = new MeshBuilder();
+        foreach (var seg in CityLayout.Segments)
+        {
+            var from = CityLayout.Intersections[seg.From];
+            var to = CityLayout.Intersections[seg.To];
+            float start = (seg.AlongZ ? from.StreetWidth : from.AvenueWidth) / 2 + 6;
+            float end = Vector3.Distance(seg.A, seg.B) - (seg.AlongZ ? to.StreetWidth : to.AvenueWidth) / 2 - 6;
+            var along = Vector3.Normalize(seg.B - seg.A);
+            for (float t = start; t < end - 8; t += 18)
             {
-                float x0 = edgesX[i] + margin, x1 = edgesX[i + 1] - margin;
-                float z0 = edgesZ[j] + margin, z1 = edgesZ[j + 1] - margin;
-                if (x1 - x0 < 30 || z1 - z0 < 30) continue;
-                // a row of buildings along each long side of the block, open in the middle
-                float z = z0;
-                while (z < z1 - 20)
+                var c = seg.A + along * (t + 4);
+                marks.AddBox(seg.AlongZ ? new Vector3(0.6f, 0.02f, 8f) : new Vector3(8f, 0.02f, 0.6f), new Vector3(c.X, y - 0.005f, c.Z));
+            }
+        }
+        foreach (var app in CityLayout.Approaches)
+        {
+            bool alongZ = app.Travel is Heading.North or Heading.South;
+            var c = app.StopLine;
+            var side = CityLayout.RightOf(app.Travel);
+            var mid = c - side * (CityLayout.LaneOffset(app.LaneWidth * 2) - app.LaneWidth / 2);
+            marks.AddBox(alongZ ? new Vector3(app.LaneWidth - 1, 0.02f, 1.0f) : new Vector3(1.0f, 0.02f, app.LaneWidth - 1), new Vector3(mid.X, y - 0.005f, mid.Z));
+        }
+        Shapes.Model(roads, "Markings", marks.ToMesh("Markings"), p.Marking, Vector3.Zero, isStatic: true);
+    }
+
+    /// <summary>
+    /// Every block between the roads is raised to kerb height: a flat pavement box with a sloped kerb on
+    /// each side, so a tyre meeting the kerb at any angle rolls up the slope instead of striking a step.
+    /// </summary>
+    static void Blocks(SceneObject city, Palette p)
+    {
+        var blocks = Shapes.Child(city, "Blocks", Vector3.Zero);
+        var walks = new MeshBuilder();
+        var kerbs = new MeshBuilder();
+        var plazas = new MeshBuilder();
+        int n = 0;
+        var xs = CityLayout.AvenuesX;
+        var zs = CityLayout.StreetsZ;
+        for (int a = 0; a + 1 < xs.Length; a++)
+            for (int s = 0; s + 1 < zs.Length; s++)
+            {
+                float x0 = xs[a] + CityLayout.AvenueWidths[a] / 2, x1 = xs[a + 1] - CityLayout.AvenueWidths[a + 1] / 2;
+                float z0 = zs[s] + CityLayout.StreetWidths[s] / 2, z1 = zs[s + 1] - CityLayout.StreetWidths[s + 1] / 2;
+                if (z0 < CityLayout.RailwayZ && z1 > CityLayout.RailwayZ)
                 {
-                    float depth = 25 + rng.Next(0, 25);
-                    if (z + depth > z1) depth = z1 - z;
-                    if (depth < 15) break;
-                    foreach (var side in new[] { 0, 1 })
-                    {
-                        float width = 24 + rng.Next(0, 20);
-                        float h = 18 + rng.Next(0, 70);
-                        float cx = side == 0 ? x0 + width / 2 : x1 - width / 2;
-                        var at = new Vector3(cx, CityLayout.GroundY + h / 2, z + depth / 2);
-                        if (Blocked(at, width, depth)) continue;
-                        var mat = p.Buildings[rng.Next(p.Buildings.Length)];
-                        Shapes.SolidBox(blocks, "Building" + (++n), new Vector3(width, h, depth - 2), at, mat, p.Wall);
-                        Shapes.Model(blocks, "Roof" + n, MeshBuilder.Box(new Vector3(width - 2, 1.5f, depth - 4)), p.Roof, at + new Vector3(0, h / 2 + 0.75f, 0), isStatic: true);
-                    }
-                    z += depth;
+                    RaisedBlock(blocks, p, walks, kerbs, plazas, ref n, x0, x1, z0, CityLayout.RailwayZ - CityLayout.RailwayCorridorWidth / 2);
+                    RaisedBlock(blocks, p, walks, kerbs, plazas, ref n, x0, x1, CityLayout.RailwayZ + CityLayout.RailwayCorridorWidth / 2, z1);
+                }
+                else
+                {
+                    RaisedBlock(blocks, p, walks, kerbs, plazas, ref n, x0, x1, z0, z1);
                 }
             }
+        // the ring's outer pavement, between the ring road and the wall
+        float rx0 = xs[0] - CityLayout.AvenueWidths[0] / 2, rx1 = xs[^1] + CityLayout.AvenueWidths[^1] / 2;
+        float rz0 = zs[0] - CityLayout.StreetWidths[0] / 2, rz1 = zs[^1] + CityLayout.StreetWidths[^1] / 2;
+        RaisedBlock(blocks, p, walks, kerbs, plazas, ref n, CityLayout.MinX, rx0, CityLayout.MinZ, CityLayout.MaxZ, kerbSides: 0b0010);
+        RaisedBlock(blocks, p, walks, kerbs, plazas, ref n, rx1, CityLayout.MaxX, CityLayout.MinZ, CityLayout.MaxZ, kerbSides: 0b0001);
+        RaisedBlock(blocks, p, walks, kerbs, plazas, ref n, rx0, rx1, CityLayout.MinZ, rz0, kerbSides: 0b1000);
+        RaisedBlock(blocks, p, walks, kerbs, plazas, ref n, rx0, rx1, rz1, CityLayout.MaxZ, kerbSides: 0b0100);
+        Shapes.Model(blocks, "Pavements", walks.ToMesh("Pavements"), p.Pavement, Vector3.Zero, isStatic: true);
+        Shapes.Model(blocks, "Kerbs", kerbs.ToMesh("Kerbs"), p.Kerb, Vector3.Zero, isStatic: true);
+        Shapes.Model(blocks, "Plazas", plazas.ToMesh("Plazas"), p.Plaza, Vector3.Zero, isStatic: true);
     }
 
-    /// <summary>Keeps buildings out of the home area and the garage.</summary>
-    static bool Blocked(Vector3 at, float width, float depth)
+    /// <param name="kerbSides">Which sides get a kerb slope: bit 0 west, 1 east, 2 south, 3 north.</param>
+    static void RaisedBlock(SceneObject parent, Palette p, MeshBuilder walks, MeshBuilder kerbs, MeshBuilder plazas, ref int n, float x0, float x1, float z0, float z1, int kerbSides = 0b1111)
     {
-        bool home = at.X + width / 2 > -60 && at.X - width / 2 < 20 && at.Z + depth / 2 > -80 && at.Z - depth / 2 < 60;
-        var g = CityLayout.GarageDoor;
-        bool garage = at.X + width / 2 > g.X - 10 && at.X - width / 2 < g.X + 60 && at.Z + depth / 2 > g.Z - 40 && at.Z - depth / 2 < g.Z + 40;
-        return home || garage;
+        float y = CityLayout.GroundY, h = CityLayout.KerbHeight;
+        float ix0 = x0 + ((kerbSides & 1) != 0 ? KerbRun : 0), ix1 = x1 - ((kerbSides & 2) != 0 ? KerbRun : 0);
+        float iz0 = z0 + ((kerbSides & 4) != 0 ? KerbRun : 0), iz1 = z1 - ((kerbSides & 8) != 0 ? KerbRun : 0);
+        var block = Shapes.Child(parent, "Block" + (++n), Vector3.Zero);
+        var top = new Vector3((ix0 + ix1) / 2, y + h - 1f, (iz0 + iz1) / 2);
+        var size = new Vector3(ix1 - ix0, 2f, iz1 - iz0);
+        var slab = Shapes.Child(block, "Pavement", top);
+        var box = slab.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Material = p.Road;
+        // the pavement ring drawn along the edges, the inside as a plaza
+        float pw = CityLayout.PavementWidth - KerbRun;
+        walks.AddBox(new Vector3(ix1 - ix0, 0.04f, pw), new Vector3(top.X, y + h, iz0 + pw / 2));
+        walks.AddBox(new Vector3(ix1 - ix0, 0.04f, pw), new Vector3(top.X, y + h, iz1 - pw / 2));
+        walks.AddBox(new Vector3(pw, 0.04f, iz1 - iz0 - 2 * pw), new Vector3(ix0 + pw / 2, y + h, top.Z));
+        walks.AddBox(new Vector3(pw, 0.04f, iz1 - iz0 - 2 * pw), new Vector3(ix1 - pw / 2, y + h, top.Z));
+        if (ix1 - ix0 > 2 * pw && iz1 - iz0 > 2 * pw)
+            plazas.AddBox(new Vector3(ix1 - ix0 - 2 * pw, 0.04f, iz1 - iz0 - 2 * pw), new Vector3(top.X, y + h - 0.01f, top.Z));
+
+        float len = MathF.Sqrt(KerbRun * KerbRun + h * h);
+        float angle = MathF.Atan2(h, KerbRun) * Mathx.Rad2Deg;
+        // each slope runs the full side plus its neighbours' runs, so the corners have no step
+        if ((kerbSides & 1) != 0) KerbSlope(block, p, kerbs, new Vector3(x0, y, (z0 + z1) / 2), Heading.East, z1 - z0, len, angle);
+        if ((kerbSides & 2) != 0) KerbSlope(block, p, kerbs, new Vector3(x1, y, (z0 + z1) / 2), Heading.West, z1 - z0, len, angle);
+        if ((kerbSides & 4) != 0) KerbSlope(block, p, kerbs, new Vector3((x0 + x1) / 2, y, z0), Heading.North, x1 - x0, len, angle);
+        if ((kerbSides & 8) != 0) KerbSlope(block, p, kerbs, new Vector3((x0 + x1) / 2, y, z1), Heading.South, x1 - x0, len, angle);
     }
 
-    static void Ramps(SceneObject city, Palette p)
+    /// <summary>A slope from the road edge at <paramref name="foot"/> up into the block (rising towards <paramref name="up"/>).</summary>
+    static void KerbSlope(SceneObject block, Palette p, MeshBuilder kerbs, Vector3 foot, Heading up, float length, float slopeLen, float angle)
     {
-        var ramps = Shapes.Child(city, "Ramps", Vector3.Zero);
-        // two kickers on the east street out of the first crossing, one on the west avenue
-        Kicker(ramps, p, "RampEast1", new Vector3(180, CityLayout.GroundY, 300), Shapes.Yaw(90));
-        Kicker(ramps, p, "RampEast2", new Vector3(300, CityLayout.GroundY, 300), Shapes.Yaw(90));
-        Kicker(ramps, p, "RampWest", new Vector3(-320, CityLayout.GroundY, 500), Quaternion.Identity);
+        const float thick = 1f;
+        float h = CityLayout.KerbHeight;
+        var into = CityLayout.Direction(up);
+        // the slab's local z runs up the slope, local x along the kerb; tilted about the kerb line
+        var q = Mathx.Euler(-angle, CityLayout.Yaw(up), 0);
+        var topMid = foot + into * (KerbRun / 2) + new Vector3(0, h / 2, 0);
+        var normal = Vector3.Transform(Vector3.UnitY, q);
+        var centre = topMid - normal * (thick / 2);
+        var size = new Vector3(length, thick, slopeLen);
+        var o = Shapes.Child(block, "Kerb", centre, q);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Material = p.KerbSlope;
+        kerbs.Add(MeshBuilder.Box(size), centre, q, Vector3.One);
     }
+
+    /// <summary>Every building: the walls (solid), window bands per floor, a shop front at street level, a roof. Facades change here only.</summary>
+    static void Buildings(SceneObject city, Palette p)
+    {
+        var blocks = Shapes.Child(city, "Buildings", Vector3.Zero);
+        var windows = new MeshBuilder();
+        var shops = new MeshBuilder();
+        var roofs = new MeshBuilder();
+        var walls = new MeshBuilder[p.Buildings.Length];
+        for (int i = 0; i < walls.Length; i++) walls[i] = new MeshBuilder();
+        foreach (var lot in CityLayout.Buildings)
+        {
+            var size = new Vector3(lot.SizeX, lot.Height, lot.SizeZ);
+            var centre = lot.Centre + new Vector3(0, lot.Height / 2, 0);
+            var o = Shapes.Child(blocks, "Building" + lot.Id, centre);
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.Material = p.Wall;
+            walls[lot.Style % walls.Length].AddBox(size, centre);
+            // window bands every floor above the ground floor; every other style has a shop front
+            const float floor = 7f;
+            float bottom = lot.Centre.Y + (lot.Style % 2 == 0 ? 8f : 5f);
+            for (float fy = bottom + 1.5f; fy + 3f < lot.Centre.Y + lot.Height - 1.5f; fy += floor)
+                windows.AddBox(new Vector3(lot.SizeX + 0.3f, 3f, lot.SizeZ + 0.3f), new Vector3(centre.X, fy + 1.5f, centre.Z));
+            if (lot.Style % 2 == 0)
+                shops.AddBox(new Vector3(lot.SizeX + 0.4f, 4.5f, lot.SizeZ + 0.4f), new Vector3(centre.X, lot.Centre.Y + CityLayout.KerbHeight + 2.4f, centre.Z));
+            roofs.AddBox(new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, lot.Centre.Y + lot.Height + 0.75f, centre.Z));
+        }
+        for (int i = 0; i < walls.Length; i++)
+            Shapes.Model(blocks, "Walls" + i, walls[i].ToMesh("Walls" + i), p.Buildings[i], Vector3.Zero, isStatic: true);
+        Shapes.Model(blocks, "Windows", windows.ToMesh("Windows"), p.Windows, Vector3.Zero, isStatic: true);
+        Shapes.Model(blocks, "ShopFronts", shops.ToMesh("ShopFronts"), p.ShopFront, Vector3.Zero, isStatic: true);
+        Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true);
+    }
+
+    static void Park(SceneObject city, Palette p)
+    {
+        var park = Shapes.Child(city, "Park", Vector3.Zero);
+        var min = CityLayout.ParkMin;
+        var max = CityLayout.ParkMax;
+        float top = CityLayout.GroundY + CityLayout.KerbHeight;
+        Shapes.Model(park, "Lawn", MeshBuilder.Box(new Vector3(max.X - min.X, 0.04f, max.Y - min.Y)), p.ParkGrass, new Vector3((min.X + max.X) / 2, top + 0.01f, (min.Y + max.Y) / 2), isStatic: true);
+        // a pond with a low wall round it
+        var pond = new Vector3(-200, top, 1380);
+        Shapes.Model(park, "Pond", MeshBuilder.Box(new Vector3(80, 0.05f, 50)), p.Water, pond + new Vector3(0, 0.03f, 0), isStatic: true);
+        foreach (var (size, off) in new[] { (new Vector3(84, 1.2f, 2), new Vector3(0, 0.6f, 26)), (new Vector3(84, 1.2f, 2), new Vector3(0, 0.6f, -26)), (new Vector3(2, 1.2f, 50), new Vector3(41, 0.6f, 0)), (new Vector3(2, 1.2f, 50), new Vector3(-41, 0.6f, 0)) })
+            Shapes.SolidBox(park, "PondWall", size, pond + off, p.Kerb, p.Wall);
+        // trees on a loose grid, each trunk solid
+        var rng = new Random(77);
+        var trunks = new MeshBuilder();
+        var crowns = new MeshBuilder();
+        var crown = MeshBuilder.Sphere(6f, 8, 6);
+        for (float x = min.X + 20; x < max.X - 20; x += 38)
+            for (float z = min.Y + 20; z < max.Y - 20; z += 38)
+            {
+                var at = new Vector3(x + rng.Next(-8, 9), top, z + rng.Next(-8, 9));
+                if (MathF.Abs(at.X - pond.X) < 52 && MathF.Abs(at.Z - pond.Z) < 36) continue;
+                if (MathF.Abs(at.X - RampSpot.X) < 30 && MathF.Abs(at.Z - RampSpot.Z) < 60) continue;
+                float h = 6 + rng.Next(0, 5);
+                trunks.AddBox(new Vector3(1.6f, h, 1.6f), at + new Vector3(0, h / 2, 0));
+                crowns.Add(crown, at + new Vector3(0, h + 4, 0), Quaternion.Identity, new Vector3(1, 0.8f + rng.Next(0, 4) * 0.1f, 1));
+                var t = Shapes.Child(park, "Tree", at + new Vector3(0, h / 2, 0));
+                var box = t.AddComponent<BoxCollider>();
+                box.Size = new Vector3(1.6f, h, 1.6f);
+                box.Material = p.Wall;
+            }
+        Shapes.Model(park, "Trunks", trunks.ToMesh("Trunks"), p.Trunk, Vector3.Zero, isStatic: true);
+        Shapes.Model(park, "Crowns", crowns.ToMesh("Crowns"), p.Leaves, Vector3.Zero, isStatic: true);
+
+        // two kickers in the park, away from the traffic
+        Kicker(park, p, "RampPark1", RampSpot, Quaternion.Identity);
+        Kicker(park, p, "RampPark2", RampSpot + new Vector3(0, 0, 60), Quaternion.Identity);
+    }
+
+    static readonly Vector3 RampSpot = new(-80, CityLayout.GroundY + CityLayout.KerbHeight, 1180);
 
     static void Kicker(SceneObject parent, Palette p, string name, Vector3 foot, Quaternion heading)
     {
-        // a slab tilted up by 12 degrees, its low edge at the road surface
+        // a slab tilted up by 12 degrees, its low edge at the ground
         const float length = 24f, width = 16f, thick = 2f, angle = 12f;
         var ramp = Shapes.Child(parent, name, foot, heading);
         var tilt = Mathx.Euler(-angle, 0, 0);
@@ -182,16 +327,52 @@ internal static class FreeRoamCity
         Shapes.SolidBox(ramp, "Slab", new Vector3(width, thick, length), centre, p.Ramp, p.Road, tilt);
     }
 
+    static void Railway(SceneObject city, Palette p)
+    {
+        // the corridor the railway runs in: ballast between the blocks, flush with the road
+        float z = CityLayout.RailwayZ, w = CityLayout.RailwayCorridorWidth;
+        var bed = new MeshBuilder();
+        var xs = CityLayout.AvenuesX;
+        for (int a = 0; a + 1 < xs.Length; a++)
+        {
+            float x0 = xs[a] + CityLayout.AvenueWidths[a] / 2, x1 = xs[a + 1] - CityLayout.AvenueWidths[a + 1] / 2;
+            bed.AddBox(new Vector3(x1 - x0, 0.04f, w), new Vector3((x0 + x1) / 2, CityLayout.GroundY - 0.02f, z));
+        }
+        Shapes.Model(city, "RailwayBed", bed.ToMesh("RailwayBed"), p.Ballast, Vector3.Zero, isStatic: true);
+    }
+
+    /// <summary>The wall all round the town, and hills rising beyond it so the view ends in land, not a void.</summary>
+    static void Edge(SceneObject city, Palette p)
+    {
+        var edge = Shapes.Child(city, "Edge", Vector3.Zero);
+        float y = CityLayout.GroundY, h = CityLayout.EdgeWallHeight, t = 3f;
+        float x0 = CityLayout.MinX, x1 = CityLayout.MaxX, z0 = CityLayout.MinZ, z1 = CityLayout.MaxZ;
+        Shapes.SolidBox(edge, "WallWest", new Vector3(t, h, z1 - z0 + 2 * t), new Vector3(x0 - t / 2, y + h / 2, (z0 + z1) / 2), p.EdgeWall, p.Wall);
+        Shapes.SolidBox(edge, "WallEast", new Vector3(t, h, z1 - z0 + 2 * t), new Vector3(x1 + t / 2, y + h / 2, (z0 + z1) / 2), p.EdgeWall, p.Wall);
+        Shapes.SolidBox(edge, "WallSouth", new Vector3(x1 - x0, h, t), new Vector3((x0 + x1) / 2, y + h / 2, z0 - t / 2), p.EdgeWall, p.Wall);
+        Shapes.SolidBox(edge, "WallNorth", new Vector3(x1 - x0, h, t), new Vector3((x0 + x1) / 2, y + h / 2, z1 + t / 2), p.EdgeWall, p.Wall);
+        // hills: long banks tilted up away from the town (drawn only; the wall stops the car first)
+        var hills = new MeshBuilder();
+        const float bank = 260f, tilt = 18f;
+        float lift = MathF.Sin(tilt * Mathx.Deg2Rad) * bank / 2;
+        hills.Add(MeshBuilder.Box(new Vector3(x1 - x0 + 2 * bank, 6, bank)), new Vector3((x0 + x1) / 2, y + lift - 3, z1 + bank / 2 - 10), Mathx.Euler(-tilt, 0, 0), Vector3.One);
+        hills.Add(MeshBuilder.Box(new Vector3(x1 - x0 + 2 * bank, 6, bank)), new Vector3((x0 + x1) / 2, y + lift - 3, z0 - bank / 2 + 10), Mathx.Euler(tilt, 0, 0), Vector3.One);
+        hills.Add(MeshBuilder.Box(new Vector3(bank, 6, z1 - z0 + 2 * bank)), new Vector3(x1 + bank / 2 - 10, y + lift - 3, (z0 + z1) / 2), Mathx.Euler(0, 0, tilt), Vector3.One);
+        hills.Add(MeshBuilder.Box(new Vector3(bank, 6, z1 - z0 + 2 * bank)), new Vector3(x0 - bank / 2 + 10, y + lift - 3, (z0 + z1) / 2), Mathx.Euler(0, 0, -tilt), Vector3.One);
+        Shapes.Model(edge, "Hills", hills.ToMesh("Hills"), p.Hill, Vector3.Zero, isStatic: true);
+    }
+
     static void HomeArea(Runtime rt, SceneObject city, Palette p)
     {
         var home = new SceneObject("Home") { Tag = Tags.Home };
         home.Transform.LocalPosition = CityLayout.Home;
         rt.Add(home);
 
-        var house = Shapes.Child(city, "House", new Vector3(-22, CityLayout.GroundY, -10));
+        float top = CityLayout.GroundY + CityLayout.KerbHeight;
+        var house = Shapes.Child(city, "House", new Vector3(-22, top, -10));
         Shapes.SolidBox(house, "HouseWalls", new Vector3(26, 14, 30), new Vector3(0, 7, 0), p.Buildings[4], p.Wall);
         Shapes.Model(house, "HouseRoof", MeshBuilder.Box(new Vector3(28, 2, 32)), p.Roof, new Vector3(0, 15, 0), isStatic: true);
-        Shapes.Model(city, "Driveway", MeshBuilder.Box(new Vector3(30, 0.04f, 40)), p.Pavement, new Vector3(6, CityLayout.GroundY - 0.02f, -10), isStatic: true);
+        Shapes.Model(city, "Driveway", MeshBuilder.Box(new Vector3(26, 0.04f, 40)), p.Asphalt, new Vector3(3, top + 0.02f, -10), isStatic: true);
 
         Shapes.Trigger(city, "HomeCollider", Tags.HomeCollider, CityLayout.HomeAreaSize, CityLayout.HomeAreaCentre);
 
@@ -209,6 +390,7 @@ internal static class FreeRoamCity
     {
         var door = CityLayout.GarageDoor;
         float w = CityLayout.GarageDoorWidth;
+        float top = CityLayout.KerbHeight;
         var garage = Shapes.Child(city, "Garage", door);
         // walls around a hall that opens to the west
         Shapes.SolidBox(garage, "GarageBack", new Vector3(2, 20, w + 12), new Vector3(44, 10, 0), p.GarageWall, p.Wall);
@@ -218,8 +400,9 @@ internal static class FreeRoamCity
         Shapes.SolidBox(garage, "GaragePostN", new Vector3(2, 20, 4), new Vector3(0, 10, w / 2 + 2), p.GarageWall, p.Wall);
         Shapes.SolidBox(garage, "GaragePostS", new Vector3(2, 20, 4), new Vector3(0, 10, -w / 2 - 2), p.GarageWall, p.Wall);
         Shapes.Model(garage, "GarageRoof", MeshBuilder.Box(new Vector3(48, 1.5f, w + 14)), p.Roof, new Vector3(22, 20.7f, 0), isStatic: true);
-        Shapes.Model(garage, "GarageFloor", MeshBuilder.Box(new Vector3(44, 0.04f, w + 10)), p.Pavement, new Vector3(22, -0.02f, 0), isStatic: true);
-        Shapes.Model(city, "GarageDrive", MeshBuilder.Box(new Vector3(door.X - 53, 0.04f, w)), p.Asphalt, new Vector3((door.X + 53) / 2, CityLayout.GroundY - 0.02f, door.Z), isStatic: true);
+        Shapes.Model(garage, "GarageFloor", MeshBuilder.Box(new Vector3(44, 0.04f, w + 10)), p.Pavement, new Vector3(22, top + 0.02f, 0), isStatic: true);
+        float edge = CityLayout.AvenuesX[3] + CityLayout.AvenueWidths[3] / 2;
+        Shapes.Model(city, "GarageDrive", MeshBuilder.Box(new Vector3(door.X - edge - KerbRun, 0.04f, w)), p.Asphalt, new Vector3((door.X + edge + KerbRun) / 2, CityLayout.GroundY + top + 0.02f, door.Z), isStatic: true);
 
         // inside, behind the door: driving in stops the car and closes the gate
         Shapes.Trigger(garage, "GarageCollider", Tags.GarageCollider, new Vector3(20, 10, w - 4), new Vector3(24, 5, 0));

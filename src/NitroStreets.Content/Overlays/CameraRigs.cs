@@ -8,7 +8,8 @@ namespace NitroStreets.Content;
 /// <summary>
 /// The player camera rigs the car spawns. Desktop: "CameraFirst" is the main chase view whose
 /// B, Q and E keys swing it ahead or to the sides; "CameraSecond" is a rear-view mirror at the top
-/// of the screen, and V hands it over to "CameraThird", a lower chase view that tilts with slopes.
+/// of the screen, drawn left for right as a mirror shows it, and V hands it over to "CameraThird", a
+/// lower chase view that tilts with slopes.
 /// The mobile rig keeps the main view only.
 /// </summary>
 internal static class CameraRigs
@@ -29,13 +30,17 @@ internal static class CameraRigs
         var first = Shapes.Child(rig, CameraNames.First, new Vector3(0, ChaseHeight, -27));
         first.AddComponent(new Camera { FieldOfView = 60, Near = 0.5f, Far = 1600, Depth = 0 });
         first.AddComponent(new VehicleCamera { followPosition = new Vector3(0, ChaseHeight, -27), lookAtOffset = new Vector3(0, 3, 0), followSpeed = 6 });
+        first.AddComponent(new SpeedFieldOfView { baseFieldOfView = 60 });
+        first.AddComponent<ImpactJolt>();
 
         var third = Shapes.Child(rig, CameraNames.Third, new Vector3(0, 5, -27));
         third.AddComponent(new Camera { FieldOfView = 65, Near = 0.5f, Far = 1600, Depth = 1 });
         third.AddComponent(new VehicleCamera { followPosition = new Vector3(0, 5.5f, -27), lookAtOffset = new Vector3(0, 3, 6), followSpeed = 8, tiltWithSlopes = true });
+        third.AddComponent(new SpeedFieldOfView { baseFieldOfView = 65 });
+        third.AddComponent<ImpactJolt>();
 
         var second = Shapes.Child(rig, CameraNames.Second, new Vector3(0, 5, 8));
-        second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 900, Depth = 2, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f) });
+        second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 900, Depth = 2, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f), MirrorX = true });
         second.AddComponent(new VehicleCameraUp { followPosition = new Vector3(0, 3.5f, -12), lookAtOffset = new Vector3(0, 3, -60), followSpeed = 20, cam = third });
         return rig;
     }

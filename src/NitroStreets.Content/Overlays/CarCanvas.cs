@@ -14,10 +14,10 @@ namespace NitroStreets.Content;
 internal static class CarCanvas
 {
     /// <summary>
-    /// The gauge's range. A boost tick costs about 7.5 and every tick gives 0.5 back, so a full gauge
-    /// boosts for about 0.8 s and refills in 12 s.
+    /// The gauge's range. A boost tick costs 6 with the standard parts and every tick gives 0.5 back, so a
+    /// full gauge boosts for about 1.6 s and refills in 18 s.
     /// </summary>
-    public const float GaugeMax = 300f;
+    public const float GaugeMax = 450f;
 
     public static void Register(Assets assets, ContentSettings settings) =>
         assets.Register(AssetPaths.CarCanvas, () => Build(settings.Mobile));
@@ -37,8 +37,8 @@ internal static class CarCanvas
         hud.speedText = UiKit.Label(dial, "Speed", "0", UiKit.Top, new Vector2(0, -62), new Vector2(280, 100), 92, UiKit.TextColour);
         UiKit.Label(dial, "SpeedUnit", "KM/H", UiKit.Top, new Vector2(0, -128), new Vector2(280, 40), 30, UiKit.Accent);
         var meter = UiKit.Rect(dial, "NitroMeter", UiKit.Bottom, new Vector2(0, 56), new Vector2(260, 18));
-        hud.nitroMeter = meter.AddComponent(new Slider { MinValue = 0, MaxValue = 1, Value = 1, Interactable = false, FillColor = new Color(0.3f, 0.65f, 1f, 1f) });
-        UiKit.Label(dial, "NitroLabel", "NITRO", UiKit.Bottom, new Vector2(0, 26), new Vector2(280, 30), 24, new Color(0.5f, 0.75f, 1f, 1f));
+        hud.nitroMeter = meter.AddComponent(new Slider { MinValue = 0, MaxValue = 1, Value = 1, Interactable = false, FillColor = hud.readyColour, TrackColor = new Color(0.02f, 0.03f, 0.05f, 0.9f) });
+        hud.nitroLabel = UiKit.Label(dial, "NitroLabel", CarHud.NitroReady, UiKit.Bottom, new Vector2(0, 26), new Vector2(280, 30), 24, hud.readyColour);
 
         if (mobile) TouchControls(canvas);
         return canvas;

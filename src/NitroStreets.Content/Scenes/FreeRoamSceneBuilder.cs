@@ -25,6 +25,11 @@ public static class FreeRoamSceneBuilder
         });
         rt.Add(manager);
         SceneOverlays.AddFadeAndPause(rt, pause: true);
+        if (settings.Autopilot)
+        {
+            AutopilotRig.AddTour(rt);
+            AutopilotRig.Add(rt);
+        }
     }
 }
 

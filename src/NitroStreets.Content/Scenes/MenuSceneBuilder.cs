@@ -48,26 +48,9 @@ public static class MenuSceneBuilder
         UiKit.Button(main, "Right", ">", UiKit.Centre, new Vector2(440, -200), new Vector2(130, 130), menu.Right, UiKit.ButtonDark, 80);
         UiKit.Button(main, "Sponsor", "SPONSOR", UiKit.TopRight, new Vector2(-150, -60), new Vector2(240, 70), menu.showFullScreenAd, UiKit.ButtonDark, 30);
 
-        // the racing panel: route chooser and start button
+        // the racing panel: route chooser and start button (Menu/RacePanel.cs)
         var racing = Panel(canvas, "RacingPanel", "CHOOSE A ROUTE", menu.BackRacing, "BackRacing");
-        var routeHost = UiKit.Fill(racing, "RouteChooser");
-        var previews = new List<SceneObject>();
-        foreach (var (name, line) in RouteNames)
-        {
-            var preview = UiKit.Panel(routeHost, "Preview" + name, UiKit.Centre, new Vector2(0, 40), new Vector2(700, 320), new Color(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
-            UiKit.Label(preview, "RouteName", name.ToUpperInvariant(), UiKit.Top, new Vector2(0, -60), new Vector2(660, 80), 56, UiKit.Accent);
-            UiKit.Label(preview, "RouteLine", line, UiKit.Centre, new Vector2(0, -30), new Vector2(660, 120), 32);
-            preview.SetActive(false);
-            previews.Add(preview);
-        }
-        var route = routeHost.AddComponent(new Route { route = previews.ToArray() });
-        UiKit.Button(routeHost, "RouteLeft", "<", UiKit.Centre, new Vector2(-470, 40), new Vector2(120, 120), route.Left, UiKit.ButtonDark, 80);
-        UiKit.Button(routeHost, "RouteRight", ">", UiKit.Centre, new Vector2(470, 40), new Vector2(120, 120), route.Right, UiKit.ButtonDark, 80);
-        var notice = racing.AddComponent<Notice>();
-        notice.text = UiKit.Label(racing, "ComingSoon", "", UiKit.Centre, new Vector2(0, -330), new Vector2(900, 70), 44, UiKit.Accent);
-        notice.text.SceneObject.SetActive(false);
-        // the race scene's routes are still being built: the start button says so instead of loading it
-        UiKit.Button(racing, "StartRace", "START RACE", UiKit.Centre, new Vector2(0, -220), new Vector2(420, 100), () => notice.Show("RACES ARE COMING SOON"));
+        RacePanel.Fill(racing, main, menu);
 
         Panel(canvas, "MultiplayerPanel", "TWO PLAYERS", menu.BackMultiplayer, "BackMultiplayer");
         ShowroomBuilder.Build(rt, canvas, menu.Back, settings.Mobile);
@@ -78,14 +61,6 @@ public static class MenuSceneBuilder
         rt.Add(canvas);
         SceneOverlays.AddFadeAndPause(rt, pause: false);
     }
-
-    /// <summary>The race routes in chooser order (the race scene's route folder keeps the same order).</summary>
-    public static readonly (string Name, string Line)[] RouteNames =
-    {
-        ("Downtown Sprint", "A straight dash up the main avenue."),
-        ("Harbour Loop", "Four corners around the east blocks."),
-        ("Garage Run", "Out of the garage and back again."),
-    };
 
     static SceneObject Card(SceneObject parent, string name, string title, string line, string buttonName, Action press)
     {

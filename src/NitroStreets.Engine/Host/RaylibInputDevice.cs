@@ -18,6 +18,19 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public float PointerDeltaX => Raylib.GetMouseDelta().X;
 
+    public bool IsPadButtonDown(PadButton button) =>
+        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, button switch
+        {
+            PadButton.FaceDown => GamepadButton.RightFaceDown,
+            PadButton.FaceRight => GamepadButton.RightFaceRight,
+            PadButton.FaceLeft => GamepadButton.RightFaceLeft,
+            PadButton.FaceUp => GamepadButton.RightFaceUp,
+            PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
+            PadButton.RightShoulder => GamepadButton.RightTrigger1,
+            PadButton.Select => GamepadButton.MiddleLeft,
+            _ => GamepadButton.MiddleRight,
+        });
+
     static KeyboardKey[] BuildKeyMap()
     {
         var keys = Enum.GetValues<Key>();

@@ -19,4 +19,7 @@ public interface IInputDevice
 
     /// <summary>Horizontal pointer motion since the previous frame, in window pixels, positive to the right.</summary>
     float PointerDeltaX { get; }
+
+    /// <summary>True while <paramref name="button"/> of the first gamepad is held; false when there is no pad (the default).</summary>
+    bool IsPadButtonDown(PadButton button) => false;
 }

@@ -21,8 +21,11 @@ public static class InputNames
     /// <summary>Nitro of the single-player car: Space.</summary>
     public const string Jump = "Jump";
 
+    /// <summary>Puts a stuck or lost single-player car back on the road: R, or the top face button of a gamepad.</summary>
+    public const string Reset = "Reset";
+
     static readonly string[] AxisNames = [Horizontal, Vertical, P1Horizontal, P1Vertical, P2Horizontal, P2Vertical, MouseX];
-    static readonly string[] ButtonNames = [Jump];
+    static readonly string[] ButtonNames = [Jump, Reset];
 
     /// <summary>Every virtual axis, in the order <see cref="InputSystem"/> keeps them.</summary>
     public static IReadOnlyList<string> Axes { get; } = Array.AsReadOnly(AxisNames);

@@ -33,6 +33,8 @@ public sealed class InputSystem
     // went down since the last physics tick: a frame may run no physics step (60 frames against
     // 50 steps a second), and a press read from a physics tick must not be lost in such a frame
     readonly bool[] _downSinceTick = new bool[KeyNames.Count];
+    static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    readonly bool[] _padHeld = new bool[PadButtonCount];
     bool _inPhysicsTick;
     readonly VirtualAxis[] _axes;
     readonly VirtualButton[] _buttons;
@@ -60,7 +62,7 @@ public sealed class InputSystem
             new VirtualAxis(InputNames.P2Vertical, [Key.Down], [Key.Up], false),
             new VirtualAxis(InputNames.MouseX, [], [], true),
         ];
-        _buttons = [new VirtualButton(InputNames.Jump, [Key.Space])];
+        _buttons = [new VirtualButton(InputNames.Jump, [Key.Space]), new VirtualButton(InputNames.Reset, [Key.R], [PadButton.FaceUp])];
 
         for (int i = 0; i < _axes.Length; i++)
             if (_axes[i].Name != InputNames.Axes[i]) throw new InvalidOperationException("axis table out of step with InputNames.Axes");
@@ -150,7 +152,11 @@ public sealed class InputSystem
                 : a.KeyboardValue;
         }
 
-        foreach (var b in _buttons) b.Update(_held);
+        if (device != null)
+            for (int k = 0; k < _padHeld.Length; k++) _padHeld[k] = device.IsPadButtonDown((PadButton)k);
+        else
+            Array.Clear(_padHeld);
+        foreach (var b in _buttons) b.Update(_held, _padHeld);
     }
 
     // keyboard-style axis: towards the target at a fixed rate; reversing drops to 0 first so a

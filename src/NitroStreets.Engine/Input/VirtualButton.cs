@@ -1,15 +1,18 @@
 namespace NitroStreets.Engine.Input;
 
-/// <summary>One named virtual button ("Jump"): held while any of its keys or its touch control is held.</summary>
+/// <summary>One named virtual button ("Jump"): held while any of its keys, gamepad buttons or its touch control is held.</summary>
 public sealed class VirtualButton
 {
     readonly Key[] _keys;
+    readonly PadButton[] _pads;
 
-    internal VirtualButton(string name, Key[] keys)
+    internal VirtualButton(string name, Key[] keys, PadButton[]? pads = null)
     {
         Name = name;
         _keys = keys;
+        _pads = pads ?? [];
         Keys = Array.AsReadOnly(keys);
+        PadButtons = Array.AsReadOnly(_pads);
     }
 
     /// <summary>The button name.</summary>
@@ -17,6 +20,9 @@ public sealed class VirtualButton
 
     /// <summary>Keys that hold the button.</summary>
     public IReadOnlyList<Key> Keys { get; }
+
+    /// <summary>Gamepad buttons that hold the button (none for most).</summary>
+    public IReadOnlyList<PadButton> PadButtons { get; }
 
     /// <summary>Held this frame.</summary>
     public bool Held { get; private set; }
@@ -30,12 +36,15 @@ public sealed class VirtualButton
     // set by on-screen controls at any time, taken at the next frame start
     internal bool PendingTouch;
 
-    internal void Update(bool[] held)
+    internal void Update(bool[] held, bool[] padHeld)
     {
         bool now = PendingTouch;
         if (!now)
             foreach (var k in _keys)
                 if (held[(int)k]) { now = true; break; }
+        if (!now)
+            foreach (var p in _pads)
+                if (padHeld[(int)p]) { now = true; break; }
         Pressed = now && !Held;
         Released = !now && Held;
         Held = now;

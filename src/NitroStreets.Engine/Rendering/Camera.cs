@@ -58,6 +58,12 @@ public sealed class Camera : Component
     /// <summary>Render into this texture instead of the window; null (the window) by default.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// Draw the view left for right, as a mirror shows it (a rear-view mirror); false by default. Only
+    /// the picture flips: <see cref="WorldToViewportPoint"/> says where a point shows in it.
+    /// </summary>
+    public bool MirrorX { get; set; }
+
     /// <summary>Bit mask of object layers drawn (bit n draws layer n); all layers by default.</summary>
     public int CullingMask { get; set; } = -1;
 
@@ -122,7 +128,8 @@ public sealed class Camera : Component
         }
         float t = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * Mathx.Deg2Rad);
         float z = MathF.Abs(local.Z) < 1e-6f ? MathF.CopySign(1e-6f, local.Z) : local.Z;
-        return new Vector3(0.5f + 0.5f * local.X / (z * t * aspect), 0.5f + 0.5f * local.Y / (z * t), local.Z);
+        float x = local.X / (z * t * aspect);
+        return new Vector3(0.5f + 0.5f * (MirrorX ? -x : x), 0.5f + 0.5f * local.Y / (z * t), local.Z);
     }
 
     /// <summary>Where the camera sees a world point in pixels of its target, from the lower-left corner; z as in <see cref="WorldToViewportPoint"/>.</summary>
@@ -172,6 +179,7 @@ public sealed class Camera : Component
                 m.M34 = -1f;
                 m.M43 = 2f * f * n / (n - f);
             }
+            if (MirrorX) m.M11 = -m.M11;
             return m;
         }
     }

@@ -184,6 +184,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        // a mirrored picture turns every triangle's winding round, so the other faces are the back ones
+        Rlgl.SetCullFace(cam.MirrorX ? 0 : 1);
 
         var (camPos, camRot) = world.DrawView(cam);
         var viewProj = Camera.ViewFrom(camPos, camRot) * cam.ProjectionMatrix;
@@ -245,6 +247,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
 
         if (tex != null) Rlgl.DisableFramebuffer();
     }

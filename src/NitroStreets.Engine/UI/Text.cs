@@ -9,25 +9,47 @@ namespace NitroStreets.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    string _value = "";
+    string? _value = "";
     byte[] _utf8 = [0];
+    // the characters set through SetValue, until Value is read and makes a string of them
+    char[] _chars = [];
+    int _charCount;
 
     /// <summary>The shown string; "" by default. Null counts as "".</summary>
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, _value) || string.Equals(value, _value, StringComparison.Ordinal)) return;
+            if (ReferenceEquals(value, _value) || string.Equals(value, Value, StringComparison.Ordinal)) return;
             _value = value;
-            int n = Encoding.UTF8.GetByteCount(value);
-            if (_utf8.Length < n + 1) _utf8 = new byte[Math.Max(n + 1, _utf8.Length * 2)];
-            Encoding.UTF8.GetBytes(value, 0, value.Length, _utf8, 0);
-            _utf8[n] = 0;
-            HasNewline = value.Contains('\n');
-            Version++;
+            Encode(value);
         }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="chars"/> without making a string of them: a display that changes every
+    /// tick (a race clock) costs no allocation. Equal characters change nothing.
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(_value != null ? _value.AsSpan() : _chars.AsSpan(0, _charCount))) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 32)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _value = null;
+        Encode(chars);
+    }
+
+    void Encode(ReadOnlySpan<char> chars)
+    {
+        int n = Encoding.UTF8.GetByteCount(chars);
+        if (_utf8.Length < n + 1) _utf8 = new byte[Math.Max(n + 1, _utf8.Length * 2)];
+        Encoding.UTF8.GetBytes(chars, _utf8);
+        _utf8[n] = 0;
+        HasNewline = chars.Contains('\n');
+        Version++;
     }
 
     /// <summary>Glyph height in canvas pixels (the layout is at 1920 x 1080); 36 by default.</summary>
@@ -56,6 +78,7 @@ public sealed class Text : Graphic
         var copy = new byte[_utf8.Length];
         Array.Copy(_utf8, copy, _utf8.Length);
         _utf8 = copy;
+        _chars = (char[])_chars.Clone();
         MeasuredVersion = -1;
     }
 }

@@ -1,11 +1,32 @@
 using System.Numerics;
 using NitroStreets.Engine;
+using NitroStreets.Engine.Physics;
 
 namespace NitroStreets.Game;
 
-/// <summary>The follow step the chase cameras share: head for an offset from the car and look at it.</summary>
+/// <summary>
+/// The follow step the chase cameras share: head for an offset from the car and look at it. The
+/// camera keeps out of the town: where a building, a wall or the ground stands between the car and
+/// the camera, it is pulled in along that line to just in front of it, and it never sinks below a
+/// little above the ground under it. With nothing in the way it follows exactly as before. A jump of
+/// the car across the town (a reset) takes the camera with it at once.
+/// </summary>
 public abstract class ChaseCamera : Behaviour
 {
+    /// <summary>How far in front of whatever blocks the view line the camera stops, in world units.</summary>
+    public const float ClearOfWalls = 1.0f;
+
+    /// <summary>The lowest the camera goes above the ground under it, in world units.</summary>
+    public const float AboveGround = 2.0f;
+
+    /// <summary>A goal farther than this from the camera (world units) is jumped to, not flown to.</summary>
+    public const float SnapDistance = 150f;
+
+    // the line of sight starts this high above the followed point, about the car's roof
+    const float SightHeight = 3f;
+
+    readonly List<RaycastHit> _hits = new(8);
+
     public SceneObject? carObj;
     public Vector3 lookAtOffset = Vector3.Zero;
     public Vector3 followPosition = new(0, 2, -5);
@@ -40,7 +61,8 @@ public abstract class ChaseCamera : Behaviour
         }
         goalPos = goal;
         finalLookPos = look;
-        Transform.Position = Mathx.Lerp(Transform.Position, goalPos, followSpeed * Time.DeltaTime);
+        if (Vector3.Distance(Transform.Position, goalPos) > SnapDistance) Transform.Position = goalPos;
+        Transform.Position = KeepClear(p, Mathx.Lerp(Transform.Position, goalPos, followSpeed * Time.DeltaTime));
         if (tiltWithSlopes)
         {
             goalRot = Mathx.LookRotation(finalLookPos - Transform.Position, car.Up);
@@ -53,6 +75,36 @@ public abstract class ChaseCamera : Behaviour
     }
 
     protected void FindCar() => carObj = Runtime.Find(FollowedName);
+
+    /// <summary>Where the camera may stand on its way to <paramref name="wanted"/>, seen from the car at <paramref name="car"/>.</summary>
+    Vector3 KeepClear(Vector3 car, Vector3 wanted)
+    {
+        var eye = car + Mathx.Up * SightHeight;
+        var line = wanted - eye;
+        float length = line.Length();
+        if (length > 1e-3f && NearestStatic(eye, line / length, length, out var wall))
+            wanted = eye + line / length * MathF.Max(wall.Distance - ClearOfWalls, 0f);
+
+        // the ground under the camera, looked for from above both the camera and the car
+        float top = MathF.Max(wanted.Y, eye.Y) + 1f;
+        if (NearestStatic(new Vector3(wanted.X, top, wanted.Z), -Mathx.Up, top - wanted.Y + 50f, out var ground) && wanted.Y < ground.Point.Y + AboveGround)
+            wanted.Y = ground.Point.Y + AboveGround;
+        return wanted;
+    }
+
+    // the town is static: cars (the followed one, traffic) and trigger volumes never block the view
+    bool NearestStatic(Vector3 from, Vector3 dir, float distance, out RaycastHit hit)
+    {
+        Runtime.Physics.RaycastAll(from, dir, distance, _hits);
+        for (int i = 0; i < _hits.Count; i++)
+            if (_hits[i].Collider.AttachedRigidbody == null)
+            {
+                hit = _hits[i];
+                return true;
+            }
+        hit = default;
+        return false;
+    }
 }
 
 /// <summary>A chase camera whose view swings ahead (B) or to the sides (Q, E) while a key is held.</summary>

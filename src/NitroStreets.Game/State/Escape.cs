@@ -8,9 +8,7 @@ public sealed class Escape : Behaviour
     public void Resume()
     {
         SceneObject.Parent?.SetActive(false);
-        vehicleController.move = true;
-        P1vehicleController.move = true;
-        P2vehicleController.move = true;
+        EscapePanel.Resume();
     }
 
     public void Menu()

@@ -1,22 +1,50 @@
+using NitroStreets.Engine.Rendering;
 using NitroStreets.Engine;
 using NitroStreets.Engine.UI;
 
 namespace NitroStreets.Game;
 
 /// <summary>
-/// The car overlay's own speedometer and nitro meter. The speed reads in "km/h" at two per world
-/// unit per second; the labels are made once, so a frame allocates nothing.
+/// The car overlay's own speedometer and nitro meter. The speed reads in km/h at the cars' own
+/// scale, <see cref="UnitsPerMetre"/> world units to the metre; the nitro meter shows the charge and
+/// says when the nitro is ready. Labels are made once and set only when they change, so a frame
+/// allocates nothing.
 /// </summary>
 public sealed class CarHud : Behaviour
 {
+    /// <summary>
+    /// World units to the metre: a wheel of radius 1.5 is a 0.33 m wheel, the 17-unit hatchback is 3.8 m
+    /// long and the 22-unit pickup 4.9 m, so the speedometer reads what such a car would do.
+    /// </summary>
+    public const float UnitsPerMetre = 4.5f;
+
+    /// <summary>km/h for one world unit per second.</summary>
+    public const float KmhPerUnit = 3.6f / UnitsPerMetre;
+
+    public const string NitroCharging = "NITRO";
+    public const string NitroReady = "NITRO READY";
+    public const string NitroBurning = "NITRO!";
+
     public Text? speedText;
     public Slider? nitroMeter;
+    public Text? nitroLabel;
+
+    /// <summary>Meter colours while charging, when ready and while burning.</summary>
+    public Color chargingColour = new(0.25f, 0.42f, 0.62f, 1f);
+    public Color readyColour = new(0.35f, 0.85f, 1f, 1f);
+    public Color burningColour = new(1f, 0.55f, 0.15f, 1f);
+
+    /// <summary>The share of a full gauge from which the meter says the nitro is ready.</summary>
+    public float readyShare = 0.999f;
 
     const int MaxShown = 400;
     static readonly string[] Labels = MakeLabels();
 
+    enum NitroState { None, Charging, Ready, Burning }
+
     vehicleController? _car;
     int _shown = -1;
+    NitroState _state;
 
     static string[] MakeLabels()
     {
@@ -24,6 +52,9 @@ public sealed class CarHud : Behaviour
         for (int i = 0; i <= MaxShown; i++) labels[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return labels;
     }
+
+    /// <summary>The speed a car at <paramref name="unitsPerSecond"/> shows, in whole km/h.</summary>
+    public static int Kmh(float unitsPerSecond) => Math.Clamp((int)(unitsPerSecond * KmhPerUnit + 0.5f), 0, MaxShown);
 
     protected override void OnFrame()
     {
@@ -33,13 +64,32 @@ public sealed class CarHud : Behaviour
             if (_car == null) return;
         }
         if (_car.rbody == null) return;
-        int shown = Math.Clamp((int)(_car.rbody.Velocity.Length() * 2f), 0, MaxShown);
+        int shown = Kmh(_car.rbody.Velocity.Length());
         if (shown != _shown && speedText != null)
         {
             _shown = shown;
             speedText.Value = Labels[shown];
         }
         var gauge = _car.NitroImage;
-        if (gauge != null && nitroMeter != null) nitroMeter.Value = gauge.NormalizedValue;
+        if (gauge == null || nitroMeter == null) return;
+        nitroMeter.Value = gauge.NormalizedValue;
+        // the drive model lifts the horsepower above its plain figure only while the nitro burns
+        var state = _car.horsepower > _car.nitroSpeed ? NitroState.Burning
+            : gauge.NormalizedValue >= readyShare ? NitroState.Ready
+            : NitroState.Charging;
+        if (state == _state) return;
+        _state = state;
+        var (colour, label) = state switch
+        {
+            NitroState.Burning => (burningColour, NitroBurning),
+            NitroState.Ready => (readyColour, NitroReady),
+            _ => (chargingColour, NitroCharging),
+        };
+        nitroMeter.FillColor = colour;
+        if (nitroLabel != null)
+        {
+            nitroLabel.Value = label;
+            nitroLabel.Color = state == NitroState.Charging ? new Color(0.6f, 0.68f, 0.78f, 1f) : colour;
+        }
     }
 }

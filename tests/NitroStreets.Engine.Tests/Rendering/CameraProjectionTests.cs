@@ -28,6 +28,18 @@ public class CameraProjectionTests
         { "turned right: -z is on the right", 90f, new Vector3(5, 0, -5), new Vector3(1f, 0.5f, 5) },
     };
 
+    [Fact]
+    public void A_mirrored_camera_shows_the_right_on_the_left_in_its_points_and_its_projection()
+    {
+        var rt = new Runtime();
+        var plain = MakeCamera(rt, Vector3.Zero, Quaternion.Identity, c => { c.FieldOfView = 90; c.TargetTexture = new RenderTexture(100, 100); });
+        var mirror = MakeCamera(rt, Vector3.Zero, Quaternion.Identity, c => { c.FieldOfView = 90; c.TargetTexture = new RenderTexture(100, 100); c.MirrorX = true; });
+        MeshBuilderTests.AssertNear(new Vector3(0f, 0.5f, 4), mirror.WorldToViewportPoint(new Vector3(4, 0, 4)), 1e-4f, "right edge drawn on the left");
+        MeshBuilderTests.AssertNear(new Vector3(0.5f, 1f, 4), mirror.WorldToViewportPoint(new Vector3(0, 4, 4)), 1e-4f, "up stays up");
+        Assert.Equal(-plain.ProjectionMatrix.M11, mirror.ProjectionMatrix.M11);
+        Assert.Equal(plain.ProjectionMatrix.M22, mirror.ProjectionMatrix.M22);
+    }
+
     [Theory]
     [MemberData(nameof(PerspectiveCases))]
     public void Perspective_viewport_points(string what, float yaw, Vector3 world, Vector3 expected)

@@ -95,6 +95,35 @@ public class SliderAndTextTests
     }
 
     [Fact]
+    public void Characters_set_from_a_span_show_without_allocating_and_read_back_as_the_text()
+    {
+        var t = new Text { Value = "00.00.00" };
+        int version = t.Version;
+        t.SetValue("00.00.00".AsSpan());
+        Assert.Equal(version, t.Version); // equal characters change nothing
+
+        Span<char> clock = stackalloc char[8];
+        "00.05.24".AsSpan().CopyTo(clock);
+        t.SetValue(clock);
+        Assert.Equal(version + 1, t.Version);
+        Assert.Equal("00.05.24", t.Value);
+        Assert.Equal(Encoding.UTF8.GetBytes("00.05.24"), t.Utf8.AsSpan(0, 8).ToArray());
+        t.Value = "00.05.24";
+        Assert.Equal(version + 1, t.Version);
+
+        var digits = new char[8];
+        long allocated = Allocations.LeastOfThree(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                digits[0] = (char)('0' + i % 10);
+                t.SetValue(digits);
+            }
+        });
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_frame_with_the_pointer_over_the_ui_allocates_nothing()
     {
         var rig = new UiRig();

@@ -58,13 +58,17 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_race_button_keeps_the_player_in_the_menu_for_now()
+    public void The_race_button_fades_into_the_race_scene_with_the_chosen_route()
     {
-        var s = GameFixture.Start(0, "press:Right@0.4,press:Racing@0.8,press:StartRace@1.2");
-        s.Run(2.5);
-        Assert.Equal(0, s.Runtime.SceneIndex);
-        Assert.NotNull(s.Runtime.Find("ComingSoon"));
-        Assert.False(FadeInOut.fade);
+        var s = GameFixture.Start(0, "press:Right@0.4,press:Racing@0.8,press:RouteRight@1.0,press:StartRace@1.2");
+        s.Run(1.3);
+        Assert.True(LoadRaceMap.race);
+        Assert.Null(s.Runtime.Find("RacingPanel")); // the start button hides its panel
+        s.Run(2.0);
+        Assert.Equal(2, s.Runtime.SceneIndex);
+        Assert.Equal(1, Route.n);
+        Assert.False(LoadRaceMap.race); // the race scene's bootstrap has read it
+        Assert.Equal("Route02", s.Find(RaceNames.StartSpot).Parent!.Name);
     }
 
     [Fact]

@@ -104,10 +104,26 @@ public class DriveTests
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(9)]
-    public void Top_speed_on_the_flat_is_between_55_and_95(int number)
+    [InlineData(10)]
+    public void Speed_after_12_seconds_on_the_flat_is_between_60_and_170(int number)
     {
         var run = Drive(number, "Vertical=1@1-13", 12);
-        Assert.InRange(run.TopSpeed, 55f, 95f);
+        Assert.InRange(run.TopSpeed, 60f, 170f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void Lifting_off_at_speed_coasts_five_seconds_keeping_more_than_half_the_speed(int number)
+    {
+        var s = GameFixture.Start(1, "Vertical=1@1-13", Choose(number));
+        var car = Car(s);
+        s.Run(13.0);
+        float lifted = car.rbody.Velocity.Length();
+        s.Run(5.0);
+        float after = car.rbody.Velocity.Length();
+        Assert.True(lifted > 60f, $"only {lifted:0.0} after 12 s");
+        Assert.True(after > 0.5f * lifted, $"{after:0.0} of {lifted:0.0} after 5 s of coasting");
     }
 
     [Fact]

@@ -1,0 +1,91 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Rendering;
+using NitroStreets.Engine.UI;
+using NitroStreets.Game;
+
+namespace NitroStreets.Content;
+
+/// <summary>
+/// The menu's racing panel: the route chooser, whose previews draw each route on a map of the
+/// town with its length, the time to beat and the player's best, and the race button.
+/// </summary>
+internal static class RacePanel
+{
+    /// <summary>Size of a preview's map, canvas pixels.</summary>
+    static readonly Vector2 MapSize = new(360, 400);
+
+    static readonly Color MapGround = new(0.1f, 0.13f, 0.1f, 1f);
+    static readonly Color MapRoad = new(0.32f, 0.34f, 0.38f, 1f);
+    static readonly Color MapRoute = new(1f, 0.62f, 0.08f, 1f);
+    static readonly Color MapStart = new(0.3f, 0.9f, 0.35f, 1f);
+    static readonly Color MapFinish = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Fills the racing panel, and gives the main menu a "Racing" shortcut that opens it from any selector position.</summary>
+    public static void Fill(SceneObject racing, SceneObject main, Menu menu)
+    {
+        var routeHost = UiKit.Fill(racing, "RouteChooser");
+        var previews = new SceneObject[RouteDesigns.All.Length];
+        for (int i = 0; i < previews.Length; i++) previews[i] = Preview(routeHost, RouteDesigns.All[i], i);
+        var route = routeHost.AddComponent(new Route { route = previews });
+        UiKit.Button(routeHost, "RouteLeft", "<", UiKit.Centre, new Vector2(-700, 20), new Vector2(120, 120), route.Left, UiKit.ButtonDark, 80);
+        UiKit.Button(routeHost, "RouteRight", ">", UiKit.Centre, new Vector2(700, 20), new Vector2(120, 120), route.Right, UiKit.ButtonDark, 80);
+
+        // the start button's parent is the panel: starting a race hides it behind the fade
+        LoadRaceMap? load = null;
+        var start = UiKit.Button(racing, "StartRace", "START RACE", UiKit.Centre, new Vector2(0, -330), new Vector2(420, 100), () => load!.LoadMap());
+        load = start.SceneObject.AddComponent<LoadRaceMap>();
+
+        UiKit.Button(main, "Racing", "RACES", UiKit.BottomRight, new Vector2(-190, 90), new Vector2(280, 90), menu.Racing, UiKit.ButtonDark, 36);
+    }
+
+    static SceneObject Preview(SceneObject parent, RouteDesign d, int index)
+    {
+        var preview = UiKit.Panel(parent, "Preview" + d.Name, UiKit.Centre, new Vector2(0, -40), new Vector2(1200, 440), new Color(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
+        UiKit.Label(preview, "RouteName", d.Title.ToUpperInvariant(), UiKit.TopLeft, new Vector2(380, -60), new Vector2(660, 80), 56, UiKit.Accent);
+        UiKit.Label(preview, "RouteLine", d.Line, UiKit.TopLeft, new Vector2(380, -135), new Vector2(700, 60), 30);
+        var c = d.ComputerTimes[0];
+        string facts = $"{d.Length / 1000f:0.0} KM   {Corners(d)} CORNERS\nTIME TO BEAT  {RaceTimeText.ComputerTime(c.Minutes, c.Seconds)}";
+        UiKit.Label(preview, "RouteFacts", facts, UiKit.TopLeft, new Vector2(380, -250), new Vector2(700, 120), 34);
+        var best = UiKit.Label(preview, "RouteBest", "", UiKit.TopLeft, new Vector2(380, -365), new Vector2(700, 70), 38, UiKit.Accent);
+        preview.AddComponent(new RouteBest { route = d.Name, text = best });
+        Map(preview, d);
+        preview.SetActive(false);
+        return preview;
+    }
+
+    static int Corners(RouteDesign d) => Math.Max(0, d.Waypoints.Length - 2);
+
+    /// <summary>The town's roads as grey bars, the route over them in orange, a green start and a white finish.</summary>
+    static void Map(SceneObject preview, RouteDesign d)
+    {
+        var map = UiKit.Panel(preview, "RouteMap", new Vector2(1f, 0.5f), new Vector2(-220, 0), MapSize, MapGround, blocks: false).SceneObject;
+        foreach (var x in CityLayout.AvenuesX)
+            Bar(map, "MapAvenue", new Vector2(x, CityLayout.MinZ + 20), new Vector2(x, CityLayout.MaxZ - 20), 6, MapRoad);
+        foreach (var z in CityLayout.StreetsZ)
+            Bar(map, "MapStreet", new Vector2(CityLayout.MinX + 20, z), new Vector2(CityLayout.MaxX - 20, z), 6, MapRoad);
+        for (int i = 0; i + 1 < d.Waypoints.Length; i++)
+            Bar(map, "MapRoute", d.Waypoints[i], d.Waypoints[i + 1], 9, MapRoute);
+        Dot(map, "MapStart", d.Waypoints[0], 22, MapStart);
+        Dot(map, "MapFinish", d.Waypoints[^1], 22, MapFinish);
+    }
+
+    static Vector2 ToMap(Vector2 world)
+    {
+        // one scale for both axes, so the town keeps its shape
+        float scale = MathF.Min(MapSize.X / (CityLayout.MaxX - CityLayout.MinX), MapSize.Y / (CityLayout.MaxZ - CityLayout.MinZ));
+        return new Vector2((world.X - (CityLayout.MinX + CityLayout.MaxX) / 2) * scale, (world.Y - (CityLayout.MinZ + CityLayout.MaxZ) / 2) * scale);
+    }
+
+    /// <summary>A bar between two points on the same avenue or street (the town's roads run north and east).</summary>
+    static void Bar(SceneObject map, string name, Vector2 from, Vector2 to, float width, Color colour)
+    {
+        var a = ToMap(from);
+        var b = ToMap(to);
+        var size = new Vector2(MathF.Abs(b.X - a.X) + width, MathF.Abs(b.Y - a.Y) + width);
+        UiKit.Panel(map, name, UiKit.Centre, (a + b) / 2, size, colour, blocks: false).CornerRadius = 0;
+    }
+
+    static void Dot(SceneObject map, string name, Vector2 at, float size, Color colour) =>
+        UiKit.Panel(map, name, UiKit.Centre, ToMap(at), new Vector2(size), colour, blocks: false).CornerRadius = size / 2;
+}

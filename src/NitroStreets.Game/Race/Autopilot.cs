@@ -1,0 +1,207 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Input;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// Drives the player's car along the scene's <see cref="DriveLine"/> by feeding the virtual input
+/// layer, as the touch pedals do: steering towards a point ahead on the line, throttle on the
+/// straights, brakes before the corners. Used for attract runs, benchmarks and soak runs.
+/// </summary>
+/// <remarks>
+/// It writes in the late frame tick, after every other frame tick (the phone's pads included), so
+/// its values are the ones the next frame's physics ticks read.
+/// </remarks>
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>How far ahead on the line the car aims, in units, at standstill and per unit of speed.</summary>
+    public float aimAhead = 12f, aimPerSpeed = 0.35f;
+
+    /// <summary>Heading error (degrees) that gives full steering.</summary>
+    public float fullLockAngle = 30f;
+
+    /// <summary>Speed (units per second) the car takes a right-angle corner at, and on a straight.</summary>
+    public float cornerSpeed = 26f, topSpeed = 200f;
+
+    /// <summary>Deceleration the brakes give, units per second squared, with a margin.</summary>
+    public float braking = 28f;
+
+    /// <summary>Use nitro on straights when the car is this much below the speed it may go.</summary>
+    public float nitroMargin = 40f;
+
+    /// <summary>Seconds the car may stand still with the throttle on (nose against a wall, say) before it backs away, and for how long it backs.</summary>
+    public float stuckAfter = 2f, reverseFor = 1.5f;
+
+    float _stuck, _reversing;
+
+    vehicleController? _car;
+    DriveLine? _line;
+    int _segment;
+
+    /// <summary>The car's progress along the line, in units from its first point.</summary>
+    public float Progress { get; private set; }
+
+    protected override void OnLateFrame()
+    {
+        if (_car == null || _car.SceneObject.IsDestroyed) _car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
+        if (_line == null) _line = Runtime.Find(DriveLine.ObjectName)?.GetComponent<DriveLine>();
+        if (_car == null || _line == null || _line.points.Length < 2 || _car.physicsBody == null)
+        {
+            Release();
+            return;
+        }
+
+        var body = _car.physicsBody.Transform;
+        var pos = Flat(body.Position);
+        var fwd = Flat(body.Forward);
+        if (fwd.LengthSquared() < 1e-6f) fwd = Vector2.UnitY;
+        fwd = Vector2.Normalize(fwd);
+        float speed = _car.zVel;
+
+        var pts = _line.points;
+        int count = SegmentCount();
+        // move on to the next segment once the car is past the end of this one
+        for (int guard = 0; guard < count; guard++)
+        {
+            var (a, b) = Segment(_segment);
+            var ab = b - a;
+            float t = Vector2.Dot(pos - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f);
+            if (t < 1f) break;
+            if (!_line.loop && _segment == count - 1) break;
+            _segment = (_segment + 1) % count;
+        }
+
+        // the aim point: along the line from where the car stands
+        var (s0, s1) = Segment(_segment);
+        var seg = s1 - s0;
+        float segLen = seg.Length();
+        float along = Math.Clamp(Vector2.Dot(pos - s0, seg) / MathF.Max(segLen, 1e-6f), 0f, segLen);
+        Progress = SegmentStart(_segment) + along;
+        float ahead = aimAhead + aimPerSpeed * MathF.Max(speed, 0f);
+        var aim = PointAhead(_segment, along, ahead);
+        var to = aim - pos;
+        float angle = SignedAngle(fwd, to);
+        float steer = Math.Clamp(angle / fullLockAngle, -1f, 1f);
+
+        // the fastest the car may go now so that it can slow down for every corner ahead
+        float allowed = topSpeed;
+        float dist = segLen - along;
+        int j = _segment;
+        for (int k = 0; k < count && dist < 400f; k++)
+        {
+            if (!_line.loop && j == count - 1) break;
+            int next = (j + 1) % count;
+            float turn = TurnAngle(j, next);
+            float v = CornerSpeed(turn);
+            allowed = MathF.Min(allowed, MathF.Sqrt(v * v + 2f * braking * dist));
+            var (n0, n1) = Segment(next);
+            dist += (n1 - n0).Length();
+            j = next;
+        }
+        // far off the line (a crash, a spin): slow down and find it again
+        if (MathF.Abs(angle) > 60f) allowed = MathF.Min(allowed, cornerSpeed * 0.6f);
+
+        float throttle;
+        if (speed < allowed - 3f) throttle = 1f;
+        else if (speed > allowed + 4f && speed > 8f) throttle = -1f;
+        else throttle = 0.35f;
+        bool nitro = throttle > 0 && speed + nitroMargin < allowed && MathF.Abs(steer) < 0.2f;
+
+        // stuck: back away, the wheel turned the other way so the nose swings towards the line
+        float dt = Time.DeltaTime;
+        if (_reversing > 0)
+        {
+            _reversing -= dt;
+            throttle = -1f;
+            steer = -steer;
+            nitro = false;
+        }
+        else if (vehicleController.move && throttle > 0 && MathF.Abs(speed) < 1.5f)
+        {
+            _stuck += dt;
+            if (_stuck > stuckAfter)
+            {
+                _stuck = 0;
+                _reversing = reverseFor;
+            }
+        }
+        else
+        {
+            _stuck = 0;
+        }
+
+        Input.SetTouchAxis(InputNames.Horizontal, steer);
+        Input.SetTouchAxis(InputNames.Vertical, throttle);
+        Input.SetTouchButton(InputNames.Jump, nitro);
+    }
+
+    void Release()
+    {
+        Input.SetTouchAxis(InputNames.Horizontal, 0f);
+        Input.SetTouchAxis(InputNames.Vertical, 0f);
+        Input.SetTouchButton(InputNames.Jump, false);
+    }
+
+    /// <summary>Speed for a turn of <paramref name="degrees"/>: the top speed straight on, the corner speed at 90 degrees and below for hairpins.</summary>
+    float CornerSpeed(float degrees)
+    {
+        if (degrees < 8f) return topSpeed;
+        float k = 90f / degrees;
+        return MathF.Min(topSpeed, cornerSpeed * MathF.Sqrt(k) * (degrees < 45f ? 1.6f : 1f));
+    }
+
+    int SegmentCount() => _line!.loop ? _line.points.Length : _line.points.Length - 1;
+
+    (Vector2 A, Vector2 B) Segment(int i)
+    {
+        var p = _line!.points;
+        return (Flat(p[i]), Flat(p[(i + 1) % p.Length]));
+    }
+
+    float SegmentStart(int i)
+    {
+        float d = 0;
+        for (int k = 0; k < i; k++)
+        {
+            var (a, b) = Segment(k);
+            d += (b - a).Length();
+        }
+        return d;
+    }
+
+    Vector2 PointAhead(int segment, float along, float ahead)
+    {
+        int count = SegmentCount();
+        for (int k = 0; k < count; k++)
+        {
+            var (a, b) = Segment(segment);
+            float len = (b - a).Length();
+            if (along + ahead <= len || (!_line!.loop && segment == count - 1))
+                return a + (b - a) * (MathF.Min(along + ahead, len + ahead) / MathF.Max(len, 1e-6f));
+            ahead -= len - along;
+            along = 0;
+            segment = (segment + 1) % count;
+        }
+        return Segment(segment).B;
+    }
+
+    float TurnAngle(int i, int next)
+    {
+        var (a, b) = Segment(i);
+        var (c, d) = Segment(next);
+        return MathF.Abs(SignedAngle(b - a, d - c));
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> in degrees, positive to the right (clockwise seen from above).</summary>
+    static float SignedAngle(Vector2 from, Vector2 to)
+    {
+        if (to.LengthSquared() < 1e-8f || from.LengthSquared() < 1e-8f) return 0f;
+        // +z forward and +x right: turning right takes forward (0,1) towards (1,0)
+        float cross = from.Y * to.X - from.X * to.Y;
+        float dot = Vector2.Dot(from, to);
+        return MathF.Atan2(cross, dot) * Mathx.Rad2Deg;
+    }
+}

@@ -1,0 +1,12 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Audio;
+
+namespace NitroStreets.Game;
+
+/// <summary>The countdown's sound object: plays its whole start sequence once, when the countdown first activates it.</summary>
+public sealed class CountdownSound : Behaviour
+{
+    public AudioSource? source;
+
+    protected override void OnCreate() => source?.Play();
+}

@@ -1,0 +1,43 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.UI;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// The result panel's best-time line: shows the player's best on this route with this car, and
+/// after the finish stores the run when it beats it.
+/// </summary>
+public sealed class PersonalBest : Behaviour
+{
+    /// <summary>The route's template name (the records key), set by the route.</summary>
+    public string route = "";
+    public Text? best;
+
+    int _car;
+    bool _stored;
+
+    /// <summary>The run was a new best.</summary>
+    public bool NewBest { get; private set; }
+
+    protected override void OnFirstTick()
+    {
+        best ??= SceneObject.GetComponent<Text>();
+        var car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
+        _car = car != null && car.Name.Length >= 2 && int.TryParse(car.Name.AsSpan(car.Name.Length - 2), out int n) ? n : 0;
+        Show("BEST ", RaceRecords.Best(Runtime, route, _car));
+    }
+
+    protected override void OnPhysicsTick()
+    {
+        if (_stored || !Finish.reached || _car == 0) return;
+        _stored = true;
+        int ms = RaceRecords.Milliseconds(Timer.minutes, Timer.seconds);
+        NewBest = RaceRecords.Offer(Runtime, route, _car, ms);
+        Show(NewBest ? "NEW BEST " : "BEST ", RaceRecords.Best(Runtime, route, _car));
+    }
+
+    void Show(string label, int ms)
+    {
+        if (best != null) best.Value = label + RaceRecords.Text(ms);
+    }
+}

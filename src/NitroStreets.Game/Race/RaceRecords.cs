@@ -1,0 +1,69 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Storage;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// The player's best time per route and car, in milliseconds, kept in "records.json" beside the
+/// progress file with the same safe saving (a damaged file is set aside with one warning). A run
+/// on an in-memory progress store keeps its records in memory too.
+/// </summary>
+public static class RaceRecords
+{
+    public const string FileName = "records.json";
+
+    static PreferenceStore? s_store;
+    static PreferenceStore? s_progress;
+
+    /// <summary>The records of the progress store <paramref name="rt"/> runs on, opened at the first use.</summary>
+    public static PreferenceStore For(Runtime rt)
+    {
+        if (s_store != null && ReferenceEquals(s_progress, rt.Prefs)) return s_store;
+        s_progress = rt.Prefs;
+        var progress = rt.Prefs.FilePath;
+        var log = rt.Log;
+        s_store = progress == null
+            ? PreferenceStore.InMemory()
+            : PreferenceStore.Open(Path.Combine(Path.GetDirectoryName(progress) ?? ".", FileName), w => log.Warn("records: " + w));
+        return s_store;
+    }
+
+    /// <summary>The key of a route and car: the route template's name and the car number ("Route01.V03").</summary>
+    public static string Key(string route, int carNumber) => string.Concat(route, ".V", carNumber.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The best time in milliseconds, or 0 when there is none.</summary>
+    public static int Best(Runtime rt, string route, int carNumber) => For(rt).GetInt(Key(route, carNumber));
+
+    /// <summary>Stores <paramref name="ms"/> when it beats the best (or there is none) and saves at once; true for a new best.</summary>
+    public static bool Offer(Runtime rt, string route, int carNumber, int ms)
+    {
+        if (ms <= 0) return false;
+        var store = For(rt);
+        var key = Key(route, carNumber);
+        int best = store.GetInt(key);
+        if (best != 0 && best <= ms) return false;
+        store.SetInt(key, ms);
+        store.Flush();
+        return true;
+    }
+
+    /// <summary>Milliseconds of a race time.</summary>
+    public static int Milliseconds(int minutes, float seconds) => (int)Math.Round(minutes * 60000.0 + seconds * 1000.0, MidpointRounding.AwayFromZero);
+
+    /// <summary>A best time as the panels show it ("01.42.30"), or "--" for none.</summary>
+    public static string Text(int ms) =>
+        ms <= 0 ? "--" : RaceTimeText.Format(ms / 60000, ms % 60000 / 1000f, RaceTimeText.Form.Hundredths);
+
+    /// <summary>Number (1 to 10) of the car the next race spawns first: the lowest chosen car, car 01 on a fresh store; 0 when none is chosen.</summary>
+    public static int ChosenCar(PreferenceStore prefs)
+    {
+        bool anyOwned = false;
+        for (int i = 0; i < PrefKeys.Owned.Length; i++)
+        {
+            int v = prefs.GetInt(PrefKeys.Owned[i]);
+            if (v == Ownership.Chosen) return i + 1;
+            anyOwned |= v != Ownership.NotOwned;
+        }
+        return anyOwned ? 0 : 1;
+    }
+}

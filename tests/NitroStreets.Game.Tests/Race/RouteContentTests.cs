@@ -1,0 +1,94 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Physics;
+using NitroStreets.Engine.UI;
+
+namespace NitroStreets.Game.Tests.Race;
+
+/// <summary>Every route holds what the race components look up, its times are in order, and it runs on the town's roads.</summary>
+public class RouteContentTests
+{
+    public static IEnumerable<object[]> Routes() => Enumerable.Range(0, 3).Select(i => new object[] { i });
+
+    static List<SceneObject> All(SceneObject root)
+    {
+        var list = new List<SceneObject> { root };
+        for (int i = 0; i < list.Count; i++) list.AddRange(list[i].Children);
+        return list;
+    }
+
+    [Fact]
+    public void The_route_folder_and_the_chooser_list_the_same_routes_in_the_same_order()
+    {
+        var s = GameFixture.Start(0, "press:Racing@0.5");
+        s.Run(1);
+        var routes = s.Runtime.Assets.LoadAll(AssetPaths.RoutesPlayer);
+        Assert.True(routes.Count >= 3);
+        var chooser = s.Find("RouteChooser").GetComponent<Route>()!;
+        Assert.Equal(routes.Select(r => "Preview" + r.Name), chooser.route.Select(p => p.Name));
+        Assert.Empty(s.Runtime.Assets.LoadAll(AssetPaths.RoutesMultiplayer));
+    }
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void A_route_has_its_start_countdown_clock_finish_and_table(int index)
+    {
+        var s = GameFixture.Start(0);
+        var root = s.Runtime.Assets.LoadAll(AssetPaths.RoutesPlayer)[index].Build();
+        var all = All(root);
+        SceneObject One(string name)
+        {
+            var found = all.Where(o => o.Name == name).ToList();
+            Assert.True(found.Count == 1, $"{root.Name}: exactly one \"{name}\"");
+            return found[0];
+        }
+        Assert.NotNull(One(RaceNames.StartSpot).GetComponent<SpawnVehicle>());
+        var countdown = One(RaceNames.CountdownText);
+        Assert.NotNull(countdown.GetComponent<Text>());
+        Assert.Same(One(RaceNames.CountdownSound), countdown.GetComponent<Countdown>()!.sound);
+        Assert.NotNull(One(RaceNames.ClockText).GetComponent<Text>());
+        Assert.NotNull(One(RaceNames.ClockText).GetComponent<Timer>());
+        var finish = One(RaceNames.FinishLine);
+        Assert.NotNull(finish.GetComponent<Finish>());
+        Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
+        var panel = Assert.Single(all, o => o.Tag == Tags.Statistic);
+        var table = panel.GetComponent<Statistics>()!;
+        foreach (var row in RaceNames.Rows) Assert.NotNull(One(row).GetComponent<Text>());
+        Assert.NotNull(One(RaceNames.BestText).GetComponent<PersonalBest>());
+        foreach (var arch in new[] { "ArchPosts", "ArchBlack", "ArchWhite", "RouteArrows" }) One(arch);
+
+        var times = new[] { (table.P1Minutes, table.P1Seconds), (table.P2Minutes, table.P2Seconds), (table.P3Minutes, table.P3Seconds), (table.P4Minutes, table.P4Seconds), (table.P5Minutes, table.P5Seconds) };
+        for (int k = 1; k < 5; k++)
+            Assert.True(times[k].Item1 * 60 + times[k].Item2 > times[k - 1].Item1 * 60 + times[k - 1].Item2, $"{root.Name}: computer time {k + 1} after {k}");
+        Assert.All(times, t => Assert.InRange(t.Item2, 0f, 59.999f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void A_route_runs_on_the_roads_of_the_town_from_its_start_to_its_finish(int index)
+    {
+        var s = GameFixture.Start(0, RaceKit.MenuToRace(index));
+        s.Run(3.5);
+        Assert.Equal(2, s.Runtime.SceneIndex);
+        var line = s.Find(DriveLine.ObjectName).GetComponent<DriveLine>()!.points;
+        Assert.True(Vector3.Distance(Flat(line[0]), Flat(s.Find(RaceNames.StartSpot).Transform.Position)) < 0.01f);
+        Assert.True(Vector3.Distance(Flat(line[^1]), Flat(s.Find(RaceNames.FinishLine).Transform.Position)) < 0.01f);
+
+        var roads = s.Runtime.FindAllWithTag("Road").Select(r => r.GetComponent<BoxCollider>()!).ToList();
+        for (int i = 0; i + 1 < line.Length; i++)
+            for (float t = 0; t <= 1f; t += 0.01f)
+            {
+                var p = Vector3.Lerp(line[i], line[i + 1], t);
+                Assert.True(roads.Any(r => Inside(r, p)), $"route {index}: {p} (leg {i}) is off the roads");
+            }
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    static bool Inside(BoxCollider box, Vector3 p)
+    {
+        var local = box.Transform.InverseTransformPoint(new Vector3(p.X, box.Transform.Position.Y, p.Z)) - box.Center;
+        var h = box.Size / 2;
+        return MathF.Abs(local.X) <= h.X && MathF.Abs(local.Z) <= h.Z;
+    }
+}
