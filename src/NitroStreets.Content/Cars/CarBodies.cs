@@ -56,6 +56,7 @@ internal static class CarBodies
         public readonly Material Plate = new("Plate", new Color(0.95f, 0.94f, 0.86f));
         public readonly Material Head = new("Headlight", new Color(1f, 0.97f, 0.85f)) { Unlit = true };
         public readonly Material Tail = new("Taillight", new Color(0.85f, 0.05f, 0.04f)) { Unlit = true };
+        public readonly Material Shade = new("Shade", new Color(0f, 0f, 0.02f, 0.28f)) { Unlit = true };
     }
 
     // ----- the lower body -----
@@ -267,6 +268,25 @@ internal static class CarBodies
             b.AddBox(new Vector3(w * 0.55f, 1.3f, 0.5f), new Vector3(side * w * 0.42f, y + 0.6f, s.CabinBack + 1.0f));
             b.AddBox(new Vector3(w * 0.5f, 0.5f, 0.6f), new Vector3(side * w * 0.42f, y + 1.3f, s.CabinBack + 0.95f));
         }
+    }
+
+    /// <summary>Two flat ellipses facing up, the footprint of the car and a wider fringe, for the shade under it.</summary>
+    public static Mesh GroundShade(CarShape s, int segments)
+    {
+        var b = new MeshBuilder();
+        int n = Math.Max(segments, 12);
+        foreach (var (scale, lift) in new[] { (0.62f, 0.02f), (0.8f, 0f) })
+        {
+            var c = new Vector3(0, lift, 0);
+            for (int i = 0; i < n; i++)
+            {
+                float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+                var p0 = new Vector3(MathF.Cos(a0) * s.Width * scale, lift, MathF.Sin(a0) * s.Length * scale * 0.85f);
+                var p1 = new Vector3(MathF.Cos(a1) * s.Width * scale, lift, MathF.Sin(a1) * s.Length * scale * 0.85f);
+                b.AddFacingTriangle(c, p0, p1, Vector3.UnitY);
+            }
+        }
+        return b.ToMesh("Shade");
     }
 
     // ----- arches, lights, plates and details -----

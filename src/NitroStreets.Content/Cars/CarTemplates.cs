@@ -80,6 +80,15 @@ internal static class CarTemplates
         });
         root.AddComponent(new CarChassis { mass = t.Mass, drag = t.Drag });
         root.AddComponent<VehicleReset>();
+        root.AddComponent(new CarEffects
+        {
+            halfTrack = s.Width / 2 - s.TrackInset,
+            rearAxle = s.Wheelbase / 2,
+            smokePuffs = mobile ? 10 : 24,
+            skidMarks = mobile ? 24 : 64,
+            sparks = mobile ? 8 : 16,
+            streaks = mobile ? 4 : 10,
+        });
         var loadout = Loadouts[design.Number - 1]();
         loadout.BodyPartsGameobjects = parts;
         loadout.body = paint;
@@ -119,6 +128,8 @@ internal static class CarTemplates
         Shapes.Model(body, "Plates", CarBodies.Plates(s), f.Plate, Vector3.Zero);
         Shapes.Model(body, "Headlights", CarBodies.Lamps(s, 1, style.Head, segments), f.Head, Vector3.Zero);
         Shapes.Model(body, "Taillights", CarBodies.Lamps(s, -1, style.Tail, segments), f.Tail, Vector3.Zero);
+        // a soft blob of shade on the ground under the car, two overlapping discs for a darker core
+        Shapes.Model(root, "Shadow", CarBodies.GroundShade(s, segments), f.Shade, new Vector3(0, -WheelRadius + 0.12f, 0));
 
         // the nine parts: three bumpers, spoilers and exhausts
         var front = s.Length / 2;
