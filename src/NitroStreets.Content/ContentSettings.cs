@@ -8,4 +8,7 @@ public sealed class ContentSettings
 
     /// <summary>The autopilot drives the player's car in the driving scenes.</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>The lower look for slow machines: no shade under cars or at building feet, fewer props and effects.</summary>
+    public bool LowQuality { get; init; }
 }

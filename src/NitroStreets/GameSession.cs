@@ -21,6 +21,8 @@ public sealed class SessionConfig
     /// <summary>The ad units read at start; null: the defaults.</summary>
     public AdSettings? AdSettings { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>The lower look for slow machines (--quality low).</summary>
+    public bool LowQuality { get; init; }
 }
 
 /// <summary>
@@ -54,7 +56,7 @@ public sealed class GameSession
             AdSettings = config.AdSettings,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, LowQuality = config.LowQuality }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

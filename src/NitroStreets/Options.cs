@@ -18,6 +18,8 @@ public sealed class Options
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>--quality low: no multisampling, no shade under cars or at building feet, fewer props and effects.</summary>
+    public bool LowQuality { get; private set; }
     public bool Autopilot { get; private set; }
 
     public const string Usage = """
@@ -34,6 +36,7 @@ public sealed class Options
           --width W          window width in pixels (default 1280)
           --height H         window height in pixels (default 720)
           --fullscreen       fullscreen window
+          --quality Q        low or high (default): low for slow machines, no multisampling or shade, fewer props
           --autopilot        the autopilot drives: the race route, or a tour of the avenues in free roam
           --help             this text
         """;
@@ -63,6 +66,12 @@ public sealed class Options
                 case "--width": o.Width = Int(a, Value(), 320, 16384); break;
                 case "--height": o.Height = Int(a, Value(), 240, 16384); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--quality": o.LowQuality = Value() switch
+                {
+                    "low" => true,
+                    "high" => false,
+                    var q => throw new OptionsException($"option --quality: \"{q}\" is not low or high"),
+                }; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");

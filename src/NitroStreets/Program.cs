@@ -73,6 +73,7 @@ public static class Program
                 Log = log,
                 AdSettings = ads,
                 Autopilot = options.Autopilot,
+                LowQuality = options.LowQuality,
             });
             if (options.Headless)
             {
@@ -85,6 +86,7 @@ public static class Program
                     Width = options.Width,
                     Height = options.Height,
                     Fullscreen = options.Fullscreen,
+                    Multisampling = !options.LowQuality,
                     Screenshot = options.Screenshot,
                     Seconds = options.Seconds,
                 }, session.Report);

@@ -24,22 +24,23 @@ internal static class CarTemplates
         () => new Vehicle10BodyRacingScript(),
     };
 
-    public static void Register(Assets assets)
+    public static void Register(Assets assets, bool lowQuality = false)
     {
         foreach (var design in CarDesigns.All)
         {
             var d = design;
-            assets.Register(GameManager.CarPath(d.Number - 1, mobile: false), () => Build(d, mobile: false));
-            assets.Register(GameManager.CarPath(d.Number - 1, mobile: true), () => Build(d, mobile: true));
+            assets.Register(GameManager.CarPath(d.Number - 1, mobile: false), () => Build(d, mobile: false, lowQuality));
+            assets.Register(GameManager.CarPath(d.Number - 1, mobile: true), () => Build(d, mobile: true, lowQuality));
         }
     }
 
     /// <summary>The drivable template: the model with the rig's material holders, sounds, sensor, controller and loadout.</summary>
-    public static SceneObject Build(CarDesign design, bool mobile)
+    public static SceneObject Build(CarDesign design, bool mobile, bool lowQuality = false)
     {
         var t = design.Tuning;
         var s = design.Shape;
         var root = BuildModel(design, mobile, out var parts, out var paint);
+        if (lowQuality) root.FindChild("Shadow")?.SetActive(false);
 
         // material holders the rig reads its physics materials from; their boxes never collide
         // tyre friction multiplies the surface's, so asphalt, kerbs and walls keep their differences
@@ -84,10 +85,10 @@ internal static class CarTemplates
         {
             halfTrack = s.Width / 2 - s.TrackInset,
             rearAxle = s.Wheelbase / 2,
-            smokePuffs = mobile ? 10 : 24,
-            skidMarks = mobile ? 24 : 64,
-            sparks = mobile ? 8 : 16,
-            streaks = mobile ? 4 : 10,
+            smokePuffs = mobile || lowQuality ? 10 : 24,
+            skidMarks = mobile || lowQuality ? 24 : 64,
+            sparks = mobile || lowQuality ? 8 : 16,
+            streaks = mobile || lowQuality ? 4 : 10,
         });
         var loadout = Loadouts[design.Number - 1]();
         loadout.BodyPartsGameobjects = parts;

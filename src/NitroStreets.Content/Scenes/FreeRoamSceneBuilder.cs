@@ -12,6 +12,7 @@ public static class FreeRoamSceneBuilder
     {
         Sky.Build(rt);
         FreeRoamCity.Build(rt);
+        CityDressing.Build(rt, settings.LowQuality);
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager
         {

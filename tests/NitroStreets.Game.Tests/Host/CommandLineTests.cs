@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--scene")]
     [InlineData("--headless", "--input", "Vertical=x@1-2")]
     [InlineData("--headless", "--input", "key:Nope@1-2")]
+    [InlineData("--quality", "ultra")]
     public void Bad_options_print_one_line_and_exit_2(params string[] args)
     {
         var err = new StringWriter();
