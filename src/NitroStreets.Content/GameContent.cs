@@ -60,6 +60,11 @@ public static class GameContent
         w.WriteNumber("nitro", Math.Round(car.NitroImage?.Value ?? 0, 2));
         w.WriteNumber("horsepower", car.horsepower);
         w.WriteString("name", car.Name);
+        if (car.SceneObject.GetComponent<OffWorldRecovery>() is { } recovery)
+        {
+            w.WriteNumber("lowestY", Math.Round(recovery.lowestY, 3));
+            w.WriteNumber("offWorldRecoveries", recovery.recoveries);
+        }
         w.WriteNumber("resets", VehicleReset.resets);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using NitroStreets.Engine.Storage;
 
 namespace NitroStreets;
 
@@ -78,6 +79,18 @@ public sealed class Options
             }
         }
         return o;
+    }
+
+    /// <summary>
+    /// Checks that the files the run writes at its end (the report, the screenshot) can be written, before the
+    /// run starts: a folder, a device or a read-only place there would otherwise end a long run with nothing.
+    /// </summary>
+    public void CheckOutputPaths()
+    {
+        if (Report != null && DataFile.WhyNotWritable(Report) is string report)
+            throw new OptionsException($"option --report: \"{Report}\" {report}");
+        if (Screenshot != null && DataFile.WhyNotWritable(Screenshot) is string shot)
+            throw new OptionsException($"option --screenshot: \"{Screenshot}\" {shot}");
     }
 
     static int Int(string opt, string v, int min, int max)

@@ -16,17 +16,24 @@ public static class Program
     /// <summary>The ad settings file, read once at start from the folder of the progress file.</summary>
     const string AdSettingsFile = "ads.json";
 
+    /// <summary>Exit code of a bad command line.</summary>
+    const int BadCommandLine = 2;
+
+    // every line the game prints may quote what it was given: one printable line each
+    static void Say(string line) => Console.Error.WriteLine($"{Me}: {Printable.Line(line)}");
+
     public static int Main(string[] args)
     {
         Options options;
         try
         {
             options = Options.Parse(args);
+            if (!options.Help) options.CheckOutputPaths();
         }
         catch (OptionsException e)
         {
-            Console.Error.WriteLine($"{Me}: {e.Message}");
-            return 2;
+            Say(e.Message);
+            return BadCommandLine;
         }
         if (options.Help)
         {
@@ -43,15 +50,16 @@ public static class Program
             }
             catch (FormatException e)
             {
-                Console.Error.WriteLine($"{Me}: --input: {e.Message}");
-                return 2;
+                Say($"--input: {e.Message}");
+                return BadCommandLine;
             }
         }
 
-        // fail before the content is built, with the one line the window host would give
+        // fail before the content is built, with the one line the window host would give; the check's
+        // connection to the display stays open until the window has its own
         if (!options.Headless && WindowHost.WhyNoDisplay() is string noDisplay)
         {
-            Console.Error.WriteLine($"{Me}: {noDisplay}");
+            Say(noDisplay);
             return WindowUnavailableException.ExitCode;
         }
 
@@ -93,23 +101,37 @@ public static class Program
                 window.Run();
             }
             session.Runtime.Prefs.Flush();
-            if (options.Report != null) session.Report.Write(options.Report);
+            if (options.Report != null && !TryWriteReport(session, options.Report)) return 1;
             return 0;
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"{Me}: {e.Message}");
+            Say(e.Message);
             return WindowUnavailableException.ExitCode;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"{Me}: {e.Message}");
+            Say(e.Message);
             if (session != null && options.Report != null)
             {
                 session.Report.Failure = e.Message;
-                try { session.Report.Write(options.Report); } catch (IOException) { }
+                TryWriteReport(session, options.Report);
             }
             return 1;
+        }
+    }
+
+    static bool TryWriteReport(GameSession session, string path)
+    {
+        try
+        {
+            session.Report.Write(path);
+            return true;
+        }
+        catch (Exception e) when (DataFile.IsFileProblem(e))
+        {
+            Say($"cannot write the run report \"{path}\" ({e.Message})");
+            return false;
         }
     }
 }

@@ -94,6 +94,7 @@ internal static class CarTemplates
         loadout.BodyPartsGameobjects = parts;
         loadout.body = paint;
         root.AddComponent(loadout);
+        root.AddComponent<OffWorldRecovery>();
         return root;
     }
 

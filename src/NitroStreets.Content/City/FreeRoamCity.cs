@@ -74,6 +74,11 @@ internal static class FreeRoamCity
         var city = new SceneObject("City");
         city.AddComponent<StaticRoot>();
 
+        // what the cars' off-world recovery measures against
+        var bounds = new SceneObject(WorldBounds.ObjectName);
+        bounds.AddComponent(new WorldBounds { minX = CityLayout.MinX, maxX = CityLayout.MaxX, minZ = CityLayout.MinZ, maxZ = CityLayout.MaxZ, floorY = CityLayout.GroundY });
+        rt.Add(bounds);
+
         Ground(city, p);
         Roads(city, p);
         Blocks(city, p);

@@ -73,6 +73,7 @@ public sealed class RunReport
         w.WriteNumber("frames", _rt.Time.FrameCount);
         w.WriteNumber("physicsTicks", _rt.Time.PhysicsTicks);
         w.WriteNumber("gameSeconds", Math.Round(_rt.Time.GameSeconds, 4));
+        w.WriteNumber("seed", _rt.Random.Seed);
         WriteStats(w, "frameMs", FrameMs);
         WriteStats(w, "physicsTickMs", PhysicsTickMs);
         w.WriteNumber("allocatedBytesPerFrame", AllocatedBytesPerFrame);

@@ -93,11 +93,14 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
 
     /// <summary>
     /// Why no window can open here, or null when a display is there. On Linux this is an X display
-    /// (DISPLAY); raylib's window layer may crash without one, so it is checked before raylib is touched.
+    /// (DISPLAY) with the GLX extension; raylib's window layer crashes without either, so they are checked
+    /// before raylib is touched. A good check keeps its connection to the X server open until the window
+    /// has its own (see <see cref="X11"/>), so calling this again costs nothing.
     /// </summary>
     public static string? WhyNoDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (X11.Held) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -105,7 +108,11 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
                 ? "no display: DISPLAY is not set (use --headless, or run under an X server such as xvfb-run)"
                 : "no X display: DISPLAY is not set (this build draws through X11; enable XWayland or use --headless)";
         }
-        return X11.CanConnect(out var why) ? null : $"no display: cannot open X display \"{display}\" ({why})";
+        if (!X11.ConnectAndHold(out var why, out bool noGlx))
+            return noGlx
+                ? $"no OpenGL: the X display \"{display}\" has no GLX extension, so no OpenGL window can open there"
+                : $"no display: cannot open X display \"{display}\" ({why})";
+        return null;
     }
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
@@ -121,8 +128,14 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        // the window has its own connection now: the check's may go without leaving the server idle
+        X11.Release();
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("no window: the display could not give an OpenGL 3.3 window");
+        // raylib goes on with whatever its loader found; a missing entry point would crash at its first use,
+        // and closing the window would use some of them too, so the run ends here with the window left open
+        if (GlEntryPoints.Missing() is string missing)
+            throw new WindowUnavailableException($"no OpenGL 3.3: the graphics driver did not give {missing}");
         _open = true;
         _renderer = RaylibRenderer.TryCreate();
         if (_renderer == null)
@@ -256,38 +269,122 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         w.WriteBoolean("sound", _hadSound);
     }
 
-    /// <summary>A connection test against the X server, through libX11 (which raylib's window layer loads anyway).</summary>
+    /// <summary>
+    /// The display check against the X server, through libX11 (which raylib's window layer loads anyway).
+    /// </summary>
+    /// <remarks>
+    /// The connection that answered stays open until the window is up. Closing it at once left a virtual X
+    /// server without clients, which then resets; the window's own connection, made a moment later, could
+    /// land during that reset and get an OpenGL context without its functions, and the first texture upload
+    /// crashed (about 12 starts in 30 with every processor busy).
+    /// </remarks>
     static class X11
     {
-        public static bool CanConnect(out string why)
+        static nint _display;
+        static nint _close;
+
+        /// <summary>True while the check's connection is open.</summary>
+        public static bool Held => _display != 0;
+
+        public static bool ConnectAndHold(out string why, out bool noGlx)
         {
+            noGlx = false;
             if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib))
             {
                 why = "libX11 is not installed";
                 return false;
             }
             // the library stays loaded: the window layer needs it next
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
+                || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)
+                || !NativeLibrary.TryGetExport(lib, "XQueryExtension", out var query))
             {
-                if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+                why = "libX11 has no XOpenDisplay";
+                return false;
+            }
+            unsafe
+            {
+                var xopen = (delegate* unmanaged<nint, nint>)open;
+                var xclose = (delegate* unmanaged<nint, int>)close;
+                var xquery = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query;
+                nint d = xopen(0);
+                if (d == 0)
                 {
-                    why = "libX11 has no XOpenDisplay";
+                    why = "the X server does not answer";
                     return false;
                 }
-                unsafe
+                int opcode, firstEvent, firstError;
+                byte* name = stackalloc byte[] { (byte)'G', (byte)'L', (byte)'X', 0 };
+                if (xquery(d, name, &opcode, &firstEvent, &firstError) == 0)
                 {
-                    var xopen = (delegate* unmanaged<nint, nint>)open;
-                    var xclose = (delegate* unmanaged<nint, int>)close;
-                    nint d = xopen(0);
-                    if (d == 0)
-                    {
-                        why = "the X server does not answer";
-                        return false;
-                    }
                     xclose(d);
+                    noGlx = true;
+                    why = "no GLX extension";
+                    return false;
                 }
-                why = "";
-                return true;
+                _display = d;
+                _close = close;
             }
+            why = "";
+            return true;
         }
+
+        /// <summary>Closes the check's connection, if it is open.</summary>
+        public static void Release()
+        {
+            if (_display == 0) return;
+            unsafe { ((delegate* unmanaged<nint, int>)_close)(_display); }
+            _display = 0;
+        }
+    }
+
+    /// <summary>
+    /// The OpenGL entry points the renderer reaches through raylib, read from raylib's loader after the
+    /// window opened: a context that lacks any of them cannot draw the game.
+    /// </summary>
+    static class GlEntryPoints
+    {
+        const string VersionFlag = "GLAD_GL_VERSION_3_3";
+
+        // everything the renderer, its shaders, its meshes, its textures and the screenshot use
+        static readonly string[] Needed =
+        {
+            "glActiveTexture", "glAttachShader", "glBindAttribLocation", "glBindBuffer", "glBindFramebuffer",
+            "glBindRenderbuffer", "glBindTexture", "glBindVertexArray", "glBlendEquation", "glBlendFunc",
+            "glBufferData", "glBufferSubData", "glCheckFramebufferStatus", "glClear", "glClearColor", "glClearDepth",
+            "glCompileShader", "glCreateProgram", "glCreateShader", "glCullFace", "glDeleteBuffers",
+            "glDeleteFramebuffers", "glDeleteProgram", "glDeleteRenderbuffers", "glDeleteShader", "glDeleteTextures",
+            "glDeleteVertexArrays", "glDepthFunc", "glDepthMask", "glDetachShader", "glDisable",
+            "glDisableVertexAttribArray", "glDrawArrays", "glDrawElements", "glEnable", "glEnableVertexAttribArray",
+            "glFramebufferRenderbuffer", "glFramebufferTexture2D", "glFrontFace", "glGenBuffers", "glGenFramebuffers",
+            "glGenRenderbuffers", "glGenTextures", "glGenVertexArrays", "glGenerateMipmap", "glGetAttribLocation",
+            "glGetIntegerv", "glGetProgramInfoLog", "glGetProgramiv", "glGetShaderInfoLog", "glGetShaderiv",
+            "glGetString", "glGetUniformLocation", "glLinkProgram", "glPixelStorei", "glReadPixels",
+            "glRenderbufferStorage", "glScissor", "glShaderSource", "glTexImage2D", "glTexParameteri",
+            "glTexSubImage2D", "glUniform1f", "glUniform1i", "glUniform3fv", "glUniform4fv", "glUniformMatrix4fv",
+            "glUseProgram", "glVertexAttrib4f", "glVertexAttribPointer", "glViewport",
+        };
+
+        /// <summary>The first missing entry point (or "OpenGL 3.3"), or null when all are there. Null too
+        /// when raylib's loader cannot be looked into (another build of raylib): nothing is claimed then.</summary>
+        public static string? Missing()
+        {
+            if (!TryRaylib(out var lib)) return null;
+            unsafe
+            {
+                if (!NativeLibrary.TryGetExport(lib, VersionFlag, out var flag)) return null;
+                if (*(int*)flag == 0) return "OpenGL 3.3";
+                foreach (var name in Needed)
+                {
+                    if (!NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot)) return null;
+                    if (*(nint*)slot == 0) return name;
+                }
+            }
+            return null;
+        }
+
+        static bool TryRaylib(out nint lib) =>
+            NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out lib)
+            || NativeLibrary.TryLoad("libraylib.so", typeof(Raylib).Assembly, null, out lib);
     }
 }

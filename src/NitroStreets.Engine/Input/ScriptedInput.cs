@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using NitroStreets.Engine.Storage;
 
 namespace NitroStreets.Engine.Input;
 
@@ -171,16 +171,9 @@ public sealed class ScriptedInput
     static bool TryParseTime(string text, out double t) =>
         double.TryParse(text.Trim(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out t) && double.IsFinite(t);
 
-    static FormatException Bad(string item, string why) => new($"bad input item \"{OneLine(item)}\": {why}");
-
-    // the message must stay on one line even if the script had line breaks inside an item
-    static string OneLine(string s)
-    {
-        if (!s.Any(char.IsControl)) return s;
-        var sb = new StringBuilder(s.Length);
-        foreach (char c in s) sb.Append(char.IsControl(c) ? ' ' : c);
-        return sb.ToString();
-    }
+    // the message quotes the script: escaped, so that it stays on one line and no control character
+    // reaches the terminal, even when a name holds a line break
+    static FormatException Bad(string item, string why) => new(Printable.Line($"bad input item \"{item}\": {why}"));
 
     /// <summary>
     /// Appends to <paramref name="into"/> the object names of the presses due at

@@ -16,7 +16,10 @@ namespace NitroStreets.Engine.Storage;
 /// "progress.json.tmp" in the same folder, is forced to disk, and then replaces the file, whose previous
 /// content is kept as "progress.json.bak". A crash at any moment leaves either the old or the new file in
 /// place. A damaged file found at start is moved aside ("progress.json.damaged-YYYYMMDD-HHMMSS", UTC) and
-/// the backup is used when it is good. Nothing here throws at the game for a file problem: the store says so
+/// the backup is used when it is good, and what it restored is saved at once. Only a regular file is ever
+/// read, renamed or replaced: anything else at the path (a folder, a FIFO, a device node) leaves the run
+/// without saving; a file that cannot be opened now (locked by another program, no permission) is not
+/// damage, so it is left as it is and the run keeps its progress in memory. Nothing here throws at the game for a file problem: the store says so
 /// once through its warning callback and keeps working in memory.
 /// Single-threaded: the game loop is the only caller.
 /// </remarks>
@@ -27,7 +30,10 @@ public sealed class PreferenceStore
 
     private const string TempSuffix = ".tmp";
     private const string BackupSuffix = ".bak";
-    private const string DamagedSuffix = ".damaged-";
+
+    /// <summary>Largest progress file read (1 MiB); the game's own file is a few kilobytes, so anything larger
+    /// is not the game's and counts as damaged.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly ReadOnlyDictionary<string, int> readOnlyValues;
@@ -43,12 +49,14 @@ public sealed class PreferenceStore
     // False for an in-memory store and once the folder has proven unwritable: the run goes on
     // with the progress in memory instead of warning about the same disk problem every frame.
     private bool persistent;
+    private bool backupBlockedReported;
 
     private PreferenceStore(string? path, Action<string> warn, bool persistent)
     {
         readOnlyValues = new ReadOnlyDictionary<string, int>(values);
         this.path = path;
-        this.warn = warn;
+        // every line quotes paths and file content: keep it to one printable line
+        this.warn = line => warn(Printable.Line(line));
         this.persistent = persistent;
     }
 
@@ -207,33 +215,66 @@ public sealed class PreferenceStore
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
+        // Only a regular file is ever replaced: something else put at the path during the run stops the
+        // saving rather than being renamed into the backup.
+        var kind = DataFile.KindOf(file);
+        if (kind is not (PathKind.File or PathKind.Missing))
+            throw new IOException($"the progress path is {DataFile.Describe(kind)}");
+
         WriteJson();
         string temp = file + TempSuffix;
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-        {
-            stream.Write(buffer.WrittenSpan);
-            // Force the bytes to the disk before the rename makes them the progress file: otherwise a power
-            // cut could leave a renamed but empty file.
-            stream.Flush(flushToDisk: true);
-        }
-
-        string backup = file + BackupSuffix;
-        if (!File.Exists(file))
-        {
-            File.Move(temp, file, overwrite: true);
-            return;
-        }
-
+        bool wroteTemp = false;
         try
         {
-            File.Replace(temp, file, backup, ignoreMetadataErrors: true);
+            var tempKind = DataFile.KindOf(temp);
+            if (tempKind is not (PathKind.File or PathKind.Missing))
+                throw new IOException($"'{Path.GetFileName(temp)}' is {DataFile.Describe(tempKind)}");
+            wroteTemp = true;
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                stream.Write(buffer.WrittenSpan);
+                // Force the bytes to the disk before the rename makes them the progress file: otherwise a power
+                // cut could leave a renamed but empty file.
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (kind == PathKind.Missing)
+            {
+                File.Move(temp, file, overwrite: true);
+                return;
+            }
+
+            string backup = file + BackupSuffix;
+            var backupKind = DataFile.KindOf(backup);
+            if (backupKind is not (PathKind.File or PathKind.Missing))
+            {
+                // The rename alone still swaps old for new in one step; only the backup is missing.
+                if (!backupBlockedReported)
+                {
+                    backupBlockedReported = true;
+                    warn($"The progress backup '{backup}' is {DataFile.Describe(backupKind)}; saving goes on without a backup.");
+                }
+                File.Move(temp, file, overwrite: true);
+                return;
+            }
+
+            try
+            {
+                File.Replace(temp, file, backup, ignoreMetadataErrors: true);
+            }
+            catch (IOException)
+            {
+                // Some file systems refuse a replace; copying the good file first still leaves a good file
+                // under one of the two names at every moment.
+                File.Copy(file, backup, overwrite: true);
+                File.Move(temp, file, overwrite: true);
+            }
         }
-        catch (IOException)
+        catch
         {
-            // Some file systems refuse a replace; copying the good file first still leaves a good file
-            // under one of the two names at every moment.
-            File.Copy(file, backup, overwrite: true);
-            File.Move(temp, file, overwrite: true);
+            // a save cut short by the disk leaves nothing of its own behind
+            if (wroteTemp) DataFile.DeleteQuietly(temp);
+            throw;
         }
     }
 
@@ -277,15 +318,56 @@ public sealed class PreferenceStore
             return;
         }
 
-        string? damage = TryRead(file, values, out bool exists);
-        if (!exists || damage is null)
-            return;
+        string backup = file + BackupSuffix;
+        switch (TryRead(file, values, out string? damage))
+        {
+            case ReadOutcome.Read when damage is null:
+                return;
 
+            case ReadOutcome.NotAFile:
+                // A FIFO would hang the start, and a device node or a folder is never renamed or replaced.
+                persistent = false;
+                warn($"Progress file '{file}' is {damage}; running without saved progress and saving nothing.");
+                return;
+
+            case ReadOutcome.Unavailable:
+            {
+                // Locked by another program or not readable now: the file may well be good, so it stays where
+                // it is and nothing is written over it in this run.
+                persistent = false;
+                bool fromBackup = TryRead(backup, values, out string? backupProblem) == ReadOutcome.Read && backupProblem is null;
+                if (!fromBackup) values.Clear();
+                string with = fromBackup ? $"using its backup '{Path.GetFileName(backup)}'" : "starting without saved progress";
+                warn($"Progress file '{file}' cannot be opened now ({damage}); it is left as it is, {with}, "
+                    + "and progress is kept for this run only.");
+                return;
+            }
+
+            case ReadOutcome.Missing:
+            {
+                // No file but a good backup: a start was cut short between setting a damaged file aside and
+                // saving what the backup restored. Finish that now.
+                if (DataFile.KindOf(backup) != PathKind.File)
+                    return;
+                if (TryRead(backup, values, out string? backupProblem) == ReadOutcome.Read && backupProblem is null)
+                {
+                    warn($"Progress file '{file}' is missing; restored the progress from the backup '{Path.GetFileName(backup)}'.");
+                    SaveRestored();
+                }
+                else
+                {
+                    values.Clear();
+                }
+                return;
+            }
+        }
+
+        // damaged content, or too large to be the game's
         values.Clear();
         string damagedCopy;
         try
         {
-            damagedCopy = MoveAside(file);
+            damagedCopy = DataFile.MoveAside(file);
         }
         catch (Exception e) when (IsFileProblem(e))
         {
@@ -297,50 +379,65 @@ public sealed class PreferenceStore
             return;
         }
 
-        string backup = file + BackupSuffix;
-        string? backupDamage = TryRead(backup, values, out bool backupExists);
         string start;
-        if (backupExists && backupDamage is null)
+        var backupRead = TryRead(backup, values, out string? backupDamage);
+        bool restored = backupRead == ReadOutcome.Read && backupDamage is null;
+        if (restored)
         {
             start = $"restored the progress from the backup '{Path.GetFileName(backup)}'";
         }
         else
         {
             values.Clear();
-            start = backupExists
-                ? $"the backup is damaged too ({backupDamage}), starting without saved progress"
-                : "there is no backup, starting without saved progress";
+            start = backupRead switch
+            {
+                ReadOutcome.Missing => "there is no backup, starting without saved progress",
+                ReadOutcome.Read or ReadOutcome.TooLarge => $"the backup is damaged too ({backupDamage}), starting without saved progress",
+                _ => $"the backup cannot be read ({backupDamage}), starting without saved progress",
+            };
         }
 
         warn($"Progress file '{file}' is damaged ({damage}); kept it as '{Path.GetFileName(damagedCopy)}', {start}.");
+        if (restored)
+            SaveRestored();
     }
 
-    /// <summary>Reads a progress file into <paramref name="into"/>; returns null when it is good, otherwise
-    /// what is wrong with it in one line. A missing file is good and empty.</summary>
-    private static string? TryRead(string file, Dictionary<string, int> into, out bool exists)
+    /// <summary>Writes what the backup restored as the progress file at once, so that the next start finds it
+    /// there even when this run ends before anything changes.</summary>
+    private void SaveRestored()
     {
-        byte[] bytes;
-        try
-        {
-            exists = File.Exists(file);
-            if (!exists)
-                return null;
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (IsFileProblem(e))
-        {
-            exists = true;
-            return "unreadable: " + OneLine(e.Message);
-        }
+        keysAdded = true;
+        IsDirty = true;
+        Flush();
+    }
+
+    /// <summary>Reads a progress file into <paramref name="into"/>. <paramref name="problem"/> is null when the
+    /// file is good (or missing), otherwise what is wrong in one line; with <see cref="ReadOutcome.Read"/> a
+    /// problem means damaged content. <paramref name="into"/> is left empty unless the file was good.</summary>
+    private static ReadOutcome TryRead(string file, Dictionary<string, int> into, out string? problem)
+    {
+        var outcome = DataFile.TryReadAll(file, MaxFileBytes, out byte[] bytes, out problem);
+        if (outcome == ReadOutcome.TooLarge)
+            problem = "too large: " + problem;
+        if (outcome != ReadOutcome.Read)
+            return outcome;
 
         try
         {
-            return Parse(bytes, into);
+            problem = Parse(bytes, into);
         }
         catch (JsonException e)
         {
-            return "not valid JSON: " + OneLine(e.Message);
+            problem = "not valid JSON: " + OneLine(e.Message);
         }
+        catch (InvalidOperationException e)
+        {
+            // a key that is not valid text: a lone surrogate escape, bytes that are not UTF-8
+            problem = "not valid text: " + OneLine(e.Message);
+        }
+        if (problem is not null)
+            into.Clear();
+        return outcome;
     }
 
     private static string? Parse(byte[] file, Dictionary<string, int> into)
@@ -376,36 +473,14 @@ public sealed class PreferenceStore
         return null;
     }
 
-    private static string MoveAside(string file)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = file + DamagedSuffix + stamp;
-        // Two damaged files within one second must not overwrite each other's evidence.
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = file + DamagedSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(file, target);
-        return target;
-    }
-
     private static void DeleteStaleTemp(string temp)
     {
         // Left by a save that was cut short: the progress file itself is still the good one, so the
         // half-written temporary file is only in the way.
-        try
-        {
-            if (File.Exists(temp))
-                File.Delete(temp);
-        }
-        catch (Exception e) when (IsFileProblem(e))
-        {
-            // The next save overwrites it or reports the folder as unwritable.
-        }
+        DataFile.DeleteQuietly(temp);
     }
 
-    private static bool IsFileProblem(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException
-            or System.Security.SecurityException or ArgumentException;
+    private static bool IsFileProblem(Exception e) => DataFile.IsFileProblem(e);
 
-    private static string OneLine(string message) =>
-        message.Replace('\r', ' ').Replace('\n', ' ').Trim();
+    private static string OneLine(string message) => DataFile.OneLine(message);
 }

@@ -29,8 +29,15 @@ public sealed class Gate : Behaviour
         if (down) Transform.Position = Mathx.Lerp(p, new Vector3(p.X, 0, p.Z), Time.DeltaTime);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => LoadMenuWhenClosed(other);
+
+    // A gate that starts to close while it still touches its marker (the car drove in before it had risen
+    // clear) gets no new entry: the lasting contact must load the menu too, or the car waits with its
+    // input off for ever.
+    protected override void OnTriggerStay(Collider other) => LoadMenuWhenClosed(other);
+
+    void LoadMenuWhenClosed(Collider other)
     {
-        if (other.SceneObject.Tag == Tags.GateClosed && down) Runtime.LoadSceneAsync(0);
+        if (down && other.SceneObject.Tag == Tags.GateClosed && Runtime.PendingSceneLoad != 0) Runtime.LoadSceneAsync(0);
     }
 }

@@ -88,9 +88,11 @@ public sealed class GameManager : Behaviour
         if (customCar) return;
 
         bool mobile = mobileOn || playerOp;
+        bool anyChosen = false;
         for (int i = 0; i < PrefKeys.Owned.Length; i++)
         {
             if (Prefs.GetInt(PrefKeys.Owned[i]) != Ownership.Chosen) continue;
+            anyChosen = true;
             var template = Assets.Load(CarPath(i, mobile));
             var home = Runtime.FindWithTag(Tags.Home);
             if (home != null)
@@ -98,7 +100,12 @@ public sealed class GameManager : Behaviour
             else
                 Runtime.Spawn(template);
         }
+        // the scene goes on without a car, as it always has; the player at least learns why
+        if (!anyChosen) Runtime.Log.Warn(NoCarChosenWarning);
     }
+
+    /// <summary>Said once when cars are owned but none is chosen, so free roam has no car.</summary>
+    public const string NoCarChosenWarning = "cars are owned but none is chosen: free roam starts without a car (choose one in the garage)";
 
     protected override void OnFirstTick()
     {

@@ -93,7 +93,18 @@ public class ScriptedInputParseTests
     public void A_line_break_inside_an_item_stays_out_of_the_message()
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse("Vertical=1@2-\n8x"));
-        Assert.Equal("bad input item \"Vertical=1@2- 8x\": end time is not a number", e.Message);
+        Assert.Equal("bad input item \"Vertical=1@2-\\n8x\": end time is not a number", e.Message);
+    }
+
+    [Theory]
+    [InlineData("key:No\npe@1-2", "unknown key \"No\\npe\"")]
+    [InlineData("Vert\u001b[2Jical=1@1-2", "unknown axis \"Vert\\u001B[2Jical\"")]
+    [InlineData("Vertical=x\r@1-2", "\"Vertical=x\\r@1-2\"")]
+    public void Names_quoted_in_the_message_are_escaped_on_one_line(string script, string fragment)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(script));
+        Assert.Contains(fragment, e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
     }
 
     [Fact]

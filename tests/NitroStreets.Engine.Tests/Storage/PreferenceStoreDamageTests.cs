@@ -46,6 +46,10 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         { "value below int", Encoding.UTF8.GetBytes("""{"format":1,"values":{"V01A":-2147483649}}""") },
         { "value null", Encoding.UTF8.GetBytes("""{"format":1,"values":{"V01A":null}}""") },
         { "key twice", Encoding.UTF8.GetBytes("""{"format":1,"values":{"V01A":1,"V01A":2}}""") },
+        { "lone surrogate escape in a key", Encoding.UTF8.GetBytes("""{"format":1,"values":{"\ud800":1}}""") },
+        { "invalid UTF-8 in a key", [.. Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"V0"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\":1}}")] },
+        { "deep nesting", Encoding.UTF8.GetBytes(new string('[', 5000) + new string(']', 5000)) },
+        { "larger than any progress file", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"V01A\":1},\"x\":\"" + new string(' ', (int)PreferenceStore.MaxFileBytes) + "\"}") },
     };
 
     private static byte[] RandomBytes()
@@ -89,7 +93,10 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         Assert.DoesNotContain('\n', warning);
         Assert.Equal(BackupProgress, store.Values);
         Assert.Equal(content, File.ReadAllBytes(SingleDamagedCopy()));
-        Assert.False(File.Exists(path), damage);
+        // What the backup restored is saved at once: a second start finds it without a word.
+        Assert.True(File.Exists(path), damage);
+        Assert.Equal(BackupProgress, PreferenceStore.Open(path, warnings.Add).Values);
+        Assert.Single(warnings);
 
         // The run goes on saving, and the evidence stays put.
         store.SetInt("V04C", 5);

@@ -48,4 +48,26 @@ public class GameManagerTests
         Assert.Equal(0, SpawnTraffic.MaxVehicle);
         Assert.Equal(480f, Sun.secondsInFullDay);
     }
+
+    [Fact]
+    public void Owned_cars_with_none_chosen_give_free_roam_without_a_car_and_one_warning()
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(PrefKeys.Owned[0], Ownership.Owned);
+        prefs.SetInt(PrefKeys.Owned[3], Ownership.Owned);
+        var s = GameFixture.Start(1, prefs: prefs);
+        s.Run(0.5);
+
+        Assert.DoesNotContain(s.Runtime.Roots, r => r.GetComponent<vehicleController>() != null);
+        Assert.Equal("warning: " + GameManager.NoCarChosenWarning, Assert.Single(s.Runtime.Log.Lines, l => l.StartsWith("warning: ")));
+        Assert.Equal(Ownership.Owned, prefs.GetInt(PrefKeys.Owned[0]));
+    }
+
+    [Fact]
+    public void A_chosen_car_gives_no_warning()
+    {
+        var s = GameFixture.Start(1);
+        s.Run(0.5);
+        Assert.DoesNotContain(s.Runtime.Log.Lines, l => l.StartsWith("warning: "));
+    }
 }
