@@ -11,4 +11,6 @@ public sealed class ContentSettings
 
     /// <summary>The lower look for slow machines: no shade under cars or at building feet, fewer props and effects.</summary>
     public bool LowQuality { get; init; }
+    /// <summary>The player's settings for this run (defaults in memory when none are given).</summary>
+    public SettingsStore Settings { get; init; } = SettingsStore.InMemory();
 }

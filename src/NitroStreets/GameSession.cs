@@ -23,6 +23,8 @@ public sealed class SessionConfig
     public bool Autopilot { get; init; }
     /// <summary>The lower look for slow machines (--quality low).</summary>
     public bool LowQuality { get; init; }
+    /// <summary>The player's settings; defaults in memory when null.</summary>
+    public SettingsStore? Settings { get; init; }
 }
 
 /// <summary>
@@ -56,7 +58,9 @@ public sealed class GameSession
             AdSettings = config.AdSettings,
         });
         var report = new RunReport(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, LowQuality = config.LowQuality }, report);
+        var settings = config.Settings ?? SettingsStore.InMemory();
+        settings.ApplyTo(rt);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, Settings = settings, LowQuality = config.LowQuality }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

@@ -15,9 +15,12 @@ public sealed class Options
     public string? Report { get; private set; }
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
-    public int Width { get; private set; } = 1280;
-    public int Height { get; private set; } = 720;
-    public bool Fullscreen { get; private set; }
+    /// <summary>Window size and fullscreen from the command line; null where the settings file decides.</summary>
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+    public bool? Fullscreen { get; private set; }
+    public string? Settings { get; private set; }
+    public bool Bench { get; private set; }
     public bool Help { get; private set; }
     /// <summary>--quality low: no multisampling, no shade under cars or at building feet, fewer props and effects.</summary>
     public bool LowQuality { get; private set; }
@@ -34,10 +37,12 @@ public sealed class Options
           --report FILE      write the run report (JSON) at exit
           --screenshot FILE  save the last frame as PNG at exit (window only)
           --seed N           seed of the game's random numbers
-          --width W          window width in pixels (default 1280)
-          --height H         window height in pixels (default 720)
-          --fullscreen       fullscreen window
+          --width W          window width in pixels (default: the settings, 1280)
+          --height H         window height in pixels (default: the settings, 720)
+          --fullscreen       fullscreen window (default: the settings)
+          --settings FILE    the settings file (default: settings.json in the per-user config folder)
           --quality Q        low or high (default): low for slow machines, no multisampling or shade, fewer props
+          --bench            a fixed free-roam drive that prints frame-time figures (with --headless: the simulation alone)
           --autopilot        the autopilot drives: the race route, or a tour of the avenues in free roam
           --help             this text
         """;
@@ -73,6 +78,8 @@ public sealed class Options
                     "high" => false,
                     var q => throw new OptionsException($"option --quality: \"{q}\" is not low or high"),
                 }; break;
+                case "--settings": o.Settings = NonEmpty(a, Value()); break;
+                case "--bench": o.Bench = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");

@@ -22,6 +22,20 @@ public static class Program
     // every line the game prints may quote what it was given: one printable line each
     static void Say(string line) => Console.Error.WriteLine($"{Me}: {Printable.Line(line)}");
 
+    /// <summary>The window the settings ask for, with this run's screenshot and time limit.</summary>
+    internal static WindowOptions WindowOptionsFor(Content.GameSettings s, Options options) => new()
+    {
+        Width = s.WindowWidth,
+        Height = s.WindowHeight,
+        Fullscreen = s.Fullscreen,
+        Vsync = s.Vsync,
+        FrameRateCap = s.FrameRateCap,
+        Multisampling = s.Multisampling && !options.LowQuality,
+        Screenshot = options.Screenshot,
+        Seconds = options.Seconds,
+        PicturesFolder = WindowHost.DefaultPicturesFolder(),
+    };
+
     public static int Main(string[] args)
     {
         Options options;
@@ -63,15 +77,18 @@ public static class Program
             return WindowUnavailableException.ExitCode;
         }
 
+        if (options.Bench) return Bench.Run(options);
+
         GameSession? session = null;
         try
         {
             // settings are read once, here; every warning about them goes through the run's one log
             var log = new Log(Console.Error);
+            var settings = RunSettings.Load(options, log.Warn);
             var prefsPath = Path.GetFullPath(options.Prefs ?? PreferenceStore.DefaultPath());
             var prefs = PreferenceStore.Open(prefsPath, log.Warn);
             var ads = AdSettings.Load(log, Path.Combine(Path.GetDirectoryName(prefsPath)!, AdSettingsFile));
-            session = GameSession.Start(new SessionConfig
+            GameSession Build() => GameSession.Start(new SessionConfig
             {
                 Scene = options.Scene,
                 Mobile = options.Mobile,
@@ -80,24 +97,33 @@ public static class Program
                 Seed = options.Seed,
                 Log = log,
                 AdSettings = ads,
+                Settings = settings,
                 Autopilot = options.Autopilot,
                 LowQuality = options.LowQuality,
             });
             if (options.Headless)
             {
+                session = Build();
                 session.Run(options.Seconds ?? DefaultHeadlessSeconds);
             }
             else
             {
-                using var window = new WindowHost(session.Runtime, new WindowOptions
+                // the game is built on a worker while the main thread opens the window, its OpenGL context,
+                // the font and the sound device: each takes a few hundred milliseconds, and neither needs the other
+                var windowOptions = WindowOptionsFor(settings.Current, options);
+                var building = Task.Run(Build);
+                NativeWindow native;
+                try
                 {
-                    Width = options.Width,
-                    Height = options.Height,
-                    Fullscreen = options.Fullscreen,
-                    Multisampling = !options.LowQuality,
-                    Screenshot = options.Screenshot,
-                    Seconds = options.Seconds,
-                }, session.Report);
+                    native = NativeWindow.Open(windowOptions);
+                }
+                catch
+                {
+                    try { building.Wait(); } catch (AggregateException) { }
+                    throw;
+                }
+                session = building.GetAwaiter().GetResult();
+                using var window = new WindowHost(session.Runtime, windowOptions, session.Report, native);
                 window.Run();
             }
             session.Runtime.Prefs.Flush();

@@ -203,7 +203,7 @@ internal static class CarTemplates
     static void Sound(SceneObject root, string name, AudioClip clip, bool loop, float volume, bool enabled)
     {
         var o = Shapes.Child(root, name, Vector3.Zero);
-        var src = o.AddComponent(new AudioSource { Clip = clip, Loop = loop, Volume = volume });
+        var src = o.AddComponent(new AudioSource { Clip = clip, Loop = loop, Volume = volume, Group = name == "EngineSound" ? SettingsStore.EngineGroup : SettingsStore.EffectsGroup });
         src.Enabled = enabled;
     }
 

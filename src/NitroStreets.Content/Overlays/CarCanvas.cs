@@ -20,22 +20,22 @@ internal static class CarCanvas
     public const float GaugeMax = 450f;
 
     public static void Register(Assets assets, ContentSettings settings) =>
-        assets.Register(AssetPaths.CarCanvas, () => Build(settings.Mobile));
+        assets.Register(AssetPaths.CarCanvas, () => Build(settings.Mobile, settings.Settings.Current.SpeedUnit == SpeedUnit.Mph));
 
-    static SceneObject Build(bool mobile)
+    static SceneObject Build(bool mobile, bool mph)
     {
         var canvas = UiKit.Canvas("CarCanvas", 10);
 
         var gauge = UiKit.Rect(canvas, CarParts.NitroGauge, UiKit.BottomLeft, new Vector2(260, 60), new Vector2(400, 28));
         gauge.AddComponent(new Slider { MinValue = 0, MaxValue = GaugeMax, Value = GaugeMax, Interactable = false });
 
-        var hud = canvas.AddComponent<CarHud>();
+        var hud = canvas.AddComponent(new CarHud { mph = mph });
         // bottom right on the desktop; top right on the phone, where the pedals take the bottom corner
         var dial = mobile
             ? UiKit.Panel(canvas, "Speedometer", UiKit.TopRight, new Vector2(-200, -150), new Vector2(300, 220), UiKit.PanelColour, blocks: false).SceneObject
             : UiKit.Panel(canvas, "Speedometer", UiKit.BottomRight, new Vector2(-200, 190), new Vector2(300, 220), UiKit.PanelColour, blocks: false).SceneObject;
         hud.speedText = UiKit.Label(dial, "Speed", "0", UiKit.Top, new Vector2(0, -62), new Vector2(280, 100), 92, UiKit.TextColour);
-        UiKit.Label(dial, "SpeedUnit", "KM/H", UiKit.Top, new Vector2(0, -128), new Vector2(280, 40), 30, UiKit.Accent);
+        UiKit.Label(dial, "SpeedUnit", mph ? "MPH" : "KM/H", UiKit.Top, new Vector2(0, -128), new Vector2(280, 40), 30, UiKit.Accent);
         var meter = UiKit.Rect(dial, "NitroMeter", UiKit.Bottom, new Vector2(0, 56), new Vector2(260, 18));
         hud.nitroMeter = meter.AddComponent(new Slider { MinValue = 0, MaxValue = 1, Value = 1, Interactable = false, FillColor = hud.readyColour, TrackColor = new Color(0.02f, 0.03f, 0.05f, 0.9f) });
         hud.nitroLabel = UiKit.Label(dial, "NitroLabel", CarHud.NitroReady, UiKit.Bottom, new Vector2(0, 26), new Vector2(280, 30), 24, hud.readyColour);

@@ -8,8 +8,12 @@ namespace NitroStreets.Content;
 /// <summary>The free-roam scene (1): the city, the sun, the world bootstrap, fade and pause.</summary>
 public static class FreeRoamSceneBuilder
 {
+    /// <summary>Traffic cars in free roam when the player's settings leave it to the city.</summary>
+    public const int DefaultTrafficCars = 0;
+
     public static void Build(Runtime rt, ContentSettings settings)
     {
+        var chosen = settings.Settings.Current;
         Sky.Build(rt);
         FreeRoamCity.Build(rt);
         CityDressing.Build(rt, settings.LowQuality);
@@ -17,7 +21,9 @@ public static class FreeRoamSceneBuilder
         manager.AddComponent(new GameManager
         {
             secondsInOneDay = 480,
-            maxTrafficCars = 0,
+            maxTrafficCars = chosen.TrafficCars ?? DefaultTrafficCars,
+            day = chosen.TimeOfDay == TimeOfDay.Day,
+            night = chosen.TimeOfDay == TimeOfDay.Night,
             mobileSettings = settings.Mobile,
             traffic = settings.Mobile,
             player = settings.Mobile,

@@ -47,6 +47,8 @@ public static class MenuSceneBuilder
         UiKit.Button(main, "Left", "<", UiKit.Centre, new Vector2(-440, -200), new Vector2(130, 130), menu.Left, UiKit.ButtonDark, 80);
         UiKit.Button(main, "Right", ">", UiKit.Centre, new Vector2(440, -200), new Vector2(130, 130), menu.Right, UiKit.ButtonDark, 80);
         UiKit.Button(main, "Sponsor", "SPONSOR", UiKit.TopRight, new Vector2(-150, -60), new Vector2(240, 70), menu.showFullScreenAd, UiKit.ButtonDark, 30);
+        var settingsPanel = SettingsPanelBuilder.Build(canvas, main, settings.Settings);
+        UiKit.Button(main, "Settings", "SETTINGS", UiKit.TopLeft, new Vector2(150, -60), new Vector2(240, 70), settingsPanel.Open, UiKit.ButtonDark, 30);
 
         // the racing panel: route chooser and start button (Menu/RacePanel.cs)
         var racing = Panel(canvas, "RacingPanel", "CHOOSE A ROUTE", menu.BackRacing, "BackRacing");

@@ -73,6 +73,24 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// The mix group whose volume (<see cref="AudioSystem.SetGroupVolume"/>) scales this source, 0 to
+    /// <see cref="AudioSystem.GroupCount"/> − 1 (clamped); 0 by default. The game decides what each group holds.
+    /// </summary>
+    public int Group
+    {
+        get => _group;
+        set
+        {
+            int g = Math.Clamp(value, 0, AudioSystem.GroupCount - 1);
+            if (g == _group) return;
+            _group = g;
+            InSystem?.VolumeChanged(this);
+        }
+    }
+
+    int _group;
+
     /// <summary>Playback speed and pitch together: 1 as recorded, 2 an octave up and twice as fast; clamped to <see cref="MinPitch"/>..<see cref="MaxPitch"/>; 1 by default.</summary>
     public float Pitch
     {

@@ -13,6 +13,10 @@ public sealed class AudioSystem
     readonly List<AudioSource> _sources = new();
     IAudioBackend? _backend;
     float _master = 1f;
+    readonly float[] _groups = [1f, 1f, 1f, 1f];
+
+    /// <summary>Number of mix groups a source can be in (<see cref="AudioSource.Group"/>).</summary>
+    public const int GroupCount = 4;
     bool _announced;
 
     internal AudioSystem(Runtime runtime) => _rt = runtime;
@@ -27,10 +31,30 @@ public sealed class AudioSystem
         set
         {
             _master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (_backend == null) return;
-            for (int i = 0; i < _sources.Count; i++)
-                if (_sources[i].Voice >= 0) _backend.SetVolume(_sources[i].Voice, _sources[i].Volume * _master);
+            ApplyVolumes();
         }
+    }
+
+    /// <summary>Volume of mix group <paramref name="group"/> (0 to <see cref="GroupCount"/> − 1), 0 to 1; 1 by default.</summary>
+    public float GroupVolume(int group) => _groups[Math.Clamp(group, 0, GroupCount - 1)];
+
+    /// <summary>Scales every source of mix group <paramref name="group"/>, 0 to 1 (clamped); heard at once.</summary>
+    public void SetGroupVolume(int group, float volume)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(group);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(group, GroupCount);
+        _groups[group] = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        ApplyVolumes();
+    }
+
+    /// <summary>The volume a source is heard at: its own, times its group's, times the master volume.</summary>
+    public float HeardVolume(AudioSource s) => s.Volume * _groups[s.Group] * _master;
+
+    void ApplyVolumes()
+    {
+        if (_backend == null) return;
+        for (int i = 0; i < _sources.Count; i++)
+            if (_sources[i].Voice >= 0) _backend.SetVolume(_sources[i].Voice, HeardVolume(_sources[i]));
     }
 
     /// <summary>Live sources that are playing now.</summary>
@@ -106,7 +130,7 @@ public sealed class AudioSystem
     {
         if (_backend == null || s.Clip == null) return;
         if (s.Voice < 0) s.Voice = _backend.CreateVoice(s.Clip);
-        _backend.Play(s.Voice, s.Loop, s.DevicePosition, s.Volume * _master, s.Pitch);
+        _backend.Play(s.Voice, s.Loop, s.DevicePosition, HeardVolume(s), s.Pitch);
     }
 
     internal void Halt(AudioSource s)
@@ -116,7 +140,7 @@ public sealed class AudioSystem
 
     internal void VolumeChanged(AudioSource s)
     {
-        if (_backend != null && s.Voice >= 0) _backend.SetVolume(s.Voice, s.Volume * _master);
+        if (_backend != null && s.Voice >= 0) _backend.SetVolume(s.Voice, HeardVolume(s));
     }
 
     internal void PitchChanged(AudioSource s)

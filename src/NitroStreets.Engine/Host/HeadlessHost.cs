@@ -19,6 +19,9 @@ public sealed class HeadlessHost
 
     public RunReport? Report { get; }
 
+    /// <summary>Milliseconds from the start of the process to the end of the first frame (0 before it).</summary>
+    public double StartupMs { get; private set; }
+
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed or the game quits.</summary>
     public void Run(double seconds)
     {
@@ -27,5 +30,13 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Runs one frame.</summary>
-    public void Step() => _rt.Frame(FrameTime);
+    public void Step()
+    {
+        _rt.Frame(FrameTime);
+        if (StartupMs == 0)
+        {
+            StartupMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Report?.AddSection("headless", (w, _) => w.WriteNumber("startupMs", Math.Round(StartupMs, 1)));
+        }
+    }
 }

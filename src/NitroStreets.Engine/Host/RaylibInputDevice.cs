@@ -10,7 +10,25 @@ internal sealed class RaylibInputDevice : IInputDevice
     /// <summary>raylib's key code for each <see cref="Key"/>, indexed by the key's value.</summary>
     internal static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
-    public bool IsKeyDown(Key key) => (uint)key < (uint)KeyMap.Length && Raylib.IsKeyDown(KeyMap[(int)key]);
+    public bool IsKeyDown(Key key) =>
+        (uint)key < (uint)KeyMap.Length && (Raylib.IsKeyDown(KeyMap[(int)key]) || PadHolds(key));
+
+    // the first gamepad stands in for the keys the menus are worked with: its D-pad for the arrows,
+    // the lower face button for Enter and Start for Escape
+    static bool PadHolds(Key key)
+    {
+        var pad = key switch
+        {
+            Key.Up => GamepadButton.LeftFaceUp,
+            Key.Down => GamepadButton.LeftFaceDown,
+            Key.Left => GamepadButton.LeftFaceLeft,
+            Key.Right => GamepadButton.LeftFaceRight,
+            Key.Enter => GamepadButton.RightFaceDown,
+            Key.Escape => GamepadButton.MiddleRight,
+            _ => GamepadButton.Unknown,
+        };
+        return pad != GamepadButton.Unknown && Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, pad);
+    }
 
     public Vector2 PointerPosition => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
 

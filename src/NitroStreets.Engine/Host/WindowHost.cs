@@ -33,6 +33,12 @@ public sealed class WindowOptions
 
     /// <summary>Window title; "NitroStreets" by default.</summary>
     public string Title { get; init; } = "NitroStreets";
+
+    /// <summary>Most frames per second, 0 (the default) for no cap.</summary>
+    public int FrameRateCap { get; init; }
+
+    /// <summary>Folder the screenshot key (F12) saves to; null for none (the key does nothing).</summary>
+    public string? PicturesFolder { get; init; }
 }
 
 /// <summary>The window cannot open (no display, no OpenGL 3.3); the message is one line for the player. Exit code 3.</summary>
@@ -64,10 +70,18 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     bool _open;
     bool _first = true;
     bool _hadSound;
+    int _displayVersion;
+    long _drawCallTotal, _drawnFrames;
+    readonly List<double> _intervalMs = new(1 << 14);
+    double _lastPresent = -1;
+    ScreenshotKey? _shotKey;
+    NativeWindow? _native;
 
-    public WindowHost(Runtime runtime, WindowOptions? options = null, RunReport? report = null)
+    /// <param name="native">A window opened ahead by <see cref="NativeWindow.Open"/> with the same options, or null to open one in <see cref="Open"/>.</param>
+    public WindowHost(Runtime runtime, WindowOptions? options = null, RunReport? report = null, NativeWindow? native = null)
     {
         _rt = runtime;
+        _native = native;
         _options = options ?? new WindowOptions();
         Report = report;
         report?.AddSection("window", WriteReport);
@@ -115,44 +129,33 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         return null;
     }
 
+    /// <summary>Where the screenshot key saves: $XDG_PICTURES_DIR/NitroStreets, else ~/Pictures/NitroStreets.</summary>
+    public static string DefaultPicturesFolder() => ScreenshotKey.DefaultFolder("NitroStreets");
+
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
     public void Open()
     {
         if (_open) return;
-        var why = WhyNoDisplay();
-        if (why != null) throw new WindowUnavailableException(why);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Vsync) flags |= ConfigFlags.VSyncHint;
-        if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        // the window has its own connection now: the check's may go without leaving the server idle
-        X11.Release();
-        if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("no window: the display could not give an OpenGL 3.3 window");
-        // raylib goes on with whatever its loader found; a missing entry point would crash at its first use,
-        // and closing the window would use some of them too, so the run ends here with the window left open
-        if (GlEntryPoints.Missing() is string missing)
-            throw new WindowUnavailableException($"no OpenGL 3.3: the graphics driver did not give {missing}");
+        var native = _native ?? NativeWindow.Open(_options);
+        _native = null;
         _open = true;
-        _renderer = RaylibRenderer.TryCreate();
-        if (_renderer == null)
-        {
-            Raylib.CloseWindow();
-            _open = false;
-            throw new WindowUnavailableException("no OpenGL 3.3: the graphics driver cannot run the game's shader");
-        }
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
-        Raylib.SetWindowMinSize(320, 240);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _renderer = native.Renderer;
+        if (_options.FrameRateCap > 0) Raylib.SetTargetFPS(_options.FrameRateCap);
+        var display = _rt.Display;
+        display.SetSize(_options.Width, _options.Height);
+        display.SetFullscreen(_options.Fullscreen);
+        display.SetVsync(_options.Vsync);
+        display.SetFrameRateCap(_options.FrameRateCap);
+        display.SetMultisampling(_options.Multisampling);
+        display.Windowed = true;
+        _displayVersion = display.Version;
+        if (_options.PicturesFolder != null) _shotKey = new ScreenshotKey(_options.PicturesFolder);
 
         _rt.Input.Device = new RaylibInputDevice();
-        _audio = RaylibAudioBackend.TryOpen(out var audioWhy);
+        _audio = native.Audio;
         _hadSound = _audio != null;
         if (_audio != null) _rt.Audio.UseBackend(_audio);
-        else _rt.Audio.ReportSilent(audioWhy);
+        else _rt.Audio.ReportSilent(native.AudioWhy);
         _rt.Drawer = this;
         _clock.Start();
     }
@@ -176,6 +179,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
             return false;
         }
 
+        if (_rt.Display.Version != _displayVersion) ApplyDisplay();
         _rt.Render.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         _rt.Render.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
@@ -187,8 +191,42 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
 
         _rt.Frame(dt); // ends with DrawFrame below
         Frames++;
-        WallSeconds = _clock.Elapsed.TotalSeconds - _wallStart;
+        double presented = _clock.Elapsed.TotalSeconds;
+        if (_lastPresent >= 0) _intervalMs.Add((presented - _lastPresent) * 1000.0);
+        else
+        {
+            FirstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        _lastPresent = presented;
+        WallSeconds = presented - _wallStart;
         return !IsLastFrame;
+    }
+
+    /// <summary>Milliseconds from the start of the process to the first frame on screen (0 before it).</summary>
+    public double StartupMs { get; private set; }
+
+    /// <summary>Wall-clock time (Unix milliseconds) at which the first frame was on screen; 0 before it.</summary>
+    public long FirstFrameUnixMs { get; private set; }
+
+    /// <summary>Real milliseconds between one frame on screen and the next, for every frame after the first.</summary>
+    public IReadOnlyList<double> FrameIntervalsMs => _intervalMs;
+
+    /// <summary>Mean draw calls of the frames drawn (0 before the first).</summary>
+    public double DrawCallsMean => _drawnFrames == 0 ? 0 : (double)_drawCallTotal / _drawnFrames;
+
+    // a change the game asked for through Runtime.Display, applied between frames
+    void ApplyDisplay()
+    {
+        var d = _rt.Display;
+        _displayVersion = d.Version;
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen != d.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (!d.Fullscreen && (Raylib.GetScreenWidth() != d.Width || Raylib.GetScreenHeight() != d.Height))
+            Raylib.SetWindowSize(d.Width, d.Height);
+        if (d.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(d.FrameRateCap);
     }
 
     double _wallStart;
@@ -212,7 +250,10 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         _renderAlloc.Add(GC.GetAllocatedBytesForCurrentThread() - allocBefore);
         _renderMs.Add(_render.Elapsed.TotalMilliseconds);
         _drawCalls.Add(_rt.Render.Stats.DrawCalls);
+        _drawCallTotal += _rt.Render.Stats.DrawCalls;
+        _drawnFrames++;
         if (capture) WriteScreenshot();
+        _shotKey?.Frame(_rt.Input.GetKeyDown(Input.Key.F12), w, h);
         Raylib.EndDrawing();
     }
 
@@ -267,6 +308,8 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         w.WriteNumber("staticBatches", rt.Render.Stats.StaticBatches);
         w.WriteNumber("trianglesLastFrame", rt.Render.Stats.Triangles);
         w.WriteBoolean("sound", _hadSound);
+        w.WriteNumber("startupMs", Math.Round(StartupMs, 1));
+        w.WriteNumber("firstFrameUnixMs", FirstFrameUnixMs);
     }
 
     /// <summary>
@@ -278,7 +321,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     /// land during that reset and get an OpenGL context without its functions, and the first texture upload
     /// crashed (about 12 starts in 30 with every processor busy).
     /// </remarks>
-    static class X11
+    internal static class X11
     {
         static nint _display;
         static nint _close;
@@ -342,7 +385,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     /// The OpenGL entry points the renderer reaches through raylib, read from raylib's loader after the
     /// window opened: a context that lacks any of them cannot draw the game.
     /// </summary>
-    static class GlEntryPoints
+    internal static class GlEntryPoints
     {
         const string VersionFlag = "GLAD_GL_VERSION_3_3";
 
@@ -386,5 +429,59 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         static bool TryRaylib(out nint lib) =>
             NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out lib)
             || NativeLibrary.TryLoad("libraylib.so", typeof(Raylib).Assembly, null, out lib);
+    }
+}
+
+/// <summary>
+/// The part of opening the window that needs no game: the window with its OpenGL context, the
+/// renderer, the UI font and the sound device. The executable does this on the main thread while the
+/// game's content is built on another, then hands it to <see cref="WindowHost"/>; the two together
+/// take about as long as the slower of them instead of both in turn.
+/// </summary>
+public sealed class NativeWindow
+{
+    internal RaylibRenderer Renderer { get; }
+    internal RaylibAudioBackend? Audio { get; }
+    internal string AudioWhy { get; }
+
+    NativeWindow(RaylibRenderer renderer, RaylibAudioBackend? audio, string audioWhy)
+    {
+        Renderer = renderer;
+        Audio = audio;
+        AudioWhy = audioWhy;
+    }
+
+    /// <summary>Opens the window <paramref name="options"/> describe; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
+    public static NativeWindow Open(WindowOptions options)
+    {
+        var why = WindowHost.WhyNoDisplay();
+        if (why != null) throw new WindowUnavailableException(why);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // the window has its own connection now: the check's may go without leaving the server idle
+        WindowHost.X11.Release();
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("no window: the display could not give an OpenGL 3.3 window");
+        // raylib goes on with whatever its loader found; a missing entry point would crash at its first use,
+        // and closing the window would use some of them too, so the run ends here with the window left open
+        if (WindowHost.GlEntryPoints.Missing() is string missing)
+            throw new WindowUnavailableException($"no OpenGL 3.3: the graphics driver did not give {missing}");
+        var renderer = RaylibRenderer.TryCreate();
+        if (renderer == null)
+        {
+            Raylib.CloseWindow();
+            throw new WindowUnavailableException("no OpenGL 3.3: the graphics driver cannot run the game's shader");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
+        Raylib.SetWindowMinSize(320, 240);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        UiPainter.PreloadFont();
+        var audio = RaylibAudioBackend.TryOpen(out var audioWhy);
+        return new NativeWindow(renderer, audio, audioWhy);
     }
 }

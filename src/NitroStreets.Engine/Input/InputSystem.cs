@@ -17,7 +17,7 @@ namespace NitroStreets.Engine.Input;
 /// continues from where the keys have brought it.
 /// </para>
 /// </summary>
-public sealed class InputSystem
+public sealed partial class InputSystem
 {
     /// <summary>How fast a key axis moves towards its target, in axis units per second (3: full travel in 1/3 s).</summary>
     public const float AxisRampPerSecond = 3f;
@@ -70,6 +70,7 @@ public sealed class InputSystem
         foreach (var b in _buttons) _buttonByName.Add(b.Name, b);
         _scriptAxisValue = new float[_axes.Length];
         _scriptAxisActive = new bool[_axes.Length];
+        _defaults = SnapshotBindings();
     }
 
     /// <summary>The keyboard and pointer of the window, or null (headless). May be swapped between frames.</summary>

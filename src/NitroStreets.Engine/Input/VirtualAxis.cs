@@ -6,8 +6,9 @@ namespace NitroStreets.Engine.Input;
 /// </summary>
 public sealed class VirtualAxis
 {
-    readonly Key[] _negative;
-    readonly Key[] _positive;
+    // replaced whole when the player rebinds a key; never changed in place, so a reader keeps a consistent set
+    Key[] _negative;
+    Key[] _positive;
 
     internal VirtualAxis(string name, Key[] negative, Key[] positive, bool isPointerAxis)
     {
@@ -15,18 +16,26 @@ public sealed class VirtualAxis
         _negative = negative;
         _positive = positive;
         IsPointerAxis = isPointerAxis;
-        NegativeKeys = Array.AsReadOnly(negative);
-        PositiveKeys = Array.AsReadOnly(positive);
     }
 
     /// <summary>The axis name ("Horizontal", "Mouse X", ...).</summary>
     public string Name { get; }
 
     /// <summary>Keys that push the axis towards −1 (none for the pointer axis).</summary>
-    public IReadOnlyList<Key> NegativeKeys { get; }
+    public IReadOnlyList<Key> NegativeKeys => Array.AsReadOnly(_negative);
 
     /// <summary>Keys that push the axis towards +1 (none for the pointer axis).</summary>
-    public IReadOnlyList<Key> PositiveKeys { get; }
+    public IReadOnlyList<Key> PositiveKeys => Array.AsReadOnly(_positive);
+
+    /// <summary>The keys of one side (direction below 0: negative), as the binding table keeps them.</summary>
+    internal Key[] KeysOf(int direction) => direction < 0 ? _negative : _positive;
+
+    /// <summary>Binds <paramref name="keys"/> (taken as they are, not copied) to one side.</summary>
+    internal void Bind(int direction, Key[] keys)
+    {
+        if (direction < 0) _negative = keys;
+        else _positive = keys;
+    }
 
     /// <summary>True for "Mouse X", which follows the pointer instead of keys and is not ramped.</summary>
     public bool IsPointerAxis { get; }

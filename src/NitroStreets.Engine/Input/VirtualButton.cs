@@ -3,7 +3,8 @@ namespace NitroStreets.Engine.Input;
 /// <summary>One named virtual button ("Jump"): held while any of its keys, gamepad buttons or its touch control is held.</summary>
 public sealed class VirtualButton
 {
-    readonly Key[] _keys;
+    // replaced whole when the player rebinds a key
+    Key[] _keys;
     readonly PadButton[] _pads;
 
     internal VirtualButton(string name, Key[] keys, PadButton[]? pads = null)
@@ -11,7 +12,6 @@ public sealed class VirtualButton
         Name = name;
         _keys = keys;
         _pads = pads ?? [];
-        Keys = Array.AsReadOnly(keys);
         PadButtons = Array.AsReadOnly(_pads);
     }
 
@@ -19,7 +19,13 @@ public sealed class VirtualButton
     public string Name { get; }
 
     /// <summary>Keys that hold the button.</summary>
-    public IReadOnlyList<Key> Keys { get; }
+    public IReadOnlyList<Key> Keys => Array.AsReadOnly(_keys);
+
+    /// <summary>The bound keys, as the binding table keeps them.</summary>
+    internal Key[] BoundKeys => _keys;
+
+    /// <summary>Binds <paramref name="keys"/> (taken as they are, not copied).</summary>
+    internal void Bind(Key[] keys) => _keys = keys;
 
     /// <summary>Gamepad buttons that hold the button (none for most).</summary>
     public IReadOnlyList<PadButton> PadButtons { get; }

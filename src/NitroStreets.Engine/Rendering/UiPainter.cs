@@ -196,7 +196,10 @@ internal static unsafe class UiPainter
         Rlgl.PopMatrix();
     }
 
-    static void EnsureFont(Runtime rt)
+    /// <summary>Loads the UI font now, before any game exists (the window opens while the game is built).</summary>
+    internal static void PreloadFont() => EnsureFont(null);
+
+    static void EnsureFont(Runtime? rt)
     {
         if (_fontTried) return;
         _fontTried = true;
@@ -217,7 +220,7 @@ internal static unsafe class UiPainter
                 return;
             }
         }
-        rt.Log.Warn($"could not load the UI font \"{path}\"; using raylib's built-in font");
+        rt?.Log.Warn($"could not load the UI font \"{path}\"; using raylib's built-in font");
         _font = Raylib.GetFontDefault();
         _fontIsDefault = true;
     }

@@ -35,29 +35,29 @@ public sealed class PreferenceStore
     /// is not the game's and counts as damaged.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
-    private readonly ReadOnlyDictionary<string, int> readOnlyValues;
-    private readonly Action<string> warn;
-    private readonly string? path;
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly ReadOnlyDictionary<string, int> _readOnlyValues;
+    private readonly Action<string> _warn;
+    private readonly string? _path;
 
     // Reused by every save so that a save does not rebuild its buffers; keys are re-sorted only
     // when a new key has appeared since the last save.
-    private readonly ArrayBufferWriter<byte> buffer = new(4096);
-    private string[] sortedKeys = [];
-    private bool keysAdded;
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private string[] _sortedKeys = [];
+    private bool _keysAdded;
 
     // False for an in-memory store and once the folder has proven unwritable: the run goes on
     // with the progress in memory instead of warning about the same disk problem every frame.
-    private bool persistent;
-    private bool backupBlockedReported;
+    private bool _persistent;
+    private bool _backupBlockedReported;
 
     private PreferenceStore(string? path, Action<string> warn, bool persistent)
     {
-        readOnlyValues = new ReadOnlyDictionary<string, int>(values);
-        this.path = path;
+        _readOnlyValues = new ReadOnlyDictionary<string, int>(_values);
+        _path = path;
         // every line quotes paths and file content: keep it to one printable line
-        this.warn = line => warn(Printable.Line(line));
-        this.persistent = persistent;
+        _warn = line => warn(Printable.Line(line));
+        _persistent = persistent;
     }
 
     /// <summary>
@@ -144,22 +144,22 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The progress file in use, full path; null for an in-memory store.</summary>
-    public string? FilePath => path;
+    public string? FilePath => _path;
 
     /// <summary>True while the store saves to its file; false for an in-memory store and after the folder
     /// proved unwritable in this run.</summary>
-    public bool IsPersistent => persistent;
+    public bool IsPersistent => _persistent;
 
     /// <summary>True when a value changed since the last <see cref="Flush"/>.</summary>
     public bool IsDirty { get; private set; }
 
     /// <summary>Every stored value by key (a live read-only view, no copy). Keys never written are absent
     /// and read 0 through <see cref="GetInt"/>.</summary>
-    public IReadOnlyDictionary<string, int> Values => readOnlyValues;
+    public IReadOnlyDictionary<string, int> Values => _readOnlyValues;
 
     /// <summary>The value stored under <paramref name="key"/> (case-sensitive), 0 when it was never written.
     /// Reads memory only; does not allocate.</summary>
-    public int GetInt(string key) => values.TryGetValue(key, out int value) ? value : 0;
+    public int GetInt(string key) => _values.TryGetValue(key, out int value) ? value : 0;
 
     /// <summary>
     /// Stores <paramref name="value"/> under <paramref name="key"/> (case-sensitive) and marks the store dirty
@@ -168,7 +168,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void SetInt(string key, int value)
     {
-        ref int slot = ref CollectionsMarshal.GetValueRefOrNullRef(values, key);
+        ref int slot = ref CollectionsMarshal.GetValueRefOrNullRef(_values, key);
         if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref slot))
         {
             if (slot == value)
@@ -179,8 +179,8 @@ public sealed class PreferenceStore
         }
 
         // A first write adds the key even when it is 0: the file then shows every key the game has set.
-        values.Add(key, value);
-        keysAdded = true;
+        _values.Add(key, value);
+        _keysAdded = true;
         IsDirty = true;
     }
 
@@ -195,17 +195,17 @@ public sealed class PreferenceStore
         if (!IsDirty)
             return;
         IsDirty = false;
-        if (!persistent || path is null)
+        if (!_persistent || _path is null)
             return;
 
         try
         {
-            Save(path);
+            Save(_path);
         }
         catch (Exception e) when (IsFileProblem(e))
         {
-            persistent = false;
-            warn($"Cannot save progress to '{path}' ({OneLine(e.Message)}); progress is kept for this run only.");
+            _persistent = false;
+            _warn($"Cannot save progress to '{_path}' ({OneLine(e.Message)}); progress is kept for this run only.");
         }
     }
 
@@ -232,7 +232,7 @@ public sealed class PreferenceStore
             wroteTemp = true;
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
-                stream.Write(buffer.WrittenSpan);
+                stream.Write(_buffer.WrittenSpan);
                 // Force the bytes to the disk before the rename makes them the progress file: otherwise a power
                 // cut could leave a renamed but empty file.
                 stream.Flush(flushToDisk: true);
@@ -249,10 +249,10 @@ public sealed class PreferenceStore
             if (backupKind is not (PathKind.File or PathKind.Missing))
             {
                 // The rename alone still swaps old for new in one step; only the backup is missing.
-                if (!backupBlockedReported)
+                if (!_backupBlockedReported)
                 {
-                    backupBlockedReported = true;
-                    warn($"The progress backup '{backup}' is {DataFile.Describe(backupKind)}; saving goes on without a backup.");
+                    _backupBlockedReported = true;
+                    _warn($"The progress backup '{backup}' is {DataFile.Describe(backupKind)}; saving goes on without a backup.");
                 }
                 File.Move(temp, file, overwrite: true);
                 return;
@@ -280,21 +280,21 @@ public sealed class PreferenceStore
 
     private void WriteJson()
     {
-        if (keysAdded || sortedKeys.Length != values.Count)
+        if (_keysAdded || _sortedKeys.Length != _values.Count)
         {
-            sortedKeys = new string[values.Count];
-            values.Keys.CopyTo(sortedKeys, 0);
-            Array.Sort(sortedKeys, StringComparer.Ordinal);
-            keysAdded = false;
+            _sortedKeys = new string[_values.Count];
+            _values.Keys.CopyTo(_sortedKeys, 0);
+            Array.Sort(_sortedKeys, StringComparer.Ordinal);
+            _keysAdded = false;
         }
 
-        buffer.ResetWrittenCount();
-        using var json = new Utf8JsonWriter(buffer);
+        _buffer.ResetWrittenCount();
+        using var json = new Utf8JsonWriter(_buffer);
         json.WriteStartObject();
         json.WriteNumber("format", FormatVersion);
         json.WriteStartObject("values");
-        foreach (string key in sortedKeys)
-            json.WriteNumber(key, values[key]);
+        foreach (string key in _sortedKeys)
+            json.WriteNumber(key, _values[key]);
         json.WriteEndObject();
         json.WriteEndObject();
         json.Flush();
@@ -302,7 +302,7 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        string file = path!;
+        string file = _path!;
         DeleteStaleTemp(file + TempSuffix);
 
         string? folder = Path.GetDirectoryName(file);
@@ -313,32 +313,32 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (IsFileProblem(e))
         {
-            persistent = false;
-            warn($"Cannot use the progress folder '{folder}' ({OneLine(e.Message)}); progress is kept for this run only.");
+            _persistent = false;
+            _warn($"Cannot use the progress folder '{folder}' ({OneLine(e.Message)}); progress is kept for this run only.");
             return;
         }
 
         string backup = file + BackupSuffix;
-        switch (TryRead(file, values, out string? damage))
+        switch (TryRead(file, _values, out string? damage))
         {
             case ReadOutcome.Read when damage is null:
                 return;
 
             case ReadOutcome.NotAFile:
                 // A FIFO would hang the start, and a device node or a folder is never renamed or replaced.
-                persistent = false;
-                warn($"Progress file '{file}' is {damage}; running without saved progress and saving nothing.");
+                _persistent = false;
+                _warn($"Progress file '{file}' is {damage}; running without saved progress and saving nothing.");
                 return;
 
             case ReadOutcome.Unavailable:
             {
                 // Locked by another program or not readable now: the file may well be good, so it stays where
                 // it is and nothing is written over it in this run.
-                persistent = false;
-                bool fromBackup = TryRead(backup, values, out string? backupProblem) == ReadOutcome.Read && backupProblem is null;
-                if (!fromBackup) values.Clear();
+                _persistent = false;
+                bool fromBackup = TryRead(backup, _values, out string? backupProblem) == ReadOutcome.Read && backupProblem is null;
+                if (!fromBackup) _values.Clear();
                 string with = fromBackup ? $"using its backup '{Path.GetFileName(backup)}'" : "starting without saved progress";
-                warn($"Progress file '{file}' cannot be opened now ({damage}); it is left as it is, {with}, "
+                _warn($"Progress file '{file}' cannot be opened now ({damage}); it is left as it is, {with}, "
                     + "and progress is kept for this run only.");
                 return;
             }
@@ -349,21 +349,21 @@ public sealed class PreferenceStore
                 // saving what the backup restored. Finish that now.
                 if (DataFile.KindOf(backup) != PathKind.File)
                     return;
-                if (TryRead(backup, values, out string? backupProblem) == ReadOutcome.Read && backupProblem is null)
+                if (TryRead(backup, _values, out string? backupProblem) == ReadOutcome.Read && backupProblem is null)
                 {
-                    warn($"Progress file '{file}' is missing; restored the progress from the backup '{Path.GetFileName(backup)}'.");
+                    _warn($"Progress file '{file}' is missing; restored the progress from the backup '{Path.GetFileName(backup)}'.");
                     SaveRestored();
                 }
                 else
                 {
-                    values.Clear();
+                    _values.Clear();
                 }
                 return;
             }
         }
 
         // damaged content, or too large to be the game's
-        values.Clear();
+        _values.Clear();
         string damagedCopy;
         try
         {
@@ -373,14 +373,14 @@ public sealed class PreferenceStore
         {
             // A file that can be neither read nor moved is not overwritten: it may be the player's good
             // progress behind a passing lock, and a save would push it into the backup and then lose it.
-            persistent = false;
-            warn($"Progress file '{file}' cannot be read ({damage}) nor moved aside ({OneLine(e.Message)}); "
+            _persistent = false;
+            _warn($"Progress file '{file}' cannot be read ({damage}) nor moved aside ({OneLine(e.Message)}); "
                 + "starting without saved progress, kept for this run only.");
             return;
         }
 
         string start;
-        var backupRead = TryRead(backup, values, out string? backupDamage);
+        var backupRead = TryRead(backup, _values, out string? backupDamage);
         bool restored = backupRead == ReadOutcome.Read && backupDamage is null;
         if (restored)
         {
@@ -388,7 +388,7 @@ public sealed class PreferenceStore
         }
         else
         {
-            values.Clear();
+            _values.Clear();
             start = backupRead switch
             {
                 ReadOutcome.Missing => "there is no backup, starting without saved progress",
@@ -397,7 +397,7 @@ public sealed class PreferenceStore
             };
         }
 
-        warn($"Progress file '{file}' is damaged ({damage}); kept it as '{Path.GetFileName(damagedCopy)}', {start}.");
+        _warn($"Progress file '{file}' is damaged ({damage}); kept it as '{Path.GetFileName(damagedCopy)}', {start}.");
         if (restored)
             SaveRestored();
     }
@@ -406,7 +406,7 @@ public sealed class PreferenceStore
     /// there even when this run ends before anything changes.</summary>
     private void SaveRestored()
     {
-        keysAdded = true;
+        _keysAdded = true;
         IsDirty = true;
         Flush();
     }

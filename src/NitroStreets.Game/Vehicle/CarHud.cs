@@ -5,8 +5,8 @@ using NitroStreets.Engine.UI;
 namespace NitroStreets.Game;
 
 /// <summary>
-/// The car overlay's own speedometer and nitro meter. The speed reads in km/h at the cars' own
-/// scale, <see cref="UnitsPerMetre"/> world units to the metre; the nitro meter shows the charge and
+/// The car overlay's own speedometer and nitro meter. The speed reads in km/h (or miles per hour) at the
+/// cars' own scale, <see cref="UnitsPerMetre"/> world units to the metre; the nitro meter shows the charge and
 /// says when the nitro is ready. Labels are made once and set only when they change, so a frame
 /// allocates nothing.
 /// </summary>
@@ -36,6 +36,10 @@ public sealed class CarHud : Behaviour
 
     /// <summary>The share of a full gauge from which the meter says the nitro is ready.</summary>
     public float readyShare = 0.999f;
+    /// <summary>Show miles per hour instead of kilometres per hour.</summary>
+    public bool mph;
+
+    const float MphPerKmh = 0.621371f;
 
     const int MaxShown = 400;
     static readonly string[] Labels = MakeLabels();
@@ -64,7 +68,7 @@ public sealed class CarHud : Behaviour
             if (_car == null) return;
         }
         if (_car.rbody == null) return;
-        int shown = Kmh(_car.rbody.Velocity.Length());
+        int shown = Kmh(_car.rbody.Velocity.Length() * (mph ? MphPerKmh : 1f));
         if (shown != _shown && speedText != null)
         {
             _shown = shown;

@@ -69,18 +69,9 @@ public sealed class OffWorldRecovery : Behaviour
 
     void PutBack()
     {
-        var car = _car!;
         var rotation = Mathx.Euler(0, float.IsFinite(_safeYaw) ? _safeYaw : 0, 0);
         // a little above the remembered spot, so the wheels settle onto the road rather than into it
-        var at = _safePosition + new Vector3(0, 0.5f, 0);
-        car.physicsBody.Transform.SetPositionAndRotation(at, rotation);
-        car.suspensionBody.Transform.SetPositionAndRotation(at, rotation);
-        car.Transform.SetPositionAndRotation(at, rotation);
-        car.wheels.Transform.SetPositionAndRotation(at, rotation);
-        car.rbody.Velocity = car.jbody.Velocity = Vector3.Zero;
-        car.rbody.AngularVelocity = car.jbody.AngularVelocity = Vector3.Zero;
-        car.rbody.CenterOfMass = car.defaultCOG;
-        car.airTime = car.unstableTime = 0;
+        _car!.PutBack(_safePosition + new Vector3(0, 0.5f, 0), rotation);
         recoveries++;
     }
 }

@@ -88,14 +88,7 @@ public sealed class VehicleReset : Behaviour
         spot.Y = y + WheelRadius + 0.05f;
 
         var rotation = Mathx.Euler(0, MathF.Atan2(along.X, along.Z) * Mathx.Rad2Deg, 0);
-        foreach (var o in new[] { _car.physicsBody, _car.suspensionBody, _car.SceneObject, _car.wheels })
-            o.Transform.SetPositionAndRotation(spot, rotation);
-        _car.rbody.Velocity = _car.jbody.Velocity = Vector3.Zero;
-        _car.rbody.AngularVelocity = _car.jbody.AngularVelocity = Vector3.Zero;
-        _car.rbody.CenterOfMass = _car.defaultCOG;
-        _car.unstableTime = 0;
-        _car.airTime = 0;
-        _car.inputX = 0;
+        _car.PutBack(spot, rotation);
         return true;
     }
 

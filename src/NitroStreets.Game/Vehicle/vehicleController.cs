@@ -427,6 +427,23 @@ public class vehicleController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Stands the whole rig at a pose, at rest, upright on its wheels: the player's reset and the
+    /// recovery of a car that left the world both put the car back this way.
+    /// </summary>
+    public void PutBack(Vector3 at, Quaternion rotation)
+    {
+        physicsBody.Transform.SetPositionAndRotation(at, rotation);
+        suspensionBody.Transform.SetPositionAndRotation(at, rotation);
+        Transform.SetPositionAndRotation(at, rotation);
+        wheels.Transform.SetPositionAndRotation(at, rotation);
+        rbody.Velocity = jbody.Velocity = Vector3.Zero;
+        rbody.AngularVelocity = jbody.AngularVelocity = Vector3.Zero;
+        rbody.CenterOfMass = defaultCOG;
+        airTime = unstableTime = 0;
+        inputX = 0;
+    }
+
     protected override void OnLateFrame()
     {
         wheels.Transform.Position = Transform.Position;

@@ -110,6 +110,27 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_mix_group_volume_scales_only_its_own_sources_at_once()
+    {
+        var (rt, host) = Make();
+        var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true, Volume = 0.5f, Group = 1 });
+        var tyres = rt.CreateObject("TireSound").AddComponent(new AudioSource { Clip = AudioClips.TyreSqueal, Loop = true, Volume = 0.8f });
+        host.Run(0.1);
+        var dev = new RecordingBackend();
+        rt.Audio.UseBackend(dev);
+        dev.Log.Clear();
+
+        rt.Audio.SetGroupVolume(1, 0.5f);   // the engine's group: heard at 0.5 x 0.5
+        rt.Audio.MasterVolume = 0.5f;       // everything: the tyres at 0.8 x 0.5
+        tyres.Group = 1;                    // moving into a group is heard at once
+
+        Assert.Equal(new[] { "volume 0 0.25", "volume 1 0.80", "volume 0 0.13", "volume 1 0.40", "volume 1 0.20" }, dev.Log);
+        Assert.Equal(0.125f, rt.Audio.HeardVolume(engine), 4);
+        Assert.Equal(3, new AudioSource { Group = 9 }.Group); // clamped to the last group
+        Assert.Throws<ArgumentOutOfRangeException>(() => rt.Audio.SetGroupVolume(AudioSystem.GroupCount, 1f));
+    }
+
+    [Fact]
     public void Wanting_sound_without_a_device_is_said_once()
     {
         var log = new StringWriter();

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using NitroStreets.Content;
+using NitroStreets.Engine.Host;
+using NitroStreets.Engine.Input;
+using NitroStreets.Engine.Storage;
+
+namespace NitroStreets;
+
+/// <summary>
+/// The benchmark run: the same free-roam drive every time (fresh progress, default settings, a fixed seed,
+/// the autopilot's tour of the avenues), in the window without vsync or a frame cap, or headless for the
+/// simulation alone.
+/// Prints one summary line and writes the same figures in the run report's "bench" section.
+/// </summary>
+internal static class Bench
+{
+    /// <summary>Game seconds the drive lasts.</summary>
+    public const double Seconds = 30;
+
+    public const int Seed = 1;
+
+    public static int Run(Options options)
+    {
+        if (options.Scene != 0 || options.Input != null || options.Seed != null || options.Seconds != null || options.Autopilot)
+        {
+            Console.Error.WriteLine("nitrostreets: --bench runs its own scene, drive, seed and length; leave out --scene, --input, --seed, --seconds and --autopilot");
+            return 2;
+        }
+        if (!options.Headless && WindowHost.WhyNoDisplay() is string noDisplay)
+        {
+            Console.Error.WriteLine($"nitrostreets: {noDisplay}");
+            return WindowUnavailableException.ExitCode;
+        }
+
+        var session = GameSession.Start(new SessionConfig
+        {
+            Scene = GameContent.FreeRoamScene,
+            Prefs = PreferenceStore.InMemory(),
+            Input = new InputSystem(),
+            Autopilot = true,
+            Seed = Seed,
+            LogOutput = Console.Error,
+            Settings = SettingsStore.InMemory(),
+        });
+
+        Figures f;
+        try
+        {
+            f = options.Headless ? Headless(session) : Windowed(session, options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"nitrostreets: {e.Message}");
+            return WindowUnavailableException.ExitCode;
+        }
+        session.Report.AddSection("bench", (w, _) => f.Write(w));
+        Console.WriteLine(f.Line());
+        if (options.Report != null) session.Report.Write(options.Report);
+        return 0;
+    }
+
+    static Figures Headless(GameSession session)
+    {
+        var times = new List<double>(4096);
+        var watch = new Stopwatch();
+        long frames = (long)Math.Round(Seconds / HeadlessHost.FrameTime);
+        for (long i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            session.Headless.Step();
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        return Figures.From("headless", times, null);
+    }
+
+    static Figures Windowed(GameSession session, Options options)
+    {
+        var d = new GameSettings();
+        using var window = new WindowHost(session.Runtime, new WindowOptions
+        {
+            Width = options.Width ?? d.WindowWidth,
+            Height = options.Height ?? d.WindowHeight,
+            Fullscreen = options.Fullscreen ?? false,
+            Vsync = false,
+            Multisampling = d.Multisampling,
+            Seconds = Seconds,
+            Screenshot = options.Screenshot,
+        }, session.Report);
+        window.Run();
+        var size = string.Create(CultureInfo.InvariantCulture, $"window {session.Runtime.Render.ScreenWidth}x{session.Runtime.Render.ScreenHeight}");
+        return Figures.From(size, window.FrameIntervalsMs, window.DrawCallsMean);
+    }
+
+    sealed record Figures(string Where, int Frames, double AverageMs, double OnePercentLowFps, double P99Ms, double? DrawCalls)
+    {
+        public static Figures From(string where, IReadOnlyList<double> ms, double? drawCalls)
+        {
+            var sorted = ms.ToArray();
+            Array.Sort(sorted);
+            int n = sorted.Length;
+            double avg = n == 0 ? 0 : sorted.Average();
+            // 1 % low: the frame rate over the slowest 1 % of frames
+            int slow = Math.Max(1, n / 100);
+            double slowAvg = n == 0 ? 0 : sorted.Skip(n - slow).Average();
+            double p99 = n == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(0.99 * n) - 1, 0, n - 1)];
+            return new Figures(where, n, avg, slowAvg > 0 ? 1000.0 / slowAvg : 0, p99, drawCalls);
+        }
+
+        public string Line() => string.Create(CultureInfo.InvariantCulture,
+            $"bench ({Where}): {Frames} frames, average {AverageMs:0.00} ms ({(AverageMs > 0 ? 1000 / AverageMs : 0):0.0} fps), 1% low {OnePercentLowFps:0.0} fps, p99 {P99Ms:0.00} ms, draw calls {(DrawCalls is double c ? c.ToString("0", CultureInfo.InvariantCulture) : "-")}");
+
+        public void Write(Utf8JsonWriter w)
+        {
+            w.WriteString("where", Where);
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("averageMs", Math.Round(AverageMs, 3));
+            w.WriteNumber("onePercentLowFps", Math.Round(OnePercentLowFps, 1));
+            w.WriteNumber("p99Ms", Math.Round(P99Ms, 3));
+            if (DrawCalls is double c) w.WriteNumber("drawCalls", Math.Round(c, 1));
+            else w.WriteNull("drawCalls");
+        }
+    }
+}
