@@ -14,7 +14,7 @@ namespace NitroStreets.Content;
 internal static class CityDressing
 {
     /// <summary>Tree spacing along a pavement, how far in from the kerb they stand, and the gap kept clear at each end.</summary>
-    const float TreeSpacing = 42f, TreeInset = 3f, EndGap = CityLayout.WideRoadWidth / 2 + 14f;
+    const float TreeSpacing = 56f, TreeInset = 3f, EndGap = CityLayout.WideRoadWidth / 2 + 14f;
 
     sealed class Palette
     {
@@ -66,7 +66,7 @@ internal static class CityDressing
         var trees = Shapes.Child(root, "StreetTrees", Vector3.Zero);
         var trunks = new MeshBuilder();
         var crowns = new MeshBuilder();
-        var crown = MeshBuilder.Sphere(4.5f, 7, 5);
+        var crown = MeshBuilder.Sphere(4.5f, 6, 4);
         var rng = new Random(4242);
         // half a spacing in, so the trees stand between the street lamps
         AlongPavements(TreeSpacing / 2, spacing, (seg, foot, along, side, k) =>
@@ -123,20 +123,17 @@ internal static class CityDressing
 
     static void FootShade(SceneObject root)
     {
-        // two washes of different heights give the wall's foot a stepped fade rather than one hard line
+        // one low wash: a second, taller one gave a softer fade but cost a blended layer over every wall
         var low = new MeshBuilder();
-        var high = new MeshBuilder();
         var ground = new MeshBuilder();
         foreach (var lot in CityLayout.Buildings)
         {
             var foot = lot.Centre;
             low.AddBox(new Vector3(lot.SizeX + 0.5f, 1.8f, lot.SizeZ + 0.5f), foot + new Vector3(0, 0.8f, 0));
-            high.AddBox(new Vector3(lot.SizeX + 0.4f, 4.2f, lot.SizeZ + 0.4f), foot + new Vector3(0, 2.0f, 0));
-            Frame(ground, foot + new Vector3(0, 0.05f, 0), lot.SizeX / 2, lot.SizeZ / 2, 3.5f);
+            Frame(ground, foot + new Vector3(0, 0.05f, 0), lot.SizeX / 2, lot.SizeZ / 2, 2.5f);
         }
-        var wash = new Material("FootShade", new Color(0f, 0f, 0.03f, 0.16f)) { Unlit = true };
-        Shapes.Model(root, "FootShadeLow", low.ToMesh("FootShadeLow"), wash, Vector3.Zero, isStatic: true);
-        Shapes.Model(root, "FootShadeHigh", high.ToMesh("FootShadeHigh"), wash, Vector3.Zero, isStatic: true);
+        var wash = new Material("FootShade", new Color(0f, 0f, 0.03f, 0.24f)) { Unlit = true };
+        Shapes.Model(root, "FootShade", low.ToMesh("FootShade"), wash, Vector3.Zero, isStatic: true);
         var band = new Material("GroundShade", new Color(0f, 0f, 0.03f, 0.22f)) { Unlit = true };
         Shapes.Model(root, "GroundShade", ground.ToMesh("GroundShade"), band, Vector3.Zero, isStatic: true);
     }
