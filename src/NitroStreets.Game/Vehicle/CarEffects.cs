@@ -210,7 +210,7 @@ public sealed class CarEffects : Behaviour
                 continue;
             }
             float left = 1f - p.Age / p.Life;
-            p.Object.Transform.LocalScale = new Vector3(0.08f, 0.08f, 9f * left + 1f);
+            p.Object.Transform.LocalScale = new Vector3(0.3f, 0.3f, 9f * left + 1f);
             p.Material.Color = new Color(StreakColour.R, StreakColour.G, StreakColour.B, StreakColour.A * left);
         }
     }
