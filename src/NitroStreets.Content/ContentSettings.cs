@@ -6,6 +6,8 @@ public sealed class ContentSettings
     /// <summary>Use every mobile variant of the scenes (phone layout, touch controls, mobile cars).</summary>
     public bool Mobile { get; init; }
 
+    /// <summary>Traffic cars in free roam for this run (0 to 201), or null for the scene's own count.</summary>
+    public int? Traffic { get; init; }
     /// <summary>The autopilot drives the player's car in the driving scenes.</summary>
     public bool Autopilot { get; init; }
 

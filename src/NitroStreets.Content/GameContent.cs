@@ -17,12 +17,14 @@ public static class GameContent
         CarTemplates.Register(rt.Assets, settings.LowQuality);
         CameraRigs.Register(rt.Assets);
         CarCanvas.Register(rt.Assets, settings);
+        TrafficTemplates.Register(rt.Assets);
         InterstitialCard.Register(rt.Assets);
         RouteTemplates.Register(rt.Assets);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));
         report?.AddSection("player", WritePlayer);
+        report?.AddSection("traffic", TrafficReport.Write);
         RaceReport.Register(report);
         GarageReport.Register(report);
         rt.Ads.SetHouseAds(HouseAds);

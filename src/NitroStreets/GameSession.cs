@@ -15,6 +15,8 @@ public sealed class SessionConfig
     public PreferenceStore? Prefs { get; init; }
     public InputSystem? Input { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Free roam's traffic count for this run, or null for the scene's own.</summary>
+    public int? Traffic { get; init; }
     public TextWriter? LogOutput { get; init; }
     /// <summary>The log the executable opened to read the settings; null: one on <see cref="LogOutput"/>.</summary>
     public Log? Log { get; init; }
@@ -60,7 +62,7 @@ public sealed class GameSession
         var report = new RunReport(rt);
         var settings = config.Settings ?? SettingsStore.InMemory();
         settings.ApplyTo(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, Settings = settings, LowQuality = config.LowQuality }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, Settings = settings, Traffic = config.Traffic, LowQuality = config.LowQuality }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

@@ -24,6 +24,7 @@ public sealed class Options
     public bool Help { get; private set; }
     /// <summary>--quality low: no multisampling, no shade under cars or at building feet, fewer props and effects.</summary>
     public bool LowQuality { get; private set; }
+    public int? Traffic { get; private set; }
     public bool Autopilot { get; private set; }
 
     public const string Usage = """
@@ -43,6 +44,7 @@ public sealed class Options
           --settings FILE    the settings file (default: settings.json in the per-user config folder)
           --quality Q        low or high (default): low for slow machines, no multisampling or shade, fewer props
           --bench            a fixed free-roam drive that prints frame-time figures (with --headless: the simulation alone)
+          --traffic N        traffic cars in free roam for this run, 0 to 201
           --autopilot        the autopilot drives: the race route, or a tour of the avenues in free roam
           --help             this text
         """;
@@ -80,6 +82,7 @@ public sealed class Options
                 }; break;
                 case "--settings": o.Settings = NonEmpty(a, Value()); break;
                 case "--bench": o.Bench = true; break;
+                case "--traffic": o.Traffic = Int(a, Value(), 0, 201); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");

@@ -95,6 +95,7 @@ public static class Program
                 Prefs = prefs,
                 Input = new InputSystem(null, script),
                 Seed = options.Seed,
+                Traffic = options.Traffic,
                 Log = log,
                 AdSettings = ads,
                 Settings = settings,

@@ -7,12 +7,13 @@ namespace NitroStreets.Game.Tests;
 /// <summary>Starts the real game headless, with an in-memory progress store and optional scripted input.</summary>
 internal static class GameFixture
 {
-    public static GameSession Start(int scene, string? script = null, PreferenceStore? prefs = null, bool mobile = false, Action<PreferenceStore>? seed = null, bool autopilot = false)
+    /// <param name="traffic">Free roam's traffic cars; none by default, so driving tests meet no traffic (null: the scene's own count).</param>
+    public static GameSession Start(int scene, string? script = null, PreferenceStore? prefs = null, bool mobile = false, Action<PreferenceStore>? seed = null, bool autopilot = false, int? traffic = 0)
     {
         prefs ??= PreferenceStore.InMemory();
         seed?.Invoke(prefs);
         var input = new InputSystem(null, script == null ? null : ScriptedInput.Parse(script));
-        return GameSession.Start(new SessionConfig { Scene = scene, Prefs = prefs, Input = input, Mobile = mobile, Seed = 1, Autopilot = autopilot });
+        return GameSession.Start(new SessionConfig { Scene = scene, Prefs = prefs, Input = input, Mobile = mobile, Seed = 1, Autopilot = autopilot, Traffic = traffic });
     }
 
     public static Runtime Rt(this GameSession s) => s.Runtime;

@@ -2,6 +2,25 @@ using System.Numerics;
 
 namespace NitroStreets.Content;
 
+/// <summary>
+/// Physics layers of the town. The traffic meets only what it must (the player's car, blockers, other
+/// traffic, path triggers, the range volume): the static town and the volumes that only the player's car
+/// reacts to are on layers the traffic layer ignores, so a tick does not test 201 cars against them.
+/// </summary>
+public static class CityLayers
+{
+    public const int Traffic = 8, PlayerVolumes = 9, Scenery = 10, TrafficRange = 11;
+
+    /// <summary>Sets the layer matrix of a driving scene; the traffic range volume meets the traffic only.</summary>
+    public static void Apply(NitroStreets.Engine.Physics.PhysicsWorld physics)
+    {
+        physics.IgnoreLayerCollision(Traffic, Scenery);
+        physics.IgnoreLayerCollision(Traffic, PlayerVolumes);
+        for (int layer = 0; layer < NitroStreets.Engine.Physics.PhysicsWorld.LayerCount; layer++)
+            physics.SetLayerCollision(TrafficRange, layer, layer == Traffic);
+    }
+}
+
 /// <summary>Which way a car drives along a road: north is +z, east is +x.</summary>
 public enum Heading { North, East, South, West }
 
@@ -86,11 +105,17 @@ public static class CityLayout
     /// <summary>Width of the pavement on each side of every road, kerb slope included.</summary>
     public const float PavementWidth = 8f;
 
-    /// <summary>How far before the crossing road's edge a waiting car's nose stops.</summary>
-    public const float StopGap = 3f;
+    /// <summary>
+    /// How far before the crossing road's edge the stop line lies. Set well back, so that the front sensor
+    /// of a car turning through the crossing never reaches a blocker that holds another approach.
+    /// </summary>
+    public const float StopGap = 12f;
 
-    /// <summary>Half the length of the longest traffic vehicle (the bus), so a waiting car's nose is clear of the crossing.</summary>
-    public const float HoldSetback = 18f;
+    /// <summary>How far past the crossing road's edge a turn ends in the lane out.</summary>
+    public const float ExitGap = 3f;
+
+    /// <summary>How far behind the stop line a waiting car's centre stands (its nose just short of the line); the path trigger of the approach stands there.</summary>
+    public const float HoldSetback = 12f;
 
     /// <summary>The "Home" object: the car spawns 38 east and 12 south of it, facing north up the avenue.</summary>
     public static readonly Vector3 Home = new(0, SpawnY, 0);
@@ -127,6 +152,13 @@ public static class CityLayout
     /// <summary>The home area around the spawn spot.</summary>
     public static readonly Vector3 HomeAreaCentre = new(28f, 3f, -14f);
     public static readonly Vector3 HomeAreaSize = new(56f, 14f, 52f);
+
+    /// <summary>
+    /// Intersections where traffic lights stand. Every other intersection lets its approaches in one at a
+    /// time (the traffic network's junction control); a lit one is left to its lights, whose blockers should
+    /// stand on the approaches' <see cref="Approach.StopLine"/>s.
+    /// </summary>
+    public static readonly int[] LitIntersections = { };
 
     /// <summary>Every intersection, avenue-major: id = avenue * streets + street.</summary>
     public static readonly IReadOnlyList<Intersection> Intersections;
@@ -265,14 +297,17 @@ public static class CityLayout
     {
         var i = Intersections[from.Intersection];
         var pts = new List<Vector3> { from.Hold, from.StopLine };
+        // the turn starts at the crossing's edge
+        var edge = i.Centre - Direction(from.Travel) * ((AlongZ(from.Travel) ? i.StreetWidth : i.AvenueWidth) / 2 + ExitGap) + RightOf(from.Travel) * LaneOffset(Segments[from.Segment].Width);
+        pts.Add(edge);
         var outDir = Direction(exit);
         float crossHalf = (AlongZ(exit) ? i.StreetWidth : i.AvenueWidth) / 2f;
         var outLane = Segments[to.Segment];
-        var exitPoint = i.Centre + outDir * (crossHalf + StopGap) + RightOf(exit) * LaneOffset(outLane.Width);
+        var exitPoint = i.Centre + outDir * (crossHalf + ExitGap) + RightOf(exit) * LaneOffset(outLane.Width);
         if (exit != from.Travel)
         {
             // a quadratic curve from the stop line to the far side, its corner where the two lanes meet
-            var s = from.StopLine;
+            var s = edge;
             var corner = AlongZ(from.Travel) ? new Vector3(s.X, s.Y, exitPoint.Z) : new Vector3(exitPoint.X, s.Y, s.Z);
             for (int k = 1; k <= 5; k++)
             {

@@ -88,7 +88,17 @@ internal static class FreeRoamCity
         Edge(city, p);
         HomeArea(rt, city, p);
         Garage(rt, city, p);
+        SetLayers(city);
         rt.Add(city);
+        CityLayers.Apply(rt.Physics);
+    }
+
+    /// <summary>The town's solids go on the scenery layer, its trigger volumes on the player-volume layer.</summary>
+    static void SetLayers(SceneObject o)
+    {
+        var box = o.GetComponent<BoxCollider>();
+        if (box != null) o.Layer = box.IsTrigger ? CityLayers.PlayerVolumes : CityLayers.Scenery;
+        foreach (var c in o.Children) SetLayers(c);
     }
 
     static void Ground(SceneObject city, Palette p)
@@ -106,6 +116,12 @@ internal static class FreeRoamCity
         Shapes.Model(city, "Grass", MeshBuilder.Box(new Vector3(maxX - minX, 0.1f, maxZ - minZ)), p.Grass, new Vector3(centre.X, y - 0.1f, centre.Z), isStatic: true);
     }
 
+    /// <summary>
+    /// The road volumes reach just above the ground: the player's car body dips into them, while the
+    /// traffic's shapes, which start higher, never meet them at all (the physics then has no pairs to track).
+    /// </summary>
+    const float RoadVolumeHeight = 1.2f;
+
     static void Roads(SceneObject city, Palette p)
     {
         float y = CityLayout.GroundY;
@@ -120,13 +136,13 @@ internal static class FreeRoamCity
             float w = CityLayout.AvenueWidths[a];
             asphalt.AddBox(new Vector3(w, 0.04f, zTo - zFrom), new Vector3(xs[a], y - 0.03f, (zFrom + zTo) / 2));
             // the engine note resets when a car enters a road
-            Shapes.Trigger(roads, "Avenue" + a, Tags.Road, new Vector3(w, 8, zTo - zFrom), new Vector3(xs[a], y + 4, (zFrom + zTo) / 2));
+            Shapes.Trigger(roads, "Avenue" + a, Tags.Road, new Vector3(w, RoadVolumeHeight, zTo - zFrom), new Vector3(xs[a], y + RoadVolumeHeight / 2 - 0.2f, (zFrom + zTo) / 2));
         }
         for (int s = 0; s < zs.Length; s++)
         {
             float w = CityLayout.StreetWidths[s];
             asphalt.AddBox(new Vector3(xTo - xFrom, 0.04f, w), new Vector3((xFrom + xTo) / 2, y - 0.035f, zs[s]));
-            Shapes.Trigger(roads, "Street" + s, Tags.Road, new Vector3(xTo - xFrom, 8, w), new Vector3((xFrom + xTo) / 2, y + 4, zs[s]));
+            Shapes.Trigger(roads, "Street" + s, Tags.Road, new Vector3(xTo - xFrom, RoadVolumeHeight, w), new Vector3((xFrom + xTo) / 2, y + RoadVolumeHeight / 2 - 0.2f, zs[s]));
         }
         Shapes.Model(roads, "Asphalt", asphalt.ToMesh("Asphalt"), p.Asphalt, Vector3.Zero, isStatic: true);
 
@@ -264,11 +280,11 @@ internal static class FreeRoamCity
             box.Size = size;
             box.Material = p.Wall;
             walls[lot.Style % walls.Length].AddBox(size, centre);
-            // window bands every floor above the ground floor; every other style has a shop front
-            const float floor = 7f;
+            // a band of windows on the four sides every floor above the ground floor; every other style has a shop front
+            float floor = lot.Style % 4 < 2 ? 8f : 10f;
             float bottom = lot.Centre.Y + (lot.Style % 2 == 0 ? 8f : 5f);
             for (float fy = bottom + 1.5f; fy + 3f < lot.Centre.Y + lot.Height - 1.5f; fy += floor)
-                windows.AddBox(new Vector3(lot.SizeX + 0.3f, 3f, lot.SizeZ + 0.3f), new Vector3(centre.X, fy + 1.5f, centre.Z));
+                Band(windows, new Vector3(centre.X, fy + 1.5f, centre.Z), lot.SizeX / 2 + 0.15f, lot.SizeZ / 2 + 0.15f, 1.5f);
             if (lot.Style % 2 == 0)
                 shops.AddBox(new Vector3(lot.SizeX + 0.4f, 4.5f, lot.SizeZ + 0.4f), new Vector3(centre.X, lot.Centre.Y + CityLayout.KerbHeight + 2.4f, centre.Z));
             roofs.AddBox(new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, lot.Centre.Y + lot.Height + 0.75f, centre.Z));
@@ -278,6 +294,16 @@ internal static class FreeRoamCity
         Shapes.Model(blocks, "Windows", windows.ToMesh("Windows"), p.Windows, Vector3.Zero, isStatic: true);
         Shapes.Model(blocks, "ShopFronts", shops.ToMesh("ShopFronts"), p.ShopFront, Vector3.Zero, isStatic: true);
         Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true);
+    }
+
+    /// <summary>Four outward faces round a building, <paramref name="hy"/> high either side of <paramref name="c"/>: a band of windows.</summary>
+    static void Band(MeshBuilder b, Vector3 c, float hx, float hz, float hy)
+    {
+        float y0 = c.Y - hy, y1 = c.Y + hy, x0 = c.X - hx, x1 = c.X + hx, z0 = c.Z - hz, z1 = c.Z + hz;
+        b.AddFacingQuad(new(x1, y0, z0), new(x1, y1, z0), new(x1, y1, z1), new(x1, y0, z1), Vector3.UnitX);
+        b.AddFacingQuad(new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), new(x0, y0, z0), -Vector3.UnitX);
+        b.AddFacingQuad(new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), new(x0, y0, z1), Vector3.UnitZ);
+        b.AddFacingQuad(new(x0, y0, z0), new(x0, y1, z0), new(x1, y1, z0), new(x1, y0, z0), -Vector3.UnitZ);
     }
 
     static void Park(SceneObject city, Palette p)
@@ -297,7 +323,8 @@ internal static class FreeRoamCity
         var trunks = new MeshBuilder();
         var crowns = new MeshBuilder();
         var crown = MeshBuilder.Sphere(6f, 8, 6);
-        for (float x = min.X + 20; x < max.X - 20; x += 38)
+        // open lawn along the main avenue
+        for (float x = min.X + 20; x < max.X - 70; x += 38)
             for (float z = min.Y + 20; z < max.Y - 20; z += 38)
             {
                 var at = new Vector3(x + rng.Next(-8, 9), top, z + rng.Next(-8, 9));

@@ -8,9 +8,6 @@ namespace NitroStreets.Content;
 /// <summary>The free-roam scene (1): the city, the sun, the world bootstrap, fade and pause.</summary>
 public static class FreeRoamSceneBuilder
 {
-    /// <summary>Traffic cars in free roam when the player's settings leave it to the city.</summary>
-    public const int DefaultTrafficCars = 0;
-
     public static void Build(Runtime rt, ContentSettings settings)
     {
         var chosen = settings.Settings.Current;
@@ -21,7 +18,7 @@ public static class FreeRoamSceneBuilder
         manager.AddComponent(new GameManager
         {
             secondsInOneDay = 480,
-            maxTrafficCars = chosen.TrafficCars ?? DefaultTrafficCars,
+            maxTrafficCars = settings.Traffic ?? chosen.TrafficCars ?? (settings.Mobile ? TrafficCounts.Mobile : TrafficCounts.Desktop),
             day = chosen.TimeOfDay == TimeOfDay.Day,
             night = chosen.TimeOfDay == TimeOfDay.Night,
             mobileSettings = settings.Mobile,
@@ -29,8 +26,10 @@ public static class FreeRoamSceneBuilder
             player = settings.Mobile,
             cam = settings.Mobile,
             canvas = settings.Mobile,
+            rangeTraffic = settings.Mobile,
         });
         rt.Add(manager);
+        TrafficNetwork.Build(rt, range: settings.Mobile);
         SceneOverlays.AddFadeAndPause(rt, pause: true);
         if (settings.Autopilot)
         {
@@ -38,6 +37,12 @@ public static class FreeRoamSceneBuilder
             AutopilotRig.Add(rt);
         }
     }
+}
+
+/// <summary>How many traffic cars free roam has: the whole town on a desktop; on a phone fewer, and only those near the player move.</summary>
+internal static class TrafficCounts
+{
+    public const int Desktop = 150, Mobile = 80;
 }
 
 /// <summary>The sun and the sky colours of a driving scene.</summary>

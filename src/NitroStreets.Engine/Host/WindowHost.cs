@@ -305,6 +305,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         w.WriteNumber("renderAllocatedBytesP50", _renderAlloc.Median);
         w.WriteNumber("staticRenderers", rt.Render.StaticRendererCount);
         w.WriteNumber("dynamicRenderers", rt.Render.DynamicRendererCount);
+        w.WriteNumber("movingRenderersDrawn", rt.Render.Stats.MovingDrawn);
         w.WriteNumber("staticBatches", rt.Render.Stats.StaticBatches);
         w.WriteNumber("trianglesLastFrame", rt.Render.Stats.Triangles);
         w.WriteBoolean("sound", _hadSound);

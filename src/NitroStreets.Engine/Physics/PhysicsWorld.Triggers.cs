@@ -31,7 +31,13 @@ public sealed partial class PhysicsWorld
         // the tree's pair list holds every pair whose boxes touch with at least one moving shape in it;
         // the static-static pairs were never let in
         _world.DynamicTree.EnumerateOverlaps(_onOverlap, multiThread: false);
+        // the tree hands the pairs out in an order of its own that differs between processes; trigger hooks
+        // that draw random numbers (the traffic's path triggers) must hear them in a repeatable order
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pairs).Sort(ByKey);
     }
+
+    // one cached delegate: sorting a span with it allocates nothing
+    static readonly Comparison<TriggerPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     void OnOverlap(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

@@ -36,6 +36,12 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>A simpler shape drawn instead of <see cref="Mesh"/> beyond <see cref="FarDistance"/> from the camera; null (the default) for none.</summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Distance from the camera, in world units, beyond which <see cref="FarMesh"/> is drawn (250 by default).</summary>
+    public float FarDistance { get; set; } = 250f;
+
     /// <summary>Merge this renderer into the static geometry (false by default). It must not move while it is live.</summary>
     public bool Static
     {

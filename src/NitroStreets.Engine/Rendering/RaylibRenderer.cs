@@ -32,7 +32,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     long _frames;
 
     int _pointCount;
-    int _drawCalls, _triangles;
+    int _drawCalls, _triangles, _movingDrawn;
 
     RaylibRenderer(Program sun, Program lamp)
     {
@@ -111,6 +111,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         _drawCalls = 0;
         _triangles = 0;
+        _movingDrawn = 0;
         int camerasRendered = 0;
         world.GetCamerasInDrawOrder(_order);
 
@@ -132,7 +133,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
-        world.Stats = new RenderStats(_drawCalls, _triangles, camerasRendered, _batches.Count);
+        world.Stats = new RenderStats(_drawCalls, _triangles, camerasRendered, _batches.Count, _movingDrawn);
     }
 
     void RenderCamera(RenderWorld world, Camera cam, int fbWidth, int fbHeight)
@@ -238,7 +239,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 var m = world.DrawMatrix(rr);
                 var bounds = mesh.Bounds.Transformed(m);
                 if (!Visible(bounds)) continue;
+                // far away, a simpler shape where the renderer has one
+                if (rr.FarMesh != null && Vector3.DistanceSquared(bounds.Center, camPos) > rr.FarDistance * rr.FarDistance) mesh = rr.FarMesh;
                 var gpu = MeshFor(mesh);
+                _movingDrawn++;
                 var prog = Use(bounds, mat);
                 Matrix4x4.Invert(m, out var inv);
                 SetModel(prog, m, Matrix4x4.Transpose(inv), identity: false);

@@ -7,7 +7,8 @@ namespace NitroStreets.Engine.Rendering;
 /// <param name="Triangles">Triangles submitted.</param>
 /// <param name="CamerasRendered">Cameras that rendered.</param>
 /// <param name="StaticBatches">Merged static batches that exist (drawn or culled).</param>
-public readonly record struct RenderStats(int DrawCalls, int Triangles, int CamerasRendered, int StaticBatches);
+/// <param name="MovingDrawn">Moving (not static) renderers drawn, over all cameras; those outside a view are not drawn.</param>
+public readonly record struct RenderStats(int DrawCalls, int Triangles, int CamerasRendered, int StaticBatches, int MovingDrawn = 0);
 
 /// <summary>
 /// What the renderer draws: the live renderers, lights and cameras of the runtime, the scene-wide

@@ -110,6 +110,9 @@ public sealed class GameManager : Behaviour
     protected override void OnFirstTick()
     {
         LoadRaceMap.race = false;
-        SpawnTraffic.MaxVehicle = maxTrafficCars;
+        // the traffic tables have one slot per car index: more cars could not be told apart
+        SpawnTraffic.MaxVehicle = Math.Clamp(maxTrafficCars, 0, TrafficNames.Slots);
+        if (maxTrafficCars > TrafficNames.Slots)
+            Runtime.Log.Warn($"{maxTrafficCars} traffic cars asked for: the town holds at most {TrafficNames.Slots}");
     }
 }

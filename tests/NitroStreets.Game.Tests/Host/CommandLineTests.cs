@@ -13,6 +13,9 @@ public class CommandLineTests
     [InlineData("--headless", "--input", "Vertical=x@1-2")]
     [InlineData("--headless", "--input", "key:Nope@1-2")]
     [InlineData("--quality", "ultra")]
+    [InlineData("--traffic", "500")]
+    [InlineData("--traffic", "-1")]
+    [InlineData("--traffic", "many")]
     public void Bad_options_print_one_line_and_exit_2(params string[] args)
     {
         var err = new StringWriter();
@@ -71,7 +74,8 @@ public class CommandLineTests
     [Fact]
     public void The_same_script_drives_the_same_run_in_two_processes()
     {
-        // the physics solver must not depend on anything of the process (hash seeds, timing)
+        // the physics solver must not depend on anything of the process (hash seeds, timing); the traffic
+        // draws its paths from the game's random numbers, so both runs take the same seed
         var exe = Path.Combine(AppContext.BaseDirectory, "NitroStreets.dll");
         var dir = Directory.CreateTempSubdirectory("nitro-twice");
         string Run(int n)
@@ -79,7 +83,7 @@ public class CommandLineTests
             var report = Path.Combine(dir.FullName, $"r{n}.json");
             var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
             {
-                ArgumentList = { exe, "--headless", "--scene", "1", "--seconds", "12", "--prefs", Path.Combine(dir.FullName, $"p{n}.json"),
+                ArgumentList = { exe, "--headless", "--scene", "1", "--seconds", "12", "--seed", "5", "--prefs", Path.Combine(dir.FullName, $"p{n}.json"),
                                  "--report", report, "--input", "Vertical=1@1-12,Horizontal=0.5@5-6.5,key:LeftShift@7-8,Horizontal=-0.4@9-10" },
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

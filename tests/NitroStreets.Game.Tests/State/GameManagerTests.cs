@@ -41,11 +41,12 @@ public class GameManagerTests
     [Fact]
     public void The_race_flag_is_cleared_at_the_first_tick_and_the_traffic_limit_handed_over()
     {
-        var s = GameFixture.Start(1);
+        var s = GameFixture.Start(1, traffic: null);
         SpawnTraffic.MaxVehicle = 7;
         s.Run(0.1);
         Assert.False(LoadRaceMap.race);
-        Assert.Equal(0, SpawnTraffic.MaxVehicle);
+        Assert.Equal(s.Find("GameManager").GetComponent<GameManager>()!.maxTrafficCars, SpawnTraffic.MaxVehicle);
+        Assert.True(SpawnTraffic.MaxVehicle > 0, "free roam has traffic of its own");
         Assert.Equal(480f, Sun.secondsInFullDay);
     }
 

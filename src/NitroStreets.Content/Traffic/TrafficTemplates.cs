@@ -1,0 +1,227 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Audio;
+using NitroStreets.Engine.Physics;
+using NitroStreets.Engine.Rendering;
+using NitroStreets.Game;
+
+namespace NitroStreets.Content;
+
+/// <summary>What a traffic vehicle looks like: its kind, size (world units) and paint.</summary>
+/// <param name="CabinFrom">Where the glass of the cabin starts, from the rear, as a share of the length.</param>
+/// <param name="CabinTo">Where it ends, as a share of the length.</param>
+internal sealed record TrafficDesign(string Name, string Kind, float Length, float Width, float Height, float CabinFrom, float CabinTo, Color Paint);
+
+/// <summary>
+/// The traffic car templates under "Transport" and "TransportMobile". Each is one root with the path
+/// following and the engine sound, a kinematic body (traffic pushes the player's car, it is not pushed),
+/// the solid side collider other cars' sensors see, a front sensor and a sensor around the car. The whole
+/// car is one mesh with its colours in the vertices, drawn with one call; the mobile set has fewer sides
+/// on the wheels and no lamps.
+/// </summary>
+internal static class TrafficTemplates
+{
+    /// <summary>The traffic vehicles; the spawners draw among them evenly.</summary>
+    public static readonly TrafficDesign[] Designs =
+    {
+        new("Traffic01", "saloon", 20f, 8.4f, 5.6f, 0.25f, 0.7f, new Color(0.7f, 0.12f, 0.1f)),
+        new("Traffic02", "saloon", 20f, 8.4f, 5.6f, 0.25f, 0.7f, new Color(0.15f, 0.25f, 0.6f)),
+        new("Traffic03", "saloon", 20f, 8.4f, 5.6f, 0.25f, 0.7f, new Color(0.72f, 0.73f, 0.75f)),
+        new("Traffic04", "taxi", 20f, 8.4f, 5.8f, 0.25f, 0.7f, new Color(0.95f, 0.75f, 0.1f)),
+        new("Traffic05", "hatch", 16f, 8.0f, 5.6f, 0.1f, 0.65f, new Color(0.2f, 0.55f, 0.3f)),
+        new("Traffic06", "hatch", 16f, 8.0f, 5.6f, 0.1f, 0.65f, new Color(0.95f, 0.95f, 0.92f)),
+        new("Traffic07", "van", 22f, 9f, 8.5f, 0.0f, 0.0f, new Color(0.92f, 0.92f, 0.9f)),
+        new("Traffic08", "van", 22f, 9f, 8.5f, 0.0f, 0.0f, new Color(0.3f, 0.35f, 0.4f)),
+        new("Traffic09", "bus", 34f, 10f, 11f, 0.05f, 0.95f, new Color(0.8f, 0.2f, 0.15f)),
+        new("Traffic10", "lorry", 32f, 10f, 11f, 0.0f, 0.0f, new Color(0.95f, 0.5f, 0.1f)),
+    };
+
+    /// <summary>Height of the bodywork's underside: the wheels show below it. Every collider of a traffic car starts this high, clear of the ground, the kerbs and the road volumes.</summary>
+    const float Clearance = 1.2f;
+
+    public const float WheelRadius = 1.5f;
+
+    /// <summary>The front sensor: this long ahead of the nose and this wide, so a car stops short of what it meets (17 ticks at 51 units a second cover 9.2 units, and a tick passes before the sensor reports).</summary>
+    public const float SensorLength = 13f, SensorWidth = 3f, SensorGap = 0.5f;
+
+    public static void Register(Assets assets)
+    {
+        foreach (var d in Designs)
+        {
+            var design = d;
+            assets.Register(TrafficNames.DesktopFolder + "/" + d.Name, () => Build(design, mobile: false));
+            assets.Register(TrafficNames.MobileFolder + "/" + d.Name, () => Build(design, mobile: true));
+        }
+    }
+
+    static readonly PhysicMaterial SideMaterial = new("TrafficBody") { DynamicFriction = 0.1f, StaticFriction = 0.1f, Bounciness = 0.2f, FrictionCombine = PhysicMaterialCombine.Minimum };
+
+    public static SceneObject Build(TrafficDesign d, bool mobile)
+    {
+        var root = new SceneObject(d.Name);
+        root.AddComponent(new MeshRenderer { Mesh = ModelOf(d, mobile), FarMesh = FarModelOf(d), FarDistance = FarDistance, Material = White });
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        root.AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true, Volume = 0.05f, Pitch = 0.9f });
+        root.AddComponent<MoveOnPath>();
+
+        // the solid body: what the player's car hits and what other cars' sensors see
+        var side = Shapes.Child(root, "Side", Vector3.Zero);
+        side.Tag = TrafficNames.SideColliderTag;
+        var sideBox = side.AddComponent<BoxCollider>();
+        sideBox.Size = new Vector3(d.Width, d.Height - Clearance, d.Length);
+        sideBox.Center = new Vector3(0, (d.Height + Clearance) / 2, 0);
+        sideBox.Material = SideMaterial;
+
+        // a narrow sensor ahead of the nose, clear of the car's own body
+        var front = Shapes.Child(root, "Front", new Vector3(0, 0, d.Length / 2 + SensorGap + SensorLength / 2));
+        var frontBox = front.AddComponent<BoxCollider>();
+        frontBox.IsTrigger = true;
+        frontBox.Size = new Vector3(SensorWidth, 3.5f, SensorLength);
+        frontBox.Center = new Vector3(0, Clearance + 1.75f, 0);
+        front.AddComponent<TrafficCollider>();
+
+        // around the car: the player's car touching it stops it; it also meets the range volume. Half a unit
+        // all round, so the sensors of cars queued nose to tail (about 2 apart) do not overlap each other
+        var near = Shapes.Child(root, "Near", Vector3.Zero);
+        var nearBox = near.AddComponent<BoxCollider>();
+        nearBox.IsTrigger = true;
+        nearBox.Size = new Vector3(d.Width + 1f, d.Height - 1f, d.Length + 1f);
+        nearBox.Center = new Vector3(0, (d.Height + 1f) / 2, 0);
+        near.AddComponent<CollidePlayer>();
+        foreach (var o in new[] { root, side, front, near }) o.Layer = CityLayers.Traffic;
+        return root;
+    }
+
+    static readonly Material White = new("TrafficPaint", Color.White);
+    static readonly Color Glass = new(0.1f, 0.13f, 0.18f), Tyre = new(0.06f, 0.06f, 0.06f), Trim = new(0.15f, 0.15f, 0.16f);
+    static readonly Color Head = new(1f, 0.96f, 0.8f), Tail = new(0.85f, 0.08f, 0.06f), Sign = new(1f, 1f, 0.85f);
+
+    static readonly Dictionary<(string, bool), Mesh> Models = new();
+
+    /// <summary>Beyond this distance from the camera a traffic car is drawn as its simple shape.</summary>
+    public const float FarDistance = 260f;
+
+    /// <summary>The far shape: the body as one painted box with a dark cabin band, 24 triangles.</summary>
+    static Mesh FarModelOf(TrafficDesign d)
+    {
+        lock (Models)
+        {
+            if (Models.TryGetValue((d.Name + "Far", false), out var m)) return m;
+            var b = new MeshBuilder();
+            var box = MeshBuilder.Box(Vector3.One);
+            b.Add(box, new Vector3(0, (d.Height * 0.6f + 0.3f) / 2, 0), Quaternion.Identity, new Vector3(d.Width, d.Height * 0.6f - 0.3f, d.Length), d.Paint);
+            b.Add(box, new Vector3(0, d.Height * 0.8f, 0), Quaternion.Identity, new Vector3(d.Width * 0.9f, d.Height * 0.4f, d.Length * 0.7f), Glass);
+            Models[(d.Name + "Far", false)] = m = b.ToMesh(d.Name + "Far");
+            return m;
+        }
+    }
+
+    /// <summary>One mesh per vehicle and set, shared by every copy: the renderer uploads it once.</summary>
+    static Mesh ModelOf(TrafficDesign d, bool mobile)
+    {
+        lock (Models)
+        {
+            if (!Models.TryGetValue((d.Name, mobile), out var m)) Models[(d.Name, mobile)] = m = Model(d, mobile);
+            return m;
+        }
+    }
+
+    /// <summary>The measurements a lofted body needs, from a design: cabin, belt and roof where the boxes put them.</summary>
+    static CarShape LoftShape(TrafficDesign d)
+    {
+        float half = d.Length / 2;
+        float c0 = -half + d.Length * d.CabinFrom, c1 = -half + d.Length * d.CabinTo;
+        bool hatch = d.Kind == "hatch";
+        float rake = 2.6f, rearRake = hatch ? 0.8f : 2.4f;
+        float axle = half - 3.8f;
+        return new CarShape(hatch ? "hatchback" : "saloon", d.Length, d.Width, Clearance, Clearance + 2.2f, 0.3f,
+            c1 - rake, c0 + rearRake, d.Height - 0.5f, 0.8f, 2 * axle, 0.55f, Rake: rake, RearRake: rearRake);
+    }
+
+    /// <summary>The vehicle as one mesh, its parts coloured in the vertices.</summary>
+    static Mesh Model(TrafficDesign d, bool mobile)
+    {
+        var b = new MeshBuilder();
+        var box = MeshBuilder.Box(Vector3.One);
+        void Part(Vector3 size, Vector3 centre, Color colour) => b.Add(box, centre, Quaternion.Identity, size, colour);
+        float half = d.Length / 2, w = d.Width, h = d.Height;
+        switch (d.Kind)
+        {
+            case "van":
+                Part(new Vector3(w, h - Clearance - 0.4f, d.Length - 4.5f), new Vector3(0, (h + Clearance) / 2 + 0.2f, -2.25f), d.Paint);
+                Part(new Vector3(w, h * 0.5f, 4.5f), new Vector3(0, Clearance + h * 0.25f, half - 2.25f), d.Paint);
+                Part(new Vector3(w - 0.6f, h * 0.32f, 0.3f), new Vector3(0, h * 0.66f, half - 4.4f), Glass);
+                Part(new Vector3(w + 0.1f, h * 0.22f, 2.6f), new Vector3(0, h * 0.66f, half - 5.8f), Glass);
+                break;
+            case "lorry":
+                // a cab at the front and a box behind it
+                Part(new Vector3(w, h - Clearance - 0.6f, d.Length - 8f), new Vector3(0, (h + Clearance) / 2 + 0.3f, -4f), d.Paint);
+                Part(new Vector3(w * 0.95f, h * 0.62f, 7f), new Vector3(0, Clearance + h * 0.31f, half - 3.5f), new Color(0.85f, 0.85f, 0.85f));
+                Part(new Vector3(w * 0.9f, h * 0.22f, 0.3f), new Vector3(0, Clearance + h * 0.48f, half + 0.05f), Glass);
+                Part(new Vector3(w, 1f, d.Length), new Vector3(0, Clearance + 0.5f, 0), Trim);
+                break;
+            case "saloon" or "taxi" or "hatch":
+            {
+                // lofted like the player's cars, from a shape made of the design's measurements
+                var s = LoftShape(d);
+                int stations = mobile ? 8 : 16, around = mobile ? 10 : 16, seg = mobile ? 6 : 10;
+                b.Add(CarBodies.Shell(s, stations, around), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
+                b.Add(CarBodies.Glasshouse(s, mobile ? 6 : 10), Vector3.Zero, Quaternion.Identity, Vector3.One, Glass);
+                b.Add(CarBodies.Roof(s, mobile ? 2 : 4), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
+                b.Add(CarBodies.Wells(s, WheelRadius, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Tyre);
+                b.Add(CarBodies.ArchLips(s, WheelRadius, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
+                b.Add(CarBodies.TrimDetails(s, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Trim);
+                if (!mobile)
+                {
+                    b.Add(CarBodies.Plates(s), Vector3.Zero, Quaternion.Identity, Vector3.One, new Color(0.95f, 0.94f, 0.86f));
+                    b.Add(CarBodies.Lamps(s, 1, CarBodies.StyleOf(s).Head, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Head);
+                    b.Add(CarBodies.Lamps(s, -1, CarBodies.StyleOf(s).Tail, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Tail);
+                }
+                if (d.Kind == "taxi") Part(new Vector3(3f, 0.9f, 1.2f), new Vector3(0, s.RoofY + 0.6f, (s.CabinFront + s.CabinBack) / 2), Sign);
+                var wheelMesh = MeshBuilder.Cylinder(WheelRadius, 1.3f, seg);
+                foreach (var z in new[] { s.Wheelbase / 2, -s.Wheelbase / 2 })
+                    foreach (var sx in new[] { -1f, 1f })
+                        b.Add(wheelMesh, new Vector3(sx * (w / 2 - 0.55f), WheelRadius, z), Quaternion.Identity, Vector3.One, Tyre);
+                return b.ToMesh(d.Name);
+            }
+            default:
+            {
+                // bodywork to the belt line, then a glass cabin with a roof; the bus has glass nearly end to end
+                float belt = d.Kind == "bus" ? h * 0.45f : Clearance + 2.2f;
+                Part(new Vector3(w, belt - Clearance, d.Length), new Vector3(0, (belt + Clearance) / 2, 0), d.Paint);
+                float c0 = -half + d.Length * d.CabinFrom, c1 = -half + d.Length * d.CabinTo;
+                float roofTop = h - 0.4f;
+                Part(new Vector3(w - 0.6f, roofTop - belt, c1 - c0), new Vector3(0, (roofTop + belt) / 2, (c0 + c1) / 2), Glass);
+                Part(new Vector3(w - 0.4f, 0.4f, c1 - c0 + 0.2f), new Vector3(0, roofTop + 0.2f, (c0 + c1) / 2), d.Paint);
+                if (d.Kind == "bus")
+                {
+                    Part(new Vector3(w + 0.05f, 1.2f, d.Length * 0.9f), new Vector3(0, belt + (roofTop - belt) * 0.55f, 0), d.Paint); // window bar
+                    Part(new Vector3(w + 0.1f, 0.8f, d.Length), new Vector3(0, Clearance + 1.2f, 0), new Color(0.95f, 0.95f, 0.95f));
+                }
+                if (d.Kind == "taxi") Part(new Vector3(3f, 0.9f, 1.2f), new Vector3(0, roofTop + 0.85f, (c0 + c1) / 2), Sign);
+                break;
+            }
+        }
+        // bumpers and lamps
+        Part(new Vector3(w * 0.96f, 0.7f, 0.5f), new Vector3(0, Clearance + 0.4f, half + 0.2f), Trim);
+        Part(new Vector3(w * 0.96f, 0.7f, 0.5f), new Vector3(0, Clearance + 0.4f, -half - 0.2f), Trim);
+        if (!mobile)
+        {
+            foreach (var sx in new[] { -1f, 1f })
+            {
+                Part(new Vector3(1.6f, 0.6f, 0.15f), new Vector3(sx * w * 0.32f, Clearance + 1.4f, half + 0.05f), Head);
+                Part(new Vector3(1.4f, 0.6f, 0.15f), new Vector3(sx * w * 0.34f, Clearance + 1.4f, -half - 0.05f), Tail);
+            }
+        }
+        // wheels: two axles, three on the long vehicles
+        var wheel = MeshBuilder.Cylinder(WheelRadius, 1.3f, mobile ? 6 : 10);
+        float axle = half - (d.Kind is "bus" or "lorry" ? 5f : 3.8f);
+        var axles = d.Kind is "bus" or "lorry" ? new[] { axle, -axle, -axle + 3.4f } : new[] { axle, -axle };
+        foreach (var z in axles)
+            foreach (var sx in new[] { -1f, 1f })
+                b.Add(wheel, new Vector3(sx * (w / 2 - 0.55f), WheelRadius, z), Quaternion.Identity, Vector3.One, Tyre);
+        return b.ToMesh(d.Name);
+    }
+}

@@ -1,0 +1,74 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Physics;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// The sensor around a traffic car that stops it while the player's car is inside and frees it two
+/// seconds after it has left. With the range option, the car's path following runs only while this
+/// sensor overlaps a volume tagged "TrafficDisable".
+/// </summary>
+public sealed class CollidePlayer : Behaviour
+{
+    /// <summary>Seconds the car waits after the player's car has left before it drives on.</summary>
+    public const float ReleaseSeconds = 2f;
+
+    /// <summary>A release is pending.</summary>
+    public bool collide;
+
+    /// <summary>Cleared at the first tick and never set here; the player-exit handling tests it.</summary>
+    public bool traffic;
+
+    /// <summary>The path following of the car this sensor rides on.</summary>
+    public MoveOnPath? disableTraffic;
+
+    /// <summary>Scratch: the name being parsed.</summary>
+    public string carName = "";
+
+    /// <summary>Scratch: the car index last derived by any of these sensors.</summary>
+    public static int carInt;
+
+    readonly ReleaseTimers _waits = new();
+
+    protected override void OnFirstTick()
+    {
+        collide = false;
+        traffic = false;
+        disableTraffic = SceneObject.Parent?.GetComponent<MoveOnPath>();
+        if (GameManager.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.SceneObject.Tag;
+        if (tag == Tags.Player && SetBlocked(true)) collide = false;
+        if (tag == TrafficNames.RangeTag && GameManager.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var tag = other.SceneObject.Tag;
+        if (tag == Tags.Player && !traffic)
+        {
+            collide = true;
+            _waits.Start(Time.GameSeconds, Time.FrameCount, ReleaseSeconds);
+        }
+        if (tag == TrafficNames.RangeTag && GameManager.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = false;
+    }
+
+    /// <summary>The timed release: when the wait is over and a release is still pending, the car drives on.</summary>
+    protected override void OnFrame()
+    {
+        if (_waits.Count == 0) return;
+        if (_waits.TakeDue(Time.GameSeconds, Time.FrameCount) > 0 && collide) SetBlocked(false);
+    }
+
+    bool SetBlocked(bool blocked)
+    {
+        carName = SceneObject.Parent?.Name ?? "";
+        carInt = TrafficNames.Index(carName);
+        if (carInt < 0) return false;
+        MoveOnPath.col[carInt] = blocked;
+        return true;
+    }
+}

@@ -1,0 +1,78 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Physics;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// The front sensor of a traffic car: the car is blocked while the player's car, a blocker ("Col") or
+/// another traffic car's side collider is inside, and freed when they have gone: two seconds after the
+/// player's car has left, at the next frame after the others.
+/// </summary>
+public sealed class TrafficCollider : Behaviour
+{
+    /// <summary>Seconds the car waits after the player's car has left before it drives on.</summary>
+    public const float PlayerReleaseSeconds = 2f;
+
+    /// <summary>A release is pending: set when something left the sensor, cleared while the player's car is inside.</summary>
+    public bool collide;
+
+    /// <summary>A blocker or another car is inside the sensor.</summary>
+    public bool traffic;
+
+    /// <summary>Scratch: the name being parsed.</summary>
+    public string carName = "";
+
+    /// <summary>Scratch: the car index last derived by any front sensor.</summary>
+    public static int carInt;
+
+    readonly ReleaseTimers _playerWaits = new(), _trafficWaits = new();
+
+    protected override void OnTriggerEnter(Collider other) => Inside(other);
+
+    protected override void OnTriggerStay(Collider other) => Inside(other);
+
+    void Inside(Collider other)
+    {
+        var tag = other.SceneObject.Tag;
+        if (tag == Tags.Player && Block())
+            collide = false;
+        if ((tag == TrafficNames.BlockerTag || tag == TrafficNames.SideColliderTag) && Block())
+            traffic = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var tag = other.SceneObject.Tag;
+        if (tag == Tags.Player && !traffic)
+        {
+            collide = true;
+            _playerWaits.Start(Time.GameSeconds, Time.FrameCount, PlayerReleaseSeconds);
+        }
+        if (tag == TrafficNames.BlockerTag || tag == TrafficNames.SideColliderTag)
+        {
+            collide = true;
+            traffic = false;
+            _trafficWaits.Start(Time.GameSeconds, Time.FrameCount, 0f);
+        }
+    }
+
+    /// <summary>The timed releases: each that is due frees the car if a release is still pending.</summary>
+    protected override void OnFrame()
+    {
+        if (_playerWaits.Count == 0 && _trafficWaits.Count == 0) return;
+        int due = _playerWaits.TakeDue(Time.GameSeconds, Time.FrameCount) + _trafficWaits.TakeDue(Time.GameSeconds, Time.FrameCount);
+        if (due > 0 && collide) SetBlocked(false);
+    }
+
+    bool Block() => SetBlocked(true);
+
+    /// <summary>Sets the blocked flag of the car this sensor rides on; false when the parent is no traffic car.</summary>
+    bool SetBlocked(bool blocked)
+    {
+        carName = SceneObject.Parent?.Name ?? "";
+        carInt = TrafficNames.Index(carName);
+        if (carInt < 0) return false;
+        MoveOnPath.col[carInt] = blocked;
+        return true;
+    }
+}
