@@ -20,10 +20,15 @@ public static class GameContent
         TrafficTemplates.Register(rt.Assets);
         InterstitialCard.Register(rt.Assets);
         RouteTemplates.Register(rt.Assets);
+        PlayerCarTemplates.Register(rt.Assets);
+        SplitScreen.Register(rt.Assets);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings));
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings));
-        report?.AddSection("player", WritePlayer);
+        report?.AddSection("player", (w, r) => WritePlayer(w, r, CarSeat.Single));
+        report?.AddSection("player1", (w, r) => WritePlayer(w, r, CarSeat.Player1));
+        report?.AddSection("player2", (w, r) => WritePlayer(w, r, CarSeat.Player2));
+        WorldContent.Install(rt, settings, report);
         report?.AddSection("traffic", TrafficReport.Write);
         RaceReport.Register(report);
         GarageReport.Register(report);
@@ -40,12 +45,12 @@ public static class GameContent
         new("Six paints a car", "Paint any car in the garage, six colours."),
     };
 
-    /// <summary>The driven car as the run ends: where it is, how fast, whether it is upright.</summary>
-    static void WritePlayer(Utf8JsonWriter w, Runtime rt)
+    /// <summary>A driven car as the run ends (the single player's, or a split-screen player's): where it is, how fast, whether it is upright.</summary>
+    static void WritePlayer(Utf8JsonWriter w, Runtime rt, CarSeat seat)
     {
-        var car = FindCar(rt);
+        var car = rt.FindWithTag(seat.Tag)?.GetComponentInParent<vehicleController>();
         w.WriteBoolean("present", car != null);
-        w.WriteBoolean("move", vehicleController.move);
+        w.WriteBoolean("move", seat.Move());
         if (car == null) return;
         var body = car.physicsBody.Transform;
         var p = body.Position;
@@ -68,15 +73,5 @@ public static class GameContent
             w.WriteNumber("offWorldRecoveries", recovery.recoveries);
         }
         w.WriteNumber("resets", VehicleReset.resets);
-    }
-
-    static vehicleController? FindCar(Runtime rt)
-    {
-        foreach (var root in rt.Roots)
-        {
-            var c = root.GetComponent<vehicleController>();
-            if (c != null && root.ActiveInHierarchy) return c;
-        }
-        return null;
     }
 }

@@ -9,6 +9,12 @@ public static class AssetPaths
     public const string PlayerCamera = "Manager/PlayerCamera";
     /// <summary>The phone player camera rig.</summary>
     public const string PlayerCameraMobile = "Manager/PlayerCameraMobile";
+    /// <summary>The split screen's overlay, one for both players; player 1's car spawns it.</summary>
+    public const string MultiplayerCanvas = "Manager/MultiplayerCanvas";
+    /// <summary>Player 1's camera rig (its half of the screen).</summary>
+    public const string P1CameraDown = "Manager/P1CameraDown";
+    /// <summary>Player 2's camera rig (its half of the screen).</summary>
+    public const string P2CameraDown = "Manager/P2CameraDown";
     /// <summary>The folder of the single-player race routes.</summary>
     public const string RoutesPlayer = "RoutesPlayer";
     /// <summary>The folder of the two-player race routes.</summary>

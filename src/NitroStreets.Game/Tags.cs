@@ -19,6 +19,10 @@ public static class Tags
     public const string Road = "Road";
     /// <summary>The marker the garage gate closes onto.</summary>
     public const string GateClosed = "GateClosed";
+    /// <summary>Player 1's car sensor in the two-player race.</summary>
+    public const string P1 = "P1";
+    /// <summary>Player 2's car sensor in the two-player race.</summary>
+    public const string P2 = "P2";
     /// <summary>The race's result panel.</summary>
     public const string Statistic = "Statistic";
 }

@@ -18,6 +18,10 @@ public sealed class SessionConfig
     /// <summary>Free roam's traffic count for this run, or null for the scene's own.</summary>
     public int? Traffic { get; init; }
     public TextWriter? LogOutput { get; init; }
+    public float? TimeOfDay { get; init; }
+    public int? DayLength { get; init; }
+    public bool Day { get; init; }
+    public bool Night { get; init; }
     /// <summary>The log the executable opened to read the settings; null: one on <see cref="LogOutput"/>.</summary>
     public Log? Log { get; init; }
     /// <summary>The ad units read at start; null: the defaults.</summary>
@@ -62,7 +66,7 @@ public sealed class GameSession
         var report = new RunReport(rt);
         var settings = config.Settings ?? SettingsStore.InMemory();
         settings.ApplyTo(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, Settings = settings, Traffic = config.Traffic, LowQuality = config.LowQuality }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, Settings = settings, Traffic = config.Traffic, TimeOfDay = config.TimeOfDay, DayLength = config.DayLength, Day = config.Day, Night = config.Night, LowQuality = config.LowQuality }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

@@ -24,6 +24,10 @@ public sealed class Options
     public bool Help { get; private set; }
     /// <summary>--quality low: no multisampling, no shade under cars or at building feet, fewer props and effects.</summary>
     public bool LowQuality { get; private set; }
+    public float? TimeOfDay { get; private set; }
+    public int? DayLength { get; private set; }
+    public bool Day { get; private set; }
+    public bool Night { get; private set; }
     public int? Traffic { get; private set; }
     public bool Autopilot { get; private set; }
 
@@ -44,6 +48,10 @@ public sealed class Options
           --settings FILE    the settings file (default: settings.json in the per-user config folder)
           --quality Q        low or high (default): low for slow machines, no multisampling or shade, fewer props
           --bench            a fixed free-roam drive that prints frame-time figures (with --headless: the simulation alone)
+          --time-of-day T    start the day at T, 0 to 1 (0 midnight, 0.25 six in the morning, 0.5 noon)
+          --day-length S     a game day lasts S whole seconds (default 480)
+          --day              hold the clock at noon
+          --night            hold the clock at midnight
           --traffic N        traffic cars in free roam for this run, 0 to 201
           --autopilot        the autopilot drives: the race route, or a tour of the avenues in free roam
           --help             this text
@@ -80,6 +88,10 @@ public sealed class Options
                     "high" => false,
                     var q => throw new OptionsException($"option --quality: \"{q}\" is not low or high"),
                 }; break;
+                case "--time-of-day": o.TimeOfDay = Fraction(a, Value()); break;
+                case "--day-length": o.DayLength = Int(a, Value(), 1, int.MaxValue); break;
+                case "--day": o.Day = true; break;
+                case "--night": o.Night = true; break;
                 case "--settings": o.Settings = NonEmpty(a, Value()); break;
                 case "--bench": o.Bench = true; break;
                 case "--traffic": o.Traffic = Int(a, Value(), 0, 201); break;
@@ -88,7 +100,16 @@ public sealed class Options
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");
             }
         }
+        if (o.Day && o.Night) throw new OptionsException("options --day and --night cannot both be given");
         return o;
+    }
+
+    static float Fraction(string opt, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+            throw new OptionsException($"option {opt}: \"{v}\" is not a number");
+        if (f < 0f || f > 1f) throw new OptionsException($"option {opt}: {v} is outside 0 to 1");
+        return f;
     }
 
     /// <summary>

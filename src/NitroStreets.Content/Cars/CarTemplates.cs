@@ -24,23 +24,30 @@ internal static class CarTemplates
         () => new Vehicle10BodyRacingScript(),
     };
 
+    /// <summary>Car <paramref name="design"/>'s row of the loadout table.</summary>
+    internal static LoadoutRow LoadoutOf(CarDesign design) => Loadouts[design.Number - 1]().Table;
+
     public static void Register(Assets assets, bool lowQuality = false)
     {
         foreach (var design in CarDesigns.All)
         {
             var d = design;
-            assets.Register(GameManager.CarPath(d.Number - 1, mobile: false), () => Build(d, mobile: false, lowQuality));
-            assets.Register(GameManager.CarPath(d.Number - 1, mobile: true), () => Build(d, mobile: true, lowQuality));
+            assets.Register(GameManager.CarPath(d.Number - 1, mobile: false), () => Build(d, mobile: false, null, lowQuality));
+            assets.Register(GameManager.CarPath(d.Number - 1, mobile: true), () => Build(d, mobile: true, null, lowQuality));
         }
     }
 
     /// <summary>The drivable template: the model with the rig's material holders, sounds, sensor, controller and loadout.</summary>
-    public static SceneObject Build(CarDesign design, bool mobile, bool lowQuality = false)
+    public static SceneObject Build(CarDesign design, bool mobile) => Build(design, mobile, null);
+
+    /// <summary>The template of <paramref name="player"/>'s car, or with null the single player's (Cars/PlayerCarTemplates.cs).</summary>
+    internal static SceneObject Build(CarDesign design, bool mobile, PlayerCar? player, bool lowQuality = false)
     {
         var t = design.Tuning;
         var s = design.Shape;
         var root = BuildModel(design, mobile, out var parts, out var paint);
         if (lowQuality) root.FindChild("Shadow")?.SetActive(false);
+        CarNightLights.AddBeam(root, s.Length);
 
         // material holders the rig reads its physics materials from; their boxes never collide
         // tyre friction multiplies the surface's, so asphalt, kerbs and walls keep their differences
@@ -60,7 +67,7 @@ internal static class CarTemplates
 
         // the collider the world's trigger volumes see: tagged "Player", a kinematic trigger riding on the car
         var sensor = Shapes.Child(root, "PlayerCollider", new Vector3(0, -WheelRadius, 0));
-        sensor.Tag = Tags.Player;
+        sensor.Tag = player?.Seat.Tag ?? Tags.Player;
         var sensorBody = sensor.AddComponent<Rigidbody>();
         sensorBody.IsKinematic = true;
         sensorBody.UseGravity = false;
@@ -68,18 +75,26 @@ internal static class CarTemplates
         sensorBox.IsTrigger = true;
         sensorBox.Size = new Vector3(s.Width, s.RoofY - s.SillY, s.Length);
         sensorBox.Center = new Vector3(0, (s.RoofY + s.SillY) / 2, 0);
-        sensor.AddComponent<VehicleColliderScript>();
+        sensor.AddComponent(player?.Triggers() ?? new VehicleColliderScript());
 
-        root.AddComponent(new vehicleController
-        {
-            horsepower = t.Horsepower,
-            steering = t.Steering,
-            tireGrip = t.TireGrip,
-            suspension = t.Suspension,
-            suspensionTension = t.SuspensionTension,
-            wheelHangDistance = t.WheelHang,
-        });
+        var controller = player?.Controller() ?? new vehicleController();
+        controller.horsepower = t.Horsepower;
+        controller.steering = t.Steering;
+        controller.tireGrip = t.TireGrip;
+        controller.suspension = t.Suspension;
+        controller.suspensionTension = t.SuspensionTension;
+        controller.wheelHangDistance = t.WheelHang;
+        root.AddComponent(controller);
         root.AddComponent(new CarChassis { mass = t.Mass, drag = t.Drag });
+        if (player != null)
+        {
+            // the two-player cars drive as their templates are and find their parts by prefixed names;
+            // the reset button is the single player's
+            root.AddComponent<OffWorldRecovery>();
+            PlayerCarTemplates.Stock(controller, LoadoutOf(design));
+            PlayerCarTemplates.Prefix(root, player.Seat);
+            return root;
+        }
         root.AddComponent<VehicleReset>();
         root.AddComponent(new CarEffects
         {
@@ -128,10 +143,11 @@ internal static class CarTemplates
         Shapes.Model(body, "Details", CarBodies.TrimDetails(s, segments), trim, Vector3.Zero);
         if (CarBodies.Stripes(s, stations) is Mesh stripes) Shapes.Model(body, "Stripes", stripes, trim, Vector3.Zero);
         Shapes.Model(body, "Plates", CarBodies.Plates(s), f.Plate, Vector3.Zero);
-        Shapes.Model(body, "Headlights", CarBodies.Lamps(s, 1, style.Head, segments), f.Head, Vector3.Zero);
-        Shapes.Model(body, "Taillights", CarBodies.Lamps(s, -1, style.Tail, segments), f.Tail, Vector3.Zero);
+        var headlights = Shapes.Model(body, "Headlights", CarBodies.Lamps(s, 1, style.Head, segments), f.Head, Vector3.Zero);
+        var taillights = Shapes.Model(body, "Taillights", CarBodies.Lamps(s, -1, style.Tail, segments), f.Tail, Vector3.Zero);
         // a soft blob of shade on the ground under the car, two overlapping discs for a darker core
         Shapes.Model(root, "Shadow", CarBodies.GroundShade(s, segments), f.Shade, new Vector3(0, -WheelRadius + 0.12f, 0));
+        CarNightLights.Fit(root, headlights, taillights);
 
         // the nine parts: three bumpers, spoilers and exhausts
         var front = s.Length / 2;

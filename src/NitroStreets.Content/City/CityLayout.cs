@@ -158,7 +158,12 @@ public static class CityLayout
     /// time (the traffic network's junction control); a lit one is left to its lights, whose blockers should
     /// stand on the approaches' <see cref="Approach.StopLine"/>s.
     /// </summary>
-    public static readonly int[] LitIntersections = { };
+    public static readonly int[] LitIntersections =
+    {
+        // up the main avenue, and where the wide street and avenues meet
+        IntersectionAt(3, 2), IntersectionAt(3, 3), IntersectionAt(3, 4), IntersectionAt(3, 5), IntersectionAt(3, 6),
+        IntersectionAt(2, 4), IntersectionAt(5, 4), IntersectionAt(5, 3), IntersectionAt(4, 5),
+    };
 
     /// <summary>Every intersection, avenue-major: id = avenue * streets + street.</summary>
     public static readonly IReadOnlyList<Intersection> Intersections;

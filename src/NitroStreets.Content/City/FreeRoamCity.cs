@@ -412,7 +412,7 @@ internal static class FreeRoamCity
         {
             var cam = new SceneObject(name) { Tag = Tags.HomeCam };
             cam.Transform.LocalPosition = new Vector3(8, 10, -46);
-            cam.AddComponent(new Camera { FieldOfView = 55, Near = 0.5f, Far = 1500, Depth = 5 });
+            cam.AddComponent(new Camera { FieldOfView = 55, Near = 0.5f, Far = 1500, Depth = 5, CullingMask = MiniMapContent.WorldMask });
             cam.AddComponent<HomeCamera>();
             rt.Add(cam);
         }

@@ -24,12 +24,7 @@ internal static class RacePanel
     /// <summary>Fills the racing panel, and gives the main menu a "Racing" shortcut that opens it from any selector position.</summary>
     public static void Fill(SceneObject racing, SceneObject main, Menu menu)
     {
-        var routeHost = UiKit.Fill(racing, "RouteChooser");
-        var previews = new SceneObject[RouteDesigns.All.Length];
-        for (int i = 0; i < previews.Length; i++) previews[i] = Preview(routeHost, RouteDesigns.All[i], i);
-        var route = routeHost.AddComponent(new Route { route = previews });
-        UiKit.Button(routeHost, "RouteLeft", "<", UiKit.Centre, new Vector2(-700, 20), new Vector2(120, 120), route.Left, UiKit.ButtonDark, 80);
-        UiKit.Button(routeHost, "RouteRight", ">", UiKit.Centre, new Vector2(700, 20), new Vector2(120, 120), route.Right, UiKit.ButtonDark, 80);
+        Chooser(racing, "");
 
         // the start button's parent is the panel: starting a race hides it behind the fade
         LoadRaceMap? load = null;
@@ -39,9 +34,20 @@ internal static class RacePanel
         UiKit.Button(main, "Racing", "RACES", UiKit.BottomRight, new Vector2(-190, 90), new Vector2(280, 90), menu.Racing, UiKit.ButtonDark, 36);
     }
 
-    static SceneObject Preview(SceneObject parent, RouteDesign d, int index)
+    /// <summary>The route chooser: a preview per route and the step buttons, their names after <paramref name="prefix"/> ("RouteLeft", "TwoPlayerRouteLeft").</summary>
+    internal static void Chooser(SceneObject panel, string prefix)
     {
-        var preview = UiKit.Panel(parent, "Preview" + d.Name, UiKit.Centre, new Vector2(0, -40), new Vector2(1200, 440), new Color(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
+        var routeHost = UiKit.Fill(panel, prefix + "RouteChooser");
+        var previews = new SceneObject[RouteDesigns.All.Length];
+        for (int i = 0; i < previews.Length; i++) previews[i] = Preview(routeHost, RouteDesigns.All[i], prefix);
+        var route = routeHost.AddComponent(new Route { route = previews });
+        UiKit.Button(routeHost, prefix + "RouteLeft", "<", UiKit.Centre, new Vector2(-700, 20), new Vector2(120, 120), route.Left, UiKit.ButtonDark, 80);
+        UiKit.Button(routeHost, prefix + "RouteRight", ">", UiKit.Centre, new Vector2(700, 20), new Vector2(120, 120), route.Right, UiKit.ButtonDark, 80);
+    }
+
+    static SceneObject Preview(SceneObject parent, RouteDesign d, string prefix)
+    {
+        var preview = UiKit.Panel(parent, prefix + "Preview" + d.Name, UiKit.Centre, new Vector2(0, -40), new Vector2(1200, 440), new Color(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
         UiKit.Label(preview, "RouteName", d.Title.ToUpperInvariant(), UiKit.TopLeft, new Vector2(380, -60), new Vector2(660, 80), 56, UiKit.Accent);
         UiKit.Label(preview, "RouteLine", d.Line, UiKit.TopLeft, new Vector2(380, -135), new Vector2(700, 60), 30);
         var c = d.ComputerTimes[0];

@@ -28,19 +28,19 @@ internal static class CameraRigs
         rig.AddComponent(new CameraManager { firstCamera = true, secondCamera = !mobile, thirdCamera = false });
 
         var first = Shapes.Child(rig, CameraNames.First, new Vector3(0, ChaseHeight, -27));
-        first.AddComponent(new Camera { FieldOfView = 60, Near = 0.5f, Far = 1600, Depth = 0 });
+        first.AddComponent(new Camera { FieldOfView = 60, Near = 0.5f, Far = 1600, Depth = 0, CullingMask = MiniMapContent.WorldMask });
         first.AddComponent(new VehicleCamera { followPosition = new Vector3(0, ChaseHeight, -27), lookAtOffset = new Vector3(0, 3, 0), followSpeed = 6 });
         first.AddComponent(new SpeedFieldOfView { baseFieldOfView = 60 });
         first.AddComponent<ImpactJolt>();
 
         var third = Shapes.Child(rig, CameraNames.Third, new Vector3(0, 5, -27));
-        third.AddComponent(new Camera { FieldOfView = 65, Near = 0.5f, Far = 1600, Depth = 1 });
+        third.AddComponent(new Camera { FieldOfView = 65, Near = 0.5f, Far = 1600, Depth = 1, CullingMask = MiniMapContent.WorldMask });
         third.AddComponent(new VehicleCamera { followPosition = new Vector3(0, 5.5f, -27), lookAtOffset = new Vector3(0, 3, 6), followSpeed = 8, tiltWithSlopes = true });
         third.AddComponent(new SpeedFieldOfView { baseFieldOfView = 65 });
         third.AddComponent<ImpactJolt>();
 
         var second = Shapes.Child(rig, CameraNames.Second, new Vector3(0, 5, 8));
-        second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 900, Depth = 2, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f), MirrorX = true });
+        second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 900, Depth = 2, CullingMask = MiniMapContent.WorldMask, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f), MirrorX = true });
         second.AddComponent(new VehicleCameraUp { followPosition = new Vector3(0, 3.5f, -12), lookAtOffset = new Vector3(0, 3, -60), followSpeed = 20, cam = third });
         return rig;
     }

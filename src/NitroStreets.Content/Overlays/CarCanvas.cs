@@ -40,7 +40,13 @@ internal static class CarCanvas
         hud.nitroMeter = meter.AddComponent(new Slider { MinValue = 0, MaxValue = 1, Value = 1, Interactable = false, FillColor = hud.readyColour, TrackColor = new Color(0.02f, 0.03f, 0.05f, 0.9f) });
         hud.nitroLabel = UiKit.Label(dial, "NitroLabel", CarHud.NitroReady, UiKit.Bottom, new Vector2(0, 26), new Vector2(280, 30), 24, hud.readyColour);
 
+        // the clock (hidden on the phone layout by its own component) and the minimap
+        var clock = UiKit.Label(canvas, "Clock", "12:00", UiKit.TopRight, new Vector2(-150, -60), new Vector2(240, 80), 56, UiKit.TextColour);
+        clock.SceneObject.AddComponent<DayNightTime>();
+        MiniMapContent.AddOverlay(canvas, mobile);
+
         if (mobile) TouchControls(canvas);
+        GamepadNotices.Add(canvas);
         return canvas;
     }
 

@@ -16,6 +16,26 @@ internal static class RaceReport
     {
         report?.AddSection("texts", WriteTexts);
         report?.AddSection("race", WriteRace);
+        report?.AddSection("race1", (w, rt) => WritePlayerRace(w, rt, RaceSeat.Player1));
+        report?.AddSection("race2", (w, rt) => WritePlayerRace(w, rt, RaceSeat.Player2));
+    }
+
+    /// <summary>A split-screen player's race: phase, clock, drive switch and row in the shared table.</summary>
+    static void WritePlayerRace(Utf8JsonWriter w, Runtime rt, RaceSeat seat)
+    {
+        var car = seat.Car;
+        string phase = seat.Reached() ? "finished"
+            : seat.Count() ? "running"
+            : rt.Find(car.Named(RaceNames.StartSpot)) == null ? "none"
+            : rt.Find(car.Named(RaceNames.CountdownText)) != null ? "counting" : "spawned";
+        w.WriteString("phase", phase);
+        w.WriteNumber("minutes", seat.Minutes());
+        w.WriteNumber("seconds", Math.Round(seat.Seconds(), 3));
+        w.WriteNumber("route", Route.n);
+        w.WriteBoolean("move", car.Move());
+        var table = rt.FindWithTag(Tags.Statistic)?.GetComponent<MultiplayerStatistics>();
+        if (table != null) w.WriteNumber("place", car == CarSeat.Player1 ? table.n1 : table.n2);
+        w.WriteBoolean("resultShown", table != null && table.Transform.LocalScale.X > 0);
     }
 
     /// <summary>Phase of the race in the loaded scene: "none" outside a race, then spawned, counting, running, finished.</summary>

@@ -24,6 +24,8 @@ internal static class RouteTemplates
         {
             var d = design;
             assets.Register(d.Path, () => Build(d));
+            // the two-player twin of every route, in the same order, so the one chooser picks from both lists
+            assets.Register(TwoPlayerRoutes.PathOf(d), () => TwoPlayerRoutes.Build(d));
         }
     }
 
@@ -234,30 +236,44 @@ internal static class RouteTemplates
     /// The result table. The finish shows it by scaling it to (0.5, 0.7), so it is laid out at twice its
     /// shown width, and its contents are stretched back by 1.4 on x to keep the letters in shape.
     /// </summary>
-    internal static void ResultPanel(SceneObject canvas, RouteDesign d)
+    internal static void ResultPanel(SceneObject canvas, RouteDesign d, bool twoPlayers = false)
     {
         var panel = UiKit.Panel(canvas, RaceNames.ResultPanel, UiKit.Centre, new Vector2(0, -30), new Vector2(1500, 1150), new Color(0.05f, 0.06f, 0.09f, 0.92f)).SceneObject;
         panel.Tag = Tags.Statistic;
         var table = UiKit.Fill(panel, "ResultContent");
         table.Transform.LocalScale = new Vector3(1.4f, 1f, 1f);
         var c = d.ComputerTimes;
-        panel.AddComponent(new Statistics
-        {
-            P1Minutes = c[0].Minutes, P1Seconds = c[0].Seconds,
-            P2Minutes = c[1].Minutes, P2Seconds = c[1].Seconds,
-            P3Minutes = c[2].Minutes, P3Seconds = c[2].Seconds,
-            P4Minutes = c[3].Minutes, P4Seconds = c[3].Seconds,
-            P5Minutes = c[4].Minutes, P5Seconds = c[4].Seconds,
-        });
+        // the two-player table ranks both players and keeps no personal best
+        if (twoPlayers)
+            panel.AddComponent(new MultiplayerStatistics
+            {
+                P1Minutes = c[0].Minutes, P1Seconds = c[0].Seconds,
+                P2Minutes = c[1].Minutes, P2Seconds = c[1].Seconds,
+                P3Minutes = c[2].Minutes, P3Seconds = c[2].Seconds,
+                P4Minutes = c[3].Minutes, P4Seconds = c[3].Seconds,
+                P5Minutes = c[4].Minutes, P5Seconds = c[4].Seconds,
+            });
+        else
+            panel.AddComponent(new Statistics
+            {
+                P1Minutes = c[0].Minutes, P1Seconds = c[0].Seconds,
+                P2Minutes = c[1].Minutes, P2Seconds = c[1].Seconds,
+                P3Minutes = c[2].Minutes, P3Seconds = c[2].Seconds,
+                P4Minutes = c[3].Minutes, P4Seconds = c[3].Seconds,
+                P5Minutes = c[4].Minutes, P5Seconds = c[4].Seconds,
+            });
         UiKit.Label(table, "ResultTitle", "FINISH", UiKit.Top, new Vector2(0, -100), new Vector2(1000, 120), 96, UiKit.Accent);
         UiKit.Label(table, "ResultRoute", d.Title.ToUpperInvariant(), UiKit.Top, new Vector2(0, -190), new Vector2(1000, 60), 44);
         for (int i = 0; i < RaceNames.Rows.Length; i++)
             UiKit.Label(table, RaceNames.Rows[i], "", UiKit.Top, new Vector2(0, -290 - i * 110), new Vector2(1000, 90), 60);
-        var best = UiKit.Label(table, RaceNames.BestText, "", UiKit.Bottom, new Vector2(0, 260), new Vector2(1000, 70), 48, UiKit.Accent);
-        best.SceneObject.AddComponent(new PersonalBest { route = d.Name, best = best });
+        if (!twoPlayers)
+        {
+            var best = UiKit.Label(table, RaceNames.BestText, "", UiKit.Bottom, new Vector2(0, 260), new Vector2(1000, 70), 48, UiKit.Accent);
+            best.SceneObject.AddComponent(new PersonalBest { route = d.Name, best = best });
+        }
 
         var again = UiKit.Rect(table, "RaceAgainHolder", UiKit.Bottom, new Vector2(-230, 120), new Vector2(400, 110));
-        var reload = again.AddComponent<LoadRaceMap>();
+        var reload = again.AddComponent(new LoadRaceMap { twoPlayers = twoPlayers });
         UiKit.Button(again, "RaceAgain", "RACE AGAIN", UiKit.Centre, Vector2.Zero, new Vector2(400, 110), reload.LoadMap, fontSize: 44);
         var leave = table.AddComponent<Escape>();
         UiKit.Button(table, "ResultMenu", "MENU", UiKit.Bottom, new Vector2(230, 120), new Vector2(400, 110), leave.Menu, UiKit.ButtonDark, 44);
@@ -268,7 +284,7 @@ internal static class RouteTemplates
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     /// <summary>Half the width of the road a leg runs on: the avenue of its x, or the street of its z.</summary>
-    static float HalfWidth(Vector3 a, Vector3 b)
+    internal static float HalfWidth(Vector3 a, Vector3 b)
     {
         bool alongZ = MathF.Abs(a.X - b.X) < 0.5f;
         var lines = alongZ ? CityLayout.AvenuesX : CityLayout.StreetsZ;
@@ -279,7 +295,7 @@ internal static class RouteTemplates
         return CityLayout.RoadWidth / 2;
     }
 
-    static Vector3 Dir(Vector3 from, Vector3 to) => Vector3.Normalize(Flat(to) - Flat(from));
+    internal static Vector3 Dir(Vector3 from, Vector3 to) => Vector3.Normalize(Flat(to) - Flat(from));
 
-    static Quaternion Heading(Vector3 from, Vector3 to) => Mathx.LookRotation(Dir(from, to), Mathx.Up);
+    internal static Quaternion Heading(Vector3 from, Vector3 to) => Mathx.LookRotation(Dir(from, to), Mathx.Up);
 }

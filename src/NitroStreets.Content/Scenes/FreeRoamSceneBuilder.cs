@@ -14,13 +14,15 @@ public static class FreeRoamSceneBuilder
         Sky.Build(rt);
         FreeRoamCity.Build(rt);
         CityDressing.Build(rt, settings.LowQuality);
+        WorldContent.AddToFreeRoam(rt);
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager
         {
-            secondsInOneDay = 480,
+            secondsInOneDay = settings.DayLength ?? 480,
             maxTrafficCars = settings.Traffic ?? chosen.TrafficCars ?? (settings.Mobile ? TrafficCounts.Mobile : TrafficCounts.Desktop),
-            day = chosen.TimeOfDay == TimeOfDay.Day,
-            night = chosen.TimeOfDay == TimeOfDay.Night,
+            // the command line's --day or --night for this run, over the settings file's choice
+            day = settings.Day || (!settings.Night && chosen.TimeOfDay == TimeOfDay.Day),
+            night = settings.Night || (!settings.Day && chosen.TimeOfDay == TimeOfDay.Night),
             mobileSettings = settings.Mobile,
             traffic = settings.Mobile,
             player = settings.Mobile,
@@ -53,6 +55,8 @@ internal static class Sky
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Mathx.Euler(50, -35, 0);
         sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.1f, Color = new Color(1f, 0.97f, 0.9f) });
+        sun.AddComponent<Sun>();
+        sun.AddComponent<DaySky>();
         rt.Add(sun);
         rt.RenderSettings.AmbientColor = new Color(0.38f, 0.42f, 0.5f);
         rt.RenderSettings.FogColor = new Color(0.62f, 0.72f, 0.84f);

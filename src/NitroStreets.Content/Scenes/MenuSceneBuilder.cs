@@ -54,7 +54,8 @@ public static class MenuSceneBuilder
         var racing = Panel(canvas, "RacingPanel", "CHOOSE A ROUTE", menu.BackRacing, "BackRacing");
         RacePanel.Fill(racing, main, menu);
 
-        Panel(canvas, "MultiplayerPanel", "TWO PLAYERS", menu.BackMultiplayer, "BackMultiplayer");
+        // the two-player panel: car chooser, then route and start (Menu/TwoPlayerPanel.cs)
+        TwoPlayerPanel.Fill(Panel(canvas, "MultiplayerPanel", "TWO PLAYERS", menu.BackMultiplayer, "BackMultiplayer"));
         ShowroomBuilder.Build(rt, canvas, menu.Back, settings.Mobile);
         menu.racing = canvas.FindChild("RacingPanel");
         menu.multiplayer = canvas.FindChild("MultiplayerPanel");
@@ -89,6 +90,7 @@ public static class MenuSceneBuilder
         sun.Transform.LocalRotation = Mathx.Euler(45, -40, 0);
         sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.1f });
         rt.Add(sun);
+        rt.RenderSettings.Reset(); // no night sky carried over from a drive
 
         var cam = new SceneObject("MenuCamera");
         cam.Transform.LocalPosition = new Vector3(-14, 10, -36);

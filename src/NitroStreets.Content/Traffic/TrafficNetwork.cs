@@ -97,9 +97,13 @@ internal static class TrafficNetwork
 
         var triggers = Shapes.Child(root, "PathTriggers", Vector3.Zero);
         var spawners = Shapes.Child(root, "Spawners", Vector3.Zero);
+        var lit = new HashSet<int>(CityLayout.LitIntersections);
         foreach (var app in CityLayout.Approaches)
         {
             var ways = CityLayout.PathsFrom[app.Id];
+            // at a junction with lights both ways of a road have green together: no left turns there, so no
+            // two cars' ways cross or merge inside it (left and oncoming right turns met and held each other)
+            if (lit.Contains(app.Intersection)) ways = Array.FindAll(ways, w => CityLayout.Paths[w].Exit != CityLayout.Left(app.Travel));
             var all = new TrafficPathFollow[ways.Length];
             for (int i = 0; i < ways.Length; i++) all[i] = paths[ways[i]];
             var facing = Shapes.Yaw(CityLayout.Yaw(app.Travel));

@@ -65,6 +65,7 @@ internal static class TrafficTemplates
         body.UseGravity = false;
         root.AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true, Volume = 0.05f, Pitch = 0.9f });
         root.AddComponent<MoveOnPath>();
+        CarNightLights.FitTraffic(root, d.Width, d.Length, Clearance + 1.4f);
 
         // the solid body: what the player's car hits and what other cars' sensors see
         var side = Shapes.Child(root, "Side", Vector3.Zero);

@@ -13,16 +13,13 @@ internal sealed class RaylibInputDevice : IInputDevice
     public bool IsKeyDown(Key key) =>
         (uint)key < (uint)KeyMap.Length && (Raylib.IsKeyDown(KeyMap[(int)key]) || PadHolds(key));
 
-    // the first gamepad stands in for the keys the menus are worked with: its D-pad for the arrows,
-    // the lower face button for Enter and Start for Escape
+    // the first gamepad stands in for the two keys the menus are pressed and left with: the lower face
+    // button for Enter and Start for Escape. Its D-pad is not an arrow key (the arrows drive player 2 in
+    // split screen): the menus read the D-pad as a pad button of its own.
     static bool PadHolds(Key key)
     {
         var pad = key switch
         {
-            Key.Up => GamepadButton.LeftFaceUp,
-            Key.Down => GamepadButton.LeftFaceDown,
-            Key.Left => GamepadButton.LeftFaceLeft,
-            Key.Right => GamepadButton.LeftFaceRight,
             Key.Enter => GamepadButton.RightFaceDown,
             Key.Escape => GamepadButton.MiddleRight,
             _ => GamepadButton.Unknown,
@@ -36,18 +33,40 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public float PointerDeltaX => Raylib.GetMouseDelta().X;
 
-    public bool IsPadButtonDown(PadButton button) =>
-        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, button switch
-        {
-            PadButton.FaceDown => GamepadButton.RightFaceDown,
-            PadButton.FaceRight => GamepadButton.RightFaceRight,
-            PadButton.FaceLeft => GamepadButton.RightFaceLeft,
-            PadButton.FaceUp => GamepadButton.RightFaceUp,
-            PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
-            PadButton.RightShoulder => GamepadButton.RightTrigger1,
-            PadButton.Select => GamepadButton.MiddleLeft,
-            _ => GamepadButton.MiddleRight,
-        });
+    public bool IsPadConnected(int pad) => Raylib.IsGamepadAvailable(pad);
+
+    public float PadAxisValue(int pad, PadAxis axis) => axis switch
+    {
+        PadAxis.LeftX => Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+        // raylib's sticks read negative when pushed away from the player
+        PadAxis.LeftY => -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY),
+        PadAxis.RightX => Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX),
+        PadAxis.RightY => -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY),
+        // raylib's triggers run from −1 at rest to 1 fully pulled
+        PadAxis.LeftTrigger => Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)),
+        PadAxis.RightTrigger => Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)),
+        _ => 0f,
+    };
+
+    // a pad that has not reported its trigger yet reads 0, which would be half pulled: take it as rest
+    static float Trigger(float v) => v == 0f ? 0f : Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
+
+    public bool IsPadButtonDown(int pad, PadButton button) => Raylib.IsGamepadButtonDown(pad, button switch
+    {
+        PadButton.FaceDown => GamepadButton.RightFaceDown,
+        PadButton.FaceRight => GamepadButton.RightFaceRight,
+        PadButton.FaceLeft => GamepadButton.RightFaceLeft,
+        PadButton.FaceUp => GamepadButton.RightFaceUp,
+        PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
+        PadButton.RightShoulder => GamepadButton.RightTrigger1,
+        PadButton.Select => GamepadButton.MiddleLeft,
+        PadButton.Start => GamepadButton.MiddleRight,
+        PadButton.DpadUp => GamepadButton.LeftFaceUp,
+        PadButton.DpadDown => GamepadButton.LeftFaceDown,
+        PadButton.DpadLeft => GamepadButton.LeftFaceLeft,
+        PadButton.DpadRight => GamepadButton.LeftFaceRight,
+        _ => GamepadButton.Unknown,
+    });
 
     static KeyboardKey[] BuildKeyMap()
     {

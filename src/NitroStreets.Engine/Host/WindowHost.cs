@@ -64,6 +64,8 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     readonly Stopwatch _clock = new();
     readonly Stopwatch _render = new();
     readonly Percentiles _renderMs = new(), _drawCalls = new(), _renderAlloc = new();
+    // wall time from one frame's start to the next, whatever it was spent on
+    readonly Percentiles _frameMs = new();
     RaylibRenderer? _renderer;
     RaylibAudioBackend? _audio;
     double _lastTicks;
@@ -186,6 +188,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         double now = _clock.Elapsed.TotalSeconds;
         float dt = _first ? 1f / 60f : (float)Math.Clamp(now - _lastTicks, 0.0, MaxFrameTime);
         if (_first) _wallStart = now;
+        else _frameMs.Add((now - _lastTicks) * 1000.0);
         _first = false;
         _lastTicks = now;
 
@@ -301,6 +304,8 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         w.WriteNumber("frames", Frames);
         w.WriteNumber("framesPerSecond", Math.Round(FramesPerSecond, 2));
         w.WriteNumber("renderMsP50", Math.Round(_renderMs.Median, 4));
+        w.WriteNumber("frameMsP50", Math.Round(_frameMs.Median, 3));
+        w.WriteNumber("frameMsP99", Math.Round(_frameMs.Percentile(0.99), 3));
         w.WriteNumber("drawCallsP50", (int)_drawCalls.Median);
         w.WriteNumber("renderAllocatedBytesP50", _renderAlloc.Median);
         w.WriteNumber("staticRenderers", rt.Render.StaticRendererCount);

@@ -20,6 +20,12 @@ public interface IInputDevice
     /// <summary>Horizontal pointer motion since the previous frame, in window pixels, positive to the right.</summary>
     float PointerDeltaX { get; }
 
-    /// <summary>True while <paramref name="button"/> of the first gamepad is held; false when there is no pad (the default).</summary>
-    bool IsPadButtonDown(PadButton button) => false;
+    /// <summary>True while gamepad <paramref name="pad"/> (0 the first) is plugged in; false when the device has no pads (the default).</summary>
+    bool IsPadConnected(int pad) => false;
+
+    /// <summary>The value of one analogue input of gamepad <paramref name="pad"/> (ranges as <see cref="PadAxis"/> says; 0 when it is not plugged in).</summary>
+    float PadAxisValue(int pad, PadAxis axis) => 0f;
+
+    /// <summary>True while <paramref name="button"/> of gamepad <paramref name="pad"/> is held; false when there is no such pad (the default).</summary>
+    bool IsPadButtonDown(int pad, PadButton button) => false;
 }

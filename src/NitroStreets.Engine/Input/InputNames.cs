@@ -20,12 +20,27 @@ public static class InputNames
 
     /// <summary>Nitro of the single-player car: Space.</summary>
     public const string Jump = "Jump";
+    /// <summary>Player 1 nitro: Left Shift.</summary>
+    public const string P1Nitro = "P1Nitro";
+    /// <summary>Player 2 nitro: Right Shift.</summary>
+    public const string P2Nitro = "P2Nitro";
+
+    /// <summary>The chase view ahead of the car, looking back: B (single player and player 1), keypad 2 (player 2).</summary>
+    public const string LookAhead = "LookAhead", P1LookAhead = "P1LookAhead", P2LookAhead = "P2LookAhead";
+    /// <summary>The chase view from the car's right: Q, Q, keypad 4.</summary>
+    public const string LookRight = "LookRight", P1LookRight = "P1LookRight", P2LookRight = "P2LookRight";
+    /// <summary>The chase view from the car's left: E, E, keypad 6.</summary>
+    public const string LookLeft = "LookLeft", P1LookLeft = "P1LookLeft", P2LookLeft = "P2LookLeft";
 
     /// <summary>Puts a stuck or lost single-player car back on the road: R, or the top face button of a gamepad.</summary>
     public const string Reset = "Reset";
 
     static readonly string[] AxisNames = [Horizontal, Vertical, P1Horizontal, P1Vertical, P2Horizontal, P2Vertical, MouseX];
-    static readonly string[] ButtonNames = [Jump, Reset];
+    static readonly string[] ButtonNames =
+    [
+        Jump, Reset, P1Nitro, P2Nitro,
+        LookAhead, LookRight, LookLeft, P1LookAhead, P1LookRight, P1LookLeft, P2LookAhead, P2LookRight, P2LookLeft,
+    ];
 
     /// <summary>Every virtual axis, in the order <see cref="InputSystem"/> keeps them.</summary>
     public static IReadOnlyList<string> Axes { get; } = Array.AsReadOnly(AxisNames);

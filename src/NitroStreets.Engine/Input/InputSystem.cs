@@ -12,9 +12,14 @@ namespace NitroStreets.Engine.Input;
 /// take effect at the next <see cref="BeginFrame"/>.
 /// </para>
 /// <para>
-/// Who wins on an axis: an active script item, then a non-zero touch value, then the keyboard ramp.
-/// The ramp keeps following the keys underneath, so when a script item or touch lets go the axis
-/// continues from where the keys have brought it.
+/// Who wins on an axis: an active script item, then a non-zero touch value, then a gamepad outside
+/// its dead zone, then the keyboard ramp. The ramp keeps following the keys underneath, so when a
+/// script item, touch or pad lets go the axis continues from where the keys have brought it.
+/// </para>
+/// <para>
+/// Gamepads: the first pad drives the single-player car and player 1, the second player 2. Pads
+/// are polled every frame, so one plugged in or pulled out mid-race is picked up or dropped at the
+/// next frame; <see cref="PadConnectedNow"/> and <see cref="PadDisconnectedNow"/> say so for one frame.
 /// </para>
 /// </summary>
 public sealed partial class InputSystem
@@ -28,13 +33,23 @@ public sealed partial class InputSystem
     /// </summary>
     public const float MouseXPerPixel = 0.1f;
 
+    /// <summary>Gamepads the layer reads: the first for the single player and player 1, the second for player 2.</summary>
+    public const int MaxPads = 2;
+
+    /// <summary>Stick and trigger travel ignored around rest (0.15 of full travel), so a worn stick does not steer.</summary>
+    public const float PadDeadZone = 0.15f;
+
+    static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    readonly bool[,] _padHeld = new bool[MaxPads, PadButtonCount];
+    readonly bool[,] _padWasHeld = new bool[MaxPads, PadButtonCount];
+    readonly bool[] _padConnected = new bool[MaxPads];
+    readonly bool[] _padWasConnected = new bool[MaxPads];
+
     readonly bool[] _held = new bool[KeyNames.Count];
     readonly bool[] _wasHeld = new bool[KeyNames.Count];
     // went down since the last physics tick: a frame may run no physics step (60 frames against
     // 50 steps a second), and a press read from a physics tick must not be lost in such a frame
     readonly bool[] _downSinceTick = new bool[KeyNames.Count];
-    static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
-    readonly bool[] _padHeld = new bool[PadButtonCount];
     bool _inPhysicsTick;
     readonly VirtualAxis[] _axes;
     readonly VirtualButton[] _buttons;
@@ -52,17 +67,37 @@ public sealed partial class InputSystem
         Script = script;
 
         // same order as InputNames.Axes: scripted items refer to axes by that index
+        // a pad steers on its left stick and drives on its triggers (right throttle, left brake)
         _axes =
         [
-            new VirtualAxis(InputNames.Horizontal, [Key.A, Key.Left], [Key.D, Key.Right], false),
-            new VirtualAxis(InputNames.Vertical, [Key.S, Key.Down], [Key.W, Key.Up], false),
-            new VirtualAxis(InputNames.P1Horizontal, [Key.A], [Key.D], false),
-            new VirtualAxis(InputNames.P1Vertical, [Key.S], [Key.W], false),
-            new VirtualAxis(InputNames.P2Horizontal, [Key.Left], [Key.Right], false),
-            new VirtualAxis(InputNames.P2Vertical, [Key.Down], [Key.Up], false),
+            new VirtualAxis(InputNames.Horizontal, [Key.A, Key.Left], [Key.D, Key.Right], false) { Pad = PadSource.Stick(0, PadAxis.LeftX) },
+            new VirtualAxis(InputNames.Vertical, [Key.S, Key.Down], [Key.W, Key.Up], false) { Pad = PadSource.Triggers(0, PadAxis.RightTrigger, PadAxis.LeftTrigger) },
+            new VirtualAxis(InputNames.P1Horizontal, [Key.A], [Key.D], false) { Pad = PadSource.Stick(0, PadAxis.LeftX) },
+            new VirtualAxis(InputNames.P1Vertical, [Key.S], [Key.W], false) { Pad = PadSource.Triggers(0, PadAxis.RightTrigger, PadAxis.LeftTrigger) },
+            new VirtualAxis(InputNames.P2Horizontal, [Key.Left], [Key.Right], false) { Pad = PadSource.Stick(1, PadAxis.LeftX) },
+            new VirtualAxis(InputNames.P2Vertical, [Key.Down], [Key.Up], false) { Pad = PadSource.Triggers(1, PadAxis.RightTrigger, PadAxis.LeftTrigger) },
             new VirtualAxis(InputNames.MouseX, [], [], true),
         ];
-        _buttons = [new VirtualButton(InputNames.Jump, [Key.Space]), new VirtualButton(InputNames.Reset, [Key.R], [PadButton.FaceUp])];
+        // nitro on the lower face button or the right shoulder, the reset on the upper, the views on the
+        // side buttons and the left shoulder
+        _buttons =
+        [
+            new VirtualButton(InputNames.Jump, [Key.Space], [PadButton.FaceDown, PadButton.RightShoulder]),
+            new VirtualButton(InputNames.Reset, [Key.R], [PadButton.FaceUp]),
+            new VirtualButton(InputNames.P1Nitro, [Key.LeftShift], [PadButton.FaceDown, PadButton.RightShoulder]),
+            new VirtualButton(InputNames.P2Nitro, [Key.RightShift], [PadButton.FaceDown, PadButton.RightShoulder], pad: 1),
+            new VirtualButton(InputNames.LookAhead, [Key.B], [PadButton.LeftShoulder]),
+            new VirtualButton(InputNames.LookRight, [Key.Q], [PadButton.FaceRight]),
+            new VirtualButton(InputNames.LookLeft, [Key.E], [PadButton.FaceLeft]),
+            new VirtualButton(InputNames.P1LookAhead, [Key.B], [PadButton.LeftShoulder]),
+            new VirtualButton(InputNames.P1LookRight, [Key.Q], [PadButton.FaceRight]),
+            new VirtualButton(InputNames.P1LookLeft, [Key.E], [PadButton.FaceLeft]),
+            new VirtualButton(InputNames.P2LookAhead, [Key.Keypad2], [PadButton.LeftShoulder], pad: 1),
+            new VirtualButton(InputNames.P2LookRight, [Key.Keypad4], [PadButton.FaceRight], pad: 1),
+            new VirtualButton(InputNames.P2LookLeft, [Key.Keypad6], [PadButton.FaceLeft], pad: 1),
+        ];
+        for (int i = 0; i < _buttons.Length; i++)
+            if (_buttons[i].Name != InputNames.Buttons[i]) throw new InvalidOperationException("button table out of step with InputNames.Buttons");
 
         for (int i = 0; i < _axes.Length; i++)
             if (_axes[i].Name != InputNames.Axes[i]) throw new InvalidOperationException("axis table out of step with InputNames.Axes");
@@ -140,6 +175,8 @@ public sealed partial class InputSystem
         PointerPressed = PointerHeld && !pointerWas;
         PointerReleased = !PointerHeld && pointerWas;
 
+        PollPads(device);
+
         for (int i = 0; i < _axes.Length; i++)
         {
             var a = _axes[i];
@@ -147,18 +184,60 @@ public sealed partial class InputSystem
                 ? PointerDeltaX * MouseXPerPixel
                 : Ramp(a.KeyboardValue, a.KeyTarget(_held), dt);
             a.TouchValue = a.PendingTouch;
+            a.PadValue = a.Pad is PadSource pad ? PadAxisValue(device, pad) : 0f;
             a.IsScripted = _scriptAxisActive[i];
             a.Value = a.IsScripted ? _scriptAxisValue[i]
                 : a.TouchValue != 0f ? a.TouchValue
+                : a.PadValue != 0f ? a.PadValue
                 : a.KeyboardValue;
         }
 
-        if (device != null)
-            for (int k = 0; k < _padHeld.Length; k++) _padHeld[k] = device.IsPadButtonDown((PadButton)k);
-        else
-            Array.Clear(_padHeld);
         foreach (var b in _buttons) b.Update(_held, _padHeld);
     }
+
+    void PollPads(IInputDevice? device)
+    {
+        for (int p = 0; p < MaxPads; p++)
+        {
+            _padWasConnected[p] = _padConnected[p];
+            _padConnected[p] = device != null && device.IsPadConnected(p);
+            for (int b = 0; b < PadButtonCount; b++)
+            {
+                _padWasHeld[p, b] = _padHeld[p, b];
+                _padHeld[p, b] = _padConnected[p] && device!.IsPadButtonDown(p, (PadButton)b);
+            }
+        }
+    }
+
+    float PadAxisValue(IInputDevice? device, PadSource source)
+    {
+        if (device == null || (uint)source.Pad >= MaxPads || !_padConnected[source.Pad]) return 0f;
+        float v = Live(device.PadAxisValue(source.Pad, source.Positive));
+        if (source.Negative is PadAxis negative) v -= Live(device.PadAxisValue(source.Pad, negative));
+        return Math.Clamp(v, -1f, 1f);
+    }
+
+    // inside the dead zone a stick or trigger reads 0; beyond it the travel is rescaled to start from 0
+    static float Live(float v)
+    {
+        if (!float.IsFinite(v)) return 0f;
+        float m = MathF.Abs(v);
+        if (m <= PadDeadZone) return 0f;
+        return MathF.Sign(v) * MathF.Min(1f, (m - PadDeadZone) / (1f - PadDeadZone));
+    }
+
+    /// <summary>True while gamepad <paramref name="pad"/> (0 the first) is plugged in.</summary>
+    /// <summary>True in the frame in which <paramref name="button"/> of gamepad <paramref name="pad"/> went down.</summary>
+    public bool GetPadButtonDown(int pad, PadButton button) =>
+        (uint)pad < MaxPads && (uint)button < (uint)PadButtonCount && _padHeld[pad, (int)button] && !_padWasHeld[pad, (int)button];
+
+    public bool IsPadConnected(int pad) => (uint)pad < MaxPads && _padConnected[pad];
+
+    /// <summary>True in the frame gamepad <paramref name="pad"/> was plugged in.</summary>
+    public bool PadConnectedNow(int pad) => (uint)pad < MaxPads && _padConnected[pad] && !_padWasConnected[pad];
+
+    /// <summary>True in the frame gamepad <paramref name="pad"/> was pulled out.</summary>
+    public bool PadDisconnectedNow(int pad) => (uint)pad < MaxPads && !_padConnected[pad] && _padWasConnected[pad];
 
     // keyboard-style axis: towards the target at a fixed rate; reversing drops to 0 first so a
     // counter-steer does not have to unwind the old direction

@@ -37,12 +37,19 @@ public sealed class VirtualAxis
         else _positive = keys;
     }
 
+    /// <summary>The gamepad input that feeds the axis as well, or null.</summary>
+    public PadSource? Pad { get; init; }
+
+    /// <summary>The gamepad part this frame, past the dead zone (0 with no pad plugged in).</summary>
+    public float PadValue { get; internal set; }
+
     /// <summary>True for "Mouse X", which follows the pointer instead of keys and is not ramped.</summary>
     public bool IsPointerAxis { get; }
 
     /// <summary>
     /// The value the game reads this frame: the scripted value while a script item holds the axis,
-    /// else the touch value when it is non-zero, else <see cref="KeyboardValue"/>.
+    /// else the touch value when it is non-zero, else the gamepad's when it is non-zero, else
+    /// <see cref="KeyboardValue"/>.
     /// −1 .. 1 for the key axes; pointer units for "Mouse X".
     /// </summary>
     public float Value { get; internal set; }

@@ -7,8 +7,9 @@ public sealed class VirtualButton
     Key[] _keys;
     readonly PadButton[] _pads;
 
-    internal VirtualButton(string name, Key[] keys, PadButton[]? pads = null)
+    internal VirtualButton(string name, Key[] keys, PadButton[]? pads = null, int pad = 0)
     {
+        Pad = pad;
         Name = name;
         _keys = keys;
         _pads = pads ?? [];
@@ -27,8 +28,11 @@ public sealed class VirtualButton
     /// <summary>Binds <paramref name="keys"/> (taken as they are, not copied).</summary>
     internal void Bind(Key[] keys) => _keys = keys;
 
-    /// <summary>Gamepad buttons that hold the button (none for most).</summary>
+    /// <summary>Gamepad buttons that hold the button (none for most), on gamepad <see cref="Pad"/>.</summary>
     public IReadOnlyList<PadButton> PadButtons { get; }
+
+    /// <summary>The gamepad whose buttons hold it: 0 the first (the single player's and player 1's), 1 the second.</summary>
+    public int Pad { get; }
 
     /// <summary>Held this frame.</summary>
     public bool Held { get; private set; }
@@ -42,7 +46,7 @@ public sealed class VirtualButton
     // set by on-screen controls at any time, taken at the next frame start
     internal bool PendingTouch;
 
-    internal void Update(bool[] held, bool[] padHeld)
+    internal void Update(bool[] held, bool[,] padHeld)
     {
         bool now = PendingTouch;
         if (!now)
@@ -50,7 +54,7 @@ public sealed class VirtualButton
                 if (held[(int)k]) { now = true; break; }
         if (!now)
             foreach (var p in _pads)
-                if (padHeld[(int)p]) { now = true; break; }
+                if (padHeld[Pad, (int)p]) { now = true; break; }
         Pressed = now && !Held;
         Released = !now && Held;
         Held = now;

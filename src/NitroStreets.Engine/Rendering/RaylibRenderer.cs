@@ -169,7 +169,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableDepthMask();
             if (cam.Clear == CameraClear.SolidColor)
             {
-                uint c = cam.ClearColor.WithAlpha(1f).ToRgba32();
+                var clear = !cam.Orthographic && world.Settings.SkyColor is Color sky ? sky : cam.ClearColor;
+                uint c = clear.WithAlpha(1f).ToRgba32();
                 Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
                 Rlgl.ClearScreenBuffers();
             }

@@ -12,6 +12,13 @@ public sealed class RenderSettings
     /// <summary>Colour that distant surfaces fade into; (0.62, 0.70, 0.80) by default, a hazy sky.</summary>
     public Color FogColor { get; set; } = new(0.62f, 0.70f, 0.80f);
 
+    /// <summary>
+    /// The sky behind the scene: when set, perspective cameras that clear to a solid colour clear to
+    /// this instead of their own <see cref="Camera.ClearColor"/>, so one day-and-night cycle colours every
+    /// view; orthographic cameras (maps) keep theirs. Null, the default, leaves each camera its own.
+    /// </summary>
+    public Color? SkyColor { get; set; }
+
     /// <summary>Fog on or off; on by default. Orthographic cameras (maps) never show fog.</summary>
     public bool FogEnabled { get; set; } = true;
 
@@ -23,4 +30,16 @@ public sealed class RenderSettings
     /// 0.6 by default. It hides the far-plane cut whatever the density; 1 turns the fade off.
     /// </summary>
     public float FarFogStart { get; set; } = 0.6f;
+
+    /// <summary>Puts every setting back to its default: an indoor scene after a night drive starts from a plain sky.</summary>
+    public void Reset()
+    {
+        var d = new RenderSettings();
+        AmbientColor = d.AmbientColor;
+        FogColor = d.FogColor;
+        FogEnabled = d.FogEnabled;
+        FogDensity = d.FogDensity;
+        FarFogStart = d.FarFogStart;
+        SkyColor = d.SkyColor;
+    }
 }

@@ -87,13 +87,17 @@ public sealed class UiSystem
     // ------------------------------------------------------------------ the frame
 
     /// <summary>Start of the frame: hands this frame's pointer, keys and scripted presses to the UI.</summary>
+    // focus moves with the arrow keys or the first gamepad's D-pad
+    static bool Nav(InputSystem input, Key key, PadButton dpad) => input.GetKeyDown(key) || input.GetPadButtonDown(0, dpad);
+
     internal void ProcessInput()
     {
         var input = _rt.Input;
         _pressNames.Clear();
         input.Script?.TakeDuePresses(input.GameTime, _pressNames);
         bool device = input.Device != null;
-        bool arrows = input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
+        bool arrows = Nav(input, Key.Up, PadButton.DpadUp) || Nav(input, Key.Down, PadButton.DpadDown)
+            || Nav(input, Key.Left, PadButton.DpadLeft) || Nav(input, Key.Right, PadButton.DpadRight);
         bool enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
         if (!device && !arrows && !enter && _pressNames.Count == 0 && PressedButton == null && _drag == null)
             return; // headless frames without UI input cost nothing
@@ -184,9 +188,9 @@ public sealed class UiSystem
             return;
         }
 
-        var dir = input.GetKeyDown(Key.Up) ? new Vector2(0, -1)
-            : input.GetKeyDown(Key.Down) ? new Vector2(0, 1)
-            : input.GetKeyDown(Key.Left) ? new Vector2(-1, 0)
+        var dir = Nav(input, Key.Up, PadButton.DpadUp) ? new Vector2(0, -1)
+            : Nav(input, Key.Down, PadButton.DpadDown) ? new Vector2(0, 1)
+            : Nav(input, Key.Left, PadButton.DpadLeft) ? new Vector2(-1, 0)
             : new Vector2(1, 0);
         var c0 = CentreOf(from);
         float best = float.MaxValue;

@@ -37,8 +37,11 @@ public abstract class ChaseCamera : Behaviour
     public Vector3 finalLookPos;
     public Quaternion goalRot = Quaternion.Identity;
 
-    /// <summary>The name of the object the camera follows.</summary>
-    protected virtual string FollowedName => CarParts.Wheels;
+    /// <summary>Whose car the camera follows, and with which view buttons.</summary>
+    protected virtual CarSeat Seat => CarSeat.Single;
+
+    /// <summary>The name of the object the camera follows: "Wheels" of the seat's car ("P1Wheels" for player 1).</summary>
+    protected virtual string FollowedName => Seat.Named(CarParts.Wheels);
 
     public void moveCamera()
     {
@@ -113,15 +116,17 @@ public class VehicleCamera : ChaseCamera
     protected override void OnFirstTick()
     {
         FindCar();
+        if (!Seat.CameraOptions) return;
         if (!CameraManager.firstCameraOp && Name == CameraNames.First) SceneObject.SetActive(false);
         if (!CameraManager.thirdCameraOp && Name == CameraNames.Third) SceneObject.SetActive(false);
     }
 
     protected override void OnPhysicsTick()
     {
-        if (Input.GetKey(Engine.Input.Key.B)) followPosition = new Vector3(followPosition.X, followPosition.Y, 30);
-        else if (Input.GetKey(Engine.Input.Key.Q)) followPosition = new Vector3(30, followPosition.Y, 0);
-        else if (Input.GetKey(Engine.Input.Key.E)) followPosition = new Vector3(-30, followPosition.Y, 0);
+        var seat = Seat;
+        if (Input.GetButton(seat.LookAhead)) followPosition = new Vector3(followPosition.X, followPosition.Y, 30);
+        else if (Input.GetButton(seat.LookRight)) followPosition = new Vector3(30, followPosition.Y, 0);
+        else if (Input.GetButton(seat.LookLeft)) followPosition = new Vector3(-30, followPosition.Y, 0);
         else followPosition = new Vector3(0, followPosition.Y, -27);
         if (followSpeed < 100) moveCamera();
     }

@@ -33,6 +33,12 @@ public sealed class Autopilot : Behaviour
     /// <summary>Seconds the car may stand still with the throttle on (nose against a wall, say) before it backs away, and for how long it backs.</summary>
     public float stuckAfter = 2f, reverseFor = 1.5f;
 
+    /// <summary>Whose car it drives: the single player's, or player 1's or 2's in the split screen.</summary>
+    public CarSeat seat = CarSeat.Single;
+
+    /// <summary>How far right of the line the car keeps, in units (the two split-screen cars keep apart).</summary>
+    public float lane;
+
     float _stuck, _reversing;
 
     vehicleController? _car;
@@ -42,9 +48,15 @@ public sealed class Autopilot : Behaviour
     /// <summary>The car's progress along the line, in units from its first point.</summary>
     public float Progress { get; private set; }
 
+    // a split-screen player's car is spawned with the scene or not at all: without one, stand down for good
+    protected override void OnFirstTick()
+    {
+        if (seat != CarSeat.Single && Runtime.FindWithTag(seat.Tag) == null) Enabled = false;
+    }
+
     protected override void OnLateFrame()
     {
-        if (_car == null || _car.SceneObject.IsDestroyed) _car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
+        if (_car == null || _car.SceneObject.IsDestroyed) _car = Runtime.FindWithTag(seat.Tag)?.GetComponentInParent<vehicleController>();
         if (_line == null) _line = Runtime.Find(DriveLine.ObjectName)?.GetComponent<DriveLine>();
         if (_car == null || _line == null || _line.points.Length < 2 || _car.physicsBody == null)
         {
@@ -80,6 +92,7 @@ public sealed class Autopilot : Behaviour
         Progress = SegmentStart(_segment) + along;
         float ahead = aimAhead + aimPerSpeed * MathF.Max(speed, 0f);
         var aim = PointAhead(_segment, along, ahead);
+        if (lane != 0 && segLen > 1e-6f) aim += new Vector2(seg.Y, -seg.X) / segLen * lane;
         var to = aim - pos;
         float angle = SignedAngle(fwd, to);
         float steer = Math.Clamp(angle / fullLockAngle, -1f, 1f);
@@ -117,7 +130,7 @@ public sealed class Autopilot : Behaviour
             steer = -steer;
             nitro = false;
         }
-        else if (vehicleController.move && throttle > 0 && MathF.Abs(speed) < 1.5f)
+        else if (seat.Move() && throttle > 0 && MathF.Abs(speed) < 1.5f)
         {
             _stuck += dt;
             if (_stuck > stuckAfter)
@@ -131,16 +144,16 @@ public sealed class Autopilot : Behaviour
             _stuck = 0;
         }
 
-        Input.SetTouchAxis(InputNames.Horizontal, steer);
-        Input.SetTouchAxis(InputNames.Vertical, throttle);
-        Input.SetTouchButton(InputNames.Jump, nitro);
+        Input.SetTouchAxis(seat.SteerAxis, steer);
+        Input.SetTouchAxis(seat.ThrottleAxis, throttle);
+        Input.SetTouchButton(seat.NitroButton, nitro);
     }
 
     void Release()
     {
-        Input.SetTouchAxis(InputNames.Horizontal, 0f);
-        Input.SetTouchAxis(InputNames.Vertical, 0f);
-        Input.SetTouchButton(InputNames.Jump, false);
+        Input.SetTouchAxis(seat.SteerAxis, 0f);
+        Input.SetTouchAxis(seat.ThrottleAxis, 0f);
+        Input.SetTouchButton(seat.NitroButton, false);
     }
 
     /// <summary>Speed for a turn of <paramref name="degrees"/>: the top speed straight on, the corner speed at 90 degrees and below for hairpins.</summary>

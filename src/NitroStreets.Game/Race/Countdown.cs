@@ -4,7 +4,7 @@ using NitroStreets.Engine.UI;
 namespace NitroStreets.Game;
 
 /// <summary>Holds the car for three seconds while it shows 3, 2, 1, then releases it and starts the clock.</summary>
-public sealed class Countdown : Behaviour
+public class Countdown : Behaviour
 {
     public Text? count;
     public int n;
@@ -12,11 +12,14 @@ public sealed class Countdown : Behaviour
 
     static readonly string[] Digits = { "0", "1", "2", "3" };
 
+    /// <summary>Whose car and clock the countdown holds.</summary>
+    protected virtual RaceSeat Seat => RaceSeat.Single;
+
     protected override void OnFirstTick()
     {
         count = SceneObject.GetComponent<Text>();
-        Timer.count = false;
-        vehicleController.move = false;
+        Seat.Count() = false;
+        Seat.Car.Move() = false;
         StartSequence(Counting());
         n = 3;
         Show();
@@ -24,7 +27,7 @@ public sealed class Countdown : Behaviour
 
     IEnumerator<float> Counting()
     {
-        sound?.SetActive(true);
+        if (Seat.Sound) sound?.SetActive(true);
         yield return 1f;
         n--;
         Show();
@@ -32,8 +35,8 @@ public sealed class Countdown : Behaviour
         {
             // hidden in the same step the "0" is written, so it is never seen
             SceneObject.SetActive(false);
-            vehicleController.move = true;
-            Timer.count = true;
+            Seat.Car.Move() = true;
+            Seat.Count() = true;
             yield break;
         }
         StartSequence(Counting());

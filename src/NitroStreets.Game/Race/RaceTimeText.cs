@@ -87,7 +87,13 @@ public static class RaceTimeText
     /// <summary>The player's row: the label and the time with two decimals ("1. PLAYER - 00.58.12").</summary>
     public static string PlayerRow(int place, int minutes, float seconds) => string.Concat(PlayerLabels[place - 1], Format(minutes, seconds, Form.Hundredths));
 
+    /// <summary>Player 1's or player 2's row in the two-player table ("3. PLAYER.2 - 01.08.50").</summary>
+    public static string SplitPlayerRow(int player, int place, int minutes, float seconds) =>
+        string.Concat(player == 1 ? Player1Labels[place - 1] : Player2Labels[place - 1], Format(minutes, seconds, Form.Hundredths));
+
     // each label ends where the time's leading "0" begins
     static readonly string[] ComputerLabels = { "1. COMPUTER - ", "2. COMPUTER - ", "3. COMPUTER - ", "4. COMPUTER - ", "5. COMPUTER - " };
     static readonly string[] PlayerLabels = { "1. PLAYER - ", "2. PLAYER - ", "3. PLAYER - ", "4. PLAYER - ", "5. PLAYER - " };
+    static readonly string[] Player1Labels = { "1. PLAYER.1 - ", "2. PLAYER.1 - ", "3. PLAYER.1 - ", "4. PLAYER.1 - ", "5. PLAYER.1 - " };
+    static readonly string[] Player2Labels = { "1. PLAYER.2 - ", "2. PLAYER.2 - ", "3. PLAYER.2 - ", "4. PLAYER.2 - ", "5. PLAYER.2 - " };
 }

@@ -54,9 +54,12 @@ public sealed class EscapePanel : Behaviour
     }
 
     /// <summary>The car has been stopped for good during the pause (it rolled over the finish line): the resume leaves it stopped.</summary>
-    public static void KeepStoppedOnResume()
+    public static void KeepStoppedOnResume(CarSeat car)
     {
-        if (paused) s_move = false;
+        if (!paused) return;
+        if (car == CarSeat.Player1) s_p1 = false;
+        else if (car == CarSeat.Player2) s_p2 = false;
+        else s_move = false;
     }
 
     /// <summary>Closes the pause: the drive flags go back to what they were when the panel opened.</summary>

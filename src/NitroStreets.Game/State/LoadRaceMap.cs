@@ -7,8 +7,12 @@ public sealed class LoadRaceMap : Behaviour
 {
     public static bool race;
 
+    /// <summary>The button starts a two-player race; any other race start clears a two-player set-up left over.</summary>
+    public bool twoPlayers;
+
     public void LoadMap()
     {
+        MultiPlayerCanvas.multiplayer = twoPlayers;
         FadeInOut.fade = true;
         FadeInOut.scene = 2;
         race = true;

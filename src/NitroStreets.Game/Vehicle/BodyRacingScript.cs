@@ -11,6 +11,9 @@ public abstract class BodyRacingScript : Behaviour
 {
     public BodyParts BodyPartsGameobjects = new();
     public Material? body;
+
+    /// <summary>The car's row of the loadout table.</summary>
+    public abstract LoadoutRow Table { get; }
 }
 
 /// <summary>
@@ -24,6 +27,9 @@ public abstract class BodyRacingScript<TCar> : BodyRacingScript where TCar : Bod
 
     /// <summary>This car's row of the loadout table.</summary>
     protected abstract LoadoutRow Row { get; }
+
+    /// <summary>This car's row of the loadout table, for the content that builds other cars from it.</summary>
+    public override LoadoutRow Table => Row;
 
     protected override void OnCreate()
     {

@@ -28,6 +28,8 @@ public sealed class CarHud : Behaviour
     public Text? speedText;
     public Slider? nitroMeter;
     public Text? nitroLabel;
+    /// <summary>The tag of the car sensor whose car the overlay shows ("P1", "P2" in the split screen).</summary>
+    public string car = Tags.Player;
 
     /// <summary>Meter colours while charging, when ready and while burning.</summary>
     public Color chargingColour = new(0.25f, 0.42f, 0.62f, 1f);
@@ -64,7 +66,7 @@ public sealed class CarHud : Behaviour
     {
         if (_car == null || _car.IsDestroyed)
         {
-            _car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
+            _car = Runtime.FindWithTag(car)?.GetComponentInParent<vehicleController>();
             if (_car == null) return;
         }
         if (_car.rbody == null) return;

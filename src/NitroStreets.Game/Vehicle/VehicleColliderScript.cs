@@ -5,15 +5,19 @@ using NitroStreets.Engine.Physics;
 namespace NitroStreets.Game;
 
 /// <summary>The car's reactions to tagged volumes: home area, garage entrance and road sections.</summary>
-public sealed class VehicleColliderScript : Behaviour
+public class VehicleColliderScript : Behaviour
 {
     public AudioSource? Engine;
     public SceneObject? home;
     public SceneObject? cam;
 
+    /// <summary>Whose car this is; the two-player cars only know the road volumes.</summary>
+    protected virtual CarSeat Seat => CarSeat.Single;
+
     protected override void OnFirstTick()
     {
-        Engine = Runtime.Find(CarParts.EngineSound)?.GetComponent<AudioSource>();
+        Engine = Runtime.Find(Seat.Named(CarParts.EngineSound))?.GetComponent<AudioSource>();
+        if (!Seat.WorldTriggers) return;
         home = Runtime.FindWithTag(Tags.HomeCam);
         cam = Runtime.FindWithTag(Tags.PlayerCam);
     }
@@ -21,12 +25,12 @@ public sealed class VehicleColliderScript : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var tag = other.SceneObject.Tag;
-        if (tag == Tags.HomeCollider)
+        if (Seat.WorldTriggers && tag == Tags.HomeCollider)
         {
             home?.SetActive(true);
             cam?.SetActive(false);
         }
-        if (tag == Tags.GarageCollider)
+        if (Seat.WorldTriggers && tag == Tags.GarageCollider)
         {
             vehicleController.move = false;
             Gate.down = true;
@@ -37,7 +41,7 @@ public sealed class VehicleColliderScript : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.Tag == Tags.HomeCollider)
+        if (Seat.WorldTriggers && other.SceneObject.Tag == Tags.HomeCollider)
         {
             home?.SetActive(false);
             cam?.SetActive(true);

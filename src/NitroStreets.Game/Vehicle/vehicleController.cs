@@ -55,6 +55,9 @@ public class vehicleController : Behaviour
     public static int nitrob, nitros, nitroe, nid;
 
     const float WheelRadius = 1.5f;
+
+    /// <summary>Who drives this car: the names, axes, keys and constants that set the two-player cars apart.</summary>
+    protected virtual CarSeat Seat => CarSeat.Single;
     readonly List<RaycastHit> _roofHits = new(8);
 
     protected override void OnCreate()
@@ -71,10 +74,12 @@ public class vehicleController : Behaviour
     /// <summary>The overlay and the camera rig; the drive switch goes on and the first ad is requested.</summary>
     void SpawnOverlayAndCamera()
     {
-        Runtime.Spawn(Assets.Load(AssetPaths.CarCanvas));
-        Runtime.Spawn(Assets.Load(GameManager.mobileOn || GameManager.cameraOp ? AssetPaths.PlayerCameraMobile : AssetPaths.PlayerCamera));
-        move = true;
-        if (Name == "Vehicle07") suspension = 0;
+        var seat = Seat;
+        if (seat.Overlay != null) Runtime.Spawn(Assets.Load(seat.Overlay));
+        Runtime.Spawn(Assets.Load(seat.CameraRig ?? (GameManager.mobileOn || GameManager.cameraOp ? AssetPaths.PlayerCameraMobile : AssetPaths.PlayerCamera)));
+        seat.Move() = true;
+        if (Name == seat.UprightCar) suspension = 0;
+        if (!seat.Ads) return;
         if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = Runtime.Ads.Settings.CarAdUnit;
         requestFullScreenAd();
     }
@@ -82,13 +87,13 @@ public class vehicleController : Behaviour
     /// <summary>The model's body, wheels and physic materials; the body goes under the car.</summary>
     void FindModel()
     {
-        vehicleBody = Runtime.Find(CarParts.Body)!;
-        wheelLeftFront = Runtime.Find(CarParts.FrontLeftWheel)!;
-        wheelRightFront = Runtime.Find(CarParts.FrontRightWheel)!;
-        wheelLeftBack = Runtime.Find(CarParts.BackLeftWheel)!;
-        wheelRightBack = Runtime.Find(CarParts.BackRightWheel)!;
-        tirePhysicsMat = Runtime.Find(CarParts.TyreMaterial)!.GetComponent<BoxCollider>()!.Material;
-        bodyPhysicsMat = Runtime.Find(CarParts.BodyMaterial)!.GetComponent<BoxCollider>()!.Material;
+        vehicleBody = Runtime.Find(Seat.Named(CarParts.Body))!;
+        wheelLeftFront = Runtime.Find(Seat.Named(CarParts.FrontLeftWheel))!;
+        wheelRightFront = Runtime.Find(Seat.Named(CarParts.FrontRightWheel))!;
+        wheelLeftBack = Runtime.Find(Seat.Named(CarParts.BackLeftWheel))!;
+        wheelRightBack = Runtime.Find(Seat.Named(CarParts.BackRightWheel))!;
+        tirePhysicsMat = Runtime.Find(Seat.Named(CarParts.TyreMaterial))!.GetComponent<BoxCollider>()!.Material;
+        bodyPhysicsMat = Runtime.Find(Seat.Named(CarParts.BodyMaterial))!.GetComponent<BoxCollider>()!.Material;
         vehicleBody.SetParent(SceneObject);
     }
 
@@ -96,10 +101,10 @@ public class vehicleController : Behaviour
     void BuildPhysicsBody()
     {
         var centre = (wheelLeftBack.Transform.Position + wheelLeftFront.Transform.Position + wheelRightBack.Transform.Position + wheelRightFront.Transform.Position) / 4f;
-        physicsBody = Runtime.CreateObject(Name + " physics");
+        physicsBody = Runtime.CreateObject(Name + Seat.Appended(" physics"));
         physicsBody.Transform.SetPositionAndRotation(centre, Transform.Rotation);
         Transform.Position = physicsBody.Transform.Position;
-        wheels = Runtime.CreateObject(Name + " wheels");
+        wheels = Runtime.CreateObject(Name + Seat.Appended(" wheels"));
         wheels.Transform.SetPositionAndRotation(physicsBody.Transform.Position, physicsBody.Transform.Rotation);
         rbody = physicsBody.AddComponent<Rigidbody>();
         rbody.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
@@ -110,16 +115,16 @@ public class vehicleController : Behaviour
     /// <summary>Wheel colliders: back-left, front-left, back-right, front-right.</summary>
     void BuildWheels()
     {
-        colLB = BuildWheel("colLB", wheelLeftBack, front: false, w => w.wheelLB = true);
-        colLF = BuildWheel("colLF", wheelLeftFront, front: true, w => w.wheelLF = true);
-        colRB = BuildWheel("colRB", wheelRightBack, front: false, w => w.wheelRB = true);
-        colRF = BuildWheel("colRF", wheelRightFront, front: true, w => w.wheelRF = true);
+        colLB = BuildWheel(Seat.Named("colLB"), wheelLeftBack, front: false, w => w.wheelLB = true);
+        colLF = BuildWheel(Seat.Named("colLF"), wheelLeftFront, front: true, w => w.wheelLF = true);
+        colRB = BuildWheel(Seat.Named("colRB"), wheelRightBack, front: false, w => w.wheelRB = true);
+        colRF = BuildWheel(Seat.Named("colRF"), wheelRightFront, front: true, w => w.wheelRF = true);
     }
 
     /// <summary>The suspension body on its limited ball joint to the physics body.</summary>
     void BuildSuspension()
     {
-        suspensionBody = Runtime.CreateObject(Name + " suspension");
+        suspensionBody = Runtime.CreateObject(Name + Seat.Appended(" suspension"));
         suspensionBody.Transform.SetPositionAndRotation(physicsBody.Transform.Position, physicsBody.Transform.Rotation);
         jbody = suspensionBody.AddComponent<Rigidbody>();
         jbody.UseGravity = false;
@@ -148,7 +153,7 @@ public class vehicleController : Behaviour
         float w = Vector3.Distance(wheelLeftFront.Transform.Position, wheelRightFront.Transform.Position);
         float l = Vector3.Distance(wheelLeftFront.Transform.Position, wheelLeftBack.Transform.Position);
         float r = colRF.GetComponent<SphereCollider>()!.Radius;
-        colSuspension = Runtime.CreateObject("colSuspension");
+        colSuspension = Runtime.CreateObject(Seat.Named("colSuspension"));
         colSuspension.Transform.SetPositionAndRotation(suspensionBody.Transform.Position, suspensionBody.Transform.Rotation);
         colSuspension.SetParent(suspensionBody);
         var suspBox = colSuspension.AddComponent<BoxCollider>();
@@ -159,7 +164,7 @@ public class vehicleController : Behaviour
         rbody.CenterOfMass = suspBox.Center + new Vector3(0, -0.5f * r, 0);
         defaultCOG = rbody.CenterOfMass;
 
-        colBody = Runtime.CreateObject("colBody");
+        colBody = Runtime.CreateObject(Seat.ColBody);
         colBody.Transform.SetPositionAndRotation(physicsBody.Transform.Position, physicsBody.Transform.Rotation);
         colBody.SetParent(physicsBody);
         var bodyBox = colBody.AddComponent<BoxCollider>();
@@ -170,10 +175,10 @@ public class vehicleController : Behaviour
 
     void FindSounds()
     {
-        Engine = Runtime.Find(CarParts.EngineSound)?.GetComponent<AudioSource>();
-        Nitro = Runtime.Find(CarParts.NitroSound)?.GetComponent<AudioSource>();
-        FireIgnition = Runtime.Find(CarParts.FireIgnitionSound)?.GetComponent<AudioSource>();
-        Tire = Runtime.Find(CarParts.TireSound)?.GetComponent<AudioSource>();
+        Engine = Runtime.Find(Seat.Named(CarParts.EngineSound))?.GetComponent<AudioSource>();
+        Nitro = Runtime.Find(Seat.Named(CarParts.NitroSound))?.GetComponent<AudioSource>();
+        FireIgnition = Runtime.Find(Seat.Named(CarParts.FireIgnitionSound))?.GetComponent<AudioSource>();
+        Tire = Runtime.Find(Seat.Named(CarParts.TireSound))?.GetComponent<AudioSource>();
     }
 
     static SoftLimit Limited(SoftLimit limit, float degrees)
@@ -202,7 +207,7 @@ public class vehicleController : Behaviour
         sphere.Material = tirePhysicsMat;
         sphere.Center = Vector3.Zero;
         col.SetParent(physicsBody);
-        var wh = col.AddComponent<wheel>();
+        var wh = Seat.AddWheel(col);
         wh.vehicleObj = SceneObject;
         mark(wh);
         wh.wheelObj = model;
@@ -213,13 +218,14 @@ public class vehicleController : Behaviour
         }
         else
         {
-            var turn = Runtime.CreateObject(name == "colLF" ? "turnLF" : "turnRF");
+            bool left = wheelLeftFront == model;
+            var turn = Runtime.CreateObject(left ? Seat.TurnLF : Seat.TurnRF);
             turn.SetParent(wheels);
             turn.Transform.SetPositionAndRotation(model.Transform.Position, wheels.Transform.Rotation);
             model.SetParent(turn);
             wh.frontTire = true;
             wh.turnObj = turn;
-            if (name == "colLF") turnLF = turn; else turnRF = turn;
+            if (left) turnLF = turn; else turnRF = turn;
         }
         return col;
     }
@@ -229,17 +235,30 @@ public class vehicleController : Behaviour
         inputX = inputY = xVel = zVel = 0;
         Runtime.Physics.DefaultContactOffset = 0.001f;
         if (Engine != null) Engine.Pitch = 0.6f;
-        horsepower = horsepower + speedb + speeds + speede + spd;
+        var seat = Seat;
+        if (seat.Loadout)
+        {
+            horsepower = horsepower + speedb + speeds + speede + spd;
+            steering = steering + steerb + steers + steere + std;
+            nitrocapacity = nitrocapacity - nitrob - nitros - nitroe - nid;
+        }
         nitroSpeed = horsepower;
-        steering = steering + steerb + steers + steere + std;
-        nitrocapacity = nitrocapacity - nitrob - nitros - nitroe - nid;
-        var gauge = Runtime.Find(CarParts.NitroGauge);
+        var gauge = Runtime.Find(seat.Named(CarParts.NitroGauge));
         NitroImage = gauge?.GetComponent<Slider>();
-        NitroParticles = Runtime.Find(CarParts.NitroFlame);
+        NitroParticles = Runtime.Find(seat.Named(CarParts.NitroFlame));
         NitroParticles?.SetActive(false);
-        FireIgnitionParticles = Runtime.Find(CarParts.IgnitionFlame);
+        FireIgnitionParticles = Runtime.Find(seat.Named(CarParts.IgnitionFlame));
         FireIgnitionParticles?.SetActive(false);
-        gauge?.SetActive(false);
+        if (seat.HidesGauge)
+        {
+            gauge?.SetActive(false);
+        }
+        else
+        {
+            // the shared overlay's plain slider is switched off by both player cars
+            var shared = Runtime.Find(CarParts.NitroGauge)?.GetComponent<Slider>();
+            if (shared != null) shared.Enabled = false;
+        }
     }
 
     float Pitch => Engine?.Pitch ?? 0.6f;
@@ -268,19 +287,20 @@ public class vehicleController : Behaviour
         else BrakeOrReverse(body, dt);
         Grip(body, dt);
         Steer(body, dt);
-        Gauge += 0.5f; // the nitro gauge refills
+        Gauge += Seat.GaugeRefill; // the nitro gauge refills
         FollowBody(body);
     }
 
     /// <summary>Steering eases towards the stick; the pedal is taken as it is. Both are zero while the drive is off.</summary>
     void ReadInput(float dt)
     {
-        if (move)
+        var seat = Seat;
+        if (seat.Move())
         {
             float t = Math.Clamp(steering * 0.2f * dt, 0f, 1f);
             float h = 3 * t * t - 2 * t * t * t;
-            inputX += (Input.GetAxis(InputNames.Horizontal) - inputX) * h;
-            inputY = Input.GetAxis(InputNames.Vertical);
+            inputX += (Input.GetAxis(seat.SteerAxis) - inputX) * h;
+            inputY = Input.GetAxis(seat.ThrottleAxis);
         }
         else
         {
@@ -303,7 +323,7 @@ public class vehicleController : Behaviour
         if (FtiresOnGround > 0 || airTime < 0.6f)
         {
             rbody.AddForce(body.Forward * (inputY * horsepower * 400 * dt));
-            if (Pitch < 1.2f) SetPitch(Pitch + 0.005f);
+            if (Pitch < 1.2f) SetPitch(Pitch + Seat.PitchStep);
         }
         if (Pitch <= 0.75f)
         {
@@ -311,7 +331,8 @@ public class vehicleController : Behaviour
             FireIgnitionParticles?.SetActive(true);
             StartSequence(Ignition());
         }
-        bool nitroHeld = Input.GetButton(InputNames.Jump) || Input.GetKey(Key.LeftShift);
+        var seat = Seat;
+        bool nitroHeld = Input.GetButton(seat.NitroButton) || (seat.NitroKey is Key key && Input.GetKey(key));
         if (nitroHeld && Gauge > 2)
         {
             NitroParticles?.SetActive(true);
@@ -376,7 +397,7 @@ public class vehicleController : Behaviour
         else if (s < -cap)
         {
             s = -cap;
-            if (Pitch > 1) SetPitch(Pitch - 0.05f);
+            if (Pitch > 1) SetPitch(Pitch - Seat.CappedLeftPitchDrop);
         }
 
         var av = rbody.AngularVelocity;

@@ -8,7 +8,7 @@ namespace NitroStreets.Game;
 /// One wheel collider of the car: a ground ray each frame tells the controller whether the wheel
 /// touches, hangs the visible wheel towards the ground and turns the front steering pivots.
 /// </summary>
-public sealed class wheel : Behaviour
+public class wheel : Behaviour
 {
     public SceneObject? vehicleObj;
     public SceneObject? turnObj;

@@ -16,6 +16,11 @@ sealed class FakeInputDevice : IInputDevice
     public Vector2 PointerPosition { get; set; }
     public bool IsPointerDown { get; set; }
     public float PointerDeltaX { get; set; }
+
+    /// <summary>Buttons held on the first gamepad; the pad counts as plugged in once one is set.</summary>
+    public readonly HashSet<PadButton> PadHeld = new();
+    public bool IsPadConnected(int pad) => pad == 0 && PadHeld.Count > 0;
+    public bool IsPadButtonDown(int pad, PadButton button) => pad == 0 && PadHeld.Contains(button);
 }
 
 /// <summary>Runs input frames at a fixed 60 per second, frame n at game time n/60.</summary>

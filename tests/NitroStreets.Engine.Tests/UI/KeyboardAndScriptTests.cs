@@ -47,6 +47,29 @@ public class KeyboardAndScriptTests
     }
 
     [Fact]
+    public void The_first_gamepads_dpad_moves_the_focus_without_holding_an_arrow_key()
+    {
+        var (rig, left, middle, _, _) = Grid();
+        void Press(PadButton b)
+        {
+            rig.Device.PadHeld.Add(PadButton.Select); // keeps the pad plugged in between presses
+            rig.Device.PadHeld.Add(b);
+            rig.Frame();
+            Assert.False(rig.Rt.Input.GetKey(Key.Right) || rig.Rt.Input.GetKey(Key.Left), "the D-pad is not an arrow key");
+            Assert.Equal(0f, rig.Rt.Input.GetAxis(InputNames.P2Horizontal)); // the arrows steer player 2 in split screen
+            rig.Device.PadHeld.Remove(b);
+            rig.Frame();
+        }
+
+        Press(PadButton.DpadRight);
+        Assert.Same(left, rig.Rt.Ui.FocusedButton);
+        Press(PadButton.DpadRight);
+        Assert.Same(middle, rig.Rt.Ui.FocusedButton);
+        Press(PadButton.DpadLeft);
+        Assert.Same(left, rig.Rt.Ui.FocusedButton);
+    }
+
+    [Fact]
     public void Enter_without_focus_presses_nothing_and_a_pointer_press_drops_the_focus()
     {
         var (rig, _, _, _, _) = Grid();

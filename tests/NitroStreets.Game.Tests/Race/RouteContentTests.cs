@@ -26,7 +26,8 @@ public class RouteContentTests
         Assert.True(routes.Count >= 3);
         var chooser = s.Find("RouteChooser").GetComponent<Route>()!;
         Assert.Equal(routes.Select(r => "Preview" + r.Name), chooser.route.Select(p => p.Name));
-        Assert.Empty(s.Runtime.Assets.LoadAll(AssetPaths.RoutesMultiplayer));
+        // every route has its two-player twin at the same index, so one chosen index serves both lists
+        Assert.Equal(routes.Select(r => r.Name), s.Runtime.Assets.LoadAll(AssetPaths.RoutesMultiplayer).Select(r => r.Name));
     }
 
     [Theory]

@@ -1,0 +1,66 @@
+using System.Numerics;
+using NitroStreets.Engine;
+using NitroStreets.Engine.Audio;
+using NitroStreets.Game;
+
+namespace NitroStreets.Content;
+
+/// <summary>
+/// The two-player routes under "RoutesMultiplayer": the single-player routes' roads and computer
+/// times, with two start spots side by side across the road (player 1 on the left), a finish line
+/// for each player over the same stretch of road, each player's countdown and clock in that
+/// player's half of the screen, and the shared result table.
+/// </summary>
+internal static class TwoPlayerRoutes
+{
+    /// <summary>How far each start spot stands from the road's centre, as a share of half the road.</summary>
+    const float StartSpread = 0.42f;
+
+    public static string PathOf(RouteDesign d) => AssetPaths.RoutesMultiplayer + "/" + d.Name;
+
+    public static SceneObject Build(RouteDesign d)
+    {
+        var root = new SceneObject("TwoPlayer" + d.Name);
+        var pts = d.WorldPoints();
+        var heading = RouteTemplates.Heading(pts[0], pts[1]);
+        var dir = RouteTemplates.Dir(pts[0], pts[1]);
+        var right = new Vector3(dir.Z, 0, -dir.X);
+        float spread = RouteTemplates.HalfWidth(pts[0], pts[1]) * StartSpread;
+        Shapes.Child(root, CarSeat.Player1.Named(RaceNames.StartSpot), pts[0] - right * spread, heading).AddComponent<SpawnPlayer1>();
+        Shapes.Child(root, CarSeat.Player2.Named(RaceNames.StartSpot), pts[0] + right * spread, heading).AddComponent<SpawnPlayer2>();
+
+        Shapes.Child(root, DriveLine.ObjectName, Vector3.Zero).AddComponent(new DriveLine { points = pts });
+        RouteTemplates.Markers(root, pts);
+        // a finish volume for each player over the same stretch of road, where the arch stands
+        var last = pts[^1];
+        var size = new Vector3(2 * RouteTemplates.HalfWidth(pts[^2], last) + 4, 12, 3);
+        var at = last + new Vector3(0, 3, 0);
+        Shapes.Trigger(root, CarSeat.Player1.Named(RaceNames.FinishLine), "Untagged", size, at, RouteTemplates.Heading(pts[^2], last)).AddComponent<P1Finish>();
+        Shapes.Trigger(root, CarSeat.Player2.Named(RaceNames.FinishLine), "Untagged", size, at, RouteTemplates.Heading(pts[^2], last)).AddComponent<P2Finish>();
+
+        var canvas = UiKit.Canvas("RaceCanvas", 20);
+        canvas.SetParent(root, keepWorld: false);
+        var title = UiKit.Panel(canvas, "RouteBadge", UiKit.Top, new Vector2(0, -50), new Vector2(440, 70), UiKit.PanelColour, blocks: false).SceneObject;
+        UiKit.Label(title, "RouteTitle", d.Title.ToUpperInvariant(), UiKit.Centre, Vector2.Zero, new Vector2(420, 60), 34, UiKit.Accent);
+
+        var sound = UiKit.Rect(canvas, RaceNames.CountdownSound, UiKit.Centre, Vector2.Zero, Vector2.Zero);
+        var source = sound.AddComponent(new AudioSource { Clip = RouteSounds.Countdown, Loop = false, Volume = 0.8f });
+        sound.AddComponent(new CountdownSound { source = source });
+        sound.SetActive(false);
+        Half(canvas, CarSeat.Player1, -480, new P1Countdown { sound = sound }, new P1Timer());
+        Half(canvas, CarSeat.Player2, 480, new P2Countdown(), new P2Timer());
+
+        RouteTemplates.ResultPanel(canvas, d, twoPlayers: true);
+        return root;
+    }
+
+    /// <summary>A player's countdown in the middle of that half and the clock at its top corner.</summary>
+    static void Half(SceneObject canvas, CarSeat seat, float x, Countdown countdown, Game.Timer clock)
+    {
+        var box = UiKit.Panel(canvas, seat.Named("ClockBox"), UiKit.Top, new Vector2(x + (x < 0 ? 250 : -250), -130), new Vector2(330, 84), UiKit.PanelColour, blocks: false).SceneObject;
+        var text = UiKit.Label(box, seat.Named(RaceNames.ClockText), "00.00.00", UiKit.Centre, Vector2.Zero, new Vector2(320, 76), 60);
+        text.SceneObject.AddComponent(clock);
+        var digits = UiKit.Label(canvas, seat.Named(RaceNames.CountdownText), "3", UiKit.Centre, new Vector2(x, 200), new Vector2(500, 360), 280, UiKit.Accent);
+        digits.SceneObject.AddComponent(countdown);
+    }
+}

@@ -1,0 +1,127 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Input;
+
+namespace NitroStreets.Game;
+
+/// <summary>A class-wide flag of one driver (its drive switch, its clock, its finish), reached through its row.</summary>
+public delegate ref bool DriverFlag();
+
+/// <summary>
+/// Who sits in a car: the single player, or player 1 or 2 of the split-screen race. The car's
+/// controller, wheels, trigger reactions and chase camera are one implementation each; what differs
+/// between the three drivers is this row: the names the car's parts carry, the axes and keys,
+/// a few constants, and which of the single-player car's extras (ads, loadout, home and garage
+/// volumes, camera options) the car has.
+/// </summary>
+public sealed class CarSeat
+{
+    /// <summary>Put before every name the car looks up ("" or "P1", "P2"), so two cars in one scene find their own parts.</summary>
+    public required string Prefix { get; init; }
+
+    /// <summary>Put after the run-time names appended to the car's own ("" or "P1": " physicsP1").</summary>
+    public required string Suffix { get; init; }
+
+    /// <summary>The drive switch: while it is false the car ignores its driver.</summary>
+    public required DriverFlag Move { get; init; }
+
+    /// <summary>The overlay the car spawns, or null (player 2 shares player 1's).</summary>
+    public string? Overlay { get; init; }
+
+    /// <summary>The camera rig the car spawns; null: the desktop or phone player camera, as the scene's switches say.</summary>
+    public string? CameraRig { get; init; }
+
+    public required string SteerAxis { get; init; }
+    public required string ThrottleAxis { get; init; }
+
+    /// <summary>The virtual button that fires nitro.</summary>
+    public required string NitroButton { get; init; }
+
+    /// <summary>A key read straight from the keyboard that fires nitro as well, or null.</summary>
+    public Key? NitroKey { get; init; }
+
+    /// <summary>Engine pitch gained per throttle tick below 1.2.</summary>
+    public float PitchStep { get; init; } = 0.005f;
+
+    /// <summary>Engine pitch lost when a leftward steer is capped (above pitch 1).</summary>
+    public float CappedLeftPitchDrop { get; init; } = 0.05f;
+
+    /// <summary>What the nitro gauge gets back every physics tick.</summary>
+    public float GaugeRefill { get; init; } = 0.5f;
+
+    /// <summary>Interstitial ads are requested by the car.</summary>
+    public bool Ads { get; init; }
+
+    /// <summary>The garage loadout's bonuses are added to the car's figures (the two-player cars drive as their templates are).</summary>
+    public bool Loadout { get; init; }
+
+    /// <summary>
+    /// The car's own gauge object is hidden at the first tick (the single player's overlay draws its
+    /// own meter); the player cars keep theirs and switch off the shared slider "NitroImage" instead.
+    /// </summary>
+    public bool HidesGauge { get; init; }
+
+    /// <summary>The car reacts to the home area and garage entrance volumes (free roam only has them).</summary>
+    public bool WorldTriggers { get; init; }
+
+    /// <summary>The chase cameras obey the camera rig's options ("CameraFirst", "CameraThird" may switch off).</summary>
+    public bool CameraOptions { get; init; }
+
+    /// <summary>The tag of the car's trigger sensor, which the finish lines and the overlays look for.</summary>
+    public required string Tag { get; init; }
+
+    /// <summary>The three view buttons of the chase camera: ahead, right side, left side (the first held wins).</summary>
+    public required string LookAhead { get; init; }
+    public required string LookRight { get; init; }
+    public required string LookLeft { get; init; }
+
+    // created names that the rig gives its objects; some of player 1's and 2's keep the plain name
+    public required string TurnLF { get; init; }
+    public required string TurnRF { get; init; }
+    public required string ColBody { get; init; }
+
+    /// <summary>Adds the car's kind of wheel component to a wheel collider.</summary>
+    public required Func<SceneObject, wheel> AddWheel { get; init; }
+
+    /// <summary>A looked-up name of this driver's car: "Body" becomes "P1Body".</summary>
+    public string Named(string name) => Prefix.Length == 0 ? name : Prefix + name;
+
+    /// <summary>A name appended to the car's own: " physics" becomes " physicsP1".</summary>
+    public string Appended(string name) => Suffix.Length == 0 ? name : name + Suffix;
+
+    /// <summary>The car that gets no suspension tilt ("Vehicle07", "P1Vehicle07").</summary>
+    public string UprightCar => Named("Vehicle07");
+
+    public static readonly CarSeat Single = new()
+    {
+        Prefix = "", Suffix = "", Move = () => ref vehicleController.move, Tag = Tags.Player,
+        Overlay = AssetPaths.CarCanvas, CameraRig = null,
+        SteerAxis = InputNames.Horizontal, ThrottleAxis = InputNames.Vertical,
+        NitroButton = InputNames.Jump, NitroKey = Key.LeftShift,
+        Ads = true, Loadout = true, HidesGauge = true, WorldTriggers = true, CameraOptions = true,
+        LookAhead = InputNames.LookAhead, LookRight = InputNames.LookRight, LookLeft = InputNames.LookLeft,
+        TurnLF = "turnLF", TurnRF = "turnRF", ColBody = "colBody",
+        AddWheel = o => o.AddComponent<wheel>(),
+    };
+
+    public static readonly CarSeat Player1 = new()
+    {
+        Prefix = "P1", Suffix = "P1", Move = () => ref P1vehicleController.move, Tag = Tags.P1,
+        Overlay = AssetPaths.MultiplayerCanvas, CameraRig = AssetPaths.P1CameraDown,
+        SteerAxis = InputNames.P1Horizontal, ThrottleAxis = InputNames.P1Vertical, NitroButton = InputNames.P1Nitro,
+        PitchStep = 0.01f, CappedLeftPitchDrop = 0f, GaugeRefill = 1f,
+        LookAhead = InputNames.P1LookAhead, LookRight = InputNames.P1LookRight, LookLeft = InputNames.P1LookLeft,
+        TurnLF = "P1turnLF", TurnRF = "turnRF", ColBody = "colBody",
+        AddWheel = o => o.AddComponent<wheelPlayer1>(),
+    };
+
+    public static readonly CarSeat Player2 = new()
+    {
+        Prefix = "P2", Suffix = "P2", Move = () => ref P2vehicleController.move, Tag = Tags.P2,
+        Overlay = null, CameraRig = AssetPaths.P2CameraDown,
+        SteerAxis = InputNames.P2Horizontal, ThrottleAxis = InputNames.P2Vertical, NitroButton = InputNames.P2Nitro,
+        PitchStep = 0.01f, CappedLeftPitchDrop = 0f, GaugeRefill = 1f,
+        LookAhead = InputNames.P2LookAhead, LookRight = InputNames.P2LookRight, LookLeft = InputNames.P2LookLeft,
+        TurnLF = "turnLF", TurnRF = "P2turnRF", ColBody = "P2colBody",
+        AddWheel = o => o.AddComponent<P2wheel>(),
+    };
+}
