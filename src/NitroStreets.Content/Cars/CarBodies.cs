@@ -474,6 +474,7 @@ internal static class CarBodies
                 {
                     float za = -half * 0.92f + (s.Length * 0.92f) * k / (stations * 2);
                     float zb = -half * 0.92f + (s.Length * 0.92f) * (k + 1) / (stations * 2);
+                    if (OverGlass(s, za) || OverGlass(s, zb)) continue;
                     float ya = StripeTop(s, st, za), yb = StripeTop(s, st, zb);
                     var n = Vector3.Normalize(new Vector3(0, zb - za, -(yb - ya)));
                     b.AddFacingQuad(new Vector3(x0, ya, za), new Vector3(x1, ya, za), new Vector3(x1, yb, zb), new Vector3(x0, yb, zb), n);
@@ -482,6 +483,14 @@ internal static class CarBodies
             any = true;
         }
         return any ? b.ToMesh("Stripes") : null;
+    }
+
+    // the stripes stop at the windscreen and rear window and carry on over the roof
+    static bool OverGlass(CarShape s, float z)
+    {
+        if (s.OpenTop) return false;
+        var (from, to) = CabinSpan(s);
+        return z > from && z < to && !(z > s.CabinBack + 0.2f && z < s.CabinFront - 0.2f);
     }
 
     // the top surface along the centre line: body, or the roof where the car has one
