@@ -85,27 +85,31 @@ public static class Program
             // settings are read once, here; every warning about them goes through the run's one log
             var log = new Log(Console.Error);
             var settings = RunSettings.Load(options, log.Warn);
-            var prefsPath = Path.GetFullPath(options.Prefs ?? PreferenceStore.DefaultPath());
-            var prefs = PreferenceStore.Open(prefsPath, log.Warn);
-            var ads = AdSettings.Load(log, Path.Combine(Path.GetDirectoryName(prefsPath)!, AdSettingsFile));
-            GameSession Build() => GameSession.Start(new SessionConfig
+            // the progress and the ads are the game's alone: the window needs only the settings
+            GameSession Build()
             {
-                Scene = options.Scene,
-                Mobile = options.Mobile,
-                Prefs = prefs,
-                Input = new InputSystem(null, script),
-                Seed = options.Seed,
-                Traffic = options.Traffic,
-                TimeOfDay = options.TimeOfDay,
-                DayLength = options.DayLength,
-                Day = options.Day,
-                Night = options.Night,
-                Log = log,
-                AdSettings = ads,
-                Settings = settings,
-                Autopilot = options.Autopilot,
-                LowQuality = options.LowQuality,
-            });
+                var prefsPath = Path.GetFullPath(options.Prefs ?? PreferenceStore.DefaultPath());
+                var prefs = PreferenceStore.Open(prefsPath, log.Warn);
+                var ads = AdSettings.Load(log, Path.Combine(Path.GetDirectoryName(prefsPath)!, AdSettingsFile));
+                return GameSession.Start(new SessionConfig
+                {
+                    Scene = options.Scene,
+                    Mobile = options.Mobile,
+                    Prefs = prefs,
+                    Input = new InputSystem(null, script),
+                    Seed = options.Seed,
+                    Traffic = options.Traffic,
+                    TimeOfDay = options.TimeOfDay,
+                    DayLength = options.DayLength,
+                    Day = options.Day,
+                    Night = options.Night,
+                    Log = log,
+                    AdSettings = ads,
+                    Settings = settings,
+                    Autopilot = options.Autopilot,
+                    LowQuality = options.LowQuality,
+                });
+            }
             if (options.Headless)
             {
                 session = Build();

@@ -22,7 +22,8 @@ public sealed class GameSettings
     public bool Vsync = true;
     /// <summary>Most frames per second; 0 for no cap.</summary>
     public int FrameRateCap;
-    public bool Multisampling = true;
+    /// <summary>Off by default: a multisampled window takes twice as long to open and to present.</summary>
+    public bool Multisampling;
     public float MasterVolume = 1f;
     public float EngineVolume = 1f;
     public float EffectsVolume = 1f;

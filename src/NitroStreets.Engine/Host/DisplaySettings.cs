@@ -23,8 +23,8 @@ public sealed class DisplaySettings
     /// <summary>Most frames per second, 0 for no cap (the default).</summary>
     public int FrameRateCap { get; private set; }
 
-    /// <summary>4x multisampling, read when the window opens; true by default.</summary>
-    public bool Multisampling { get; private set; } = true;
+    /// <summary>4x multisampling, read when the window opens; false by default.</summary>
+    public bool Multisampling { get; private set; }
 
     /// <summary>True while a window host shows the game (false headless).</summary>
     public bool Windowed { get; internal set; }

@@ -22,8 +22,8 @@ public sealed class WindowOptions
     /// <summary>Wait for the display's refresh; true by default. The draw benchmark turns it off.</summary>
     public bool Vsync { get; init; } = true;
 
-    /// <summary>Ask for 4x multisampling; true by default.</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>Ask for 4x multisampling; false by default (it doubles the time the window takes to open).</summary>
+    public bool Multisampling { get; init; }
 
     /// <summary>Write the last frame to this PNG file at exit (made absolute against the working folder); null for none.</summary>
     public string? Screenshot { get; init; }
@@ -468,6 +468,21 @@ public sealed class NativeWindow
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        // the font is rasterised (with its mipmaps) on a worker while the window opens
+        var font = UiPainter.RasteriseFont();
+        try
+        {
+            return Open(options, font);
+        }
+        catch
+        {
+            font.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Free(); });
+            throw;
+        }
+    }
+
+    static NativeWindow Open(WindowOptions options, Task<FontAtlas?> font)
+    {
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         // the window has its own connection now: the check's may go without leaving the server idle
         WindowHost.X11.Release();
@@ -486,7 +501,7 @@ public sealed class NativeWindow
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        UiPainter.PreloadFont();
+        UiPainter.PreloadFont(font.GetAwaiter().GetResult());
         var audio = RaylibAudioBackend.TryOpen(out var audioWhy);
         return new NativeWindow(renderer, audio, audioWhy);
     }

@@ -196,31 +196,39 @@ internal static unsafe class UiPainter
         Rlgl.PopMatrix();
     }
 
-    /// <summary>Loads the UI font now, before any game exists (the window opens while the game is built).</summary>
-    internal static void PreloadFont() => EnsureFont(null);
+    /// <summary>Starts rasterising the UI font on a worker; it needs no window. <see cref="PreloadFont"/> finishes it.</summary>
+    internal static Task<FontAtlas?> RasteriseFont() => Task.Run(() => FontAtlas.Rasterise(FontPath, FontAtlasSize, FontCodepoints()));
 
-    static void EnsureFont(Runtime? rt)
+    /// <summary>Makes the UI font from <paramref name="rasterised"/> now, before any game exists (the window opens while the game is built).</summary>
+    internal static void PreloadFont(FontAtlas? rasterised) => EnsureFont(null, rasterised);
+
+    static string FontPath => Path.Combine(AppContext.BaseDirectory, FontFile);
+
+    // printable ASCII, Latin-1 and Latin Extended-A: the game's texts and Turkish letters
+    static int[] FontCodepoints()
     {
-        if (_fontTried) return;
-        _fontTried = true;
-        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
-        if (File.Exists(path))
+        var codepoints = new int[95 + 224];
+        int n = 0;
+        for (int c = 32; c < 127; c++) codepoints[n++] = c;
+        for (int c = 160; c < 384; c++) codepoints[n++] = c;
+        return codepoints;
+    }
+
+    static void EnsureFont(Runtime? rt, FontAtlas? rasterised = null)
+    {
+        if (_fontTried)
         {
-            // printable ASCII, Latin-1 and Latin Extended-A: the game's texts and Turkish letters
-            var codepoints = new int[95 + 224];
-            int n = 0;
-            for (int c = 32; c < 127; c++) codepoints[n++] = c;
-            for (int c = 160; c < 384; c++) codepoints[n++] = c;
-            var f = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, n);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                _font = f;
-                return;
-            }
+            rasterised?.Free();
+            return;
         }
-        rt?.Log.Warn($"could not load the UI font \"{path}\"; using raylib's built-in font");
+        _fontTried = true;
+        var atlas = rasterised ?? FontAtlas.Rasterise(FontPath, FontAtlasSize, FontCodepoints());
+        if (atlas != null && atlas.Upload(out var f))
+        {
+            _font = f;
+            return;
+        }
+        rt?.Log.Warn($"could not load the UI font \"{FontPath}\"; using raylib's built-in font");
         _font = Raylib.GetFontDefault();
         _fontIsDefault = true;
     }

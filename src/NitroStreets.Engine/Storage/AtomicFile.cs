@@ -1,8 +1,8 @@
 namespace NitroStreets.Engine.Storage;
 
 /// <summary>
-/// Whole-file writes that a crash cannot leave half done, for the settings file (the progress store keeps
-/// its own save, with the checks of what stands at its paths; see <see cref="DataFile"/>).
+/// Whole-file writes that a crash cannot leave half done: the progress file and the settings file are
+/// saved this way. Only regular files are ever replaced or renamed (see <see cref="DataFile"/>).
 /// </summary>
 public static class AtomicFile
 {
@@ -15,46 +15,69 @@ public static class AtomicFile
     /// <summary>
     /// Replaces <paramref name="file"/> with <paramref name="bytes"/>: they go to <c>file.tmp</c> in the same
     /// folder (created when needed), are forced to disk, and the temporary file is then renamed over the old
-    /// one, whose content is kept as <c>file.bak</c>. A crash at any moment leaves the old or the new file.
+    /// one, whose content is kept as <c>file.bak</c>. A crash at any moment leaves the old or the new file; a
+    /// write the disk cuts short removes its temporary file. Something other than a regular file at the path
+    /// or the temporary path stops the write; at the backup's path it only costs the backup.
     /// Throws the file system's exceptions (<see cref="IOException"/>, <see cref="UnauthorizedAccessException"/>...).
     /// </summary>
-    public static void Write(string file, ReadOnlySpan<byte> bytes)
+    /// <returns>False when the backup could not be kept because its path is not a regular file.</returns>
+    public static bool Write(string file, ReadOnlySpan<byte> bytes)
     {
         string? folder = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
-        // only a regular file is ever replaced, as with the progress file
         var kind = DataFile.KindOf(file);
         if (kind is not (PathKind.File or PathKind.Missing))
             throw new IOException($"the path is {DataFile.Describe(kind)}");
 
         string temp = file + TempSuffix;
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-        {
-            stream.Write(bytes);
-            // Force the bytes to the disk before the rename makes them the real file: otherwise a power
-            // cut could leave a renamed but empty file.
-            stream.Flush(flushToDisk: true);
-        }
-
-        string backup = file + BackupSuffix;
-        if (!File.Exists(file))
-        {
-            File.Move(temp, file, overwrite: true);
-            return;
-        }
-
+        bool wroteTemp = false;
         try
         {
-            File.Replace(temp, file, backup, ignoreMetadataErrors: true);
+            var tempKind = DataFile.KindOf(temp);
+            if (tempKind is not (PathKind.File or PathKind.Missing))
+                throw new IOException($"'{Path.GetFileName(temp)}' is {DataFile.Describe(tempKind)}");
+            wroteTemp = true;
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                stream.Write(bytes);
+                // Force the bytes to the disk before the rename makes them the real file: otherwise a power
+                // cut could leave a renamed but empty file.
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (kind == PathKind.Missing)
+            {
+                File.Move(temp, file, overwrite: true);
+                return true;
+            }
+
+            string backup = file + BackupSuffix;
+            if (DataFile.KindOf(backup) is not (PathKind.File or PathKind.Missing))
+            {
+                // the rename alone still swaps old for new in one step; only the backup is missing
+                File.Move(temp, file, overwrite: true);
+                return false;
+            }
+
+            try
+            {
+                File.Replace(temp, file, backup, ignoreMetadataErrors: true);
+            }
+            catch (IOException)
+            {
+                // Some file systems refuse a replace; copying the good file first still leaves a good file
+                // under one of the two names at every moment.
+                File.Copy(file, backup, overwrite: true);
+                File.Move(temp, file, overwrite: true);
+            }
+            return true;
         }
-        catch (IOException)
+        catch
         {
-            // Some file systems refuse a replace; copying the good file first still leaves a good file
-            // under one of the two names at every moment.
-            File.Copy(file, backup, overwrite: true);
-            File.Move(temp, file, overwrite: true);
+            if (wroteTemp) DataFile.DeleteQuietly(temp);
+            throw;
         }
     }
 }

@@ -28,8 +28,8 @@ public sealed class PreferenceStore
     /// <summary>Version written in the "format" field; files of any other version count as damaged.</summary>
     public const int FormatVersion = 1;
 
-    private const string TempSuffix = ".tmp";
-    private const string BackupSuffix = ".bak";
+    private const string TempSuffix = AtomicFile.TempSuffix;
+    private const string BackupSuffix = AtomicFile.BackupSuffix;
 
     /// <summary>Largest progress file read (1 MiB); the game's own file is a few kilobytes, so anything larger
     /// is not the game's and counts as damaged.</summary>
@@ -211,70 +211,12 @@ public sealed class PreferenceStore
 
     private void Save(string file)
     {
-        string? folder = Path.GetDirectoryName(file);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-
-        // Only a regular file is ever replaced: something else put at the path during the run stops the
-        // saving rather than being renamed into the backup.
-        var kind = DataFile.KindOf(file);
-        if (kind is not (PathKind.File or PathKind.Missing))
-            throw new IOException($"the progress path is {DataFile.Describe(kind)}");
-
         WriteJson();
-        string temp = file + TempSuffix;
-        bool wroteTemp = false;
-        try
+        if (!AtomicFile.Write(file, _buffer.WrittenSpan) && !_backupBlockedReported)
         {
-            var tempKind = DataFile.KindOf(temp);
-            if (tempKind is not (PathKind.File or PathKind.Missing))
-                throw new IOException($"'{Path.GetFileName(temp)}' is {DataFile.Describe(tempKind)}");
-            wroteTemp = true;
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-            {
-                stream.Write(_buffer.WrittenSpan);
-                // Force the bytes to the disk before the rename makes them the progress file: otherwise a power
-                // cut could leave a renamed but empty file.
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (kind == PathKind.Missing)
-            {
-                File.Move(temp, file, overwrite: true);
-                return;
-            }
-
+            _backupBlockedReported = true;
             string backup = file + BackupSuffix;
-            var backupKind = DataFile.KindOf(backup);
-            if (backupKind is not (PathKind.File or PathKind.Missing))
-            {
-                // The rename alone still swaps old for new in one step; only the backup is missing.
-                if (!_backupBlockedReported)
-                {
-                    _backupBlockedReported = true;
-                    _warn($"The progress backup '{backup}' is {DataFile.Describe(backupKind)}; saving goes on without a backup.");
-                }
-                File.Move(temp, file, overwrite: true);
-                return;
-            }
-
-            try
-            {
-                File.Replace(temp, file, backup, ignoreMetadataErrors: true);
-            }
-            catch (IOException)
-            {
-                // Some file systems refuse a replace; copying the good file first still leaves a good file
-                // under one of the two names at every moment.
-                File.Copy(file, backup, overwrite: true);
-                File.Move(temp, file, overwrite: true);
-            }
-        }
-        catch
-        {
-            // a save cut short by the disk leaves nothing of its own behind
-            if (wroteTemp) DataFile.DeleteQuietly(temp);
-            throw;
+            _warn($"The progress backup '{backup}' is {DataFile.Describe(DataFile.KindOf(backup))}; saving goes on without a backup.");
         }
     }
 

@@ -37,7 +37,7 @@ public sealed class SettingsFileTests : IDisposable
         var s = Open();
         s.Change(g =>
         {
-            (g.WindowWidth, g.WindowHeight, g.Fullscreen, g.Vsync, g.FrameRateCap, g.Multisampling) = (1600, 900, true, false, 144, false);
+            (g.WindowWidth, g.WindowHeight, g.Fullscreen, g.Vsync, g.FrameRateCap, g.Multisampling) = (1600, 900, true, false, 144, true);
             (g.MasterVolume, g.EngineVolume, g.EffectsVolume) = (0.5f, 0.3f, 0.8f);
             (g.TrafficCars, g.TimeOfDay, g.SpeedUnit) = (40, TimeOfDay.Night, SpeedUnit.Mph);
         });
@@ -46,7 +46,7 @@ public sealed class SettingsFileTests : IDisposable
         var again = Open();
         var g = again.Current;
         Assert.Empty(_warnings);
-        Assert.Equal((1600, 900, true, false, 144, false), (g.WindowWidth, g.WindowHeight, g.Fullscreen, g.Vsync, g.FrameRateCap, g.Multisampling));
+        Assert.Equal((1600, 900, true, false, 144, true), (g.WindowWidth, g.WindowHeight, g.Fullscreen, g.Vsync, g.FrameRateCap, g.Multisampling));
         Assert.Equal((0.5f, 0.3f, 0.8f), (g.MasterVolume, g.EngineVolume, g.EffectsVolume));
         Assert.Equal((40, TimeOfDay.Night, SpeedUnit.Mph), (g.TrafficCars, g.TimeOfDay, g.SpeedUnit));
         Assert.Equal([Key.K, Key.Up], g.Keys[new InputBinding(InputNames.Vertical, 1)]);
