@@ -21,6 +21,9 @@ public sealed class ContentSettings
     public int? Traffic { get; init; }
     /// <summary>The autopilot drives the player's car in the driving scenes.</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>The lower look for slow machines: no shade under cars or at building feet, fewer props and effects.</summary>
+    public bool LowQuality { get; init; }
     /// <summary>The player's settings for this run (defaults in memory when none are given).</summary>
     public SettingsStore Settings { get; init; } = SettingsStore.InMemory();
 }

@@ -14,7 +14,7 @@ public static class GameContent
 
     public static void Install(Runtime rt, ContentSettings settings, RunReport? report = null)
     {
-        CarTemplates.Register(rt.Assets);
+        CarTemplates.Register(rt.Assets, settings.LowQuality);
         CameraRigs.Register(rt.Assets);
         CarCanvas.Register(rt.Assets, settings);
         TrafficTemplates.Register(rt.Assets);

@@ -43,6 +43,7 @@ internal static class Bench
             Seed = Seed,
             LogOutput = Console.Error,
             Settings = SettingsStore.InMemory(),
+            LowQuality = options.LowQuality,
         });
 
         Figures f;
@@ -84,7 +85,7 @@ internal static class Bench
             Height = options.Height ?? d.WindowHeight,
             Fullscreen = options.Fullscreen ?? false,
             Vsync = false,
-            Multisampling = d.Multisampling,
+            Multisampling = d.Multisampling && !options.LowQuality,
             Seconds = Seconds,
             Screenshot = options.Screenshot,
         }, session.Report);

@@ -27,6 +27,8 @@ public sealed class SessionConfig
     /// <summary>The ad units read at start; null: the defaults.</summary>
     public AdSettings? AdSettings { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>The lower look for slow machines (--quality low).</summary>
+    public bool LowQuality { get; init; }
     /// <summary>The player's settings; defaults in memory when null.</summary>
     public SettingsStore? Settings { get; init; }
 }
@@ -64,7 +66,7 @@ public sealed class GameSession
         var report = new RunReport(rt);
         var settings = config.Settings ?? SettingsStore.InMemory();
         settings.ApplyTo(rt);
-        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, Settings = settings, Traffic = config.Traffic, TimeOfDay = config.TimeOfDay, DayLength = config.DayLength, Day = config.Day, Night = config.Night }, report);
+        GameContent.Install(rt, new ContentSettings { Mobile = config.Mobile, Autopilot = config.Autopilot, Settings = settings, Traffic = config.Traffic, TimeOfDay = config.TimeOfDay, DayLength = config.DayLength, Day = config.Day, Night = config.Night, LowQuality = config.LowQuality }, report);
         rt.LoadSceneNow(config.Scene);
         return new GameSession(rt, report);
     }

@@ -22,6 +22,8 @@ public sealed class Options
     public string? Settings { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>--quality low: no multisampling, no shade under cars or at building feet, fewer props and effects.</summary>
+    public bool LowQuality { get; private set; }
     public float? TimeOfDay { get; private set; }
     public int? DayLength { get; private set; }
     public bool Day { get; private set; }
@@ -44,6 +46,7 @@ public sealed class Options
           --height H         window height in pixels (default: the settings, 720)
           --fullscreen       fullscreen window (default: the settings)
           --settings FILE    the settings file (default: settings.json in the per-user config folder)
+          --quality Q        low or high (default): low for slow machines, no multisampling or shade, fewer props
           --bench            a fixed free-roam drive that prints frame-time figures (with --headless: the simulation alone)
           --time-of-day T    start the day at T, 0 to 1 (0 midnight, 0.25 six in the morning, 0.5 noon)
           --day-length S     a game day lasts S whole seconds (default 480)
@@ -79,6 +82,12 @@ public sealed class Options
                 case "--width": o.Width = Int(a, Value(), 320, 16384); break;
                 case "--height": o.Height = Int(a, Value(), 240, 16384); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--quality": o.LowQuality = Value() switch
+                {
+                    "low" => true,
+                    "high" => false,
+                    var q => throw new OptionsException($"option --quality: \"{q}\" is not low or high"),
+                }; break;
                 case "--time-of-day": o.TimeOfDay = Fraction(a, Value()); break;
                 case "--day-length": o.DayLength = Int(a, Value(), 1, int.MaxValue); break;
                 case "--day": o.Day = true; break;

@@ -30,7 +30,7 @@ public static class Program
         Fullscreen = s.Fullscreen,
         Vsync = s.Vsync,
         FrameRateCap = s.FrameRateCap,
-        Multisampling = s.Multisampling,
+        Multisampling = s.Multisampling && !options.LowQuality,
         Screenshot = options.Screenshot,
         Seconds = options.Seconds,
         PicturesFolder = WindowHost.DefaultPicturesFolder(),
@@ -107,6 +107,7 @@ public static class Program
                     AdSettings = ads,
                     Settings = settings,
                     Autopilot = options.Autopilot,
+                    LowQuality = options.LowQuality,
                 });
             }
             if (options.Headless)

@@ -27,13 +27,13 @@ internal static class CarTemplates
     /// <summary>Car <paramref name="design"/>'s row of the loadout table.</summary>
     internal static LoadoutRow LoadoutOf(CarDesign design) => Loadouts[design.Number - 1]().Table;
 
-    public static void Register(Assets assets)
+    public static void Register(Assets assets, bool lowQuality = false)
     {
         foreach (var design in CarDesigns.All)
         {
             var d = design;
-            assets.Register(GameManager.CarPath(d.Number - 1, mobile: false), () => Build(d, mobile: false));
-            assets.Register(GameManager.CarPath(d.Number - 1, mobile: true), () => Build(d, mobile: true));
+            assets.Register(GameManager.CarPath(d.Number - 1, mobile: false), () => Build(d, mobile: false, null, lowQuality));
+            assets.Register(GameManager.CarPath(d.Number - 1, mobile: true), () => Build(d, mobile: true, null, lowQuality));
         }
     }
 
@@ -41,11 +41,12 @@ internal static class CarTemplates
     public static SceneObject Build(CarDesign design, bool mobile) => Build(design, mobile, null);
 
     /// <summary>The template of <paramref name="player"/>'s car, or with null the single player's (Cars/PlayerCarTemplates.cs).</summary>
-    internal static SceneObject Build(CarDesign design, bool mobile, PlayerCar? player)
+    internal static SceneObject Build(CarDesign design, bool mobile, PlayerCar? player, bool lowQuality = false)
     {
         var t = design.Tuning;
         var s = design.Shape;
         var root = BuildModel(design, mobile, out var parts, out var paint);
+        if (lowQuality) root.FindChild("Shadow")?.SetActive(false);
         CarNightLights.AddBeam(root, s.Length);
 
         // material holders the rig reads its physics materials from; their boxes never collide
@@ -95,6 +96,15 @@ internal static class CarTemplates
             return root;
         }
         root.AddComponent<VehicleReset>();
+        root.AddComponent(new CarEffects
+        {
+            halfTrack = s.Width / 2 - s.TrackInset,
+            rearAxle = s.Wheelbase / 2,
+            smokePuffs = mobile || lowQuality ? 10 : 24,
+            skidMarks = mobile || lowQuality ? 24 : 64,
+            sparks = mobile || lowQuality ? 8 : 16,
+            streaks = mobile || lowQuality ? 4 : 10,
+        });
         var loadout = Loadouts[design.Number - 1]();
         loadout.BodyPartsGameobjects = parts;
         loadout.body = paint;
@@ -111,19 +121,32 @@ internal static class CarTemplates
         var root = new SceneObject("Vehicle" + design.Number.ToString("00"));
 
         paint = new Material("Paint", design.Paint);
-        var glass = new Material("Glass", new Color(0.08f, 0.1f, 0.14f));
-        var trim = new Material("Trim", new Color(0.12f, 0.12f, 0.13f));
-        var chrome = new Material("Chrome", new Color(0.75f, 0.76f, 0.78f));
-        var rubber = new Material("Rubber", new Color(0.06f, 0.06f, 0.06f));
-        var head = new Material("Headlight", new Color(1f, 0.96f, 0.8f)) { Unlit = true };
-        var tail = new Material("Taillight", new Color(0.9f, 0.05f, 0.05f)) { Unlit = true };
+        var f = new CarBodies.Finish();
+        var trim = f.Trim;
+        var chrome = f.Chrome;
+        var rubber = f.Rubber;
+        var style = CarBodies.StyleOf(s);
+        int stations = mobile ? 10 : 22, around = mobile ? 12 : 20;
 
         // the root sits at axle height (the rig moves it to the wheels' mean), so the body, built from
         // the ground up, hangs one wheel radius below it
-        var body = Shapes.Model(root, CarParts.Body, BodyShell(s), paint, new Vector3(0, -WheelRadius, 0));
-        Shapes.Model(body, "Glass", GlassBand(s), glass, Vector3.Zero);
-        var headlights = Shapes.Model(body, "Headlights", Pair(new Vector3(s.Width * 0.3f, s.BeltY - s.HoodDrop - 0.5f, s.Length / 2 + 0.02f), new Vector3(1.6f, 0.6f, 0.12f)), head, Vector3.Zero);
-        var taillights = Shapes.Model(body, "Taillights", Pair(new Vector3(s.Width * 0.33f, s.BeltY - 0.5f, -s.Length / 2 - 0.02f), new Vector3(1.4f, 0.55f, 0.12f)), tail, Vector3.Zero);
+        var body = Shapes.Model(root, CarParts.Body, CarBodies.Shell(s, stations, around), paint, new Vector3(0, -WheelRadius, 0));
+        if (s.OpenTop)
+            Shapes.Model(body, "Glass", CarBodies.OpenScreen(s), f.Glass, Vector3.Zero);
+        else
+        {
+            Shapes.Model(body, "Glass", CarBodies.Glasshouse(s, mobile ? 8 : 14), f.Glass, Vector3.Zero);
+            Shapes.Model(body, "Roof", CarBodies.Roof(s, mobile ? 3 : 6), (style.Accents & Accent.DarkRoof) != 0 ? trim : paint, Vector3.Zero);
+        }
+        Shapes.Model(body, "Wells", CarBodies.Wells(s, WheelRadius, segments), f.Well, Vector3.Zero);
+        Shapes.Model(body, "Arches", CarBodies.ArchLips(s, WheelRadius, segments), paint, Vector3.Zero);
+        Shapes.Model(body, "Details", CarBodies.TrimDetails(s, segments), trim, Vector3.Zero);
+        if (CarBodies.Stripes(s, stations) is Mesh stripes) Shapes.Model(body, "Stripes", stripes, trim, Vector3.Zero);
+        Shapes.Model(body, "Plates", CarBodies.Plates(s), f.Plate, Vector3.Zero);
+        var headlights = Shapes.Model(body, "Headlights", CarBodies.Lamps(s, 1, style.Head, segments), f.Head, Vector3.Zero);
+        var taillights = Shapes.Model(body, "Taillights", CarBodies.Lamps(s, -1, style.Tail, segments), f.Tail, Vector3.Zero);
+        // a soft blob of shade on the ground under the car, two overlapping discs for a darker core
+        Shapes.Model(root, "Shadow", CarBodies.GroundShade(s, segments), f.Shade, new Vector3(0, -WheelRadius + 0.12f, 0));
         CarNightLights.Fit(root, headlights, taillights);
 
         // the nine parts: three bumpers, spoilers and exhausts
@@ -173,8 +196,12 @@ internal static class CarTemplates
         foreach (var (name, x, z) in new[] { (CarParts.FrontLeftWheel, -wx, wz), (CarParts.FrontRightWheel, wx, wz), (CarParts.BackLeftWheel, -wx, -wz), (CarParts.BackRightWheel, wx, -wz) })
         {
             var w = Shapes.Child(root, name, new Vector3(x, 0, z));
-            Shapes.Model(w, "Tyre", MeshBuilder.Cylinder(WheelRadius, 1.3f, segments), rubber, Vector3.Zero);
-            Shapes.Model(w, "Rim", MeshBuilder.Cylinder(WheelRadius * 0.6f, 1.36f, segments), chrome, Vector3.Zero);
+            // the hub turns with the ground covered; spokes on the outer face show it turning
+            var hub = Shapes.Child(w, "Hub", Vector3.Zero);
+            hub.AddComponent(new WheelSpin { radius = WheelRadius });
+            Shapes.Model(hub, "Tyre", MeshBuilder.Cylinder(WheelRadius, 1.3f, segments), rubber, Vector3.Zero);
+            Shapes.Model(hub, "Rim", MeshBuilder.Cylinder(WheelRadius * 0.62f, 1.36f, segments), chrome, Vector3.Zero);
+            Shapes.Model(hub, "Spokes", Spokes(x < 0 ? -1 : 1), trim, Vector3.Zero);
         }
 
         return root;
@@ -196,77 +223,18 @@ internal static class CarTemplates
         src.Enabled = enabled;
     }
 
-    static Mesh BodyShell(CarShape s)
+    /// <summary>Five dark spokes on the rim's outer face (side -1 left, +1 right), so a turning wheel reads as turning.</summary>
+    static Mesh Spokes(int side)
     {
         var b = new MeshBuilder();
-        float half = s.Length / 2;
-        float lowerH = s.BeltY - s.SillY;
-        // rear and middle at the belt line, the bonnet a little lower
-        float hoodLen = half - s.CabinFront;
-        float restLen = s.Length - hoodLen;
-        b.AddBox(new Vector3(s.Width, lowerH, restLen), new Vector3(0, s.SillY + lowerH / 2, -half + restLen / 2));
-        b.AddBox(new Vector3(s.Width, lowerH - s.HoodDrop, hoodLen), new Vector3(0, s.SillY + (lowerH - s.HoodDrop) / 2, half - hoodLen / 2));
-        float cabinLen = s.CabinFront - s.CabinBack;
-        float cabinW = s.Width - 2 * s.RoofInset;
-        float cabinZ = (s.CabinFront + s.CabinBack) / 2;
-        if (s.OpenTop)
+        var spoke = MeshBuilder.Box(new Vector3(0.08f, WheelRadius * 0.55f, 0.22f));
+        for (int i = 0; i < 5; i++)
         {
-            // windscreen frame and two seat backs
-            b.AddBox(new Vector3(cabinW, (s.RoofY - s.BeltY), 0.25f), new Vector3(0, (s.BeltY + s.RoofY) / 2, s.CabinFront));
-            b.AddBox(new Vector3(cabinW * 0.35f, 1.3f, 0.5f), new Vector3(cabinW * 0.22f, s.BeltY + 0.65f, s.CabinBack + 1.0f));
-            b.AddBox(new Vector3(cabinW * 0.35f, 1.3f, 0.5f), new Vector3(-cabinW * 0.22f, s.BeltY + 0.65f, s.CabinBack + 1.0f));
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * MathF.Tau / 5);
+            b.Add(spoke, Vector3.Transform(new Vector3(side * 0.7f, WheelRadius * 0.3f, 0), rot), rot, Vector3.One);
         }
-        else
-        {
-            float cabinH = s.RoofY - s.BeltY;
-            // pillars (the glass band covers the upper part), then the roof
-            b.AddBox(new Vector3(cabinW, cabinH * 0.35f, cabinLen), new Vector3(0, s.BeltY + cabinH * 0.175f, cabinZ));
-            b.AddBox(new Vector3(cabinW + 0.05f, 0.3f, cabinLen * 0.92f), new Vector3(0, s.RoofY - 0.15f, cabinZ));
-        }
-        if (s.Bed)
-        {
-            // the pickup's bed walls behind the cabin
-            float bedLen = s.CabinBack + half - 0.3f;
-            float bedZ = -half + bedLen / 2 + 0.1f;
-            b.AddBox(new Vector3(0.3f, 1.0f, bedLen), new Vector3(s.Width / 2 - 0.15f, s.BeltY + 0.5f, bedZ));
-            b.AddBox(new Vector3(0.3f, 1.0f, bedLen), new Vector3(-s.Width / 2 + 0.15f, s.BeltY + 0.5f, bedZ));
-            b.AddBox(new Vector3(s.Width, 1.0f, 0.3f), new Vector3(0, s.BeltY + 0.5f, -half + 0.15f));
-        }
-        return b.ToMesh("Body");
-    }
-
-    static Mesh GlassBand(CarShape s)
-    {
-        var b = new MeshBuilder();
-        float cabinLen = s.CabinFront - s.CabinBack;
-        float cabinW = s.Width - 2 * s.RoofInset;
-        float cabinZ = (s.CabinFront + s.CabinBack) / 2;
-        float cabinH = s.RoofY - s.BeltY;
-        if (s.OpenTop)
-        {
-            b.AddBox(new Vector3(cabinW * 0.9f, cabinH * 0.6f, 0.3f), new Vector3(0, s.BeltY + cabinH * 0.6f, s.CabinFront));
-        }
-        else
-        {
-            b.AddBox(new Vector3(cabinW + 0.04f, cabinH * 0.62f, cabinLen + 0.04f), new Vector3(0, s.BeltY + cabinH * 0.35f + cabinH * 0.31f, cabinZ));
-            // raked windscreen down to the bonnet and rear window down to the boot
-            var screen = MeshBuilder.Wedge(new Vector3(cabinW, cabinH, s.Rake));
-            b.Add(screen, new Vector3(0, s.BeltY + cabinH / 2, s.CabinFront + s.Rake / 2), Mathx.Euler(0, 180, 0), Vector3.One);
-            if (s.RearRake > 0.05f)
-            {
-                var rear = MeshBuilder.Wedge(new Vector3(cabinW, cabinH, s.RearRake));
-                b.Add(rear, new Vector3(0, s.BeltY + cabinH / 2, s.CabinBack - s.RearRake / 2), Quaternion.Identity, Vector3.One);
-            }
-        }
-        return b.ToMesh("Glass");
-    }
-
-    static Mesh Pair(Vector3 at, Vector3 size)
-    {
-        var b = new MeshBuilder();
-        b.AddBox(size, at);
-        b.AddBox(size, new Vector3(-at.X, at.Y, at.Z));
-        return b.ToMesh("Pair");
+        b.AddBox(new Vector3(0.1f, 0.35f, 0.35f), new Vector3(side * 0.71f, 0, 0));
+        return b.ToMesh("Spokes");
     }
 
     static Mesh Merge(params (Mesh Mesh, Vector3 At)[] parts)

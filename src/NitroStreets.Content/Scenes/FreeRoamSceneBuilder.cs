@@ -13,6 +13,7 @@ public static class FreeRoamSceneBuilder
         var chosen = settings.Settings.Current;
         Sky.Build(rt);
         FreeRoamCity.Build(rt);
+        CityDressing.Build(rt, settings.LowQuality);
         WorldContent.AddToFreeRoam(rt);
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager

@@ -20,6 +20,7 @@ public static class RaceSceneBuilder
 
         Sky.Build(rt);
         FreeRoamCity.Build(rt);
+        CityDressing.Build(rt, settings.LowQuality);
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager
         {

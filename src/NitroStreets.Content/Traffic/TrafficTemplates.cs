@@ -129,6 +129,18 @@ internal static class TrafficTemplates
         }
     }
 
+    /// <summary>The measurements a lofted body needs, from a design: cabin, belt and roof where the boxes put them.</summary>
+    static CarShape LoftShape(TrafficDesign d)
+    {
+        float half = d.Length / 2;
+        float c0 = -half + d.Length * d.CabinFrom, c1 = -half + d.Length * d.CabinTo;
+        bool hatch = d.Kind == "hatch";
+        float rake = 2.6f, rearRake = hatch ? 0.8f : 2.4f;
+        float axle = half - 3.8f;
+        return new CarShape(hatch ? "hatchback" : "saloon", d.Length, d.Width, Clearance, Clearance + 2.2f, 0.3f,
+            c1 - rake, c0 + rearRake, d.Height - 0.5f, 0.8f, 2 * axle, 0.55f, Rake: rake, RearRake: rearRake);
+    }
+
     /// <summary>The vehicle as one mesh, its parts coloured in the vertices.</summary>
     static Mesh Model(TrafficDesign d, bool mobile)
     {
@@ -151,6 +163,30 @@ internal static class TrafficTemplates
                 Part(new Vector3(w * 0.9f, h * 0.22f, 0.3f), new Vector3(0, Clearance + h * 0.48f, half + 0.05f), Glass);
                 Part(new Vector3(w, 1f, d.Length), new Vector3(0, Clearance + 0.5f, 0), Trim);
                 break;
+            case "saloon" or "taxi" or "hatch":
+            {
+                // lofted like the player's cars, from a shape made of the design's measurements
+                var s = LoftShape(d);
+                int stations = mobile ? 8 : 16, around = mobile ? 10 : 16, seg = mobile ? 6 : 10;
+                b.Add(CarBodies.Shell(s, stations, around), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
+                b.Add(CarBodies.Glasshouse(s, mobile ? 6 : 10), Vector3.Zero, Quaternion.Identity, Vector3.One, Glass);
+                b.Add(CarBodies.Roof(s, mobile ? 2 : 4), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
+                b.Add(CarBodies.Wells(s, WheelRadius, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Tyre);
+                b.Add(CarBodies.ArchLips(s, WheelRadius, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
+                b.Add(CarBodies.TrimDetails(s, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Trim);
+                if (!mobile)
+                {
+                    b.Add(CarBodies.Plates(s), Vector3.Zero, Quaternion.Identity, Vector3.One, new Color(0.95f, 0.94f, 0.86f));
+                    b.Add(CarBodies.Lamps(s, 1, CarBodies.StyleOf(s).Head, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Head);
+                    b.Add(CarBodies.Lamps(s, -1, CarBodies.StyleOf(s).Tail, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Tail);
+                }
+                if (d.Kind == "taxi") Part(new Vector3(3f, 0.9f, 1.2f), new Vector3(0, s.RoofY + 0.6f, (s.CabinFront + s.CabinBack) / 2), Sign);
+                var wheelMesh = MeshBuilder.Cylinder(WheelRadius, 1.3f, seg);
+                foreach (var z in new[] { s.Wheelbase / 2, -s.Wheelbase / 2 })
+                    foreach (var sx in new[] { -1f, 1f })
+                        b.Add(wheelMesh, new Vector3(sx * (w / 2 - 0.55f), WheelRadius, z), Quaternion.Identity, Vector3.One, Tyre);
+                return b.ToMesh(d.Name);
+            }
             default:
             {
                 // bodywork to the belt line, then a glass cabin with a roof; the bus has glass nearly end to end

@@ -81,6 +81,72 @@ public sealed class MeshBuilder
         else AddTriangle(a, b, c);
     }
 
+    /// <summary>
+    /// Adds a smooth skin through <paramref name="rings"/>: cross-sections of equal point count, each
+    /// a closed loop, laid one after another (a car body lofted from its profile curves). Normals are
+    /// smoothed over the grid and face away from each ring's centre; with <paramref name="capEnds"/>
+    /// the first and last rings are closed by flat fans.
+    /// </summary>
+    public void AddLoft(IReadOnlyList<Vector3[]> rings, bool capEnds = true, Color? color = null)
+    {
+        if (rings.Count < 2) throw new ArgumentException("a loft needs at least two rings", nameof(rings));
+        int n = rings[0].Length;
+        if (n < 3) throw new ArgumentException("a ring needs at least three points", nameof(rings));
+        foreach (var r in rings)
+            if (r.Length != n) throw new ArgumentException("every ring needs the same number of points", nameof(rings));
+        var tint = color ?? Color.White;
+        int first = VertexCount;
+        for (int k = 0; k < rings.Count; k++)
+        {
+            var ring = rings[k];
+            var centre = Centre(ring);
+            var prev = rings[Math.Max(k - 1, 0)];
+            var next = rings[Math.Min(k + 1, rings.Count - 1)];
+            for (int i = 0; i < n; i++)
+            {
+                var around = ring[(i + 1) % n] - ring[(i + n - 1) % n];
+                var along = next[i] - prev[i];
+                var normal = Vector3.Cross(around, along);
+                if (normal.LengthSquared() < 1e-10f) normal = ring[i] - centre;
+                if (Vector3.Dot(normal, ring[i] - centre) < 0) normal = -normal;
+                AddVertex(ring[i], Vector3.Normalize(normal), tint);
+            }
+        }
+        for (int k = 0; k + 1 < rings.Count; k++)
+        {
+            var centre = (Centre(rings[k]) + Centre(rings[k + 1])) * 0.5f;
+            for (int i = 0; i < n; i++)
+            {
+                int a = first + k * n + i, b = first + k * n + (i + 1) % n;
+                int c = a + n, d = b + n;
+                var mid = (_positions[a] + _positions[b] + _positions[c] + _positions[d]) * 0.25f - centre;
+                AddFacing(a, b, d, mid);
+                AddFacing(a, d, c, mid);
+            }
+        }
+        if (!capEnds) return;
+        for (int end = 0; end < 2; end++)
+        {
+            var ring = rings[end == 0 ? 0 : rings.Count - 1];
+            var inner = rings[end == 0 ? 1 : rings.Count - 2];
+            var centre = Centre(ring);
+            var outward = centre - Centre(inner);
+            if (outward.LengthSquared() < 1e-10f) continue;
+            outward = Vector3.Normalize(outward);
+            int c = AddVertex(centre, outward, tint);
+            int start = VertexCount;
+            for (int i = 0; i < n; i++) AddVertex(ring[i], outward, tint);
+            for (int i = 0; i < n; i++) AddFacing(c, start + i, start + (i + 1) % n, outward);
+        }
+    }
+
+    static Vector3 Centre(Vector3[] ring)
+    {
+        var sum = Vector3.Zero;
+        foreach (var p in ring) sum += p;
+        return sum / ring.Length;
+    }
+
     /// <summary>Adds a copy of <paramref name="mesh"/> moved by <paramref name="transform"/> (a row-vector matrix, as <see cref="Transform.LocalToWorldMatrix"/>), optionally tinted.</summary>
     public void Add(Mesh mesh, in Matrix4x4 transform, Color? tint = null)
     {

@@ -13,7 +13,23 @@ public class MeshBuilderTests
         { "sphere", MeshBuilder.Sphere(2f) },
         { "wedge", MeshBuilder.Wedge(new Vector3(4, 2, 6)) },
         { "plane", MeshBuilder.Plane(10, 20, 4) },
+        { "loft", TaperedLoft() },
     };
+
+    /// <summary>A body lofted through three octagons that swell and shrink along z, capped at both ends.</summary>
+    static Mesh TaperedLoft()
+    {
+        var rings = new List<Vector3[]>();
+        foreach (var (z, r) in new[] { (-3f, 1f), (0f, 2f), (3f, 0.5f) })
+        {
+            var ring = new Vector3[8];
+            for (int i = 0; i < 8; i++) ring[i] = new Vector3(r * MathF.Cos(i * MathF.Tau / 8), r * MathF.Sin(i * MathF.Tau / 8), z);
+            rings.Add(ring);
+        }
+        var b = new MeshBuilder();
+        b.AddLoft(rings);
+        return b.ToMesh("Loft");
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]

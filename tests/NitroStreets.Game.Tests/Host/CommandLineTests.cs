@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--scene")]
     [InlineData("--headless", "--input", "Vertical=x@1-2")]
     [InlineData("--headless", "--input", "key:Nope@1-2")]
+    [InlineData("--quality", "ultra")]
     [InlineData("--time-of-day", "1.5")]
     [InlineData("--time-of-day", "-0.1")]
     [InlineData("--time-of-day", "noon")]

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace NitroStreets.Game.Tests.Vehicle;
+
+public class CarEffectsTests
+{
+    [Fact]
+    public void Boosting_shows_speed_streaks_and_a_flickering_flame()
+    {
+        var s = GameFixture.Start(1, "Vertical=1@0.5-8,key:LeftShift@3-5");
+        s.RunUntil("nitro on", () => s.Car().NitroParticles?.ActiveSelf == true, 6);
+        s.RunUntil("a streak rushes past", () => s.Runtime.Find("Streak") != null, 1);
+        Assert.NotEqual(1f, s.Car().NitroParticles!.Transform.LocalScale.Z);
+    }
+
+    [Fact]
+    public void Sliding_sideways_leaves_skid_marks_and_smoke_and_a_hard_stop_throws_sparks()
+    {
+        var s = GameFixture.Start(1, "Vertical=1@0.5-3");
+        s.Run(2.5);
+        var car = s.Car();
+        Assert.Null(s.Runtime.Find("SkidMark"));
+        for (int i = 0; i < 40 && s.Runtime.Find("SkidMark") == null; i++)
+        {
+            car.rbody.Velocity = car.physicsBody.Transform.Right * 25 + car.physicsBody.Transform.Forward * 10;
+            s.Headless.Step();
+        }
+        Assert.NotNull(s.Runtime.Find("SkidMark"));
+        s.RunUntil("smoke rises", () => s.Runtime.Find("Smoke") != null, 1);
+
+        // at speed, then stopped dead within a frame, as against a wall
+        for (int i = 0; i < 5; i++)
+        {
+            car.rbody.Velocity = car.physicsBody.Transform.Forward * 45;
+            s.Headless.Step();
+        }
+        car.Place(car.physicsBody.Transform.Position, car.physicsBody.Transform.Rotation);
+        s.RunUntil("sparks fly", () => s.Runtime.Find("Spark") != null, 0.2);
+    }
+}
