@@ -66,9 +66,7 @@ public sealed class CollidePlayer : Behaviour
     bool SetBlocked(bool blocked)
     {
         carName = SceneObject.Parent?.Name ?? "";
-        carInt = TrafficNames.Index(carName);
-        if (carInt < 0) return false;
-        MoveOnPath.col[carInt] = blocked;
-        return true;
+        carInt = TrafficNames.SetBlocked(carName, blocked);
+        return carInt >= 0;
     }
 }

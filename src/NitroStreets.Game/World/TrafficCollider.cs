@@ -70,9 +70,7 @@ public sealed class TrafficCollider : Behaviour
     bool SetBlocked(bool blocked)
     {
         carName = SceneObject.Parent?.Name ?? "";
-        carInt = TrafficNames.Index(carName);
-        if (carInt < 0) return false;
-        MoveOnPath.col[carInt] = blocked;
-        return true;
+        carInt = TrafficNames.SetBlocked(carName, blocked);
+        return carInt >= 0;
     }
 }

@@ -38,6 +38,14 @@ public static class TrafficNames
         return n >= 1 && n <= Slots ? n - 1 : -1;
     }
 
+    /// <summary>Sets the blocked flag of the traffic car named <paramref name="carName"/>; returns its index, -1 (and nothing set) for no traffic car.</summary>
+    public static int SetBlocked(string carName, bool blocked)
+    {
+        int index = Index(carName);
+        if (index >= 0) MoveOnPath.col[index] = blocked;
+        return index;
+    }
+
     /// <summary>The name of car number <paramref name="number"/> (1 and up), built once per car when it spawns.</summary>
     public static string CarName(int number) => number < 10 ? "Car0" + number : "Car" + number;
 }
