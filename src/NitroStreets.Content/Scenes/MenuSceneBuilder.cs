@@ -18,7 +18,7 @@ public static class MenuSceneBuilder
 
     public static void Build(Runtime rt, ContentSettings settings)
     {
-        Backdrop(rt);
+        Backdrop(rt, settings.Mobile);
 
         var canvas = UiKit.Canvas("MenuCanvas", 0);
         UiKit.Label(canvas, "Title", "NITRO STREETS", UiKit.Top, new Vector2(0, -110), new Vector2(1400, 150), 120, UiKit.Accent);
@@ -84,7 +84,7 @@ public static class MenuSceneBuilder
         return panel;
     }
 
-    static void Backdrop(Runtime rt)
+    static void Backdrop(Runtime rt, bool mobile)
     {
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Mathx.Euler(45, -40, 0);
@@ -109,12 +109,21 @@ public static class MenuSceneBuilder
         disc.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
         rt.Add(disc);
 
-        var display = CarTemplates.BuildModel(CarDesigns.All[9], mobile: false, out _, out _);
-        display.Name = "DisplayCar";
-        display.FindDescendant(CarParts.NitroFlame)?.SetActive(false);
-        display.FindDescendant(CarParts.IgnitionFlame)?.SetActive(false);
+        // the ten cars as the garage builds them; the one the player drives shows (Garage/DisplayCar.cs)
+        var display = new SceneObject("DisplayCar");
+        var show = new DisplayCar();
+        for (int i = 0; i < Vehicle.Count; i++)
+        {
+            var car = CarTemplates.BuildModel(CarDesigns.All[i], mobile, out var parts, out var paint);
+            car.FindDescendant(CarParts.NitroFlame)?.SetActive(false);
+            car.FindDescendant(CarParts.IgnitionFlame)?.SetActive(false);
+            car.SetActive(false);
+            car.SetParent(display, keepWorld: false);
+            (show.cars[i], show.parts[i], show.paints[i]) = (car, parts, paint);
+        }
         // the model's root is at axle height: its wheels stand on the turntable
         display.Transform.LocalPosition = new Vector3(0, 0.4f + CarTemplates.WheelRadius, 0);
+        display.AddComponent(show);
         display.AddComponent(new Turntable { speed = 14 });
         rt.Add(display);
     }

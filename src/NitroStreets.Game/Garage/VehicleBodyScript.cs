@@ -55,11 +55,7 @@ public abstract class VehicleBodyScript<TCar> : VehicleBodyScript where TCar : V
 
     protected override void OnCreate()
     {
-        int car = Row.CarIndex;
-        bs = Prefs.GetInt(PrefKeys.Bumper[car]);
-        ss = Prefs.GetInt(PrefKeys.Spoiler[car]);
-        es = Prefs.GetInt(PrefKeys.Exhaust[car]);
-        cs = Prefs.GetInt(PrefKeys.Colour[car]);
+        (bs, ss, es, cs) = Fitting.Stored(Prefs, Row.CarIndex);
     }
 
     protected override void OnFirstTick()
@@ -112,10 +108,7 @@ public abstract class VehicleBodyScript<TCar> : VehicleBodyScript where TCar : V
     /// <summary>Shows the fitted variant and gives its stat the variant's value; the other two get 0. An unknown variant switches nothing and gives 0 to all three.</summary>
     static (float, float, float) Fit(int variant, SceneObject? v0, SceneObject? v1, SceneObject? v2, float value0, float value1, float value2)
     {
-        if (variant < 0 || variant > 2) return (0f, 0f, 0f);
-        v0?.SetActive(variant == 0);
-        v1?.SetActive(variant == 1);
-        v2?.SetActive(variant == 2);
+        if (!BodyParts.Show(variant, v0, v1, v2)) return (0f, 0f, 0f);
         return (variant == 0 ? value0 : 0f, variant == 1 ? value1 : 0f, variant == 2 ? value2 : 0f);
     }
 }

@@ -24,4 +24,12 @@ public static class PrefKeys
 public static class Ownership
 {
     public const int NotOwned = 0, Owned = 1, Chosen = 2;
+
+    /// <summary>Index of the first car whose ownership key says chosen (0 is car 01), or -1 when none does.</summary>
+    public static int ChosenCar(Engine.Storage.PreferenceStore prefs)
+    {
+        for (int i = 0; i < PrefKeys.Owned.Length; i++)
+            if (prefs.GetInt(PrefKeys.Owned[i]) == Chosen) return i;
+        return -1;
+    }
 }

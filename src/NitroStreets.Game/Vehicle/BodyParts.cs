@@ -1,4 +1,5 @@
 using NitroStreets.Engine;
+using NitroStreets.Engine.Storage;
 
 namespace NitroStreets.Game;
 
@@ -8,6 +9,34 @@ public sealed class BodyParts
     public SceneObject? bumper01, bumper02, bumper03;
     public SceneObject? spoiler01, spoiler02, spoiler03;
     public SceneObject? exhaust01, exhaust02, exhaust03;
+
+    /// <summary>Shows variant <paramref name="variant"/> (0 to 2) of one kind of part and hides the other two; an unknown variant switches nothing and answers false.</summary>
+    public static bool Show(int variant, SceneObject? v0, SceneObject? v1, SceneObject? v2)
+    {
+        if (variant < 0 || variant > 2) return false;
+        v0?.SetActive(variant == 0);
+        v1?.SetActive(variant == 1);
+        v2?.SetActive(variant == 2);
+        return true;
+    }
+}
+
+/// <summary>A car's fitted bumper, spoiler and exhaust variants and its paint index, as the progress store keeps them.</summary>
+public readonly record struct Fitting(int Bumper, int Spoiler, int Exhaust, int Colour)
+{
+    /// <summary>What the store holds for car index <paramref name="car"/> (0 is car 01); a missing key reads 0.</summary>
+    public static Fitting Stored(PreferenceStore prefs, int car) => new(
+        prefs.GetInt(PrefKeys.Bumper[car]), prefs.GetInt(PrefKeys.Spoiler[car]),
+        prefs.GetInt(PrefKeys.Exhaust[car]), prefs.GetInt(PrefKeys.Colour[car]));
+
+    /// <summary>Shows the fitted variants among <paramref name="parts"/> and paints <paramref name="paint"/>; an unknown code leaves its kind or the paint as it was.</summary>
+    public void ShowOn(BodyParts parts, Engine.Rendering.Material? paint)
+    {
+        BodyParts.Show(Bumper, parts.bumper01, parts.bumper02, parts.bumper03);
+        BodyParts.Show(Spoiler, parts.spoiler01, parts.spoiler02, parts.spoiler03);
+        BodyParts.Show(Exhaust, parts.exhaust01, parts.exhaust02, parts.exhaust03);
+        PaintColours.Apply(paint, Colour);
+    }
 }
 
 /// <summary>The six paint colours by index (red, green, blue; alpha 1).</summary>

@@ -35,10 +35,7 @@ public abstract class BodyRacingScript<TCar> : BodyRacingScript where TCar : Bod
     {
         var row = Row;
         int car = row.CarIndex;
-        bs = Prefs.GetInt(PrefKeys.Bumper[car]);
-        ss = Prefs.GetInt(PrefKeys.Spoiler[car]);
-        es = Prefs.GetInt(PrefKeys.Exhaust[car]);
-        cs = Prefs.GetInt(PrefKeys.Colour[car]);
+        (bs, ss, es, cs) = Fitting.Stored(Prefs, car);
 
         vehicleController.spd = row.Spd;
         vehicleController.std = row.Std;
@@ -63,10 +60,7 @@ public abstract class BodyRacingScript<TCar> : BodyRacingScript where TCar : Bod
     /// <summary>Shows the fitted variant and gives its stat the car's bonus; the other two get 0. An unknown variant switches nothing and gives 0 to all three.</summary>
     static (int, int, int) Fit(int variant, SceneObject? v0, SceneObject? v1, SceneObject? v2, int bonus0, int bonus1, int bonus2)
     {
-        if (variant < 0 || variant > 2) return (0, 0, 0);
-        v0?.SetActive(variant == 0);
-        v1?.SetActive(variant == 1);
-        v2?.SetActive(variant == 2);
+        if (!BodyParts.Show(variant, v0, v1, v2)) return (0, 0, 0);
         return (variant == 0 ? bonus0 : 0, variant == 1 ? bonus1 : 0, variant == 2 ? bonus2 : 0);
     }
 }
