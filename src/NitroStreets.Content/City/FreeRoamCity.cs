@@ -33,6 +33,7 @@ internal static class FreeRoamCity
         public readonly Material GarageWall = new("GarageWall", new Color(0.7f, 0.72f, 0.75f));
         public readonly Material GateMetal = new("Gate", new Color(0.8f, 0.6f, 0.15f));
         public readonly Material Windows = new("Windows", new Color(0.16f, 0.22f, 0.3f));
+        public readonly Material LitWindows = new("LitWindows", new Color(0.16f, 0.22f, 0.3f));
         public readonly Material ShopFront = new("ShopFront", new Color(0.75f, 0.68f, 0.45f));
         public readonly Material[] Buildings =
         {
@@ -267,6 +268,7 @@ internal static class FreeRoamCity
     {
         var blocks = Shapes.Child(city, "Buildings", Vector3.Zero);
         var windows = new MeshBuilder();
+        var litWindows = new MeshBuilder();
         var shops = new MeshBuilder();
         var roofs = new MeshBuilder();
         var walls = new MeshBuilder[p.Buildings.Length];
@@ -283,8 +285,9 @@ internal static class FreeRoamCity
             // a band of windows on the four sides every floor above the ground floor; every other style has a shop front
             float floor = lot.Style % 4 < 2 ? 8f : 10f;
             float bottom = lot.Centre.Y + (lot.Style % 2 == 0 ? 8f : 5f);
+            int storey = 0;
             for (float fy = bottom + 1.5f; fy + 3f < lot.Centre.Y + lot.Height - 1.5f; fy += floor)
-                Band(windows, new Vector3(centre.X, fy + 1.5f, centre.Z), lot.SizeX / 2 + 0.15f, lot.SizeZ / 2 + 0.15f, 1.5f);
+                Band(windows, new Vector3(centre.X, fy + 1.5f, centre.Z), lot.SizeX / 2 + 0.15f, lot.SizeZ / 2 + 0.15f, 1.5f, litWindows, LitSides(lot.Id, storey++));
             if (lot.Style % 2 == 0)
                 shops.AddBox(new Vector3(lot.SizeX + 0.4f, 4.5f, lot.SizeZ + 0.4f), new Vector3(centre.X, lot.Centre.Y + CityLayout.KerbHeight + 2.4f, centre.Z));
             Lid(roofs, new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, lot.Centre.Y + lot.Height + 0.75f, centre.Z));
@@ -292,6 +295,8 @@ internal static class FreeRoamCity
         for (int i = 0; i < walls.Length; i++)
             Shapes.Model(blocks, "Walls" + i, walls[i].ToMesh("Walls" + i), p.Buildings[i], Vector3.Zero, isStatic: true);
         Shapes.Model(blocks, "Windows", windows.ToMesh("Windows"), p.Windows, Vector3.Zero, isStatic: true);
+        var lit = Shapes.Model(blocks, "LitWindows", litWindows.ToMesh("LitWindows"), p.LitWindows, Vector3.Zero, isStatic: true);
+        lit.AddComponent(new LitWindows { lit = p.LitWindows, dark = p.Windows.Color });
         Shapes.Model(blocks, "ShopFronts", shops.ToMesh("ShopFronts"), p.ShopFront, Vector3.Zero, isStatic: true);
         Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true);
     }
@@ -312,14 +317,30 @@ internal static class FreeRoamCity
         b.AddFacingQuad(new(c.X - h.X, y1, c.Z - h.Z), new(c.X - h.X, y1, c.Z + h.Z), new(c.X + h.X, y1, c.Z + h.Z), new(c.X + h.X, y1, c.Z - h.Z), Vector3.UnitY);
     }
 
-    /// <summary>Four outward faces round a building, <paramref name="hy"/> high either side of <paramref name="c"/>: a band of windows.</summary>
-    static void Band(MeshBuilder b, Vector3 c, float hx, float hz, float hy)
+    /// <summary>
+    /// Four outward faces round a building, <paramref name="hy"/> high either side of <paramref name="c"/>: a band of
+    /// windows. The sides whose bit is set in <paramref name="litSides"/> (bit 0 east, 1 west, 2 north, 3 south) go to <paramref name="lit"/>.
+    /// </summary>
+    static void Band(MeshBuilder b, Vector3 c, float hx, float hz, float hy, MeshBuilder? lit = null, int litSides = 0)
     {
         float y0 = c.Y - hy, y1 = c.Y + hy, x0 = c.X - hx, x1 = c.X + hx, z0 = c.Z - hz, z1 = c.Z + hz;
-        b.AddFacingQuad(new(x1, y0, z0), new(x1, y1, z0), new(x1, y1, z1), new(x1, y0, z1), Vector3.UnitX);
-        b.AddFacingQuad(new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), new(x0, y0, z0), -Vector3.UnitX);
-        b.AddFacingQuad(new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), new(x0, y0, z1), Vector3.UnitZ);
-        b.AddFacingQuad(new(x0, y0, z0), new(x0, y1, z0), new(x1, y1, z0), new(x1, y0, z0), -Vector3.UnitZ);
+        ((litSides & 1) != 0 ? lit! : b).AddFacingQuad(new(x1, y0, z0), new(x1, y1, z0), new(x1, y1, z1), new(x1, y0, z1), Vector3.UnitX);
+        ((litSides & 2) != 0 ? lit! : b).AddFacingQuad(new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), new(x0, y0, z0), -Vector3.UnitX);
+        ((litSides & 4) != 0 ? lit! : b).AddFacingQuad(new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), new(x0, y0, z1), Vector3.UnitZ);
+        ((litSides & 8) != 0 ? lit! : b).AddFacingQuad(new(x0, y0, z0), new(x0, y1, z0), new(x1, y1, z0), new(x1, y0, z0), -Vector3.UnitZ);
+    }
+
+    /// <summary>Which sides of a building's window band glow at night: each side by a hash of the building and storey, a little under half of them, the same every run.</summary>
+    static int LitSides(int building, int storey)
+    {
+        uint h = (uint)building * 0x9E3779B1u ^ (uint)(storey + 1) * 0x85EBCA77u;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        int sides = 0;
+        for (int side = 0; side < 4; side++)
+            if (((h >> (side * 8)) & 0xFF) < 105) sides |= 1 << side; // 105 of 256: about 41 %
+        return sides;
     }
 
     static void Park(SceneObject city, Palette p)
