@@ -17,7 +17,7 @@ public sealed class LitWindows : Behaviour
     public Color dark;
 
     /// <summary>The warm light of a room at night.</summary>
-    public static readonly Color Night = new(1f, 0.8f, 0.46f);
+    public static readonly Color Night = new(0.98f, 0.76f, 0.4f);
 
     int _shown = -1;
 
