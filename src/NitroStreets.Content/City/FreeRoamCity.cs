@@ -147,19 +147,20 @@ internal static class FreeRoamCity
         }
         Shapes.Model(roads, "Asphalt", asphalt.ToMesh("Asphalt"), p.Asphalt, Vector3.Zero, isStatic: true);
 
-        // dashed centre lines and stop lines on every segment, clear of the crossings
+        // dashed centre lines and stop lines on every segment, clear of the crossings and the railway
         var marks = new MeshBuilder();
         foreach (var seg in CityLayout.Segments)
         {
             var from = CityLayout.Intersections[seg.From];
             var to = CityLayout.Intersections[seg.To];
-            float start = (seg.AlongZ ? from.StreetWidth : from.AvenueWidth) / 2 + 6;
-            float end = Vector3.Distance(seg.A, seg.B) - (seg.AlongZ ? to.StreetWidth : to.AvenueWidth) / 2 - 6;
+            float start = (seg.AlongZ ? from.StreetWidth : from.AvenueWidth) / 2 + CityLayout.StopGap + 3;
+            float end = Vector3.Distance(seg.A, seg.B) - (seg.AlongZ ? to.StreetWidth : to.AvenueWidth) / 2 - CityLayout.StopGap - 3;
             var along = Vector3.Normalize(seg.B - seg.A);
             for (float t = start; t < end - 8; t += 18)
             {
                 var c = seg.A + along * (t + 4);
-                Flat(marks, seg.AlongZ ? new Vector2(0.6f, 8f) : new Vector2(8f, 0.6f), new Vector3(c.X, y + 0.005f, c.Z));
+                if (seg.AlongZ && RoadMarkings.OnRailway(c.Z - 4, c.Z + 4)) continue;
+                RoadMarkings.Flat(marks, seg.AlongZ ? new Vector2(0.6f, 8f) : new Vector2(8f, 0.6f), new Vector3(c.X, y + RoadMarkings.Lift, c.Z));
             }
         }
         foreach (var app in CityLayout.Approaches)
@@ -168,9 +169,10 @@ internal static class FreeRoamCity
             var c = app.StopLine;
             var side = CityLayout.RightOf(app.Travel);
             var mid = c - side * (CityLayout.LaneOffset(app.LaneWidth * 2) - app.LaneWidth / 2);
-            Flat(marks, alongZ ? new Vector2(app.LaneWidth - 1, 1.0f) : new Vector2(1.0f, app.LaneWidth - 1), new Vector3(mid.X, y + 0.005f, mid.Z));
+            RoadMarkings.Flat(marks, alongZ ? new Vector2(app.LaneWidth - 1, 1.0f) : new Vector2(1.0f, app.LaneWidth - 1), new Vector3(mid.X, y + RoadMarkings.Lift, mid.Z));
         }
         Shapes.Model(roads, "Markings", marks.ToMesh("Markings"), p.Marking, Vector3.Zero, isStatic: true);
+        IntersectionMarks(roads, p);
     }
 
     /// <summary>
@@ -301,11 +303,15 @@ internal static class FreeRoamCity
         Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true);
     }
 
-    /// <summary>A paint mark lying on the road: its top face only, <paramref name="size"/> along x and z, at the height of <paramref name="c"/>.</summary>
-    static void Flat(MeshBuilder b, Vector2 size, Vector3 c)
+    /// <summary>The zebra crossings and the lane arrows, in the markings' paint (merged with them when drawn).</summary>
+    static void IntersectionMarks(SceneObject roads, Palette p)
     {
-        float x0 = c.X - size.X / 2, x1 = c.X + size.X / 2, z0 = c.Z - size.Y / 2, z1 = c.Z + size.Y / 2;
-        b.AddFacingQuad(new(x0, c.Y, z0), new(x0, c.Y, z1), new(x1, c.Y, z1), new(x1, c.Y, z0), Vector3.UnitY);
+        var crossings = new MeshBuilder();
+        RoadMarkings.AddCrossings(crossings);
+        Shapes.Model(roads, RoadMarkings.CrossingsName, crossings.ToMesh(RoadMarkings.CrossingsName), p.Marking, Vector3.Zero, isStatic: true);
+        var arrows = new MeshBuilder();
+        RoadMarkings.AddArrows(arrows);
+        Shapes.Model(roads, RoadMarkings.ArrowsName, arrows.ToMesh(RoadMarkings.ArrowsName), p.Marking, Vector3.Zero, isStatic: true);
     }
 
     /// <summary>A box sitting on a building: its top and four sides, as its underside lies on the roof below.</summary>

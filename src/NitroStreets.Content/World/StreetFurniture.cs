@@ -19,7 +19,6 @@ internal static class StreetFurniture
     public static readonly Color Housing = new(0.08f, 0.08f, 0.09f);
     public static readonly Color DarkLens = new(0.16f, 0.16f, 0.15f);
     public static readonly Color White = new(0.92f, 0.92f, 0.9f);
-    public static readonly Color StopLine = new(0.95f, 0.95f, 0.92f);
     public static readonly Color Sleeper = new(0.3f, 0.2f, 0.13f);
     public static readonly Color Rail = new(0.62f, 0.62f, 0.64f);
     public static readonly Color Bulb = new(1f, 0.9f, 0.7f);

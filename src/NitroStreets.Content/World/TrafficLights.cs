@@ -60,12 +60,11 @@ internal static class TrafficLights
     public static SceneObject Build(bool redlight, float laneToPole, float laneWidth, out TrafficLight light)
     {
         var root = new SceneObject("TrafficLight");
-        // pole, head, dark lenses and stop line: one static mesh, coloured by its vertices
+        // pole, head and dark lenses: one static mesh, coloured by its vertices (the road's own stop line is painted with the town)
         var body = new MeshBuilder();
         body.Add(PoleMesh, new Vector3(0, 5.25f, 0), Mathx.Euler(0, 0, 90), Vector3.One, StreetFurniture.Metal);
         body.Add(HeadMesh, new Vector3(0, LampY[1], 0.45f), Quaternion.Identity, Vector3.One, StreetFurniture.Housing);
         foreach (var ly in LampY) body.Add(LensMesh, new Vector3(0, ly, 1.02f), Mathx.Euler(0, 90, 0), Vector3.One, StreetFurniture.DarkLens);
-        body.Add(MeshBuilder.Box(new Vector3(laneWidth, 0.03f, 0.8f)), new Vector3(laneToPole, 0.01f, BlockerLength / 2 + 0.6f), Quaternion.Identity, Vector3.One, StreetFurniture.StopLine);
         Shapes.Model(root, "Signal", body.ToMesh("Signal"), StreetFurniture.Lit, Vector3.Zero, isStatic: true);
 
         // the lit lamps sit just in front of the dark lenses and are switched on and off by the light
