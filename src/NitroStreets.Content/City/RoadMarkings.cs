@@ -23,8 +23,8 @@ internal static class RoadMarkings
     /// <summary>Zebra stripes: their width across the road, the gap between them, the paint-free margin at each kerb.</summary>
     const float StripeWidth = 2f, StripeGap = 1.8f, KerbMargin = 1.2f;
 
-    /// <summary>The arrow's tip lies this far before the stop line; the arrow is this long.</summary>
-    public const float ArrowSetback = 14f, ArrowLength = 16f;
+    /// <summary>The arrow's tip lies this far before the stop line (clear of a waiting bus); the arrow is this long.</summary>
+    public const float ArrowSetback = 30f, ArrowLength = 16f;
 
     /// <summary>Half the depth of the planked level crossing plus a margin: no paint this close to the railway's centre line.</summary>
     const float RailClear = 8f;

@@ -104,12 +104,13 @@ internal static class TrafficTemplates
     /// <summary>Beyond this distance from the camera a traffic car is drawn as its simple shape.</summary>
     public const float FarDistance = 260f;
 
-    /// <summary>The far shape: the body as one painted box with a dark cabin band, 24 triangles.</summary>
+    /// <summary>The far shape: a car's body as one painted box with a dark cabin band (24 triangles), a few boxes for the big vehicles.</summary>
     static Mesh FarModelOf(TrafficDesign d)
     {
         lock (Models)
         {
             if (Models.TryGetValue((d.Name + "Far", false), out var m)) return m;
+            if (!IsCar(d)) return Models[(d.Name + "Far", false)] = TrafficBodies.Far(d);
             var b = new MeshBuilder();
             var box = MeshBuilder.Box(Vector3.One);
             b.Add(box, new Vector3(0, (d.Height * 0.6f + 0.3f) / 2, 0), Quaternion.Identity, new Vector3(d.Width, d.Height * 0.6f - 0.3f, d.Length), d.Paint);
@@ -141,88 +142,35 @@ internal static class TrafficTemplates
             c1 - rake, c0 + rearRake, d.Height - 0.5f, 0.8f, 2 * axle, 0.55f, Rake: rake, RearRake: rearRake);
     }
 
+    /// <summary>The cars lofted like the player's; the van, bus and lorry are built by <see cref="TrafficBodies"/>.</summary>
+    static bool IsCar(TrafficDesign d) => d.Kind is "saloon" or "taxi" or "hatch";
+
     /// <summary>The vehicle as one mesh, its parts coloured in the vertices.</summary>
     static Mesh Model(TrafficDesign d, bool mobile)
     {
+        if (!IsCar(d)) return TrafficBodies.Model(d, WheelRadius, mobile);
         var b = new MeshBuilder();
-        var box = MeshBuilder.Box(Vector3.One);
-        void Part(Vector3 size, Vector3 centre, Color colour) => b.Add(box, centre, Quaternion.Identity, size, colour);
-        float half = d.Length / 2, w = d.Width, h = d.Height;
-        switch (d.Kind)
-        {
-            case "van":
-                Part(new Vector3(w, h - Clearance - 0.4f, d.Length - 4.5f), new Vector3(0, (h + Clearance) / 2 + 0.2f, -2.25f), d.Paint);
-                Part(new Vector3(w, h * 0.5f, 4.5f), new Vector3(0, Clearance + h * 0.25f, half - 2.25f), d.Paint);
-                Part(new Vector3(w - 0.6f, h * 0.32f, 0.3f), new Vector3(0, h * 0.66f, half - 4.4f), Glass);
-                Part(new Vector3(w + 0.1f, h * 0.22f, 2.6f), new Vector3(0, h * 0.66f, half - 5.8f), Glass);
-                break;
-            case "lorry":
-                // a cab at the front and a box behind it
-                Part(new Vector3(w, h - Clearance - 0.6f, d.Length - 8f), new Vector3(0, (h + Clearance) / 2 + 0.3f, -4f), d.Paint);
-                Part(new Vector3(w * 0.95f, h * 0.62f, 7f), new Vector3(0, Clearance + h * 0.31f, half - 3.5f), new Color(0.85f, 0.85f, 0.85f));
-                Part(new Vector3(w * 0.9f, h * 0.22f, 0.3f), new Vector3(0, Clearance + h * 0.48f, half + 0.05f), Glass);
-                Part(new Vector3(w, 1f, d.Length), new Vector3(0, Clearance + 0.5f, 0), Trim);
-                break;
-            case "saloon" or "taxi" or "hatch":
-            {
-                // lofted like the player's cars, from a shape made of the design's measurements
-                var s = LoftShape(d);
-                int stations = mobile ? 8 : 16, around = mobile ? 10 : 16, seg = mobile ? 6 : 10;
-                b.Add(CarBodies.Shell(s, stations, around), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
-                b.Add(CarBodies.Glasshouse(s, mobile ? 6 : 10), Vector3.Zero, Quaternion.Identity, Vector3.One, Glass);
-                b.Add(CarBodies.Roof(s, mobile ? 2 : 4), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
-                b.Add(CarBodies.Wells(s, WheelRadius, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Tyre);
-                b.Add(CarBodies.ArchLips(s, WheelRadius, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
-                b.Add(CarBodies.TrimDetails(s, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Trim);
-                if (!mobile)
-                {
-                    b.Add(CarBodies.Plates(s), Vector3.Zero, Quaternion.Identity, Vector3.One, new Color(0.95f, 0.94f, 0.86f));
-                    b.Add(CarBodies.Lamps(s, 1, CarBodies.StyleOf(s).Head, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Head);
-                    b.Add(CarBodies.Lamps(s, -1, CarBodies.StyleOf(s).Tail, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Tail);
-                }
-                if (d.Kind == "taxi") Part(new Vector3(3f, 0.9f, 1.2f), new Vector3(0, s.RoofY + 0.6f, (s.CabinFront + s.CabinBack) / 2), Sign);
-                var wheelMesh = MeshBuilder.Cylinder(WheelRadius, 1.3f, seg);
-                foreach (var z in new[] { s.Wheelbase / 2, -s.Wheelbase / 2 })
-                    foreach (var sx in new[] { -1f, 1f })
-                        b.Add(wheelMesh, new Vector3(sx * (w / 2 - 0.55f), WheelRadius, z), Quaternion.Identity, Vector3.One, Tyre);
-                return b.ToMesh(d.Name);
-            }
-            default:
-            {
-                // bodywork to the belt line, then a glass cabin with a roof; the bus has glass nearly end to end
-                float belt = d.Kind == "bus" ? h * 0.45f : Clearance + 2.2f;
-                Part(new Vector3(w, belt - Clearance, d.Length), new Vector3(0, (belt + Clearance) / 2, 0), d.Paint);
-                float c0 = -half + d.Length * d.CabinFrom, c1 = -half + d.Length * d.CabinTo;
-                float roofTop = h - 0.4f;
-                Part(new Vector3(w - 0.6f, roofTop - belt, c1 - c0), new Vector3(0, (roofTop + belt) / 2, (c0 + c1) / 2), Glass);
-                Part(new Vector3(w - 0.4f, 0.4f, c1 - c0 + 0.2f), new Vector3(0, roofTop + 0.2f, (c0 + c1) / 2), d.Paint);
-                if (d.Kind == "bus")
-                {
-                    Part(new Vector3(w + 0.05f, 1.2f, d.Length * 0.9f), new Vector3(0, belt + (roofTop - belt) * 0.55f, 0), d.Paint); // window bar
-                    Part(new Vector3(w + 0.1f, 0.8f, d.Length), new Vector3(0, Clearance + 1.2f, 0), new Color(0.95f, 0.95f, 0.95f));
-                }
-                if (d.Kind == "taxi") Part(new Vector3(3f, 0.9f, 1.2f), new Vector3(0, roofTop + 0.85f, (c0 + c1) / 2), Sign);
-                break;
-            }
-        }
-        // bumpers and lamps
-        Part(new Vector3(w * 0.96f, 0.7f, 0.5f), new Vector3(0, Clearance + 0.4f, half + 0.2f), Trim);
-        Part(new Vector3(w * 0.96f, 0.7f, 0.5f), new Vector3(0, Clearance + 0.4f, -half - 0.2f), Trim);
+        float w = d.Width;
+        // lofted like the player's cars, from a shape made of the design's measurements
+        var s = LoftShape(d);
+        int stations = mobile ? 8 : 16, around = mobile ? 10 : 16, seg = mobile ? 6 : 10;
+        b.Add(CarBodies.Shell(s, stations, around), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
+        b.Add(CarBodies.Glasshouse(s, mobile ? 6 : 10), Vector3.Zero, Quaternion.Identity, Vector3.One, Glass);
+        b.Add(CarBodies.Roof(s, mobile ? 2 : 4), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
+        b.Add(CarBodies.Wells(s, WheelRadius, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Tyre);
+        b.Add(CarBodies.ArchLips(s, WheelRadius, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, d.Paint);
+        b.Add(CarBodies.TrimDetails(s, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Trim);
         if (!mobile)
         {
-            foreach (var sx in new[] { -1f, 1f })
-            {
-                Part(new Vector3(1.6f, 0.6f, 0.15f), new Vector3(sx * w * 0.32f, Clearance + 1.4f, half + 0.05f), Head);
-                Part(new Vector3(1.4f, 0.6f, 0.15f), new Vector3(sx * w * 0.34f, Clearance + 1.4f, -half - 0.05f), Tail);
-            }
+            b.Add(CarBodies.Plates(s), Vector3.Zero, Quaternion.Identity, Vector3.One, new Color(0.95f, 0.94f, 0.86f));
+            b.Add(CarBodies.Lamps(s, 1, CarBodies.StyleOf(s).Head, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Head);
+            b.Add(CarBodies.Lamps(s, -1, CarBodies.StyleOf(s).Tail, seg), Vector3.Zero, Quaternion.Identity, Vector3.One, Tail);
         }
-        // wheels: two axles, three on the long vehicles
-        var wheel = MeshBuilder.Cylinder(WheelRadius, 1.3f, mobile ? 6 : 10);
-        float axle = half - (d.Kind is "bus" or "lorry" ? 5f : 3.8f);
-        var axles = d.Kind is "bus" or "lorry" ? new[] { axle, -axle, -axle + 3.4f } : new[] { axle, -axle };
-        foreach (var z in axles)
+        if (d.Kind == "taxi") b.Add(MeshBuilder.Box(Vector3.One), new Vector3(0, s.RoofY + 0.6f, (s.CabinFront + s.CabinBack) / 2), Quaternion.Identity, new Vector3(3f, 0.9f, 1.2f), Sign);
+        var wheelMesh = MeshBuilder.Cylinder(WheelRadius, 1.3f, seg);
+        foreach (var z in new[] { s.Wheelbase / 2, -s.Wheelbase / 2 })
             foreach (var sx in new[] { -1f, 1f })
-                b.Add(wheel, new Vector3(sx * (w / 2 - 0.55f), WheelRadius, z), Quaternion.Identity, Vector3.One, Tyre);
+                b.Add(wheelMesh, new Vector3(sx * (w / 2 - 0.55f), WheelRadius, z), Quaternion.Identity, Vector3.One, Tyre);
         return b.ToMesh(d.Name);
     }
 }
