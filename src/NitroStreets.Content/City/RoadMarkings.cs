@@ -9,7 +9,7 @@ namespace NitroStreets.Content;
 /// before the stop line showing the ways on. Every mark is its top face only, lying at
 /// <see cref="Lift"/> above the ground like the other road marks; none lies on the railway's corridor.
 /// </summary>
-internal static class RoadMarkings
+public static class RoadMarkings
 {
     /// <summary>Names of the two static marks objects under "Roads".</summary>
     public const string CrossingsName = "Crossings", ArrowsName = "Arrows";
