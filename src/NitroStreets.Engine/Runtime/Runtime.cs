@@ -199,11 +199,13 @@ public sealed partial class Runtime
     public void LoadSceneNow(int index)
     {
         var build = Scenes.Get(index);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         PendingSceneLoad = -1;
         UnloadScene();
         ClassWideState.RestorePerScene();
         SceneIndex = index;
         BuildScene(build);
+        Report?.SceneLoaded(index, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     /// <summary>Builds objects with creation hooks held back until the whole build is done.</summary>
