@@ -192,6 +192,14 @@ public sealed partial class Runtime
         PendingSceneLoad = index;
     }
 
+    /// <summary>
+    /// Scene <paramref name="index"/> is about to be loaded (a fade to it has started): its registered
+    /// preparation starts now, so the load frame finds its heavy parts built. Nothing runs in the scene: the
+    /// load itself, its creation hooks and first ticks come when the scene is loaded, as always.
+    /// An unknown index, or a scene without a preparation, does nothing.
+    /// </summary>
+    public void PrepareScene(int index) => Scenes.PreparationOf(index)?.Invoke();
+
     /// <summary>Requests scene <paramref name="index"/> asynchronously; like <see cref="LoadScene"/>, it is built at the end of the frame.</summary>
     public void LoadSceneAsync(int index) => LoadScene(index);
 
