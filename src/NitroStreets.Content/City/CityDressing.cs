@@ -33,7 +33,8 @@ internal static class CityDressing
         public readonly Material Sign = new("StopSign", new Color(0.1f, 0.35f, 0.75f));
     }
 
-    public static void Build(Runtime rt, bool lowQuality)
+    /// <summary>The dressing as one detached tree, to be added after the town (it touches no runtime).</summary>
+    public static SceneObject Build(bool lowQuality)
     {
         var p = new Palette();
         var root = new SceneObject("Dressing");
@@ -44,7 +45,7 @@ internal static class CityDressing
             Furniture(root, p);
             FootShade(root);
         }
-        rt.Add(root);
+        return root;
     }
 
     /// <summary>Walks every road segment's two pavements, calling <paramref name="at"/> with a foot, the way along and the side (unit, pointing away from the road).</summary>

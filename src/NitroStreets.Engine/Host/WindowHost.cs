@@ -195,7 +195,11 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         _rt.Frame(dt); // ends with DrawFrame below
         Frames++;
         double presented = _clock.Elapsed.TotalSeconds;
-        if (_lastPresent >= 0) _intervalMs.Add((presented - _lastPresent) * 1000.0);
+        if (_lastPresent >= 0)
+        {
+            _intervalMs.Add((presented - _lastPresent) * 1000.0);
+            Report?.FrameShown((presented - _lastPresent) * 1000.0);
+        }
         else
         {
             FirstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
