@@ -13,6 +13,13 @@ namespace NitroStreets.Content;
 /// </summary>
 internal static class CityDressing
 {
+    /// <summary>
+    /// How far off the trees, the benches and bus stops, and the shade at the buildings' feet are
+    /// drawn: beyond that they would be a few pixels in the haze, and they are most of the town's
+    /// small triangles.
+    /// </summary>
+    public const float TreeDistance = 320f, FurnitureDistance = 170f, ShadeDistance = 240f;
+
     /// <summary>Tree spacing along a pavement, how far in from the kerb they stand, and the gap kept clear at each end.</summary>
     const float TreeSpacing = 56f, TreeInset = 3f, EndGap = CityLayout.WideRoadWidth / 2 + 14f;
 
@@ -26,7 +33,8 @@ internal static class CityDressing
         public readonly Material Sign = new("StopSign", new Color(0.1f, 0.35f, 0.75f));
     }
 
-    public static void Build(Runtime rt, bool lowQuality)
+    /// <summary>The dressing as one detached tree, to be added after the town (it touches no runtime).</summary>
+    public static SceneObject Build(bool lowQuality)
     {
         var p = new Palette();
         var root = new SceneObject("Dressing");
@@ -37,7 +45,7 @@ internal static class CityDressing
             Furniture(root, p);
             FootShade(root);
         }
-        rt.Add(root);
+        return root;
     }
 
     /// <summary>Walks every road segment's two pavements, calling <paramref name="at"/> with a foot, the way along and the side (unit, pointing away from the road).</summary>
@@ -76,8 +84,8 @@ internal static class CityDressing
             float sx = 0.9f + rng.Next(0, 4) * 0.08f;
             crowns.Add(crown, foot + new Vector3(0, h + 2.5f, 0), Quaternion.Identity, new Vector3(sx, 0.85f + rng.Next(0, 4) * 0.08f, sx));
         });
-        Shapes.Model(trees, "Trunks", trunks.ToMesh("StreetTrunks"), p.Trunk, Vector3.Zero, isStatic: true);
-        Shapes.Model(trees, "Crowns", crowns.ToMesh("StreetCrowns"), p.Leaves, Vector3.Zero, isStatic: true);
+        Near(Shapes.Model(trees, "Trunks", trunks.ToMesh("StreetTrunks"), p.Trunk, Vector3.Zero, isStatic: true), TreeDistance);
+        Near(Shapes.Model(trees, "Crowns", crowns.ToMesh("StreetCrowns"), p.Leaves, Vector3.Zero, isStatic: true), TreeDistance);
     }
 
     /// <summary>Benches along every pavement and a bus stop on each stretch of the wide roads; drawn only.</summary>
@@ -111,11 +119,13 @@ internal static class CityDressing
             Part(metal, new Vector3(0.2f, 0.9f, 0.9f), at + along * 1.6f + Vector3.UnitY * 0.45f, yaw);
         });
         var f = Shapes.Child(root, "StreetFurniture", Vector3.Zero);
-        Shapes.Model(f, "Benches", wood.ToMesh("Benches"), p.Wood, Vector3.Zero, isStatic: true);
-        Shapes.Model(f, "Frames", metal.ToMesh("Frames"), p.Metal, Vector3.Zero, isStatic: true);
-        Shapes.Model(f, "Shelters", glass.ToMesh("Shelters"), p.Shelter, Vector3.Zero, isStatic: true);
-        Shapes.Model(f, "Signs", signs.ToMesh("Signs"), p.Sign, Vector3.Zero, isStatic: true);
+        Near(Shapes.Model(f, "Benches", wood.ToMesh("Benches"), p.Wood, Vector3.Zero, isStatic: true), FurnitureDistance);
+        Near(Shapes.Model(f, "Frames", metal.ToMesh("Frames"), p.Metal, Vector3.Zero, isStatic: true), FurnitureDistance);
+        Near(Shapes.Model(f, "Shelters", glass.ToMesh("Shelters"), p.Shelter, Vector3.Zero, isStatic: true), FurnitureDistance);
+        Near(Shapes.Model(f, "Signs", signs.ToMesh("Signs"), p.Sign, Vector3.Zero, isStatic: true), FurnitureDistance);
     }
+
+    static void Near(SceneObject model, float distance) => model.GetComponent<MeshRenderer>()!.DrawDistance = distance;
 
     // a box turned to face along the pavement's side (its local z is the side, local x the way along)
     static void Part(MeshBuilder b, Vector3 size, Vector3 centre, Quaternion yaw) =>
@@ -133,9 +143,9 @@ internal static class CityDressing
             Frame(ground, foot + new Vector3(0, 0.05f, 0), lot.SizeX / 2, lot.SizeZ / 2, 2.5f);
         }
         var wash = new Material("FootShade", new Color(0f, 0f, 0.03f, 0.24f)) { Unlit = true };
-        Shapes.Model(root, "FootShade", low.ToMesh("FootShade"), wash, Vector3.Zero, isStatic: true);
+        Near(Shapes.Model(root, "FootShade", low.ToMesh("FootShade"), wash, Vector3.Zero, isStatic: true), ShadeDistance);
         var band = new Material("GroundShade", new Color(0f, 0f, 0.03f, 0.22f)) { Unlit = true };
-        Shapes.Model(root, "GroundShade", ground.ToMesh("GroundShade"), band, Vector3.Zero, isStatic: true);
+        Near(Shapes.Model(root, "GroundShade", ground.ToMesh("GroundShade"), band, Vector3.Zero, isStatic: true), ShadeDistance);
     }
 
     /// <summary>A flat band of <paramref name="width"/> round a rectangle of half sizes hx, hz, facing up.</summary>

@@ -69,7 +69,11 @@ internal static class FreeRoamCity
     /// <summary>Horizontal run of a kerb's slope from the road up to the pavement.</summary>
     const float KerbRun = 2.2f;
 
-    public static void Build(Runtime rt)
+    /// <summary>
+    /// Builds the town as detached trees and appends their roots to <paramref name="roots"/>, in the order they
+    /// are to be added to the scene. Touches no runtime, so it can be built ahead of the load (see <see cref="PreparedTown"/>).
+    /// </summary>
+    public static void Build(List<SceneObject> roots)
     {
         var p = new Palette();
         var city = new SceneObject("City");
@@ -78,7 +82,7 @@ internal static class FreeRoamCity
         // what the cars' off-world recovery measures against
         var bounds = new SceneObject(WorldBounds.ObjectName);
         bounds.AddComponent(new WorldBounds { minX = CityLayout.MinX, maxX = CityLayout.MaxX, minZ = CityLayout.MinZ, maxZ = CityLayout.MaxZ, floorY = CityLayout.GroundY });
-        rt.Add(bounds);
+        roots.Add(bounds);
 
         Ground(city, p);
         Roads(city, p);
@@ -87,11 +91,10 @@ internal static class FreeRoamCity
         Park(city, p);
         Railway(city, p);
         Edge(city, p);
-        HomeArea(rt, city, p);
-        Garage(rt, city, p);
+        HomeArea(roots, city, p);
+        Garage(roots, city, p);
         SetLayers(city);
-        rt.Add(city);
-        CityLayers.Apply(rt.Physics);
+        roots.Add(city);
     }
 
     /// <summary>The town's solids go on the scenery layer, its trigger volumes on the player-volume layer.</summary>
@@ -437,11 +440,11 @@ internal static class FreeRoamCity
         Shapes.Model(edge, "Hills", hills.ToMesh("Hills"), p.Hill, Vector3.Zero, isStatic: true);
     }
 
-    static void HomeArea(Runtime rt, SceneObject city, Palette p)
+    static void HomeArea(List<SceneObject> roots, SceneObject city, Palette p)
     {
         var home = new SceneObject("Home") { Tag = Tags.Home };
         home.Transform.LocalPosition = CityLayout.Home;
-        rt.Add(home);
+        roots.Add(home);
 
         float top = CityLayout.GroundY + CityLayout.KerbHeight;
         var house = Shapes.Child(city, "House", new Vector3(-22, top, -10));
@@ -457,11 +460,11 @@ internal static class FreeRoamCity
             cam.Transform.LocalPosition = new Vector3(8, 10, -46);
             cam.AddComponent(new Camera { FieldOfView = 55, Near = 0.5f, Far = 1500, Depth = 5, CullingMask = MiniMapContent.WorldMask });
             cam.AddComponent<HomeCamera>();
-            rt.Add(cam);
+            roots.Add(cam);
         }
     }
 
-    static void Garage(Runtime rt, SceneObject city, Palette p)
+    static void Garage(List<SceneObject> roots, SceneObject city, Palette p)
     {
         var door = CityLayout.GarageDoor;
         float w = CityLayout.GarageDoorWidth;
@@ -491,7 +494,7 @@ internal static class FreeRoamCity
         gateBody.UseGravity = false;
         gate.AddComponent<BoxCollider>().Size = new Vector3(1f, CityLayout.GateHeight, w);
         gate.AddComponent<Gate>();
-        rt.Add(gate); // a moving part: not under the city's static root
+        roots.Add(gate); // a moving part: not under the city's static root
 
         Shapes.Trigger(garage, "GateClosedMarker", Tags.GateClosed, new Vector3(2, 2, w - 2), new Vector3(0, 1.5f, 0));
     }

@@ -6,14 +6,13 @@ using NitroStreets.Game;
 namespace NitroStreets.Content;
 
 /// <summary>The free-roam scene (1): the city, the sun, the world bootstrap, fade and pause.</summary>
-public static class FreeRoamSceneBuilder
+internal static class FreeRoamSceneBuilder
 {
-    public static void Build(Runtime rt, ContentSettings settings)
+    public static void Build(Runtime rt, ContentSettings settings, PreparedTown town)
     {
         var chosen = settings.Settings.Current;
         Sky.Build(rt);
-        FreeRoamCity.Build(rt);
-        CityDressing.Build(rt, settings.LowQuality);
+        town.AddTo(rt);
         WorldContent.AddToFreeRoam(rt);
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager

@@ -7,20 +7,19 @@ namespace NitroStreets.Content;
 /// The race scene (2): the city at noon with its own switches, the world bootstrap (which spawns the
 /// chosen route, and the route its car), fade and pause.
 /// </summary>
-public static class RaceSceneBuilder
+internal static class RaceSceneBuilder
 {
     /// <summary>Traffic cars of a race (none until the city's traffic runs on the routes).</summary>
     const int RaceTraffic = 0;
 
-    public static void Build(Runtime rt, ContentSettings settings)
+    public static void Build(Runtime rt, ContentSettings settings, PreparedTown town)
     {
         // started straight into the race scene (the command line's --scene 2): race the chosen
         // route as the menu's race button would
         if (rt.Time.FrameCount == 0) LoadRaceMap.race = true;
 
         Sky.Build(rt);
-        FreeRoamCity.Build(rt);
-        CityDressing.Build(rt, settings.LowQuality);
+        town.AddTo(rt);
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager
         {

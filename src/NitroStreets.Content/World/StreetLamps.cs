@@ -19,6 +19,9 @@ internal static class StreetLamps
 
     const float HeadHeight = 11f, ArmLength = 7.5f;
 
+    /// <summary>How far off the poles are drawn; the light they cast on the road reaches less far.</summary>
+    public const float DrawDistance = 320f;
+
     // every lamp is the same: the meshes are made once and shared
     static readonly Mesh PoleMesh = MakePole();
     static readonly Mesh BulbMesh = MakeBulb();
@@ -50,8 +53,8 @@ internal static class StreetLamps
     public static SceneObject Build(bool lit)
     {
         var root = new SceneObject("StreetLamp");
-        Shapes.Model(root, "Pole", PoleMesh, StreetFurniture.Lit, Vector3.Zero, isStatic: true);
-        Shapes.Model(root, "Bulb", BulbMesh, StreetFurniture.Glow, Vector3.Zero, isStatic: true);
+        Shapes.Model(root, "Pole", PoleMesh, StreetFurniture.Lit, Vector3.Zero, isStatic: true).GetComponent<MeshRenderer>()!.DrawDistance = DrawDistance;
+        Shapes.Model(root, "Bulb", BulbMesh, StreetFurniture.Glow, Vector3.Zero, isStatic: true).GetComponent<MeshRenderer>()!.DrawDistance = DrawDistance;
 
         var glow = Shapes.Child(root, "LampLight", new Vector3(0, HeadHeight - 1f, ArmLength));
         var light = glow.AddComponent(new Light { Type = LightType.Point, Color = LightColour, Intensity = Intensity, Range = Range });

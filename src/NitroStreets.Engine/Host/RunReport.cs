@@ -22,6 +22,16 @@ public sealed class RunReport
 
     int _framesInScene;
 
+    /// <summary>Frames after a scene load whose cost is counted against that load (half a second at 60 frames a second).</summary>
+    public const int FramesAfterLoad = 30;
+
+    /// <summary>Scene loads kept in the report: the first ones of a run, so a run of hours keeps a bounded list.</summary>
+    public const int LoadsKept = 64;
+
+    readonly List<SceneLoadFigures> _loads = new();
+    SceneLoadFigures? _openLoad;
+    int _loadsSeen;
+
     public RunReport(Runtime rt)
     {
         _rt = rt;
@@ -29,13 +39,43 @@ public sealed class RunReport
     }
 
     /// <summary>One physics step took <paramref name="ms"/> milliseconds (the game's own work).</summary>
-    internal void PhysicsStepTimed(double ms) => _tickMs.Add(ms);
+    internal void PhysicsStepTimed(double ms)
+    {
+        _tickMs.Add(ms);
+        if (_openLoad is { } load && load.FramesAfter < FramesAfterLoad && ms > load.MaxPhysicsStepMsAfterLoad) load.MaxPhysicsStepMsAfterLoad = ms;
+    }
 
     /// <summary>Adds a named section written by <paramref name="write"/> (a JSON object's members) at exit.</summary>
     public void AddSection(string name, Action<Utf8JsonWriter, Runtime> write) => _sections.Add((name, write));
 
     /// <summary>A failure caught outside the hooks (the host's own), reported under "errors".</summary>
     public string? Failure { get; set; }
+
+    /// <summary>
+    /// A scene was built in <paramref name="buildMs"/> milliseconds (unloading the old one, the builder and the
+    /// creation hooks). Within a frame, the whole frame is its load frame; the frames after it are watched.
+    /// </summary>
+    internal void SceneLoaded(int scene, double buildMs)
+    {
+        _loadsSeen++;
+        if (_loads.Count >= LoadsKept) { _openLoad = null; return; }
+        _openLoad = new SceneLoadFigures { Scene = scene, Frame = _rt.Time.FrameCount, BuildMs = buildMs, InFrame = _watch.IsRunning };
+        _loads.Add(_openLoad);
+    }
+
+    /// <summary>The host showed a frame <paramref name="ms"/> real milliseconds after the one before (the window's present to present).</summary>
+    internal void FrameShown(double ms)
+    {
+        var l = _openLoad;
+        if (l != null && l.ShownFrames <= FramesAfterLoad)
+        {
+            if (ms > l.MaxShownMs) l.MaxShownMs = ms;
+            l.ShownFrames++;
+        }
+    }
+
+    /// <summary>Scene loads so far, the first <see cref="LoadsKept"/> of them.</summary>
+    public IReadOnlyList<SceneLoadFigures> SceneLoads => _loads;
 
     internal void BeginFrame()
     {
@@ -48,7 +88,17 @@ public sealed class RunReport
     {
         _watch.Stop();
         long alloc = GC.GetAllocatedBytesForCurrentThread() - _allocBefore;
-        _frameMs.Add(_watch.Elapsed.TotalMilliseconds);
+        double ms = _watch.Elapsed.TotalMilliseconds;
+        _frameMs.Add(ms);
+        if (_openLoad is { } load)
+        {
+            if (load.Frame == _rt.Time.FrameCount && load.InFrame) load.LoadFrameMs = ms;
+            else if (load.FramesAfter < FramesAfterLoad)
+            {
+                load.FramesAfter++;
+                if (ms > load.MaxFrameMsAfterLoad) load.MaxFrameMsAfterLoad = ms;
+            }
+        }
         if (_rt.SceneIndex != _sceneAtFrameStart || _rt.Time.FrameCount == 1) _framesInScene = 0;
         else _framesInScene++;
         if (_framesInScene > WarmupFrames) _frameAlloc.Add(alloc);
@@ -77,6 +127,10 @@ public sealed class RunReport
         WriteStats(w, "frameMs", FrameMs);
         WriteStats(w, "physicsTickMs", PhysicsTickMs);
         w.WriteNumber("allocatedBytesPerFrame", AllocatedBytesPerFrame);
+        w.WriteNumber("sceneLoadCount", _loadsSeen);
+        w.WriteStartArray("sceneLoads");
+        foreach (var l in _loads) l.Write(w);
+        w.WriteEndArray();
         w.WriteStartArray("errors");
         foreach (var e in _rt.Errors) w.WriteStringValue(e);
         if (Failure != null) w.WriteStringValue(Failure);
@@ -101,4 +155,39 @@ public sealed class RunReport
     }
 
     static (double, double, double) Stats(Percentiles p) => (p.Percentile(0.50), p.Percentile(0.99), p.Max);
+}
+
+/// <summary>
+/// What one scene load cost: the build itself, the frame it happened in, and the worst of the
+/// <see cref="RunReport.FramesAfterLoad"/> frames after it (their game work, their physics steps, and in
+/// the window the real time from one frame on screen to the next, the load frame's own included).
+/// </summary>
+public sealed class SceneLoadFigures
+{
+    public int Scene { get; init; }
+    /// <summary>The frame the load happened in (0: before the first frame).</summary>
+    public long Frame { get; init; }
+    public double BuildMs { get; init; }
+    internal bool InFrame { get; init; }
+    /// <summary>The whole load frame's game work, or 0 when the load happened before the first frame.</summary>
+    public double LoadFrameMs { get; internal set; }
+    public double MaxFrameMsAfterLoad { get; internal set; }
+    public double MaxPhysicsStepMsAfterLoad { get; internal set; }
+    /// <summary>The longest real time between two frames on screen from the load frame on; 0 headless.</summary>
+    public double MaxShownMs { get; internal set; }
+    internal int FramesAfter { get; set; }
+    internal int ShownFrames { get; set; }
+
+    internal void Write(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("scene", Scene);
+        w.WriteNumber("frame", Frame);
+        w.WriteNumber("buildMs", Math.Round(BuildMs, 2));
+        w.WriteNumber("loadFrameMs", Math.Round(LoadFrameMs, 2));
+        w.WriteNumber("maxFrameMsAfterLoad", Math.Round(MaxFrameMsAfterLoad, 2));
+        w.WriteNumber("maxPhysicsStepMsAfterLoad", Math.Round(MaxPhysicsStepMsAfterLoad, 2));
+        if (ShownFrames > 0) w.WriteNumber("maxShownFrameMs", Math.Round(MaxShownMs, 2));
+        w.WriteEndObject();
+    }
 }

@@ -195,7 +195,11 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         _rt.Frame(dt); // ends with DrawFrame below
         Frames++;
         double presented = _clock.Elapsed.TotalSeconds;
-        if (_lastPresent >= 0) _intervalMs.Add((presented - _lastPresent) * 1000.0);
+        if (_lastPresent >= 0)
+        {
+            _intervalMs.Add((presented - _lastPresent) * 1000.0);
+            Report?.FrameShown((presented - _lastPresent) * 1000.0);
+        }
         else
         {
             FirstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -406,6 +410,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
             "glDeleteFramebuffers", "glDeleteProgram", "glDeleteRenderbuffers", "glDeleteShader", "glDeleteTextures",
             "glDeleteVertexArrays", "glDepthFunc", "glDepthMask", "glDetachShader", "glDisable",
             "glDisableVertexAttribArray", "glDrawArrays", "glDrawElements", "glEnable", "glEnableVertexAttribArray",
+            "glBlitFramebuffer", "glFlush",
             "glFramebufferRenderbuffer", "glFramebufferTexture2D", "glFrontFace", "glGenBuffers", "glGenFramebuffers",
             "glGenRenderbuffers", "glGenTextures", "glGenVertexArrays", "glGenerateMipmap", "glGetAttribLocation",
             "glGetIntegerv", "glGetProgramInfoLog", "glGetProgramiv", "glGetShaderInfoLog", "glGetShaderiv",
@@ -431,6 +436,13 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
                 }
             }
             return null;
+        }
+
+        /// <summary>The address of an OpenGL function as raylib's loader holds it, or 0 when it cannot be had.</summary>
+        public static nint Find(string name)
+        {
+            if (!TryRaylib(out var lib) || !NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot)) return 0;
+            unsafe { return *(nint*)slot; }
         }
 
         static bool TryRaylib(out nint lib) =>

@@ -64,6 +64,13 @@ public sealed class Camera : Component
     /// </summary>
     public bool MirrorX { get; set; }
 
+    /// <summary>
+    /// Draw the view afresh only every this many frames and show the last picture in between (1, every
+    /// frame, by default): a small view such as a rear-view mirror costs a whole scene's drawing for a
+    /// few pixels. Values below 1 count as 1.
+    /// </summary>
+    public int RenderEvery { get; set; } = 1;
+
     /// <summary>Bit mask of object layers drawn (bit n draws layer n); all layers by default.</summary>
     public int CullingMask { get; set; } = -1;
 

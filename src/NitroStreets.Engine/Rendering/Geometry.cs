@@ -3,14 +3,18 @@ using System.Runtime.InteropServices;
 
 namespace NitroStreets.Engine.Rendering;
 
-/// <summary>One vertex as the GPU takes it: position, normal, RGBA8 colour (28 bytes).</summary>
+/// <summary>
+/// One vertex as the GPU takes it: position, normal, RGBA8 colour and the palette slot of its
+/// material (32 bytes). Slot 0 is the material of the renderer being drawn; merged static geometry
+/// numbers its materials from 1 (see <see cref="MaterialPalette"/>).
+/// </summary>
 [StructLayout(LayoutKind.Sequential)]
 internal struct GpuVertex
 {
     public Vector3 Position;
     public Vector3 Normal;
     public uint Color;
-    public uint Pad;
+    public float Slot;
 
     public const int Size = 32;
 }
@@ -165,33 +169,129 @@ internal static class Geometry
     }
 }
 
-/// <summary>Static geometry of one material and layer in one cell, already in world space.</summary>
-internal sealed class StaticBatch(Material material, int layer, List<GeometryPiece> pieces)
+/// <summary>
+/// The materials of the merged static geometry, numbered so that one batch can hold many: each
+/// vertex carries its material's slot, and the renderer hands the slots' colours to the shader every
+/// frame, so a colour the game changes after merging still shows. A page holds
+/// <see cref="PageSize"/> materials in slots 1 and up; slot 0 stays for the renderer drawn one by one.
+/// </summary>
+internal sealed class MaterialPalette
 {
-    public Material Material { get; } = material;
+    /// <summary>Slots in the shader's palette, slot 0 included.</summary>
+    public const int Slots = 256;
+
+    /// <summary>Materials per page.</summary>
+    public const int PageSize = Slots - 1;
+
+    readonly Dictionary<Material, int> _index = new(ReferenceEqualityComparer.Instance);
+    readonly List<Material> _materials = new();
+    readonly List<bool> _transparent = new();
+
+    /// <summary>The materials in order of their number.</summary>
+    public IReadOnlyList<Material> Materials => _materials;
+
+    /// <summary>The number of <paramref name="m"/>, given at its first use.</summary>
+    public int Number(Material m)
+    {
+        if (_index.TryGetValue(m, out int n)) return n;
+        n = _materials.Count;
+        _index.Add(m, n);
+        _materials.Add(m);
+        _transparent.Add(IsTransparent(m));
+        return n;
+    }
+
+    public static int PageOf(int number) => number / PageSize;
+
+    public static int SlotOf(int number) => 1 + number % PageSize;
+
+    public static bool IsTransparent(Material m) => m.Color.A < 0.999f;
+
+    /// <summary>
+    /// True when a material has turned see-through or solid since the merge put its geometry in the
+    /// opaque or the blended pass: the merge must be done again.
+    /// </summary>
+    public bool PassChanged()
+    {
+        for (int i = 0; i < _materials.Count; i++)
+            if (IsTransparent(_materials[i]) != _transparent[i]) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Writes the colours of page <paramref name="page"/> into slots 1 and up of <paramref name="into"/>:
+    /// RGBA, with 2 added to the alpha of a material that shows its colour unlit.
+    /// </summary>
+    public void Fill(int page, Vector4[] into)
+    {
+        int first = page * PageSize;
+        int n = Math.Min(PageSize, _materials.Count - first);
+        for (int i = 0; i < n; i++) into[1 + i] = Encode(_materials[first + i]);
+    }
+
+    /// <summary>A material as one palette entry (see <see cref="Fill"/>).</summary>
+    public static Vector4 Encode(Material m)
+    {
+        var c = m.Color;
+        return new Vector4(c.R, c.G, c.B, c.A + (m.Unlit ? 2f : 0f));
+    }
+}
+
+/// <summary>
+/// Merged static geometry of one layer, pass (opaque or blended), draw distance and palette page in
+/// one cell, already in world space; its vertices carry their materials' palette slots.
+/// </summary>
+internal sealed class StaticBatch(int layer, bool transparent, int page, List<GeometryPiece> pieces, float drawDistance = float.PositiveInfinity)
+{
     public int Layer { get; } = layer;
+
+    /// <summary>Drawn in the blended pass, after everything solid.</summary>
+    public bool Transparent { get; } = transparent;
+
+    /// <summary>The palette page its slots refer to.</summary>
+    public int Page { get; } = page;
+
+    /// <summary>The renderers' <see cref="MeshRenderer.DrawDistance"/>: pieces farther from the camera are not drawn.</summary>
+    public float DrawDistance { get; } = drawDistance;
+
     public List<GeometryPiece> Pieces { get; } = pieces;
 
     /// <summary>Renderer side: the uploaded pieces.</summary>
     public object? Gpu;
 }
 
-/// <summary>Merges static renderers per material, layer and cell into world-space batches (plain code; the upload is the renderer's).</summary>
+/// <summary>
+/// Merges static renderers per layer, pass, draw distance and cell into world-space batches, whatever
+/// their materials (plain code; the upload is the renderer's). A draw call costs far more than the
+/// triangles in it on a software renderer, so the town is drawn in a few large calls per cell.
+/// </summary>
 internal static class StaticBatcher
 {
-    public static List<StaticBatch> Build(List<MeshRenderer> renderers, float cellSize)
+    /// <summary>
+    /// The cell size for renderers drawn only within <paramref name="drawDistance"/>: half that
+    /// distance (at least 25 units) where it is smaller than the town's cell, so the cut at the
+    /// distance follows the camera closely instead of a whole town cell at a time.
+    /// </summary>
+    public static float CellFor(float cellSize, float drawDistance) =>
+        float.IsFinite(drawDistance) ? MathF.Min(cellSize, MathF.Max(25f, drawDistance / 2f)) : cellSize;
+
+    public static List<StaticBatch> Build(List<MeshRenderer> renderers, float townCellSize, MaterialPalette palette)
     {
-        if (!(cellSize > 0f)) cellSize = float.MaxValue;
+        if (!(townCellSize > 0f)) townCellSize = float.MaxValue;
         // a renderer that fits in a cell goes whole to the cell of its centre; a bigger one (all the
         // town's window bands in one mesh, say) is cut, each triangle going to the cell its centre
         // lies in, so it is culled cell by cell like many small ones
-        var groups = new Dictionary<(int Material, int Layer, int Cx, int Cz), (Material Material, FacingSorter Sorter)>();
+        var groups = new Dictionary<(int Layer, bool Transparent, float Distance, int Page, int Cx, int Cz), FacingSorter>();
         var world = new GpuVertex[64];
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null || r.Material == null || mesh.Indices.Length == 0) continue;
+            int number = palette.Number(r.Material);
+            float slot = MaterialPalette.SlotOf(number);
+            int page = MaterialPalette.PageOf(number);
+            bool transparent = MaterialPalette.IsTransparent(r.Material);
             var m = r.Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(m, out var inv);
             var nm = Matrix4x4.Transpose(inv);
@@ -208,9 +308,12 @@ internal static class StaticBatcher
                     Position = Vector3.Transform(mesh.Positions[v], m),
                     Normal = len > 1e-12f ? nn / len : nn,
                     Color = colors != null ? colors[v].ToRgba32() : white,
+                    Slot = slot,
                 };
             }
 
+            float distance = r.DrawDistance > 0f ? r.DrawDistance : 0f;
+            float cellSize = CellFor(townCellSize, distance);
             var whole = mesh.Bounds.Transformed(m);
             bool cut = cellSize != float.MaxValue && MathF.Max(whole.Size.X, whole.Size.Z) > cellSize;
 
@@ -223,29 +326,27 @@ internal static class StaticBatcher
                 var centre = cut ? (world[a].Position + world[b].Position + world[c].Position) / 3f : whole.Center;
                 int cx = cellSize == float.MaxValue ? 0 : (int)MathF.Floor(centre.X / cellSize);
                 int cz = cellSize == float.MaxValue ? 0 : (int)MathF.Floor(centre.Z / cellSize);
-                var key = (r.Material.Id, r.SceneObject.Layer, cx, cz);
+                var key = (r.SceneObject.Layer, transparent, distance, page, cx, cz);
                 if (!groups.TryGetValue(key, out var g))
                 {
-                    g = (r.Material, new FacingSorter());
+                    g = new FacingSorter();
                     groups.Add(key, g);
                 }
-                g.Sorter.Add(world, i, a, b, c);
+                g.Add(world, i, a, b, c);
             }
         }
 
-        var keys = new List<(int Material, int Layer, int Cx, int Cz)>(groups.Keys);
+        var keys = new List<(int Layer, bool Transparent, float Distance, int Page, int Cx, int Cz)>(groups.Keys);
         keys.Sort();
         var batches = new List<StaticBatch>(keys.Count);
         foreach (var key in keys)
         {
-            var (material, sorter) = groups[key];
             var pieces = new List<GeometryPiece>();
-            sorter.Split(pieces);
-            batches.Add(new StaticBatch(material, key.Layer, pieces));
+            groups[key].Split(pieces);
+            batches.Add(new StaticBatch(key.Layer, key.Transparent, key.Page, pieces, key.Distance));
         }
         return batches;
     }
-
     /// <summary>World-space triangles of one batch, sorted into one list per facing (and one for the rest).</summary>
     sealed class FacingSorter
     {
@@ -294,8 +395,9 @@ internal static class StaticBatcher
             return slot;
         }
 
-        // a facing group too small to be worth a draw call of its own joins the mixed one
-        const int MinFacingTriangles = 128;
+        // a facing group too small to be worth a draw call of its own joins the mixed one (a call
+        // costs about as much as a thousand triangles that it would skip)
+        const int MinFacingTriangles = 1024;
 
         public void Split(List<GeometryPiece> into)
         {

@@ -7,6 +7,8 @@ namespace NitroStreets.Engine.Rendering;
 /// which keeps software OpenGL quick; geometry that a street lamp reaches is drawn with
 /// <see cref="LampVertex"/>/<see cref="LampFragment"/>, lit per pixel with the nearest lamps.
 /// Lighting is done in the game's own world space; only the view matrix knows about the z mirror.
+/// A vertex's colour is its material's palette entry (its slot in <c>vertexTexCoord.x</c>) times its own
+/// tint; an entry's alpha above 1.5 marks a material shown unlit, its real alpha being 2 less.
 /// </summary>
 internal static class LitShader
 {
@@ -15,12 +17,12 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
 
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matViewProj;
-        uniform vec4 colDiffuse;
-        uniform float unlit;
+        uniform vec4 palette[256];
         uniform vec3 sunDirection;   // the way the sunlight travels, unit length
         uniform vec3 sunColor;       // colour times intensity
         uniform vec3 ambientColor;
@@ -32,7 +34,9 @@ internal static class LitShader
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec4 base = colDiffuse * vec4(vertexColor.rgb, 1.0);
+            vec4 entry = palette[int(vertexTexCoord.x + 0.5)];
+            float unlit = step(1.5, entry.a);
+            vec4 base = vec4(entry.rgb * vertexColor.rgb, entry.a - 2.0 * unlit);
             vec3 light = vec3(1.0);
             if (unlit < 0.5)
             {
@@ -68,21 +72,26 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
 
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matViewProj;
+        uniform vec4 palette[256];
 
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec3 fragColor;
+        out vec4 fragColor;
+        flat out float fragUnlit;
 
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 entry = palette[int(vertexTexCoord.x + 0.5)];
+            fragUnlit = step(1.5, entry.a);
             fragPosition = world.xyz;
             fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor.rgb;
+            fragColor = vec4(entry.rgb * vertexColor.rgb, entry.a - 2.0 * fragUnlit);
             gl_Position = matViewProj * world;
         }
         """;
@@ -92,10 +101,9 @@ internal static class LitShader
         #define MAX_POINT_LIGHTS 8
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec3 fragColor;
+        in vec4 fragColor;
+        flat in float fragUnlit;
 
-        uniform vec4 colDiffuse;
-        uniform float unlit;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -112,9 +120,9 @@ internal static class LitShader
 
         void main()
         {
-            vec4 base = colDiffuse * vec4(fragColor, 1.0);
+            vec4 base = fragColor;
             vec3 rgb = base.rgb;
-            if (unlit < 0.5)
+            if (fragUnlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);

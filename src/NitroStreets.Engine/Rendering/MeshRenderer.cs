@@ -42,6 +42,23 @@ public sealed class MeshRenderer : Component
     /// <summary>Distance from the camera, in world units, beyond which <see cref="FarMesh"/> is drawn (250 by default).</summary>
     public float FarDistance { get; set; } = 250f;
 
+    /// <summary>
+    /// How far from the camera, in world units, the renderer is drawn at all; beyond it the renderer
+    /// is left out (small street props that would be a few pixels in the haze). Infinite by default.
+    /// </summary>
+    public float DrawDistance
+    {
+        get => _drawDistance;
+        set
+        {
+            if (_drawDistance == value) return;
+            _drawDistance = value;
+            if (IsRegisteredStatic) InWorld?.StaticChanged();
+        }
+    }
+
+    float _drawDistance = float.PositiveInfinity;
+
     /// <summary>Merge this renderer into the static geometry (false by default). It must not move while it is live.</summary>
     public bool Static
     {

@@ -4,14 +4,15 @@ using Raylib_cs;
 namespace NitroStreets.Engine.Rendering;
 
 /// <summary>
-/// Draws the render world with raylib's OpenGL layer: static geometry merged per material and
-/// cell, dynamic renderers one call each, every live camera in depth order into its viewport or
+/// Draws the render world with raylib's OpenGL layer: static geometry merged per cell whatever its
+/// materials (their colours handed over as a palette), dynamic renderers one call each, every live camera in depth order into its viewport or
 /// texture. Only the window host makes one; nothing here runs headless.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
     const int GlFloat = 0x1406;
     const int GlUnsignedByte = 0x1401;
+    const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000, GlNearest = 0x2600;
 
     readonly Program _sun;   // lit per vertex: most of the city
     readonly Program _lamp;  // lit per pixel with the nearest street lamps
@@ -27,9 +28,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly List<GpuMesh> _meshes = new();
     readonly List<GpuTarget> _targets = new();
     List<StaticBatch> _batches = new();
+    MaterialPalette _palette = new();
+    readonly Vector4[] _paletteData = new Vector4[MaterialPalette.Slots];
     int _batchVersion = -1;
     RenderWorld? _batchWorld;
     long _frames;
+
+    // hands what is drawn so far to the rasteriser's threads (software OpenGL starts on a picture only
+    // when it is flushed): each view is rasterised while the next one is drawn
+    readonly delegate* unmanaged<void> _flush;
+    readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blit;
+    readonly Dictionary<Camera, RenderTexture2D> _held = new(ReferenceEqualityComparer.Instance);
 
     int _pointCount;
     int _drawCalls, _triangles, _movingDrawn;
@@ -38,6 +47,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _sun = sun;
         _lamp = lamp;
+        _flush = (delegate* unmanaged<void>)Host.WindowHost.GlEntryPoints.Find("glFlush");
+        _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Host.WindowHost.GlEntryPoints.Find("glBlitFramebuffer");
     }
 
     /// <summary>Compiles the lighting shaders; null when the OpenGL driver cannot (no OpenGL 3.3).</summary>
@@ -58,13 +69,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     sealed class Program
     {
         public Shader Shader;
-        public int Model, Normal, ViewProj, Color, Unlit;
+        public int Model, Normal, ViewProj, Palette;
         public int SunDir, SunColor, Ambient, ViewPos, ViewForward, FogColor, FogParams;
         public int PointCount, PointPos, PointColor, PointRange;
         // to skip repeated uniform uploads
         public Material? LastMaterial;
-        public Color LastColor;
-        public bool LastUnlit;
+        public Vector4 LastEntry;
+        public int Page = -1;
         public bool IdentityModel;
 
         public static Program? TryLoad(string vs, string fs)
@@ -76,8 +87,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             p.Model = L("matModel");
             p.Normal = L("matNormal");
             p.ViewProj = L("matViewProj");
-            p.Color = L("colDiffuse");
-            p.Unlit = L("unlit");
+            p.Palette = L("palette");
             p.SunDir = L("sunDirection");
             p.SunColor = L("sunColor");
             p.Ambient = L("ambientColor");
@@ -95,6 +105,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         public void Reset()
         {
             LastMaterial = null;
+            Page = -1; // the colours may have changed since the last view
             IdentityModel = false;
         }
 
@@ -106,7 +117,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _frames++;
         Rlgl.DrawRenderBatchActive(); // whatever 2D is queued goes first
-        if (world != _batchWorld || world.StaticVersion != _batchVersion) RebuildStatic(world);
+        if (world != _batchWorld || world.StaticVersion != _batchVersion || _palette.PassChanged()) RebuildStatic(world);
         if (_frames % 600 == 0) SweepMeshes();
 
         _drawCalls = 0;
@@ -119,8 +130,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var cam = _order[i];
             if (!cam.IsLive) continue;
-            RenderCamera(world, cam, fbWidth, fbHeight);
+            if (cam.RenderEvery > 1 && cam.TargetTexture == null && _blit != null) RenderHeld(world, cam, fbWidth, fbHeight);
+            else RenderCamera(world, cam, fbWidth, fbHeight);
             camerasRendered++;
+            if (_flush != null) _flush();
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -136,11 +149,48 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         world.Stats = new RenderStats(_drawCalls, _triangles, camerasRendered, _batches.Count, _movingDrawn);
     }
 
-    void RenderCamera(RenderWorld world, Camera cam, int fbWidth, int fbHeight)
+    // a view drawn every few frames: into a picture of its own, which is copied to its place every frame
+    void RenderHeld(RenderWorld world, Camera cam, int fbWidth, int fbHeight)
+    {
+        var (sw, sh) = cam.TargetSize;
+        var r = cam.PixelRect;
+        float kx = (float)fbWidth / Math.Max(1, sw), ky = (float)fbHeight / Math.Max(1, sh);
+        int vx = (int)(r.X * kx), vy = (int)(r.Y * ky), vw = Math.Max(1, (int)(r.Width * kx)), vh = Math.Max(1, (int)(r.Height * ky));
+
+        bool fresh = false;
+        if (!_held.TryGetValue(cam, out var held) || held.Texture.Width != vw || held.Texture.Height != vh)
+        {
+            if (held.Id != 0) Raylib.UnloadRenderTexture(held);
+            held = Raylib.LoadRenderTexture(vw, vh);
+            if (held.Id == 0)
+            {
+                _held.Remove(cam);
+                RenderCamera(world, cam, fbWidth, fbHeight);
+                return;
+            }
+            _held[cam] = held;
+            fresh = true;
+        }
+        if (fresh || _frames % cam.RenderEvery == 0)
+            RenderCamera(world, cam, vw, vh, held.Id);
+
+        Rlgl.BindFramebuffer(GlReadFramebuffer, held.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        _blit(0, 0, vw, vh, vx, vy, vx + vw, vy + vh, GlColorBufferBit, GlNearest);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.DisableFramebuffer();
+    }
+
+    // into the window (or the camera's texture), or, given a held picture's framebuffer, into all of that
+    void RenderCamera(RenderWorld world, Camera cam, int fbWidth, int fbHeight, uint heldTarget = 0)
     {
         int targetW = fbWidth, targetH = fbHeight;
         var tex = cam.TargetTexture;
-        if (tex != null)
+        if (heldTarget != 0)
+        {
+            Rlgl.EnableFramebuffer(heldTarget);
+        }
+        else if (tex != null)
         {
             var target = TargetFor(tex);
             if (target == null) return;
@@ -160,6 +210,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var r = cam.PixelRect;
         float kx = (float)targetW / Math.Max(1, sw), ky = (float)targetH / Math.Max(1, sh);
         int vx = (int)(r.X * kx), vy = (int)(r.Y * ky), vw = Math.Max(1, (int)(r.Width * kx)), vh = Math.Max(1, (int)(r.Height * ky));
+        if (heldTarget != 0) (vx, vy, vw, vh) = (0, 0, targetW, targetH);
         Rlgl.Viewport(vx, vy, vw, vh);
 
         if (cam.Clear != CameraClear.Nothing)
@@ -213,16 +264,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 var batch = _batches[b];
                 if ((mask & (1 << (batch.Layer & 31))) == 0) continue;
-                if ((batch.Material.Color.A < 0.999f) != transparent) continue;
+                if (batch.Transparent != transparent) continue;
                 var pieces = (GpuPiece[])batch.Gpu!;
+                float reach = batch.DrawDistance;
                 for (int p = 0; p < pieces.Length; p++)
                 {
                     var bounds = pieces[p].Bounds;
                     if (Rendering.Facing.AllAway(pieces[p].Facing, bounds, cam.Orthographic, camPos, camForward)) continue;
+                    if (TooFar(bounds, camPos, reach, cam.Orthographic)) continue;
                     if (!Visible(bounds)) continue;
-                    var prog = Use(bounds, batch.Material);
+                    var prog = Use(bounds, unlit: false);
                     SetModel(prog, Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
-                    SetMaterial(prog, batch.Material);
+                    SetPage(prog, batch.Page);
                     Draw(pieces[p]);
                 }
             }
@@ -239,12 +292,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 if ((mat.Color.A < 0.999f) != transparent) continue;
                 var m = world.DrawMatrix(rr);
                 var bounds = mesh.Bounds.Transformed(m);
+                if (TooFar(bounds, camPos, rr.DrawDistance, cam.Orthographic)) continue;
                 if (!Visible(bounds)) continue;
                 // far away, a simpler shape where the renderer has one
                 if (rr.FarMesh != null && Vector3.DistanceSquared(bounds.Center, camPos) > rr.FarDistance * rr.FarDistance) mesh = rr.FarMesh;
                 var gpu = MeshFor(mesh);
                 _movingDrawn++;
-                var prog = Use(bounds, mat);
+                var prog = Use(bounds, mat.Unlit);
                 Matrix4x4.Invert(m, out var inv);
                 SetModel(prog, m, Matrix4x4.Transpose(inv), identity: false);
                 SetMaterial(prog, mat);
@@ -254,7 +308,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
 
-        if (tex != null) Rlgl.DisableFramebuffer();
+        if (tex != null || heldTarget != 0) Rlgl.DisableFramebuffer();
     }
 
     void GatherLights(RenderWorld world, Vector3 camPos)
@@ -332,9 +386,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     // the per-pixel shader only where a lamp reaches; everything else is lit per vertex
-    Program Use(in Bounds b, Material m)
+    Program Use(in Bounds b, bool unlit)
     {
-        var p = !m.Unlit && LampReaches(b) ? _lamp : _sun;
+        var p = !unlit && LampReaches(b) ? _lamp : _sun;
         Bind(p);
         return p;
     }
@@ -369,17 +423,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         p.IdentityModel = identity;
     }
 
+    // a renderer drawn on its own has its material in slot 0
     static void SetMaterial(Program p, Material m)
     {
-        var c = m.Color;
-        if (ReferenceEquals(m, p.LastMaterial) && c == p.LastColor && m.Unlit == p.LastUnlit) return;
-        var v = new Vector4(c.R, c.G, c.B, c.A);
-        Rlgl.SetUniform(p.Color, &v, (int)ShaderUniformDataType.Vec4, 1);
-        float u = m.Unlit ? 1f : 0f;
-        Rlgl.SetUniform(p.Unlit, &u, (int)ShaderUniformDataType.Float, 1);
+        var v = MaterialPalette.Encode(m);
+        if (ReferenceEquals(m, p.LastMaterial) && v == p.LastEntry) return;
+        Rlgl.SetUniform(p.Palette, &v, (int)ShaderUniformDataType.Vec4, 1);
         p.LastMaterial = m;
-        p.LastColor = c;
-        p.LastUnlit = m.Unlit;
+        p.LastEntry = v;
+    }
+
+    // merged geometry reads slots 1 and up: the colours of one page of the static materials, as they are now
+    void SetPage(Program p, int page)
+    {
+        if (p.Page == page || p.Palette < 0) return;
+        _palette.Fill(page, _paletteData);
+        fixed (Vector4* v = &_paletteData[1]) Rlgl.SetUniform(p.Palette + 1, v, (int)ShaderUniformDataType.Vec4, MaterialPalette.PageSize);
+        p.Page = page;
     }
 
     void Draw(GpuPiece piece)
@@ -408,6 +468,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _planes[5] = c4 - c3;
     }
 
+    // a map looks from above at everything: draw distances are for the views from the street
+    static bool TooFar(in Bounds b, Vector3 camPos, float reach, bool orthographic) =>
+        !orthographic && float.IsFinite(reach) && Vector3.DistanceSquared(Vector3.Clamp(camPos, b.Min, b.Max), camPos) > reach * reach;
+
     bool Visible(in Bounds b)
     {
         var c = b.Center;
@@ -429,7 +493,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var b in _batches)
             if (b.Gpu is GpuPiece[] old)
                 foreach (var p in old) p.Unload();
-        _batches = StaticBatcher.Build(world.StaticRenderers, world.StaticCellSize);
+        _palette = new MaterialPalette();
+        _batches = StaticBatcher.Build(world.StaticRenderers, world.StaticCellSize, _palette);
         foreach (var b in _batches)
         {
             var gpu = new GpuPiece[b.Pieces.Count];
@@ -454,9 +519,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return g;
     }
 
-    // meshes the game no longer holds are collected; free their buffers here, on the GL thread
+    readonly List<Camera> _gone = new();
+
+    // meshes the game no longer holds are collected, and cameras gone with their scene leave their held
+    // pictures: free their buffers here, on the GL thread
     void SweepMeshes()
     {
+        foreach (var cam in _held.Keys)
+            if (!cam.IsLive) _gone.Add(cam);
+        foreach (var cam in _gone)
+        {
+            Raylib.UnloadRenderTexture(_held[cam]);
+            _held.Remove(cam);
+        }
+        _gone.Clear();
+
         for (int i = _meshes.Count - 1; i >= 0; i--)
         {
             if (_meshes[i].Owner.TryGetTarget(out _)) continue;
@@ -498,6 +575,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             t.Owner.TextureId = 0;
         }
         _targets.Clear();
+        foreach (var held in _held.Values) Raylib.UnloadRenderTexture(held);
+        _held.Clear();
         _sun.Unload();
         _lamp.Unload();
     }
@@ -529,13 +608,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableVertexArray(g.Vao);
             fixed (GpuVertex* v = piece.Vertices)
                 g.Vbo = Rlgl.LoadVertexBuffer(v, piece.Vertices.Length * GpuVertex.Size, false);
-            // attribute slots as raylib binds its default names: position 0, normal 2, colour 3
+            // attribute slots as raylib binds its default names: position 0, texture coordinate 1, normal 2, colour 3
             Rlgl.SetVertexAttribute(0, 3, GlFloat, false, GpuVertex.Size, 0);
             Rlgl.EnableVertexAttribute(0);
             Rlgl.SetVertexAttribute(2, 3, GlFloat, false, GpuVertex.Size, 12);
             Rlgl.EnableVertexAttribute(2);
             Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, GpuVertex.Size, 24);
             Rlgl.EnableVertexAttribute(3);
+            // the palette slot in the texture-coordinate slot (1)
+            Rlgl.SetVertexAttribute(1, 1, GlFloat, false, GpuVertex.Size, 28);
+            Rlgl.EnableVertexAttribute(1);
             fixed (ushort* i = piece.Indices)
                 g.Ebo = Rlgl.LoadVertexBufferElement(i, piece.Indices.Length * sizeof(ushort), false);
             Rlgl.DisableVertexArray();

@@ -192,6 +192,14 @@ public sealed partial class Runtime
         PendingSceneLoad = index;
     }
 
+    /// <summary>
+    /// Scene <paramref name="index"/> is about to be loaded (a fade to it has started): its registered
+    /// preparation starts now, so the load frame finds its heavy parts built. Nothing runs in the scene: the
+    /// load itself, its creation hooks and first ticks come when the scene is loaded, as always.
+    /// An unknown index, or a scene without a preparation, does nothing.
+    /// </summary>
+    public void PrepareScene(int index) => Scenes.PreparationOf(index)?.Invoke();
+
     /// <summary>Requests scene <paramref name="index"/> asynchronously; like <see cref="LoadScene"/>, it is built at the end of the frame.</summary>
     public void LoadSceneAsync(int index) => LoadScene(index);
 
@@ -199,11 +207,13 @@ public sealed partial class Runtime
     public void LoadSceneNow(int index)
     {
         var build = Scenes.Get(index);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         PendingSceneLoad = -1;
         UnloadScene();
         ClassWideState.RestorePerScene();
         SceneIndex = index;
         BuildScene(build);
+        Report?.SceneLoaded(index, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     /// <summary>Builds objects with creation hooks held back until the whole build is done.</summary>

@@ -4,9 +4,22 @@ namespace NitroStreets.Engine;
 public sealed class SceneRegistry
 {
     readonly Dictionary<int, Action<Runtime>> _builders = new();
+    readonly Dictionary<int, Action> _preparations = new();
 
-    /// <summary>Registers the builder of scene <paramref name="index"/>; it adds the scene's root objects to the runtime.</summary>
-    public void Register(int index, Action<Runtime> build) => _builders[index] = build;
+    /// <summary>
+    /// Registers the builder of scene <paramref name="index"/>; it adds the scene's root objects to the runtime.
+    /// <paramref name="prepare"/>, when given, starts getting the scene's parts ready ahead of its load (see
+    /// <see cref="Runtime.PrepareScene"/>); the builder must then take them, or build them itself when they were
+    /// never prepared.
+    /// </summary>
+    public void Register(int index, Action<Runtime> build, Action? prepare = null)
+    {
+        _builders[index] = build;
+        if (prepare != null) _preparations[index] = prepare;
+        else _preparations.Remove(index);
+    }
+
+    internal Action? PreparationOf(int index) => _preparations.GetValueOrDefault(index);
 
     public bool Contains(int index) => _builders.ContainsKey(index);
 

@@ -25,6 +25,8 @@ public sealed class FadeInOut : Behaviour
         if (!fade) return;
         _clips.Play("FadeIn");
         fade = false;
+        // the scene behind the fade gets its heavy parts ready while the screen darkens
+        Runtime.PrepareScene(scene);
     }
 
     /// <summary>Called by the end of the "FadeIn" clip.</summary>

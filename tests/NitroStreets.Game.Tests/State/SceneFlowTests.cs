@@ -19,6 +19,23 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_town_built_while_the_fade_runs_is_the_town_of_a_direct_load_on_every_visit()
+    {
+        var expected = Town(GameFixture.Start(1).Runtime);
+        var s = GameFixture.Start(0, "press:Freeroam@1,key:Escape@4-4.1,press:Menu@5,press:Freeroam@8");
+        s.RunUntil("free roam", () => s.Runtime.SceneIndex == 1, 3);
+        Assert.Equal(expected, Town(s.Runtime));
+        s.RunUntil("back in the menu", () => s.Runtime.SceneIndex == 0, 4);
+        s.RunUntil("free roam again", () => s.Runtime.SceneIndex == 1, 5);
+        Assert.Equal(expected, Town(s.Runtime));
+    }
+
+    // the scene's roots in order, each with the number of objects in its tree, right after the load
+    static string Town(Runtime rt) => string.Join(", ", rt.Roots.Select(r => $"{r.Name} {Count(r)}"));
+
+    static int Count(SceneObject o) => 1 + o.Children.Sum(Count);
+
+    [Fact]
     public void Escape_pauses_and_stops_the_car_resume_drives_on_and_menu_returns_through_the_fade()
     {
         var s = GameFixture.Start(1, "Vertical=1@0.5-20,key:Escape@3-3.1,press:Resume@6,key:Escape@9-9.1,press:Menu@10");
