@@ -450,7 +450,9 @@ internal static class FreeRoamCity
         var house = Shapes.Child(city, "House", new Vector3(-22, top, -10));
         Shapes.SolidBox(house, "HouseWalls", new Vector3(26, 14, 30), new Vector3(0, 7, 0), p.Buildings[4], p.Wall);
         Shapes.Model(house, "HouseRoof", MeshBuilder.Box(new Vector3(28, 2, 32)), p.Roof, new Vector3(0, 15, 0), isStatic: true);
-        Shapes.Model(city, "Driveway", MeshBuilder.Box(new Vector3(26, 0.04f, 40)), p.Asphalt, new Vector3(3, top + 0.02f, -10), isStatic: true);
+        // the drive ends where the kerb starts down to the avenue, as the garage's does, so it never hangs over the slope
+        float kerbTop = CityLayout.AvenuesX[3] - CityLayout.AvenueWidths[3] / 2 - KerbRun, driveFrom = -10f;
+        Shapes.Model(city, "Driveway", MeshBuilder.Box(new Vector3(kerbTop - driveFrom, 0.04f, 40)), p.Asphalt, new Vector3((kerbTop + driveFrom) / 2, top + 0.02f, -10), isStatic: true);
 
         Shapes.Trigger(city, "HomeCollider", Tags.HomeCollider, CityLayout.HomeAreaSize, CityLayout.HomeAreaCentre);
 
