@@ -275,7 +275,23 @@ internal static class StaticBatcher
     public static float CellFor(float cellSize, float drawDistance) =>
         float.IsFinite(drawDistance) ? MathF.Min(cellSize, MathF.Max(25f, drawDistance / 2f)) : cellSize;
 
-    public static List<StaticBatch> Build(List<MeshRenderer> renderers, float townCellSize, MaterialPalette palette)
+    /// <summary>What the merge needs of one static renderer, taken on the game thread so the merge can run on another.</summary>
+    public readonly record struct Item(Mesh Mesh, Material Material, Matrix4x4 World, int Layer, float DrawDistance);
+
+    /// <summary>The static renderers with something to draw, as the merge takes them.</summary>
+    public static Item[] Snapshot(List<MeshRenderer> renderers)
+    {
+        var items = new List<Item>(renderers.Count);
+        foreach (var r in renderers)
+            if (r.Mesh is { } mesh && r.Material is { } material && mesh.Indices.Length > 0)
+                items.Add(new Item(mesh, material, r.Transform.LocalToWorldMatrix, r.SceneObject.Layer, r.DrawDistance));
+        return items.ToArray();
+    }
+
+    public static List<StaticBatch> Build(List<MeshRenderer> renderers, float townCellSize, MaterialPalette palette) =>
+        Build(Snapshot(renderers), townCellSize, palette);
+
+    public static List<StaticBatch> Build(Item[] renderers, float townCellSize, MaterialPalette palette)
     {
         if (!(townCellSize > 0f)) townCellSize = float.MaxValue;
         // a renderer that fits in a cell goes whole to the cell of its centre; a bigger one (all the
@@ -283,22 +299,23 @@ internal static class StaticBatcher
         // lies in, so it is culled cell by cell like many small ones
         var groups = new Dictionary<(int Layer, bool Transparent, float Distance, int Page, int Cx, int Cz), FacingSorter>();
         var world = new GpuVertex[64];
-        for (int i = 0; i < renderers.Count; i++)
+        var remap = new VertexRemap();
+        for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh == null || r.Material == null || mesh.Indices.Length == 0) continue;
             int number = palette.Number(r.Material);
             float slot = MaterialPalette.SlotOf(number);
             int page = MaterialPalette.PageOf(number);
             bool transparent = MaterialPalette.IsTransparent(r.Material);
-            var m = r.Transform.LocalToWorldMatrix;
+            var m = r.World;
             Matrix4x4.Invert(m, out var inv);
             var nm = Matrix4x4.Transpose(inv);
             var colors = mesh.Colors;
             uint white = Color.White.ToRgba32();
             int n = mesh.VertexCount;
             if (world.Length < n) world = new GpuVertex[n];
+            remap.Reset(n);
             for (int v = 0; v < n; v++)
             {
                 var nn = Vector3.TransformNormal(mesh.Normals[v], nm);
@@ -320,19 +337,26 @@ internal static class StaticBatcher
             // a mirroring placement turns faces inside out unless the winding flips with it
             bool flip = m.GetDeterminant() < 0f;
             var src = mesh.Indices;
+            FacingSorter? g = null;
+            int lastCx = 0, lastCz = 0;
             for (int t = 0; t + 2 < src.Length; t += 3)
             {
                 int a = src[t], b = flip ? src[t + 2] : src[t + 1], c = flip ? src[t + 1] : src[t + 2];
                 var centre = cut ? (world[a].Position + world[b].Position + world[c].Position) / 3f : whole.Center;
                 int cx = cellSize == float.MaxValue ? 0 : (int)MathF.Floor(centre.X / cellSize);
                 int cz = cellSize == float.MaxValue ? 0 : (int)MathF.Floor(centre.Z / cellSize);
-                var key = (r.SceneObject.Layer, transparent, distance, page, cx, cz);
-                if (!groups.TryGetValue(key, out var g))
+                // neighbouring triangles mostly share a cell: look the batch up only when it changes
+                if (g == null || cx != lastCx || cz != lastCz)
                 {
-                    g = new FacingSorter();
-                    groups.Add(key, g);
+                    var key = (r.Layer, transparent, distance, page, cx, cz);
+                    if (!groups.TryGetValue(key, out g))
+                    {
+                        g = new FacingSorter();
+                        groups.Add(key, g);
+                    }
+                    (lastCx, lastCz) = (cx, cz);
                 }
-                g.Add(world, i, a, b, c);
+                g.Add(world, remap, a, b, c);
             }
         }
 
@@ -347,14 +371,34 @@ internal static class StaticBatcher
         }
         return batches;
     }
+    /// <summary>
+    /// Where each vertex of the renderer being merged went last: its batch, facing group and place there.
+    /// A vertex that its triangles share within one group is copied once; one shared across groups is
+    /// copied into each.
+    /// </summary>
+    sealed class VertexRemap
+    {
+        public FacingSorter?[] Sorter = new FacingSorter?[64];
+        public int[] Group = new int[64];
+        public int[] Slot = new int[64];
+
+        public void Reset(int vertices)
+        {
+            if (Sorter.Length < vertices)
+            {
+                Sorter = new FacingSorter?[vertices];
+                Group = new int[vertices];
+                Slot = new int[vertices];
+            }
+            else Array.Clear(Sorter, 0, vertices);
+        }
+    }
+
     /// <summary>World-space triangles of one batch, sorted into one list per facing (and one for the rest).</summary>
     sealed class FacingSorter
     {
         readonly List<GpuVertex>[] _verts = new List<GpuVertex>[Facing.Count + 1];
         readonly List<int>[] _idx = new List<int>[Facing.Count + 1];
-        // where each source vertex of the renderer being added went, per facing group
-        readonly Dictionary<(int Group, int Vertex), int> _remap = new();
-        int _renderer = -1;
 
         public FacingSorter()
         {
@@ -365,33 +409,28 @@ internal static class StaticBatcher
             }
         }
 
-        /// <summary>Adds triangle a, b, c (clockwise from the front) of renderer number <paramref name="renderer"/>, whose world vertices are <paramref name="world"/>.</summary>
-        public void Add(GpuVertex[] world, int renderer, int a, int b, int c)
+        /// <summary>Adds triangle a, b, c (clockwise from the front) of the renderer whose world vertices are <paramref name="world"/>.</summary>
+        public void Add(GpuVertex[] world, VertexRemap remap, int a, int b, int c)
         {
-            if (renderer != _renderer)
-            {
-                _remap.Clear();
-                _renderer = renderer;
-            }
             // clockwise seen from the front: the plain cross product points away from the front
             var front = -Vector3.Cross(world[b].Position - world[a].Position, world[c].Position - world[a].Position);
             int f = Facing.Of(front);
             int g = f < 0 ? Facing.Count : f;
             var verts = _verts[g];
             var idx = _idx[g];
-            idx.Add(Map(world, a, g, verts));
-            idx.Add(Map(world, b, g, verts));
-            idx.Add(Map(world, c, g, verts));
+            idx.Add(Map(world, remap, a, g, verts));
+            idx.Add(Map(world, remap, b, g, verts));
+            idx.Add(Map(world, remap, c, g, verts));
         }
 
-        int Map(GpuVertex[] world, int v, int group, List<GpuVertex> verts)
+        int Map(GpuVertex[] world, VertexRemap remap, int v, int group, List<GpuVertex> verts)
         {
-            if (!_remap.TryGetValue((group, v), out int slot))
-            {
-                slot = verts.Count;
-                verts.Add(world[v]);
-                _remap.Add((group, v), slot);
-            }
+            if (ReferenceEquals(remap.Sorter[v], this) && remap.Group[v] == group) return remap.Slot[v];
+            int slot = verts.Count;
+            verts.Add(world[v]);
+            remap.Sorter[v] = this;
+            remap.Group[v] = group;
+            remap.Slot[v] = slot;
             return slot;
         }
 

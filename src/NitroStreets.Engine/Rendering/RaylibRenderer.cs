@@ -29,6 +29,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly List<GpuTarget> _targets = new();
     List<StaticBatch> _batches = new();
     MaterialPalette _palette = new();
+    int _batchGeneration;
+    // a large merge (a town) runs on a worker; what it merges, for which version of the static set
+    Task<List<StaticBatch>>? _merging;
+    MaterialPalette? _mergingPalette;
+    int _mergingVersion, _mergingGeneration;
+
+    /// <summary>Static sets with fewer vertices (a menu, the garage) are merged at once, on the game thread.</summary>
+    const int BackgroundMergeVertices = 60_000;
     readonly Vector4[] _paletteData = new Vector4[MaterialPalette.Slots];
     int _batchVersion = -1;
     RenderWorld? _batchWorld;
@@ -117,7 +125,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _frames++;
         Rlgl.DrawRenderBatchActive(); // whatever 2D is queued goes first
-        if (world != _batchWorld || world.StaticVersion != _batchVersion || _palette.PassChanged()) RebuildStatic(world);
+        UpdateStatic(world);
         if (_frames % 600 == 0) SweepMeshes();
 
         _drawCalls = 0;
@@ -488,22 +496,62 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // ------------------------------------------------------------------ GPU resources
 
-    void RebuildStatic(RenderWorld world)
+    // merges the static geometry again when its set (or a material's pass) changed: a small set at
+    // once, a large one on a worker while the last merge (or, after a scene change, nothing) is drawn
+    void UpdateStatic(RenderWorld world)
+    {
+        if (world != _batchWorld || world.StaticGeneration != _batchGeneration)
+        {
+            SetBatches(new List<StaticBatch>(), new MaterialPalette(), -1);
+            _batchWorld = world;
+            _batchGeneration = world.StaticGeneration;
+        }
+
+        if (_merging != null && _merging.IsCompleted)
+        {
+            var done = _merging;
+            _merging = null;
+            // a merge of a set that has gone since (another scene) is dropped
+            if (_mergingGeneration == _batchGeneration) SetBatches(done.GetAwaiter().GetResult(), _mergingPalette!, _mergingVersion);
+        }
+
+        if (_merging == null && (world.StaticVersion != _batchVersion || _palette.PassChanged()))
+        {
+            var items = StaticBatcher.Snapshot(world.StaticRenderers);
+            var palette = new MaterialPalette();
+            long vertices = 0;
+            foreach (var item in items) vertices += item.Mesh.VertexCount;
+            float cell = world.StaticCellSize;
+            if (vertices < BackgroundMergeVertices)
+            {
+                SetBatches(StaticBatcher.Build(items, cell, palette), palette, world.StaticVersion);
+            }
+            else
+            {
+                _mergingPalette = palette;
+                _mergingVersion = world.StaticVersion;
+                _mergingGeneration = _batchGeneration;
+                _merging = Task.Run(() => StaticBatcher.Build(items, cell, palette));
+            }
+        }
+        world.StaticPending = _merging != null;
+    }
+
+    void SetBatches(List<StaticBatch> batches, MaterialPalette palette, int version)
     {
         foreach (var b in _batches)
             if (b.Gpu is GpuPiece[] old)
                 foreach (var p in old) p.Unload();
-        _palette = new MaterialPalette();
-        _batches = StaticBatcher.Build(world.StaticRenderers, world.StaticCellSize, _palette);
-        foreach (var b in _batches)
+        foreach (var b in batches)
         {
             var gpu = new GpuPiece[b.Pieces.Count];
             for (int i = 0; i < gpu.Length; i++) gpu[i] = GpuPiece.Upload(b.Pieces[i]);
             b.Gpu = gpu;
             b.Pieces.Clear(); // the CPU copy is not needed once uploaded
         }
-        _batchVersion = world.StaticVersion;
-        _batchWorld = world;
+        _batches = batches;
+        _palette = palette;
+        _batchVersion = version;
     }
 
     GpuMesh MeshFor(Mesh mesh)

@@ -64,6 +64,16 @@ public sealed class RenderWorld
     /// <summary>Bumped whenever the set of static geometry changes; the renderer re-merges when it sees a new value.</summary>
     internal int StaticVersion { get; private set; }
 
+    /// <summary>Bumped when the last static renderer leaves (a scene unloaded): what was merged before is not drawn again.</summary>
+    internal int StaticGeneration { get; private set; }
+
+    /// <summary>
+    /// True while the window's renderer merges a large new set of static geometry (a town) in the
+    /// background: until it is done, that geometry is not drawn, so a scene keeps its fade closed.
+    /// Always false headless.
+    /// </summary>
+    public bool StaticPending { get; internal set; }
+
     internal List<MeshRenderer> StaticRenderers => _static;
 
     internal List<MeshRenderer> DynamicRenderers => _dynamic;
@@ -190,7 +200,11 @@ public sealed class RenderWorld
             list[i].ListIndex = i;
             list.RemoveAt(last);
         }
-        if (r.IsRegisteredStatic) StaticVersion++;
+        if (r.IsRegisteredStatic)
+        {
+            StaticVersion++;
+            if (_static.Count == 0) StaticGeneration++;
+        }
         r.InWorld = null;
         r.ListIndex = -1;
         r.IsRegisteredStatic = false;

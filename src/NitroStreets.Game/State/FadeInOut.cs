@@ -5,7 +5,8 @@ namespace NitroStreets.Game;
 
 /// <summary>
 /// The full-screen fade of every scene. A handler sets <see cref="fade"/> and <see cref="scene"/>;
-/// the next physics tick plays "FadeIn", and the end of that clip loads the scene.
+/// the next physics tick plays "FadeIn", and the end of that clip loads the scene. A new scene is
+/// uncovered ("FadeOut") once the renderer has its town ready to draw.
 /// </summary>
 public sealed class FadeInOut : Behaviour
 {
@@ -13,10 +14,20 @@ public sealed class FadeInOut : Behaviour
     public static int scene;
 
     ClipPlayer _clips = null!;
+    bool _uncovered;
 
     protected override void OnFirstTick()
     {
         _clips = SceneObject.GetComponent<ClipPlayer>()!;
+        Uncover();
+    }
+
+    protected override void OnFrame() => Uncover();
+
+    void Uncover()
+    {
+        if (_uncovered || _clips == null || Runtime.Render.StaticPending) return;
+        _uncovered = true;
         _clips.Play("FadeOut");
     }
 
