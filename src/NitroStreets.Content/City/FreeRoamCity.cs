@@ -295,6 +295,8 @@ internal static class FreeRoamCity
             var box = o.AddComponent<BoxCollider>();
             box.Size = size;
             box.Material = p.Wall;
+            // the walls hide the streets behind them from the renderer
+            o.AddComponent(new Occluder { Size = size });
             walls[lot.Style % walls.Length].AddBox(size, centre);
             // a band of windows on the four sides every floor above the ground floor; every other style has a shop front
             float floor = lot.Style % 4 < 2 ? 8f : 10f;

@@ -24,6 +24,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly Vector3[] _pointColor = new Vector3[RenderWorld.MaxPointLights];
     readonly float[] _pointRange = new float[RenderWorld.MaxPointLights];
     readonly Vector4[] _planes = new Vector4[6];
+    readonly OcclusionBuffer _occlusion = new();
+
+    /// <summary>Occluders farther than this from the camera are not drawn into its occlusion picture: they hide little.</summary>
+    const float OccluderReach = 400f;
 
     readonly List<GpuMesh> _meshes = new();
     readonly List<GpuTarget> _targets = new();
@@ -252,6 +256,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var viewProj = Camera.ViewFrom(camPos, camRot) * cam.ProjectionMatrix;
         ExtractPlanes(viewProj);
         var camForward = Vector3.Transform(Mathx.Forward, camRot);
+        bool occlude = !cam.Orthographic && world.Occluders.Count > 0;
+        if (occlude) DrawOccluders(world, viewProj, camPos, cam.Near);
         GatherLights(world, camPos);
         SetCameraUniforms(_sun, world, cam, viewProj, camPos, camForward);
         SetCameraUniforms(_lamp, world, cam, viewProj, camPos, camForward);
@@ -281,6 +287,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     if (Rendering.Facing.AllAway(pieces[p].Facing, bounds, cam.Orthographic, camPos, camForward)) continue;
                     if (TooFar(bounds, camPos, reach, cam.Orthographic)) continue;
                     if (!Visible(bounds)) continue;
+                    if (occlude && _occlusion.Hidden(bounds)) continue;
                     var prog = Use(bounds, unlit: false);
                     SetModel(prog, Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
                     SetPage(prog, batch.Page);
@@ -302,6 +309,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 var bounds = mesh.Bounds.Transformed(m);
                 if (TooFar(bounds, camPos, rr.DrawDistance, cam.Orthographic)) continue;
                 if (!Visible(bounds)) continue;
+                if (occlude && _occlusion.Hidden(bounds)) continue;
                 // far away, a simpler shape where the renderer has one
                 if (rr.FarMesh != null && Vector3.DistanceSquared(bounds.Center, camPos) > rr.FarDistance * rr.FarDistance) mesh = rr.FarMesh;
                 var gpu = MeshFor(mesh);
@@ -317,6 +325,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(1);
 
         if (tex != null || heldTarget != 0) Rlgl.DisableFramebuffer();
+    }
+
+    // the buildings near the camera and in its view, into the coarse depth picture the culling reads
+    void DrawOccluders(RenderWorld world, in Matrix4x4 viewProj, Vector3 camPos, float near)
+    {
+        _occlusion.Begin(viewProj, camPos, near);
+        var occluders = world.Occluders;
+        for (int i = 0; i < occluders.Count; i++)
+        {
+            if (!occluders[i].TryGetWorldBox(out var box)) continue;
+            if (Vector3.DistanceSquared(Vector3.Clamp(camPos, box.Min, box.Max), camPos) > OccluderReach * OccluderReach) continue;
+            if (!Visible(box)) continue;
+            _occlusion.AddBox(box);
+        }
     }
 
     void GatherLights(RenderWorld world, Vector3 camPos)

@@ -30,6 +30,7 @@ public sealed class RenderWorld
     readonly List<MeshRenderer> _dynamic = new();
     readonly List<Light> _lights = new();
     readonly List<Camera> _cameras = new();
+    readonly List<Occluder> _occluders = new();
     int _cameraOrder;
 
     internal RenderWorld() { }
@@ -54,6 +55,9 @@ public sealed class RenderWorld
 
     /// <summary>Live lights in the order they went live.</summary>
     public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Live occluders.</summary>
+    public IReadOnlyList<Occluder> Occluders => _occluders;
 
     /// <summary>Live renderers merged into static geometry.</summary>
     public int StaticRendererCount => _static.Count;
@@ -222,6 +226,20 @@ public sealed class RenderWorld
         if (l.InWorld != this) return;
         _lights.Remove(l);
         l.InWorld = null;
+    }
+
+    internal void Add(Occluder o)
+    {
+        if (o.InWorld != null) return;
+        o.InWorld = this;
+        _occluders.Add(o);
+    }
+
+    internal void Remove(Occluder o)
+    {
+        if (o.InWorld != this) return;
+        _occluders.Remove(o);
+        o.InWorld = null;
     }
 
     internal void Add(Camera c)
