@@ -15,7 +15,7 @@ public static class GameContent
     public static void Install(Runtime rt, ContentSettings settings, RunReport? report = null)
     {
         CarTemplates.Register(rt.Assets, settings.LowQuality);
-        CameraRigs.Register(rt.Assets);
+        CameraRigs.Register(rt.Assets, settings.LowQuality);
         CarCanvas.Register(rt.Assets, settings);
         TrafficTemplates.Register(rt.Assets);
         InterstitialCard.Register(rt.Assets);

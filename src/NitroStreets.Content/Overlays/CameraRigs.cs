@@ -9,38 +9,43 @@ namespace NitroStreets.Content;
 /// The player camera rigs the car spawns. Desktop: "CameraFirst" is the main chase view whose
 /// B, Q and E keys swing it ahead or to the sides; "CameraSecond" is a rear-view mirror at the top
 /// of the screen, drawn left for right as a mirror shows it, and V hands it over to "CameraThird", a
-/// lower chase view that tilts with slopes. The mirror's picture is drawn afresh every other frame.
+/// lower chase view that tilts with slopes. The mirror's picture is drawn afresh every other frame
+/// (every fourth at the lower quality, which also sees less far into the haze).
 /// The mobile rig keeps the main view only.
 /// </summary>
 internal static class CameraRigs
 {
     public const float ChaseHeight = 9f;
 
-    public static void Register(Assets assets)
+    /// <summary>How far the chase views see, at the higher and the lower quality.</summary>
+    public const float ViewDistance = 700f, LowViewDistance = 500f;
+
+    public static void Register(Assets assets, bool lowQuality = false)
     {
-        assets.Register(AssetPaths.PlayerCamera, () => Build(mobile: false));
-        assets.Register(AssetPaths.PlayerCameraMobile, () => Build(mobile: true));
+        assets.Register(AssetPaths.PlayerCamera, () => Build(mobile: false, lowQuality));
+        assets.Register(AssetPaths.PlayerCameraMobile, () => Build(mobile: true, lowQuality));
     }
 
-    static SceneObject Build(bool mobile)
+    static SceneObject Build(bool mobile, bool lowQuality)
     {
+        float far = lowQuality ? LowViewDistance : ViewDistance;
         var rig = new SceneObject("PlayerCamera") { Tag = Tags.PlayerCam };
         rig.AddComponent(new CameraManager { firstCamera = true, secondCamera = !mobile, thirdCamera = false });
 
         var first = Shapes.Child(rig, CameraNames.First, new Vector3(0, ChaseHeight, -27));
-        first.AddComponent(new Camera { FieldOfView = 60, Near = 0.5f, Far = 700, Depth = 0, CullingMask = MiniMapContent.WorldMask });
+        first.AddComponent(new Camera { FieldOfView = 60, Near = 0.5f, Far = far, Depth = 0, CullingMask = MiniMapContent.WorldMask });
         first.AddComponent(new VehicleCamera { followPosition = new Vector3(0, ChaseHeight, -27), lookAtOffset = new Vector3(0, 3, 0), followSpeed = 6 });
         first.AddComponent(new SpeedFieldOfView { baseFieldOfView = 60 });
         first.AddComponent<ImpactJolt>();
 
         var third = Shapes.Child(rig, CameraNames.Third, new Vector3(0, 5, -27));
-        third.AddComponent(new Camera { FieldOfView = 65, Near = 0.5f, Far = 700, Depth = 1, CullingMask = MiniMapContent.WorldMask });
+        third.AddComponent(new Camera { FieldOfView = 65, Near = 0.5f, Far = far, Depth = 1, CullingMask = MiniMapContent.WorldMask });
         third.AddComponent(new VehicleCamera { followPosition = new Vector3(0, 5.5f, -27), lookAtOffset = new Vector3(0, 3, 6), followSpeed = 8, tiltWithSlopes = true });
         third.AddComponent(new SpeedFieldOfView { baseFieldOfView = 65 });
         third.AddComponent<ImpactJolt>();
 
         var second = Shapes.Child(rig, CameraNames.Second, new Vector3(0, 5, 8));
-        second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 200, Depth = 2, CullingMask = MiniMapContent.WorldMask, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f), MirrorX = true, RenderEvery = 2 });
+        second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 200, Depth = 2, CullingMask = MiniMapContent.WorldMask, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f), MirrorX = true, RenderEvery = lowQuality ? 4 : 2 });
         second.AddComponent(new VehicleCameraUp { followPosition = new Vector3(0, 3.5f, -12), lookAtOffset = new Vector3(0, 3, -60), followSpeed = 20, cam = third });
         return rig;
     }
