@@ -102,7 +102,7 @@ internal static class TrafficTemplates
     static readonly Dictionary<(string, bool), Mesh> Models = new();
 
     /// <summary>Beyond this distance from the camera a traffic car is drawn as its simple shape.</summary>
-    public const float FarDistance = 260f;
+    public const float FarDistance = 150f;
 
     /// <summary>The far shape: a car's body as one painted box with a dark cabin band (24 triangles), a few boxes for the big vehicles.</summary>
     static Mesh FarModelOf(TrafficDesign d)
