@@ -11,6 +11,17 @@ public static class Mathx
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>
+    /// <paramref name="size"/> when every edge of it is a positive finite length (a box collider's or an
+    /// occluder's size); otherwise throws, naming <paramref name="property"/>.
+    /// </summary>
+    public static Vector3 CheckedBoxSize(Vector3 size, string property)
+    {
+        if (!(size.X > 0f && size.Y > 0f && size.Z > 0f) || !float.IsFinite(size.X + size.Y + size.Z))
+            throw new ArgumentOutOfRangeException(property, size, "every edge must be a positive finite length");
+        return size;
+    }
+
     public static readonly Vector3 Forward = new(0, 0, 1);
     public static readonly Vector3 Up = new(0, 1, 0);
     public static readonly Vector3 Right = new(1, 0, 0);

@@ -14,8 +14,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !float.IsFinite(value.X + value.Y + value.Z))
-                throw new ArgumentOutOfRangeException(nameof(Size), value, "every edge must be a positive finite length");
+            value = Mathx.CheckedBoxSize(value, nameof(Size));
             if (_size == value) return;
             _size = value;
             Changed();

@@ -17,12 +17,7 @@ public sealed class Occluder : Component
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !float.IsFinite(value.X + value.Y + value.Z))
-                throw new ArgumentOutOfRangeException(nameof(Size), value, "every edge must be a positive finite length");
-            _size = value;
-        }
+        set => _size = Mathx.CheckedBoxSize(value, nameof(Size));
     }
 
     /// <summary>The box in world space, or false when the object is turned (the box would not run along the axes).</summary>
