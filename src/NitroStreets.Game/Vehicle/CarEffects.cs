@@ -17,7 +17,7 @@ public sealed class CarEffects : Behaviour
     /// <summary>Sideways speed (world units per second) above which the tyres are taken to slide.</summary>
     public float slideSpeed = 9f;
 
-    /// <summary>Drop in speed within one frame (units per second) that counts as a hard hit.</summary>
+    /// <summary>Drop in the body's speed from one frame to the next (units per second) that counts as a hard hit.</summary>
     public float hitSpeedDrop = 14f;
 
     /// <summary>Half the distance between the back wheels and how far behind the middle they sit.</summary>
@@ -90,7 +90,9 @@ public sealed class CarEffects : Behaviour
             _started = true;
             return;
         }
-        var velocity = (pos - _lastPos) / dt;
+        // the body's own velocity: a frame is not a physics step (some frames see none, some two), so
+        // the distance moved in a frame says little about the speed
+        var velocity = _car?.rbody is { } body ? body.Velocity : (pos - _lastPos) / dt;
         _lastPos = pos;
         var forward = t.Forward;
         var right = t.Right;

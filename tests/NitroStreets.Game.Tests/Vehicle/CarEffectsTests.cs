@@ -37,4 +37,18 @@ public class CarEffectsTests
         car.Place(car.physicsBody.Transform.Position, car.physicsBody.Transform.Rotation);
         s.RunUntil("sparks fly", () => s.Runtime.Find("Spark") != null, 0.2);
     }
+
+    [Fact]
+    public void Driving_up_the_avenue_without_touching_anything_throws_no_sparks()
+    {
+        // the frames do not line up with the physics steps (60 against 50 a second): a frame that
+        // saw no step must not look like a stop against a wall
+        var s = GameFixture.Start(1, "Vertical=1@0.5-6", traffic: 0);
+        for (int i = 0; i < 6 * 60; i++)
+        {
+            s.Headless.Step();
+            Assert.Null(s.Runtime.Find("Spark"));
+        }
+        Assert.True(s.Car().rbody.Velocity.Length() > 20f, "the car is up to speed");
+    }
 }
