@@ -84,8 +84,8 @@ internal static class CityDressing
             float sx = 0.9f + rng.Next(0, 4) * 0.08f;
             crowns.Add(crown, foot + new Vector3(0, h + 2.5f, 0), Quaternion.Identity, new Vector3(sx, 0.85f + rng.Next(0, 4) * 0.08f, sx));
         });
-        Near(Shapes.Model(trees, "Trunks", trunks.ToMesh("StreetTrunks"), p.Trunk, Vector3.Zero, isStatic: true), TreeDistance);
-        Near(Shapes.Model(trees, "Crowns", crowns.ToMesh("StreetCrowns"), p.Leaves, Vector3.Zero, isStatic: true), TreeDistance);
+        Shapes.Model(trees, "Trunks", trunks.ToMesh("StreetTrunks"), p.Trunk, Vector3.Zero, isStatic: true, drawDistance: TreeDistance);
+        Shapes.Model(trees, "Crowns", crowns.ToMesh("StreetCrowns"), p.Leaves, Vector3.Zero, isStatic: true, drawDistance: TreeDistance);
     }
 
     /// <summary>Benches along every pavement and a bus stop on each stretch of the wide roads; drawn only.</summary>
@@ -119,13 +119,11 @@ internal static class CityDressing
             Part(metal, new Vector3(0.2f, 0.9f, 0.9f), at + along * 1.6f + Vector3.UnitY * 0.45f, yaw);
         });
         var f = Shapes.Child(root, "StreetFurniture", Vector3.Zero);
-        Near(Shapes.Model(f, "Benches", wood.ToMesh("Benches"), p.Wood, Vector3.Zero, isStatic: true), FurnitureDistance);
-        Near(Shapes.Model(f, "Frames", metal.ToMesh("Frames"), p.Metal, Vector3.Zero, isStatic: true), FurnitureDistance);
-        Near(Shapes.Model(f, "Shelters", glass.ToMesh("Shelters"), p.Shelter, Vector3.Zero, isStatic: true), FurnitureDistance);
-        Near(Shapes.Model(f, "Signs", signs.ToMesh("Signs"), p.Sign, Vector3.Zero, isStatic: true), FurnitureDistance);
+        Shapes.Model(f, "Benches", wood.ToMesh("Benches"), p.Wood, Vector3.Zero, isStatic: true, drawDistance: FurnitureDistance);
+        Shapes.Model(f, "Frames", metal.ToMesh("Frames"), p.Metal, Vector3.Zero, isStatic: true, drawDistance: FurnitureDistance);
+        Shapes.Model(f, "Shelters", glass.ToMesh("Shelters"), p.Shelter, Vector3.Zero, isStatic: true, drawDistance: FurnitureDistance);
+        Shapes.Model(f, "Signs", signs.ToMesh("Signs"), p.Sign, Vector3.Zero, isStatic: true, drawDistance: FurnitureDistance);
     }
-
-    static void Near(SceneObject model, float distance) => model.GetComponent<MeshRenderer>()!.DrawDistance = distance;
 
     // a box turned to face along the pavement's side (its local z is the side, local x the way along)
     static void Part(MeshBuilder b, Vector3 size, Vector3 centre, Quaternion yaw) =>
@@ -143,9 +141,9 @@ internal static class CityDressing
             Frame(ground, foot + new Vector3(0, 0.05f, 0), lot.SizeX / 2, lot.SizeZ / 2, 2.5f);
         }
         var wash = new Material("FootShade", new Color(0f, 0f, 0.03f, 0.24f)) { Unlit = true };
-        Near(Shapes.Model(root, "FootShade", low.ToMesh("FootShade"), wash, Vector3.Zero, isStatic: true), ShadeDistance);
+        Shapes.Model(root, "FootShade", low.ToMesh("FootShade"), wash, Vector3.Zero, isStatic: true, drawDistance: ShadeDistance);
         var band = new Material("GroundShade", new Color(0f, 0f, 0.03f, 0.22f)) { Unlit = true };
-        Near(Shapes.Model(root, "GroundShade", ground.ToMesh("GroundShade"), band, Vector3.Zero, isStatic: true), ShadeDistance);
+        Shapes.Model(root, "GroundShade", ground.ToMesh("GroundShade"), band, Vector3.Zero, isStatic: true, drawDistance: ShadeDistance);
     }
 
     /// <summary>A flat band of <paramref name="width"/> round a rectangle of half sizes hx, hz, facing up.</summary>

@@ -272,12 +272,6 @@ internal static class FreeRoamCity
     /// <summary>How far off the window bands, and the shop fronts and roof tops, are drawn.</summary>
     public const float WindowDistance = 450f, DetailDistance = 350f;
 
-    static SceneObject Near(SceneObject model, float distance)
-    {
-        model.GetComponent<MeshRenderer>()!.DrawDistance = distance;
-        return model;
-    }
-
     static void Buildings(SceneObject city, Palette p)
     {
         var blocks = Shapes.Child(city, "Buildings", Vector3.Zero);
@@ -311,11 +305,11 @@ internal static class FreeRoamCity
         for (int i = 0; i < walls.Length; i++)
             Shapes.Model(blocks, "Walls" + i, walls[i].ToMesh("Walls" + i), p.Buildings[i], Vector3.Zero, isStatic: true);
         // the facades' details fade out of the drawing deep in the haze, where they are a few pixels each
-        Near(Shapes.Model(blocks, "Windows", windows.ToMesh("Windows"), p.Windows, Vector3.Zero, isStatic: true), WindowDistance);
-        var lit = Near(Shapes.Model(blocks, "LitWindows", litWindows.ToMesh("LitWindows"), p.LitWindows, Vector3.Zero, isStatic: true), WindowDistance);
+        Shapes.Model(blocks, "Windows", windows.ToMesh("Windows"), p.Windows, Vector3.Zero, isStatic: true, drawDistance: WindowDistance);
+        var lit = Shapes.Model(blocks, "LitWindows", litWindows.ToMesh("LitWindows"), p.LitWindows, Vector3.Zero, isStatic: true, drawDistance: WindowDistance);
         lit.AddComponent(new LitWindows { lit = p.LitWindows, dark = p.Windows.Color });
-        Near(Shapes.Model(blocks, "ShopFronts", shops.ToMesh("ShopFronts"), p.ShopFront, Vector3.Zero, isStatic: true), DetailDistance);
-        Near(Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true), DetailDistance);
+        Shapes.Model(blocks, "ShopFronts", shops.ToMesh("ShopFronts"), p.ShopFront, Vector3.Zero, isStatic: true, drawDistance: DetailDistance);
+        Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true, drawDistance: DetailDistance);
     }
 
     /// <summary>The zebra crossings and the lane arrows, in the markings' paint (merged with them when drawn).</summary>

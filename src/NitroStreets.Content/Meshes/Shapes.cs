@@ -18,11 +18,11 @@ internal static class Shapes
         return o;
     }
 
-    /// <summary>A child that draws <paramref name="mesh"/> with <paramref name="material"/>.</summary>
-    public static SceneObject Model(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion? localRotation = null, bool isStatic = false)
+    /// <summary>A child that draws <paramref name="mesh"/> with <paramref name="material"/>, out to <paramref name="drawDistance"/> from the camera (all the way by default).</summary>
+    public static SceneObject Model(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion? localRotation = null, bool isStatic = false, float drawDistance = float.PositiveInfinity)
     {
         var o = Child(parent, name, localPosition, localRotation);
-        o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, Static = isStatic });
+        o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, Static = isStatic, DrawDistance = drawDistance });
         return o;
     }
 

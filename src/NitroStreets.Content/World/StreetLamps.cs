@@ -53,8 +53,8 @@ internal static class StreetLamps
     public static SceneObject Build(bool lit)
     {
         var root = new SceneObject("StreetLamp");
-        Shapes.Model(root, "Pole", PoleMesh, StreetFurniture.Lit, Vector3.Zero, isStatic: true).GetComponent<MeshRenderer>()!.DrawDistance = DrawDistance;
-        Shapes.Model(root, "Bulb", BulbMesh, StreetFurniture.Glow, Vector3.Zero, isStatic: true).GetComponent<MeshRenderer>()!.DrawDistance = DrawDistance;
+        Shapes.Model(root, "Pole", PoleMesh, StreetFurniture.Lit, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
+        Shapes.Model(root, "Bulb", BulbMesh, StreetFurniture.Glow, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
 
         var glow = Shapes.Child(root, "LampLight", new Vector3(0, HeadHeight - 1f, ArmLength));
         var light = glow.AddComponent(new Light { Type = LightType.Point, Color = LightColour, Intensity = Intensity, Range = Range });

@@ -164,10 +164,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // a view drawn every few frames: into a picture of its own, which is copied to its place every frame
     void RenderHeld(RenderWorld world, Camera cam, int fbWidth, int fbHeight)
     {
-        var (sw, sh) = cam.TargetSize;
-        var r = cam.PixelRect;
-        float kx = (float)fbWidth / Math.Max(1, sw), ky = (float)fbHeight / Math.Max(1, sh);
-        int vx = (int)(r.X * kx), vy = (int)(r.Y * ky), vw = Math.Max(1, (int)(r.Width * kx)), vh = Math.Max(1, (int)(r.Height * ky));
+        var (vx, vy, vw, vh) = ViewportPixels(cam, fbWidth, fbHeight);
 
         bool fresh = false;
         if (!_held.TryGetValue(cam, out var held) || held.Texture.Width != vw || held.Texture.Height != vh)
@@ -216,13 +213,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.DisableFramebuffer();
         }
 
-        // the camera's pixel rect is computed against its target size; the framebuffer may be
-        // bigger than the logical window (high-DPI), so scale it
-        var (sw, sh) = cam.TargetSize;
-        var r = cam.PixelRect;
-        float kx = (float)targetW / Math.Max(1, sw), ky = (float)targetH / Math.Max(1, sh);
-        int vx = (int)(r.X * kx), vy = (int)(r.Y * ky), vw = Math.Max(1, (int)(r.Width * kx)), vh = Math.Max(1, (int)(r.Height * ky));
-        if (heldTarget != 0) (vx, vy, vw, vh) = (0, 0, targetW, targetH);
+        var (vx, vy, vw, vh) = heldTarget != 0 ? (0, 0, targetW, targetH) : ViewportPixels(cam, targetW, targetH);
         Rlgl.Viewport(vx, vy, vw, vh);
 
         if (cam.Clear != CameraClear.Nothing)
@@ -339,6 +330,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (!Visible(box)) continue;
             _occlusion.AddBox(box);
         }
+    }
+
+    // the camera's pixel rect is computed against its target size; the framebuffer may be bigger
+    // than the logical window (high-DPI), so scale it
+    static (int X, int Y, int Width, int Height) ViewportPixels(Camera cam, int targetW, int targetH)
+    {
+        var (sw, sh) = cam.TargetSize;
+        var r = cam.PixelRect;
+        float kx = (float)targetW / Math.Max(1, sw), ky = (float)targetH / Math.Max(1, sh);
+        return ((int)(r.X * kx), (int)(r.Y * ky), Math.Max(1, (int)(r.Width * kx)), Math.Max(1, (int)(r.Height * ky)));
     }
 
     void GatherLights(RenderWorld world, Vector3 camPos)
