@@ -24,7 +24,7 @@ public static class GameContent
         SplitScreen.Register(rt.Assets);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
         var town = new PreparedTown(settings.LowQuality);
-        rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings, town), town.Prepare);
+        rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings, town), town.PrepareWithStreets);
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings, town), town.Prepare);
         report?.AddSection("player", (w, r) => WritePlayer(w, r, CarSeat.Single));
         report?.AddSection("player1", (w, r) => WritePlayer(w, r, CarSeat.Player1));

@@ -8,12 +8,13 @@ namespace NitroStreets.Game.Tests;
 internal static class GameFixture
 {
     /// <param name="traffic">Free roam's traffic cars; none by default, so driving tests meet no traffic (null: the scene's own count).</param>
-    public static GameSession Start(int scene, string? script = null, PreferenceStore? prefs = null, bool mobile = false, Action<PreferenceStore>? seed = null, bool autopilot = false, int? traffic = 0)
+    /// <param name="timeOfDay">The time of day the session starts at (0 to 1); null: the game's own start.</param>
+    public static GameSession Start(int scene, string? script = null, PreferenceStore? prefs = null, bool mobile = false, Action<PreferenceStore>? seed = null, bool autopilot = false, int? traffic = 0, float? timeOfDay = null)
     {
         prefs ??= PreferenceStore.InMemory();
         seed?.Invoke(prefs);
         var input = new InputSystem(null, script == null ? null : ScriptedInput.Parse(script));
-        return GameSession.Start(new SessionConfig { Scene = scene, Prefs = prefs, Input = input, Mobile = mobile, Seed = 1, Autopilot = autopilot, Traffic = traffic });
+        return GameSession.Start(new SessionConfig { Scene = scene, Prefs = prefs, Input = input, Mobile = mobile, Seed = 1, Autopilot = autopilot, Traffic = traffic, TimeOfDay = timeOfDay });
     }
 
     public static Runtime Rt(this GameSession s) => s.Runtime;

@@ -3,41 +3,77 @@ using NitroStreets.Engine;
 namespace NitroStreets.Content;
 
 /// <summary>
-/// The town of the driving scenes (the city with what stands in it, and its dressing) as detached trees.
-/// Building it is the bulk of a driving scene's load, so the fade into free roam or a race starts it on a
-/// worker (<see cref="Prepare"/>), and the scene's builder adds the finished trees (<see cref="AddTo"/>).
-/// Only plain objects, components and meshes are made there: nothing is added to the runtime and no hook
-/// runs until the builder adds them in the load frame, so the scene's creation hooks, first ticks and ticks
-/// come in their usual order. One per installed content set; a load that was not prepared builds the town
-/// in the load frame, as a direct load (the command line's --scene, a test) does.
+/// The town of the driving scenes (the city with what stands in it, and its dressing) as detached trees,
+/// and for free roam its streets too (the lights, the railway, the lamps, the map and the traffic network).
+/// Building them is the bulk of a driving scene's load, so the fade into free roam or a race starts it on a
+/// worker (<see cref="Prepare"/>, <see cref="PrepareWithStreets"/>), and the scene's builder adds the finished
+/// trees (<see cref="AddTo"/>, <see cref="AddWithStreetsTo"/>). Only plain objects, components and meshes are
+/// made there: nothing is added to the runtime, no hook runs and no class-wide state is read until the builder
+/// adds them in the load frame, so the scene's creation hooks, first ticks and ticks come in their usual order.
+/// One per installed content set; a load that was not prepared builds in the load frame, as a direct load
+/// (the command line's --scene, a test) does.
 /// </summary>
 internal sealed class PreparedTown(bool lowQuality)
 {
-    Task<List<SceneObject>>? _next;
+    Task<Parts>? _next;
 
-    /// <summary>Starts building the town off the game thread, unless a build is waiting already.</summary>
-    public void Prepare() => _next ??= Task.Run(Build);
+    /// <summary>The built trees: the town's roots, and the streets when they were asked for.</summary>
+    sealed record Parts(List<SceneObject> Town, Streets? Streets);
+
+    /// <summary>The streets' roots in scene order, and the traffic network's root, which the builder places itself.</summary>
+    sealed record Streets(List<SceneObject> Roots, SceneObject Traffic);
+
+    /// <summary>Starts building the town off the game thread (the race), unless a build is waiting already.</summary>
+    public void Prepare() => _next ??= Task.Run(() => Build(streets: false));
+
+    /// <summary>Starts building the town and its streets off the game thread (free roam), unless a build is waiting already.</summary>
+    public void PrepareWithStreets() => _next ??= Task.Run(() => Build(streets: true));
 
     /// <summary>Adds the town's roots to the scene being built: the prepared ones (waiting for the worker if it is not done yet), else built now.</summary>
-    public void AddTo(Runtime rt)
+    public void AddTo(Runtime rt) => AddTown(rt, Take() ?? Build(streets: false));
+
+    /// <summary>
+    /// Adds the town's roots and then the streets' to the scene being built, prepared or built now, and returns
+    /// the traffic network's root, which the builder adds where the network goes in the scene's order.
+    /// </summary>
+    public SceneObject AddWithStreetsTo(Runtime rt)
     {
-        var roots = _next is { } next ? Take(next) : Build();
-        foreach (var r in roots) rt.Add(r);
+        var parts = Take() ?? Build(streets: true);
+        AddTown(rt, parts);
+        // a town prepared for the race has no streets: they are built now
+        var streets = parts.Streets ?? BuildStreets();
+        // the lamps burn or not by the time of day of this load, not of the fade's start
+        WorldContent.SwitchLamps(streets.Roots);
+        foreach (var r in streets.Roots) rt.Add(r);
+        return streets.Traffic;
+    }
+
+    static void AddTown(Runtime rt, Parts parts)
+    {
+        foreach (var r in parts.Town) rt.Add(r);
         CityLayers.Apply(rt.Physics);
     }
 
-    List<SceneObject> Take(Task<List<SceneObject>> next)
+    Parts? Take()
     {
+        if (_next is not { } next) return null;
         _next = null;
         // a failure on the worker surfaces here, in the load, as it would have building in place
         return next.GetAwaiter().GetResult();
     }
 
-    List<SceneObject> Build()
+    Parts Build(bool streets)
+    {
+        var town = new List<SceneObject>();
+        FreeRoamCity.Build(town);
+        town.Add(CityDressing.Build(lowQuality));
+        return new Parts(town, streets ? BuildStreets() : null);
+    }
+
+    static Streets BuildStreets()
     {
         var roots = new List<SceneObject>();
-        FreeRoamCity.Build(roots);
-        roots.Add(CityDressing.Build(lowQuality));
-        return roots;
+        WorldContent.BuildStreets(roots);
+        return new Streets(roots, TrafficNetwork.Build());
     }
 }

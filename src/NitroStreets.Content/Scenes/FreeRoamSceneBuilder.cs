@@ -12,8 +12,7 @@ internal static class FreeRoamSceneBuilder
     {
         var chosen = settings.Settings.Current;
         Sky.Build(rt);
-        town.AddTo(rt);
-        WorldContent.AddToFreeRoam(rt);
+        var traffic = town.AddWithStreetsTo(rt);
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager
         {
@@ -30,7 +29,8 @@ internal static class FreeRoamSceneBuilder
             rangeTraffic = settings.Mobile,
         });
         rt.Add(manager);
-        TrafficNetwork.Build(rt, range: settings.Mobile);
+        rt.Add(traffic);
+        if (settings.Mobile) TrafficNetwork.AddRange(rt);
         SceneOverlays.AddFadeAndPause(rt, pause: true);
         if (settings.Autopilot)
         {

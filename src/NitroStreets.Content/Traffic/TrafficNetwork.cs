@@ -80,7 +80,8 @@ internal static class TrafficNetwork
         controller.AddComponent(control);
     }
 
-    public static void Build(Runtime rt, bool range)
+    /// <summary>The network's tree, detached: it touches no runtime, so it can be built ahead of the load (see <see cref="PreparedTown"/>).</summary>
+    public static SceneObject Build()
     {
         var root = new SceneObject("Traffic");
         root.AddComponent<TrafficWatch>();
@@ -121,20 +122,21 @@ internal static class TrafficNetwork
             }
         }
         Junctions(root);
-        rt.Add(root);
+        return root;
+    }
 
-        if (range)
-        {
-            var volume = new SceneObject("TrafficRange") { Tag = TrafficNames.RangeTag, Layer = CityLayers.TrafficRange };
-            volume.Transform.LocalPosition = CityLayout.Home;
-            var body = volume.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            body.UseGravity = false;
-            var box = volume.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = RangeSize;
-            volume.AddComponent<TrafficRange>();
-            rt.Add(volume);
-        }
+    /// <summary>On a phone: the range volume that rides with the player's car, so only the traffic near it moves.</summary>
+    public static void AddRange(Runtime rt)
+    {
+        var volume = new SceneObject("TrafficRange") { Tag = TrafficNames.RangeTag, Layer = CityLayers.TrafficRange };
+        volume.Transform.LocalPosition = CityLayout.Home;
+        var body = volume.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = RangeSize;
+        volume.AddComponent<TrafficRange>();
+        rt.Add(volume);
     }
 }

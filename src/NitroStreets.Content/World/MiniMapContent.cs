@@ -38,8 +38,8 @@ internal static class MiniMapContent
     static readonly Color Park = new(0.25f, 0.42f, 0.24f);
     static readonly Color Ground = new(0.17f, 0.24f, 0.18f);
 
-    /// <summary>Adds the map of the town and the map camera.</summary>
-    public static void Build(Runtime rt)
+    /// <summary>Builds the map of the town and the map camera, detached, into <paramref name="roots"/>.</summary>
+    public static void Build(List<SceneObject> roots)
     {
         var map = new SceneObject("Map") { Layer = Layer };
         map.AddComponent<StaticRoot>();
@@ -68,7 +68,7 @@ internal static class MiniMapContent
         for (float x = railWestX; x < railEastX; x += 12f) Flat(x, railwayZ, 5f, 8f, 3.2f, Sleeper);
         var model = Shapes.Model(map, "MapGround", mesh.ToMesh("Map"), MapMaterial, Vector3.Zero);
         model.Layer = Layer;
-        rt.Add(map);
+        roots.Add(map);
 
         var cam = new SceneObject("MiniMapCamera") { Tag = MiniMapController.MapCameraTag };
         cam.Transform.LocalPosition = CityLayout.Home + new Vector3(0, 400, 0);
@@ -85,7 +85,7 @@ internal static class MiniMapContent
             TargetTexture = new RenderTexture(TexturePixels, TexturePixels),
         });
         cam.AddComponent(new MiniMapFollow { height = CameraHeight });
-        rt.Add(cam);
+        roots.Add(cam);
     }
 
     /// <summary>The minimap rectangle on the car overlay: a frame, the map image with its icon layer, and the player's arrow.</summary>

@@ -34,9 +34,9 @@ internal static class Railway
     /// Builds the line from <paramref name="westX"/> to <paramref name="eastX"/> at z <paramref name="z"/> (on the
     /// corridor's ballast), with a crossing of a north-south road at each of <paramref name="crossings"/>
     /// (its x and the road's width). The managers stand past both ends, so trains come out of the west
-    /// wall and leave through the east one.
+    /// wall and leave through the east one. The roots go to <paramref name="roots"/>, detached.
     /// </summary>
-    public static void Build(Runtime rt, float westX, float eastX, float z, IReadOnlyList<(float X, float Width)> crossings)
+    public static void Build(List<SceneObject> roots, float westX, float eastX, float z, IReadOnlyList<(float X, float Width)> crossings)
     {
         float y = CityLayout.GroundY;
         var line = new SceneObject("Railway");
@@ -49,13 +49,13 @@ internal static class Railway
         foreach (var side in new[] { -1f, 1f })
             track.Add(MeshBuilder.Box(new Vector3(length, 0.3f, 0.35f)), new Vector3(mid, 0.3f, side * Gauge / 2), Quaternion.Identity, Vector3.One, StreetFurniture.Rail);
         Shapes.Model(line, "Track", track.ToMesh("Track"), StreetFurniture.Lit, Vector3.Zero);
-        rt.Add(line);
+        roots.Add(line);
 
         var start = new SceneObject("TrainManagerStart");
         // far enough out that a new locomotive reaches the first crossing's "Start" trigger
         start.Transform.LocalPosition = new Vector3(westX - WarnAhead - 120f, y, z);
         start.AddComponent(new TrainManager { trainStart = true, maxCarriage = MaxCarriage, randomCarriage = true });
-        rt.Add(start);
+        roots.Add(start);
 
         var end = new SceneObject("TrainManagerEnd");
         end.Transform.LocalPosition = new Vector3(eastX + 40f, y, z);
@@ -64,9 +64,9 @@ internal static class Railway
         box.Size = new Vector3(10f, 16f, 14f);
         box.Center = new Vector3(0, 7f, 0);
         end.AddComponent(new TrainManager { trainEnd = true });
-        rt.Add(end);
+        roots.Add(end);
 
-        for (int i = 0; i < crossings.Count; i++) rt.Add(Crossing(crossings[i].X, crossings[i].Width, y, z, i));
+        for (int i = 0; i < crossings.Count; i++) roots.Add(Crossing(crossings[i].X, crossings[i].Width, y, z, i));
     }
 
     /// <summary>

@@ -63,6 +63,14 @@ internal static class StreetLamps
         return root;
     }
 
+    /// <summary>Every lamp under <paramref name="parent"/> on or off.</summary>
+    public static void Switch(SceneObject parent, bool lit)
+    {
+        var lights = new List<Light>();
+        parent.GetComponentsInChildren(lights);
+        foreach (var light in lights) light.Enabled = lit;
+    }
+
     /// <summary>A lamp on every lamp spot of the town that <paramref name="keepClear"/> lets stand; returns how many.</summary>
     public static int AddAll(SceneObject parent, Func<Vector3, bool> keepClear, bool lit)
     {

@@ -24,22 +24,38 @@ internal static class WorldContent
         report?.AddSection("world", WorldReport.Write);
     }
 
-    /// <summary>Places the lights, the railway, the lamps and the map in the free-roam town.</summary>
-    public static void AddToFreeRoam(Runtime rt)
+    /// <summary>Name of the root the street lamps stand under.</summary>
+    public const string LampsName = "StreetLamps";
+
+    /// <summary>
+    /// Builds the lights, the railway, the lamps and the map of the free-roam town as detached trees and appends
+    /// their roots to <paramref name="roots"/>, in the order they are to be added to the scene. Touches no runtime
+    /// and no class-wide state, so it can be built ahead of the load (see <see cref="PreparedTown"/>); the lamps
+    /// are switched for the time of day by <see cref="SwitchLamps"/> as they are added.
+    /// </summary>
+    public static void BuildStreets(List<SceneObject> roots)
     {
         var signals = new SceneObject("TrafficLights");
         foreach (var id in CityLayout.LitIntersections) TrafficLights.AddIntersection(signals, CityLayout.Intersections[id]);
-        rt.Add(signals);
+        roots.Add(signals);
 
         var crossings = new List<(float, float)>();
         for (int a = 0; a < CityLayout.AvenuesX.Length; a++) crossings.Add((CityLayout.LevelCrossings[a].X, CityLayout.AvenueWidths[a]));
-        Railway.Build(rt, CityLayout.MinX, CityLayout.MaxX, CityLayout.RailwayZ, crossings);
+        Railway.Build(roots, CityLayout.MinX, CityLayout.MaxX, CityLayout.RailwayZ, crossings);
 
-        var lamps = new SceneObject("StreetLamps");
-        StreetLamps.AddAll(lamps, NearCrossing, StreetLamps.LitAt(Sun.currentTimeOfDay));
-        rt.Add(lamps);
+        var lamps = new SceneObject(LampsName);
+        StreetLamps.AddAll(lamps, NearCrossing, lit: false);
+        roots.Add(lamps);
 
-        MiniMapContent.Build(rt);
+        MiniMapContent.Build(roots);
+    }
+
+    /// <summary>Lights the street lamps among <paramref name="roots"/> (or puts them out) as they would be at the time of day now.</summary>
+    public static void SwitchLamps(List<SceneObject> roots)
+    {
+        bool lit = StreetLamps.LitAt(Sun.currentTimeOfDay);
+        foreach (var root in roots)
+            if (root.Name == LampsName) StreetLamps.Switch(root, lit);
     }
 
     // the crossings' barriers and warning lamps stand where a lamp would

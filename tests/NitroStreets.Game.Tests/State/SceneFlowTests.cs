@@ -1,5 +1,7 @@
+using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Animation;
+using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Game.Tests.State;
 
@@ -18,22 +20,34 @@ public class SceneFlowTests
         Assert.NotNull(s.Runtime.FindWithTag(Tags.Home));
     }
 
-    [Fact]
-    public void The_town_built_while_the_fade_runs_is_the_town_of_a_direct_load_on_every_visit()
+    // each visit fades in from the menu, and the pause panel's menu button leads back to it
+    [Theory]
+    // by day and by night (the lamps are lit as the free-roam town is added)
+    [InlineData(1, 0.4f, "press:Freeroam@1,key:Escape@4-4.1,press:Menu@5,press:Freeroam@8")]
+    [InlineData(1, 0.9f, "press:Freeroam@1,key:Escape@4-4.1,press:Menu@5,press:Freeroam@8")]
+    [InlineData(2, 0.4f, "press:Right@0.4,press:Racing@0.8,press:StartRace@1.2,key:Escape@4.5-4.6,press:Menu@5.5,press:Racing@8.6,press:StartRace@9")]
+    public void The_town_built_while_the_fade_runs_is_the_town_of_a_direct_load_on_every_visit(int scene, float timeOfDay, string script)
     {
-        var expected = Town(GameFixture.Start(1).Runtime);
-        var s = GameFixture.Start(0, "press:Freeroam@1,key:Escape@4-4.1,press:Menu@5,press:Freeroam@8");
-        s.RunUntil("free roam", () => s.Runtime.SceneIndex == 1, 3);
+        var expected = Town(GameFixture.Start(scene, timeOfDay: timeOfDay).Runtime);
+        var s = GameFixture.Start(0, script, timeOfDay: timeOfDay);
+        s.RunUntil("first visit", () => s.Runtime.SceneIndex == scene, 3);
         Assert.Equal(expected, Town(s.Runtime));
-        s.RunUntil("back in the menu", () => s.Runtime.SceneIndex == 0, 4);
-        s.RunUntil("free roam again", () => s.Runtime.SceneIndex == 1, 5);
+        s.RunUntil("back in the menu", () => s.Runtime.SceneIndex == 0, 6);
+        s.RunUntil("second visit", () => s.Runtime.SceneIndex == scene, 6);
         Assert.Equal(expected, Town(s.Runtime));
     }
 
-    // the scene's roots in order, each with the number of objects in its tree, right after the load
-    static string Town(Runtime rt) => string.Join(", ", rt.Roots.Select(r => $"{r.Name} {Count(r)}"));
+    // right after the load, the scene's roots in order, each with the objects, components and lit lights in its
+    // tree and where its objects stand (the sum of their positions, to the centimetre)
+    static string Town(Runtime rt) => string.Join("\n", rt.Roots.Select(r =>
+    {
+        var objects = All(r).ToList();
+        var at = objects.Aggregate(Vector3.Zero, (sum, o) => sum + o.Transform.Position);
+        int lit = objects.Sum(o => o.Components.Count(c => c is Light { Enabled: true }));
+        return $"{r.Name}: {objects.Count} objects, {objects.Sum(o => o.Components.Count)} components, {lit} lit, at {at.X:F2} {at.Y:F2} {at.Z:F2}";
+    }));
 
-    static int Count(SceneObject o) => 1 + o.Children.Sum(Count);
+    static IEnumerable<SceneObject> All(SceneObject o) => o.Children.SelectMany(All).Prepend(o);
 
     [Fact]
     public void Escape_pauses_and_stops_the_car_resume_drives_on_and_menu_returns_through_the_fade()
