@@ -196,9 +196,14 @@ public sealed partial class Runtime
     /// Scene <paramref name="index"/> is about to be loaded (a fade to it has started): its registered
     /// preparation starts now, so the load frame finds its heavy parts built. Nothing runs in the scene: the
     /// load itself, its creation hooks and first ticks come when the scene is loaded, as always.
-    /// An unknown index, or a scene without a preparation, does nothing.
+    /// An unknown index, or a scene without a preparation, prepares nothing. The first call of the process also
+    /// warms the physics up on a worker (see <see cref="PhysicsWarmUp"/>).
     /// </summary>
-    public void PrepareScene(int index) => Scenes.PreparationOf(index)?.Invoke();
+    public void PrepareScene(int index)
+    {
+        PhysicsWarmUp.StartOnce();
+        Scenes.PreparationOf(index)?.Invoke();
+    }
 
     /// <summary>Requests scene <paramref name="index"/> asynchronously; like <see cref="LoadScene"/>, it is built at the end of the frame.</summary>
     public void LoadSceneAsync(int index) => LoadScene(index);
