@@ -244,6 +244,9 @@ public sealed partial class Runtime
 
     void UnloadScene()
     {
+        // the physics world goes first, whole: taking the colliders out of it one by one as their objects go
+        // was most of the unload of a town
+        Physics.Reset();
         var roots = _roots.ToArray();
         foreach (var r in roots) DestroyNow(r);
         _roots.Clear();
@@ -254,7 +257,6 @@ public sealed partial class Runtime
         _frame.Clear();
         _late.Clear();
         Sequences.Clear();
-        Physics.Reset();
         Animations.Reset();
         Ui.Reset();
     }
