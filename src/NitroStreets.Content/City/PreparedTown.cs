@@ -1,4 +1,5 @@
 using NitroStreets.Engine;
+using NitroStreets.Engine.Physics;
 
 namespace NitroStreets.Content;
 
@@ -7,7 +8,8 @@ namespace NitroStreets.Content;
 /// and for free roam its streets too (the lights, the railway, the lamps, the map and the traffic network).
 /// Building them is the bulk of a driving scene's load, so the fade into free roam or a race starts it on a
 /// worker (<see cref="Prepare"/>, <see cref="PrepareWithStreets"/>), and the scene's builder adds the finished
-/// trees (<see cref="AddTo"/>, <see cref="AddWithStreetsTo"/>). Only plain objects, components and meshes are
+/// trees (<see cref="AddTo"/>, <see cref="AddWithStreetsTo"/>). The static colliders of them all are put in the
+/// scene's physics world on the worker too (<see cref="PhysicsWorld.PrepareStatics"/>). Only plain objects, components and meshes are
 /// made there: nothing is added to the runtime, no hook runs and no class-wide state is read until the builder
 /// adds them in the load frame, so the scene's creation hooks, first ticks and ticks come in their usual order.
 /// One per installed content set; a load that was not prepared builds in the load frame, as a direct load
@@ -17,8 +19,8 @@ internal sealed class PreparedTown(bool lowQuality)
 {
     Task<Parts>? _next;
 
-    /// <summary>The built trees: the town's roots, and the streets when they were asked for.</summary>
-    sealed record Parts(List<SceneObject> Town, Streets? Streets);
+    /// <summary>The built trees: the town's roots, the streets when they were asked for, and the physics world with the static colliders of them all in it.</summary>
+    sealed record Parts(List<SceneObject> Town, Streets? Streets, PreparedStatics Statics);
 
     /// <summary>The streets' roots in scene order, and the traffic network's root, which the builder places itself.</summary>
     sealed record Streets(List<SceneObject> Roots, SceneObject Traffic);
@@ -30,7 +32,12 @@ internal sealed class PreparedTown(bool lowQuality)
     public void PrepareWithStreets() => _next ??= Task.Run(() => Build(streets: true));
 
     /// <summary>Adds the town's roots to the scene being built: the prepared ones (waiting for the worker if it is not done yet), else built now.</summary>
-    public void AddTo(Runtime rt) => AddTown(rt, Take() ?? Build(streets: false));
+    public void AddTo(Runtime rt)
+    {
+        var parts = Take() ?? Build(streets: false);
+        rt.Physics.Adopt(parts.Statics);
+        AddTown(rt, parts);
+    }
 
     /// <summary>
     /// Adds the town's roots and then the streets' to the scene being built, prepared or built now, and returns
@@ -39,8 +46,9 @@ internal sealed class PreparedTown(bool lowQuality)
     public SceneObject AddWithStreetsTo(Runtime rt)
     {
         var parts = Take() ?? Build(streets: true);
+        // a town prepared for the race has no streets: they are built now, and come into the physics world as they go live
+        rt.Physics.Adopt(parts.Statics);
         AddTown(rt, parts);
-        // a town prepared for the race has no streets: they are built now
         var streets = parts.Streets ?? BuildStreets();
         // the lamps burn or not by the time of day of this load, not of the fade's start
         WorldContent.SwitchLamps(streets.Roots);
@@ -67,7 +75,14 @@ internal sealed class PreparedTown(bool lowQuality)
         var town = new List<SceneObject>();
         FreeRoamCity.Build(town);
         town.Add(CityDressing.Build(lowQuality));
-        return new Parts(town, streets ? BuildStreets() : null);
+        var built = streets ? BuildStreets() : null;
+        var all = new List<SceneObject>(town);
+        if (built != null)
+        {
+            all.AddRange(built.Roots);
+            all.Add(built.Traffic);
+        }
+        return new Parts(town, built, PhysicsWorld.PrepareStatics(all));
     }
 
     static Streets BuildStreets()

@@ -63,6 +63,10 @@ public abstract class Collider : Component
     internal Vector3 PlacedScale;
     internal Vector3 LocalCenter;
     internal Quaternion LocalRotation = Quaternion.Identity;
+    /// <summary>Counts the changes of size, centre and trigger flag, made live or not.</summary>
+    internal int ShapeVersion;
+    /// <summary>The static body made ready for this collider ahead of its scene (see <see cref="PhysicsWorld.PrepareStatics"/>), until it is taken or dropped.</summary>
+    internal PreparedCollider? Prepared;
 
     internal bool IsAttached => Shape != null;
 
@@ -72,6 +76,7 @@ public abstract class Collider : Component
     /// <summary>Call from a size setter: the shape is rebuilt before the next step or query.</summary>
     protected void Changed()
     {
+        ShapeVersion++;
         if (World != null && IsLive) World.ColliderChanged(this);
     }
 
@@ -96,6 +101,7 @@ public abstract class Collider : Component
         Queued = false;
         ShapeChanged = false;
         ListIndex = -1;
+        Prepared = null;
     }
 
     /// <summary>A Jitter2 primitive at the collider's size with the given absolute lossy scale.</summary>

@@ -209,25 +209,25 @@ public sealed partial class PhysicsWorld
         _shapeCount = 0;
         ClearTriggerPairs();
         _triggerCount = 0;
+        ForgetAdopted();
         _world.Dispose();
         _world = CreateWorld();
     }
 
-    World CreateWorld()
+    World CreateWorld() => Configure(new World());
+
+    World Configure(World w)
     {
-        var w = new World
-        {
-            AllowDeactivation = false,
-            Gravity = _gravity.ToJ(),
-            SubstepCount = _substeps,
-            SolverIterations = (_solverIterations, _relaxationIterations),
-            BroadPhaseFilter = _contactFilter,
-            NarrowPhaseFilter = _contactMaker,
-            // Jitter2's regular solver gives slightly different results from one process to the next,
-            // which a chaotic drive turns into a different run: the same scripted input must give the
-            // same game (tests, benchmarks, replays), so contacts are solved in a repeatable order.
-            SolveMode = SolveMode.Deterministic,
-        };
+        w.AllowDeactivation = false;
+        w.Gravity = _gravity.ToJ();
+        w.SubstepCount = _substeps;
+        w.SolverIterations = (_solverIterations, _relaxationIterations);
+        w.BroadPhaseFilter = _contactFilter;
+        w.NarrowPhaseFilter = _contactMaker;
+        // Jitter2's regular solver gives slightly different results from one process to the next,
+        // which a chaotic drive turns into a different run: the same scripted input must give the
+        // same game (tests, benchmarks, replays), so contacts are solved in a repeatable order.
+        w.SolveMode = SolveMode.Deterministic;
         w.DynamicTree.Filter = _treeFilter;
         return w;
     }
@@ -404,7 +404,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Creates, attaches and re-weighs what changed since the last step. Cheap when nothing did.</summary>
     internal void Flush()
     {
-        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _dirtyJoints.Count == 0) return;
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _dirtyJoints.Count == 0 && _adopted == null) return;
         if (_flushing) return;
         _flushing = true;
         try
@@ -424,6 +424,7 @@ public sealed partial class PhysicsWorld
             }
             _dirtyBodies.Clear();
             FlushJoints();
+            DropUntaken();
         }
         finally
         {
@@ -522,15 +523,7 @@ public sealed partial class PhysicsWorld
         RigidBodyShape shape;
         if (owner?.Body == null)
         {
-            shape = c.CreateStaticShape(scale);
-            var b = _world.CreateRigidBody();
-            // static before the shape goes in, so that the tree filter keeps static pairs out
-            b.MotionType = MotionType.Static;
-            b.Tag = c;
-            b.Position = c.WorldCenter.ToJ();
-            b.Orientation = t.Rotation.ToJ();
-            b.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c.StaticBody = b;
+            shape = TakePrepared(c, scale) ?? CreateStatic(c, t, scale);
             c.Primitive = shape;
             c.ListIndex = _statics.Count;
             _statics.Add(c);
@@ -554,6 +547,20 @@ public sealed partial class PhysicsWorld
         _shapeCount++;
         if (c.IsTrigger) _triggerCount++;
         c.CountedAsTrigger = c.IsTrigger;
+    }
+
+    RigidBodyShape CreateStatic(Collider c, Transform t, Vector3 scale)
+    {
+        var shape = c.CreateStaticShape(scale);
+        var b = _world.CreateRigidBody();
+        // static before the shape goes in, so that the tree filter keeps static pairs out
+        b.MotionType = MotionType.Static;
+        b.Tag = c;
+        b.Position = c.WorldCenter.ToJ();
+        b.Orientation = t.Rotation.ToJ();
+        b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.StaticBody = b;
+        return shape;
     }
 
     void Detach(Collider c)
