@@ -28,13 +28,32 @@ public class SceneFlowTests
     [InlineData(2, 0.4f, "press:Right@0.4,press:Racing@0.8,press:StartRace@1.2,key:Escape@4.5-4.6,press:Menu@5.5,press:Racing@8.6,press:StartRace@9")]
     public void The_town_built_while_the_fade_runs_is_the_town_of_a_direct_load_on_every_visit(int scene, float timeOfDay, string script)
     {
-        var expected = Town(GameFixture.Start(scene, timeOfDay: timeOfDay).Runtime);
+        var direct = GameFixture.Start(scene, timeOfDay: timeOfDay).Runtime;
+        var expected = Town(direct);
+        var expectedRays = Rays(direct);
         var s = GameFixture.Start(0, script, timeOfDay: timeOfDay);
         s.RunUntil("first visit", () => s.Runtime.SceneIndex == scene, 3);
         Assert.Equal(expected, Town(s.Runtime));
+        Assert.Equal(expectedRays, Rays(s.Runtime));
         s.RunUntil("back in the menu", () => s.Runtime.SceneIndex == 0, 6);
         s.RunUntil("second visit", () => s.Runtime.SceneIndex == scene, 6);
         Assert.Equal(expected, Town(s.Runtime));
+        Assert.Equal(expectedRays, Rays(s.Runtime));
+    }
+
+    // what the physics meets over the town: the collider (trigger volumes too) and the height of each hit of a grid
+    // of rays cast down onto it, and of rays along the ground between the kerbs and the buildings
+    static string Rays(Runtime rt)
+    {
+        var hits = new List<string>();
+        void Cast(Vector3 from, Vector3 direction) => hits.Add(rt.Physics.Raycast(from, direction, out var hit, 3000f, hitTriggers: true)
+            ? $"{hit.Collider.Name} {hit.Point.X:F1} {hit.Point.Y:F1} {hit.Point.Z:F1}" : "-");
+        for (float x = -1000; x <= 1000; x += 50)
+            for (float z = -300; z <= 1900; z += 50)
+                Cast(new Vector3(x, 300, z), -Vector3.UnitY);
+        for (float z = -300; z <= 1900; z += 25) Cast(new Vector3(-1400, 1, z), Vector3.UnitX);
+        for (float x = -1000; x <= 1000; x += 25) Cast(new Vector3(x, 1, -600), Vector3.UnitZ);
+        return string.Join(", ", hits);
     }
 
     // right after the load, the scene's roots in order, each with the objects, components and lit lights in its
