@@ -22,7 +22,7 @@ public static class ClassWideState
     static readonly HashSet<Assembly> Captured = new();
 
     /// <summary>What an ahead-of-time build must do for <see cref="Capture(Assembly)"/> to see every class-wide field.</summary>
-    public const string KeepWhole = "reads the static fields of every type of the assembly: an ahead-of-time build must keep the assembly whole (TrimmerRootAssembly)";
+    const string KeepWhole = "reads the static fields of every type of the assembly: an ahead-of-time build must keep the assembly whole (TrimmerRootAssembly)";
 
     /// <summary>Captures the start values of every static field of <paramref name="assembly"/> (once per assembly).</summary>
     [RequiresUnreferencedCode(KeepWhole)]
