@@ -5,18 +5,20 @@ namespace NitroStreets.Engine.Physics;
 /// <summary>
 /// Runs the physics once, off the game thread, in a small world of its own: static boxes, a body on sphere
 /// wheels hung from another by a limited ball joint, a kinematic trigger passing through a static one, ray
-/// casts. The first scene with physics otherwise pays, in its first steps, for compiling and loading that
-/// code (some 60 ms here: the first collider flush, the first step and the first contacts), on the frames
-/// right after its load. Started once per process when a scene is first prepared (see
-/// <see cref="Runtime.PrepareScene"/>); the throwaway runtime shares nothing with the game's.
+/// casts. Where code is compiled at run time (ReadyToRun or just-in-time builds), the first scene with physics
+/// otherwise pays for compiling that code in its first steps, on the frames right after its load: some 60 ms
+/// here, in the first collider flush, the first step and the first contacts. Started once per process when a
+/// scene is first prepared (see <see cref="Runtime.PrepareScene"/>); the throwaway runtime shares nothing with
+/// the game's.
 /// </summary>
 internal static class PhysicsWarmUp
 {
     static int _started;
 
-    /// <summary>Starts the warm-up on a worker, the first time only.</summary>
+    /// <summary>Starts the warm-up on a worker, the first time only; never in a build compiled ahead of time, which compiles nothing at run time.</summary>
     public static void StartOnce()
     {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return;
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         Task.Run(Run);
     }
