@@ -43,14 +43,21 @@ public class SkyTests
     }
 
     [Fact]
-    public void The_menus_showroom_has_no_outdoor_sky_after_a_drive()
+    public void After_a_night_drive_the_menus_showroom_has_its_own_backdrop_and_no_skyline()
     {
         var s = GameFixture.Start(1);
+        Sun.day = Sun.night = false;
+        Sun.secondsInFullDay = 1e9f;
+        Sun.currentTimeOfDay = 0.02f;
         s.Run(0.5);
-        Assert.NotNull(s.Rt().RenderSettings.SkyTopColor);
+        var settings = s.Rt().RenderSettings;
+        var night = settings.SkyColor!.Value;
         s.Rt().LoadScene(0);
         s.Run(0.5);
-        Assert.Null(s.Rt().RenderSettings.SkyTopColor);
-        Assert.Null(s.Rt().RenderSettings.SkyBackdrop);
+        Assert.Null(settings.SkyBackdrop);
+        var horizon = settings.SkyColor!.Value;
+        Assert.NotEqual(night, horizon);
+        Assert.Equal(horizon, settings.FogColor);
+        Assert.True(Lum(settings.SkyTopColor!.Value) < Lum(horizon), "the showroom's backdrop does not deepen upwards");
     }
 }
