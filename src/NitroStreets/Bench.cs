@@ -47,6 +47,7 @@ internal static class Bench
         });
 
         Figures f;
+        var cpu = CpuClock.Start();
         try
         {
             f = options.Headless ? Headless(session) : Windowed(session, options);
@@ -56,6 +57,7 @@ internal static class Bench
             Console.Error.WriteLine($"nitrostreets: {e.Message}");
             return WindowUnavailableException.ExitCode;
         }
+        f = f with { ProcessCpuMs = cpu.ProcessMs / Math.Max(1, f.Frames), GameThreadCpuMs = cpu.ThreadMs / Math.Max(1, f.Frames) };
         session.Report.AddSection("bench", (w, _) => f.Write(w));
         Console.WriteLine(f.Line());
         if (options.Report != null) session.Report.Write(options.Report);
@@ -94,8 +96,46 @@ internal static class Bench
         return Figures.From(size, window.FrameIntervalsMs, window.DrawCallsMean);
     }
 
-    sealed record Figures(string Where, int Frames, double AverageMs, double OnePercentLowFps, double P99Ms, double? DrawCalls)
+    /// <summary>
+    /// The processor time the run used, all threads and the game's own, per frame: on a shared machine the
+    /// frame times follow the other load, the work done much less.
+    /// </summary>
+    sealed class CpuClock
     {
+        readonly TimeSpan _process = Process.GetCurrentProcess().TotalProcessorTime;
+        readonly double? _thread = ThreadCpuMs();
+
+        public static CpuClock Start() => new();
+
+        public double ProcessMs => (Process.GetCurrentProcess().TotalProcessorTime - _process).TotalMilliseconds;
+
+        public double? ThreadMs => _thread is double t && ThreadCpuMs() is double now ? now - t : null;
+
+        // user and system time of the calling thread, where the system tells it (Linux)
+        static double? ThreadCpuMs()
+        {
+            try
+            {
+                var stat = File.ReadAllText("/proc/thread-self/stat");
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                // after the name: state is field 3, utime 14 and stime 15, in clock ticks of 10 ms
+                return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+            {
+                return null;
+            }
+        }
+    }
+
+    sealed record Figures(string Where, int Frames, double AverageMs, double OnePercentLowFps, double P99Ms, double? DrawCalls, double SteadyP99Ms)
+    {
+        /// <summary>Frames of the first seconds (the scene's first uploads and the code's warm-up) left out of <see cref="SteadyP99Ms"/>.</summary>
+        public const double WarmUpSeconds = 5;
+
+        public double ProcessCpuMs { get; init; }
+        public double? GameThreadCpuMs { get; init; }
+
         public static Figures From(string where, IReadOnlyList<double> ms, double? drawCalls)
         {
             var sorted = ms.ToArray();
@@ -105,9 +145,18 @@ internal static class Bench
             // 1 % low: the frame rate over the slowest 1 % of frames
             int slow = Math.Max(1, n / 100);
             double slowAvg = n == 0 ? 0 : sorted.Skip(n - slow).Average();
-            double p99 = n == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(0.99 * n) - 1, 0, n - 1)];
-            return new Figures(where, n, avg, slowAvg > 0 ? 1000.0 / slowAvg : 0, p99, drawCalls);
+            var steady = new List<double>(n);
+            double clock = 0;
+            foreach (var t in ms)
+            {
+                clock += t;
+                if (clock > WarmUpSeconds * 1000) steady.Add(t);
+            }
+            steady.Sort();
+            return new Figures(where, n, avg, slowAvg > 0 ? 1000.0 / slowAvg : 0, P99(sorted), drawCalls, P99(steady.ToArray()));
         }
+
+        static double P99(double[] sorted) => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(0.99 * sorted.Length) - 1, 0, sorted.Length - 1)];
 
         public string Line() => string.Create(CultureInfo.InvariantCulture,
             $"bench ({Where}): {Frames} frames, average {AverageMs:0.00} ms ({(AverageMs > 0 ? 1000 / AverageMs : 0):0.0} fps), 1% low {OnePercentLowFps:0.0} fps, p99 {P99Ms:0.00} ms, draw calls {(DrawCalls is double c ? c.ToString("0", CultureInfo.InvariantCulture) : "-")}");
@@ -121,6 +170,10 @@ internal static class Bench
             w.WriteNumber("p99Ms", Math.Round(P99Ms, 3));
             if (DrawCalls is double c) w.WriteNumber("drawCalls", Math.Round(c, 1));
             else w.WriteNull("drawCalls");
+            w.WriteNumber("p99AfterWarmUpMs", Math.Round(SteadyP99Ms, 3));
+            w.WriteNumber("processCpuMsPerFrame", Math.Round(ProcessCpuMs, 3));
+            if (GameThreadCpuMs is double g) w.WriteNumber("gameThreadCpuMsPerFrame", Math.Round(g, 3));
+            else w.WriteNull("gameThreadCpuMsPerFrame");
         }
     }
 }

@@ -174,7 +174,7 @@ internal static class FreeRoamCity
             var mid = c - side * (CityLayout.LaneOffset(app.LaneWidth * 2) - app.LaneWidth / 2);
             RoadMarkings.Flat(marks, alongZ ? new Vector2(app.LaneWidth - 1, 1.0f) : new Vector2(1.0f, app.LaneWidth - 1), new Vector3(mid.X, y + RoadMarkings.Lift, mid.Z));
         }
-        Shapes.Model(roads, "Markings", marks.ToMesh("Markings"), p.Marking, Vector3.Zero, isStatic: true);
+        Shapes.Model(roads, "Markings", marks.ToMesh("Markings"), p.Marking, Vector3.Zero, isStatic: true, drawDistance: MarkingDistance);
         IntersectionMarks(roads, p);
     }
 
@@ -214,7 +214,7 @@ internal static class FreeRoamCity
         RaisedBlock(blocks, p, walks, kerbs, plazas, ref n, rx0, rx1, CityLayout.MinZ, rz0, kerbSides: 0b1000);
         RaisedBlock(blocks, p, walks, kerbs, plazas, ref n, rx0, rx1, rz1, CityLayout.MaxZ, kerbSides: 0b0100);
         Shapes.Model(blocks, "Pavements", walks.ToMesh("Pavements"), p.Pavement, Vector3.Zero, isStatic: true);
-        Shapes.Model(blocks, "Kerbs", kerbs.ToMesh("Kerbs"), p.Kerb, Vector3.Zero, isStatic: true);
+        Shapes.Model(blocks, "Kerbs", kerbs.ToMesh("Kerbs"), p.Kerb, Vector3.Zero, isStatic: true, drawDistance: DetailDistance);
         Shapes.Model(blocks, "Plazas", plazas.ToMesh("Plazas"), p.Plaza, Vector3.Zero, isStatic: true);
     }
 
@@ -269,8 +269,8 @@ internal static class FreeRoamCity
     }
 
     /// <summary>Every building: the walls (solid), window bands per floor, a shop front at street level, a roof. Facades change here only.</summary>
-    /// <summary>How far off the window bands, and the shop fronts and roof tops, are drawn.</summary>
-    public const float WindowDistance = 450f, DetailDistance = 350f;
+    /// <summary>How far off the window bands; the shop fronts, roof tops and kerbs; and the road markings are drawn.</summary>
+    public const float WindowDistance = 450f, DetailDistance = 350f, MarkingDistance = 260f;
 
     static void Buildings(SceneObject city, Palette p)
     {
@@ -317,10 +317,10 @@ internal static class FreeRoamCity
     {
         var crossings = new MeshBuilder();
         RoadMarkings.AddCrossings(crossings);
-        Shapes.Model(roads, RoadMarkings.CrossingsName, crossings.ToMesh(RoadMarkings.CrossingsName), p.Marking, Vector3.Zero, isStatic: true);
+        Shapes.Model(roads, RoadMarkings.CrossingsName, crossings.ToMesh(RoadMarkings.CrossingsName), p.Marking, Vector3.Zero, isStatic: true, drawDistance: MarkingDistance);
         var arrows = new MeshBuilder();
         RoadMarkings.AddArrows(arrows);
-        Shapes.Model(roads, RoadMarkings.ArrowsName, arrows.ToMesh(RoadMarkings.ArrowsName), p.Marking, Vector3.Zero, isStatic: true);
+        Shapes.Model(roads, RoadMarkings.ArrowsName, arrows.ToMesh(RoadMarkings.ArrowsName), p.Marking, Vector3.Zero, isStatic: true, drawDistance: MarkingDistance);
     }
 
     /// <summary>A box sitting on a building: its top and four sides, as its underside lies on the roof below.</summary>
@@ -390,8 +390,8 @@ internal static class FreeRoamCity
                 box.Size = new Vector3(1.6f, h, 1.6f);
                 box.Material = p.Wall;
             }
-        Shapes.Model(park, "Trunks", trunks.ToMesh("Trunks"), p.Trunk, Vector3.Zero, isStatic: true);
-        Shapes.Model(park, "Crowns", crowns.ToMesh("Crowns"), p.Leaves, Vector3.Zero, isStatic: true);
+        Shapes.Model(park, "Trunks", trunks.ToMesh("Trunks"), p.Trunk, Vector3.Zero, isStatic: true, drawDistance: CityDressing.TreeDistance);
+        Shapes.Model(park, "Crowns", crowns.ToMesh("Crowns"), p.Leaves, Vector3.Zero, isStatic: true, drawDistance: CityDressing.TreeDistance);
 
         // two kickers in the park, away from the traffic
         Kicker(park, p, "RampPark1", RampSpot, Quaternion.Identity);

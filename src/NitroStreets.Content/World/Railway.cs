@@ -28,6 +28,9 @@ internal static class Railway
 
     const float Gauge = 4.8f;
 
+    /// <summary>How far off the sleepers are drawn.</summary>
+    const float SleeperDistance = 240f;
+
     static readonly Color BarrierRed = new(0.8f, 0.08f, 0.06f);
 
     /// <summary>
@@ -43,9 +46,13 @@ internal static class Railway
         line.AddComponent<StaticRoot>();
         line.Transform.LocalPosition = new Vector3(0, y, z);
         float length = eastX - westX, mid = (westX + eastX) / 2;
-        var track = new MeshBuilder();
+        // the sleepers are many small boxes, lost in the ballast's colour long before the haze: drawn near
+        // only; the rails run on to the edge of the view
+        var sleepers = new MeshBuilder();
         var sleeper = MeshBuilder.Box(new Vector3(1.1f, 0.12f, 7f));
-        for (float x = westX + 1.5f; x < eastX; x += 3f) track.Add(sleeper, new Vector3(x, 0.1f, 0), Quaternion.Identity, Vector3.One, StreetFurniture.Sleeper);
+        for (float x = westX + 1.5f; x < eastX; x += 3f) sleepers.Add(sleeper, new Vector3(x, 0.1f, 0), Quaternion.Identity, Vector3.One, StreetFurniture.Sleeper);
+        Shapes.Model(line, "Sleepers", sleepers.ToMesh("Sleepers"), StreetFurniture.Lit, Vector3.Zero, drawDistance: SleeperDistance);
+        var track = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
             track.Add(MeshBuilder.Box(new Vector3(length, 0.3f, 0.35f)), new Vector3(mid, 0.3f, side * Gauge / 2), Quaternion.Identity, Vector3.One, StreetFurniture.Rail);
         Shapes.Model(line, "Track", track.ToMesh("Track"), StreetFurniture.Lit, Vector3.Zero);
@@ -93,7 +100,7 @@ internal static class Railway
         // the planks the road crosses the line on
         var planks = new MeshBuilder();
         planks.Add(MeshBuilder.Box(new Vector3(width, 0.08f, 9.4f)), new Vector3(0, 0.03f, 0), Quaternion.Identity, Vector3.One, StreetFurniture.Sleeper);
-        Shapes.Model(root, "Planks", planks.ToMesh("Planks"), StreetFurniture.Lit, Vector3.Zero, isStatic: true);
+        Shapes.Model(root, "Planks", planks.ToMesh("Planks"), StreetFurniture.Lit, Vector3.Zero, isStatic: true, drawDistance: StreetLamps.DrawDistance);
         return root;
     }
 
@@ -108,7 +115,7 @@ internal static class Railway
         // a cross sign above the post, facing the drivers on both sides
         fixedParts.Add(MeshBuilder.Box(new Vector3(4.2f, 0.6f, 0.1f)), new Vector3(0, 6.4f, 0), Mathx.Euler(0, 0, 45), Vector3.One, StreetFurniture.White);
         fixedParts.Add(MeshBuilder.Box(new Vector3(4.2f, 0.6f, 0.1f)), new Vector3(0, 6.4f, 0), Mathx.Euler(0, 0, -45), Vector3.One, StreetFurniture.White);
-        Shapes.Model(pole, "Post", fixedParts.ToMesh("CrossingPost"), StreetFurniture.Lit, Vector3.Zero, isStatic: true);
+        Shapes.Model(pole, "Post", fixedParts.ToMesh("CrossingPost"), StreetFurniture.Lit, Vector3.Zero, isStatic: true, drawDistance: StreetLamps.DrawDistance);
 
         // the arm lies along the pole's +x, across the lane, and stands up while the road is open
         var arm = Shapes.Child(pole, "Arm", new Vector3(0, 3.6f, 0), Mathx.Euler(0, 0, ArmUp));

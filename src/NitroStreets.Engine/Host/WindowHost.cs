@@ -73,7 +73,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     bool _first = true;
     bool _hadSound;
     int _displayVersion;
-    long _drawCallTotal, _drawnFrames;
+    long _drawCallTotal, _triangleTotal, _drawnFrames;
     readonly List<double> _intervalMs = new(1 << 14);
     double _lastPresent = -1;
     ScreenshotKey? _shotKey;
@@ -258,6 +258,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         _renderMs.Add(_render.Elapsed.TotalMilliseconds);
         _drawCalls.Add(_rt.Render.Stats.DrawCalls);
         _drawCallTotal += _rt.Render.Stats.DrawCalls;
+        _triangleTotal += _rt.Render.Stats.Triangles;
         _drawnFrames++;
         if (capture) WriteScreenshot();
         _shotKey?.Frame(_rt.Input.GetKeyDown(Input.Key.F12), w, h);
@@ -318,6 +319,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         w.WriteNumber("movingRenderersDrawn", rt.Render.Stats.MovingDrawn);
         w.WriteNumber("staticBatches", rt.Render.Stats.StaticBatches);
         w.WriteNumber("trianglesLastFrame", rt.Render.Stats.Triangles);
+        w.WriteNumber("trianglesPerFrame", _drawnFrames == 0 ? 0 : _triangleTotal / _drawnFrames);
         w.WriteBoolean("sound", _hadSound);
         w.WriteNumber("startupMs", Math.Round(StartupMs, 1));
         w.WriteNumber("firstFrameUnixMs", FirstFrameUnixMs);
