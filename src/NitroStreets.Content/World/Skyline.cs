@@ -8,7 +8,7 @@ namespace NitroStreets.Content;
 /// What lies beyond the town, drawn with the sky (see <see cref="RenderSettings.SkyBackdrop"/>): a low
 /// ridge of far hills all round, and the silhouettes of other towns' buildings in a few places along
 /// the horizon, with a scatter of windows that light up at night. One small mesh of directions: about
-/// 700 triangles, one draw, the same every run.
+/// 760 triangles, one draw, the same every run.
 /// </summary>
 internal static class Skyline
 {
