@@ -12,6 +12,9 @@ public sealed class DaySky : Behaviour
 {
     public Light? sunLight;
 
+    /// <summary>The sky as a gradient from the horizon up, with its skyline; off, one colour (the lower quality: the gradient costs a fill of the sky's pixels).</summary>
+    public bool gradient = true;
+
     // time of day, sky at the horizon (also the fog), sky overhead, ambient light, sun colour
     static readonly (float T, Color Sky, Color Top, Color Ambient, Color Sun)[] Keys =
     {
@@ -39,7 +42,7 @@ public sealed class DaySky : Behaviour
         Sample(t, out var sky, out var top, out var ambient, out var sunColour);
         var settings = Runtime.RenderSettings;
         settings.SkyColor = sky;
-        settings.SkyTopColor = top;
+        settings.SkyTopColor = gradient ? top : null;
         settings.FogColor = sky;
         settings.BackdropColor = Color.Lerp(sky, top, SkylineLean) * SkylineShade;
         settings.BackdropGlow = CarLights.LightsOnAt(t) ? SkylineLights : Color.Black;

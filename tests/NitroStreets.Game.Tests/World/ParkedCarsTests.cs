@@ -3,6 +3,7 @@ using NitroStreets.Content;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Physics;
 using NitroStreets.Engine.Rendering;
+using NitroStreets.Engine.Storage;
 
 namespace NitroStreets.Game.Tests.World;
 
@@ -145,5 +146,13 @@ public class ParkedCarsTests
         var p = car.physicsBody.Transform.Position;
         float along = Vector2.Dot(new Vector2(p.X, p.Z) - parked.Centre, parked.Forward);
         Assert.True(along < -parked.HalfLength, $"the car is {along:F1} along the parked car, which is {parked.HalfLength} long each way");
+    }
+
+    [Fact]
+    public void The_lower_quality_keeps_every_parked_car_so_the_town_collides_the_same()
+    {
+        var high = ParkedIn(GameFixture.Start(1));
+        var low = ParkedIn(GameSession.Start(new SessionConfig { Scene = 1, Prefs = PreferenceStore.InMemory(), Seed = 1, Traffic = 0, LowQuality = true }));
+        Assert.Equal(high.Select(c => (c.Centre, c.HalfLength)), low.Select(c => (c.Centre, c.HalfLength)));
     }
 }

@@ -1,4 +1,5 @@
 using NitroStreets.Engine.Rendering;
+using NitroStreets.Engine.Storage;
 
 namespace NitroStreets.Game.Tests.World;
 
@@ -59,5 +60,16 @@ public class SkyTests
         Assert.NotEqual(night, horizon);
         Assert.Equal(horizon, settings.FogColor);
         Assert.True(Lum(settings.SkyTopColor!.Value) < Lum(horizon), "the showroom's backdrop does not deepen upwards");
+    }
+
+    [Fact]
+    public void At_the_lower_quality_the_sky_is_one_colour_that_the_fog_matches()
+    {
+        var s = GameSession.Start(new SessionConfig { Scene = 1, Prefs = PreferenceStore.InMemory(), Seed = 1, Traffic = 0, LowQuality = true });
+        s.Run(0.5);
+        var settings = s.Rt().RenderSettings;
+        Assert.Null(settings.SkyTopColor);
+        Assert.Null(settings.SkyBackdrop);
+        Assert.Equal(settings.SkyColor!.Value, settings.FogColor);
     }
 }
