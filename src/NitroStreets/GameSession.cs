@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using NitroStreets.Content;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Ads;
@@ -50,6 +51,7 @@ public sealed class GameSession
     public RunReport Report { get; }
     public HeadlessHost Headless { get; }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "the executable's project keeps NitroStreets.Game whole (TrimmerRootAssembly) for the ahead-of-time build")]
     public static GameSession Start(SessionConfig config)
     {
         ClassWideState.Capture(typeof(NitroStreets.Game.GameAssembly).Assembly);

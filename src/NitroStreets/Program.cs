@@ -110,6 +110,14 @@ public static class Program
                     LowQuality = options.LowQuality,
                 });
             }
+            // the build leaves its garbage behind, enough that the next large allocation would start a full
+            // collection on the main thread in the first frame; collected on the worker, it costs nothing there
+            GameSession BuildAndCollect()
+            {
+                var built = Build();
+                GC.Collect();
+                return built;
+            }
             if (options.Headless)
             {
                 session = Build();
@@ -120,7 +128,7 @@ public static class Program
                 // the game is built on a worker while the main thread opens the window, its OpenGL context,
                 // the font and the sound device: each takes a few hundred milliseconds, and neither needs the other
                 var windowOptions = WindowOptionsFor(settings.Current, options);
-                var building = Task.Run(Build);
+                var building = Task.Run(BuildAndCollect);
                 NativeWindow native;
                 try
                 {

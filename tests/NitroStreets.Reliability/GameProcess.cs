@@ -29,14 +29,21 @@ public sealed record GameExit(int Code, string Stdout, string Stderr, bool Timed
     public override string ToString() => $"exit {Code}{(TimedOut ? " (timed out)" : "")}; stderr: {Stderr.Trim()}";
 }
 
-/// <summary>Starts the built game (the NitroStreets.dll beside this assembly) and waits for it.</summary>
+/// <summary>
+/// Starts the built game (the NitroStreets.dll beside this assembly, or the published executable that
+/// NITRO_GAME names) and waits for it.
+/// </summary>
 public static class GameProcess
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "NitroStreets.dll");
 
+    /// <summary>A published game executable to run in place of the built one (NITRO_GAME), or null.</summary>
+    public static string? PublishedGame => Environment.GetEnvironmentVariable("NITRO_GAME") is { Length: > 0 } g ? Path.GetFullPath(g) : null;
+
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? env = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
     {
-        var psi = new ProcessStartInfo(wrapper ?? "dotnet")
+        var game = PublishedGame;
+        var psi = new ProcessStartInfo(wrapper ?? game ?? "dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -45,8 +52,8 @@ public static class GameProcess
             StandardOutputEncoding = Encoding.UTF8,
         };
         if (wrapperArgs != null) foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
-        if (wrapper != null) psi.ArgumentList.Add("dotnet");
-        psi.ArgumentList.Add(GameDll);
+        if (wrapper != null) psi.ArgumentList.Add(game ?? "dotnet");
+        if (game == null) psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // the game's per-user folders must never be the tester's own
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";

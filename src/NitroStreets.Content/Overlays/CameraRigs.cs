@@ -9,8 +9,8 @@ namespace NitroStreets.Content;
 /// The player camera rigs the car spawns. Desktop: "CameraFirst" is the main chase view whose
 /// B, Q and E keys swing it ahead or to the sides; "CameraSecond" is a rear-view mirror at the top
 /// of the screen, drawn left for right as a mirror shows it, and V hands it over to "CameraThird", a
-/// lower chase view that tilts with slopes. The mirror's picture is drawn afresh every other frame
-/// (every fourth at the lower quality, which also sees less far into the haze).
+/// lower chase view that tilts with slopes. The mirror's picture, with fewer far props, is drawn
+/// afresh every other frame (every fourth at the lower quality, which also sees less far into the haze).
 /// The mobile rig keeps the main view only.
 /// </summary>
 internal static class CameraRigs
@@ -19,6 +19,9 @@ internal static class CameraRigs
 
     /// <summary>How far the chase views see, at the higher and the lower quality.</summary>
     public const float ViewDistance = 700f, LowViewDistance = 500f;
+
+    /// <summary>The mirror's picture is small: props and cars drop out, or change to their far shapes, at this share of their distances.</summary>
+    public const float MirrorDetail = 0.5f;
 
     public static void Register(Assets assets, bool lowQuality = false)
     {
@@ -45,7 +48,7 @@ internal static class CameraRigs
         third.AddComponent<ImpactJolt>();
 
         var second = Shapes.Child(rig, CameraNames.Second, new Vector3(0, 5, 8));
-        second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 200, Depth = 2, CullingMask = MiniMapContent.WorldMask, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f), MirrorX = true, RenderEvery = lowQuality ? 4 : 2 });
+        second.AddComponent(new Camera { FieldOfView = 50, Near = 0.5f, Far = 200, Depth = 2, CullingMask = MiniMapContent.WorldMask, Viewport = new ViewportRect(0.36f, 0.82f, 0.28f, 0.15f), MirrorX = true, RenderEvery = lowQuality ? 4 : 2, DetailScale = MirrorDetail });
         second.AddComponent(new VehicleCameraUp { followPosition = new Vector3(0, 3.5f, -12), lookAtOffset = new Vector3(0, 3, -60), followSpeed = 20, cam = third });
         return rig;
     }

@@ -71,6 +71,19 @@ public sealed class Camera : Component
     /// </summary>
     public int RenderEvery { get; set; } = 1;
 
+    /// <summary>
+    /// Scales every renderer's <see cref="MeshRenderer.DrawDistance"/> and far-shape distance in this view
+    /// (1 by default): a small view such as a mirror shows the same props and cars at a few pixels each
+    /// and can leave them out, or change to the far shapes, sooner. Values are kept between 0.1 and 1.
+    /// </summary>
+    public float DetailScale
+    {
+        get => _detailScale;
+        set => _detailScale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
+    float _detailScale = 1f;
+
     /// <summary>Bit mask of object layers drawn (bit n draws layer n); all layers by default.</summary>
     public int CullingMask { get; set; } = -1;
 

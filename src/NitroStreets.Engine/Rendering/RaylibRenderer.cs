@@ -256,6 +256,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
         int mask = cam.CullingMask;
         bool drawSky = DrawsSky(world, cam);
+        float detail = cam.DetailScale;
 
         for (int pass = 0; pass < 2; pass++)
         {
@@ -274,7 +275,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 if ((mask & (1 << (batch.Layer & 31))) == 0) continue;
                 if (batch.Transparent != transparent) continue;
                 var pieces = (GpuPiece[])batch.Gpu!;
-                float reach = batch.DrawDistance;
+                float reach = batch.DrawDistance * detail;
                 for (int p = 0; p < pieces.Length; p++)
                 {
                     var bounds = pieces[p].Bounds;
@@ -301,11 +302,12 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 if ((mat.Color.A < 0.999f) != transparent) continue;
                 var m = world.DrawMatrix(rr);
                 var bounds = mesh.Bounds.Transformed(m);
-                if (TooFar(bounds, camPos, rr.DrawDistance, cam.Orthographic)) continue;
+                if (TooFar(bounds, camPos, rr.DrawDistance * detail, cam.Orthographic)) continue;
                 if (!Visible(bounds)) continue;
                 if (occlude && _occlusion.Hidden(bounds)) continue;
                 // far away, a simpler shape where the renderer has one
-                if (rr.FarMesh != null && Vector3.DistanceSquared(bounds.Center, camPos) > rr.FarDistance * rr.FarDistance) mesh = rr.FarMesh;
+                float far = rr.FarDistance * detail;
+                if (rr.FarMesh != null && Vector3.DistanceSquared(bounds.Center, camPos) > far * far) mesh = rr.FarMesh;
                 var gpu = MeshFor(mesh);
                 _movingDrawn++;
                 var prog = Use(bounds, mat.Unlit);

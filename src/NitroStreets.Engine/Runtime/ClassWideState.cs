@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace NitroStreets.Engine;
@@ -20,10 +21,15 @@ public static class ClassWideState
     static readonly List<Entry> Entries = new();
     static readonly HashSet<Assembly> Captured = new();
 
+    /// <summary>What an ahead-of-time build must do for <see cref="Capture(Assembly)"/> to see every class-wide field.</summary>
+    const string KeepWhole = "reads the static fields of every type of the assembly: an ahead-of-time build must keep the assembly whole (TrimmerRootAssembly)";
+
     /// <summary>Captures the start values of every static field of <paramref name="assembly"/> (once per assembly).</summary>
+    [RequiresUnreferencedCode(KeepWhole)]
     public static void Capture(Assembly assembly) => Capture(assembly, null);
 
     /// <summary>Captures the start values of the static fields of the types of <paramref name="assembly"/> that <paramref name="include"/> accepts.</summary>
+    [RequiresUnreferencedCode(KeepWhole)]
     public static void Capture(Assembly assembly, Func<Type, bool>? include)
     {
         lock (Entries)
@@ -44,6 +50,7 @@ public static class ClassWideState
         }
     }
 
+    [RequiresUnreferencedCode(KeepWhole)]
     static void CaptureType(Type type)
     {
         var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
@@ -81,6 +88,11 @@ public static class ClassWideState
         _ => v,
     };
 
+    // an ahead-of-time build keeps List<>'s parameterless constructor for this (the dependency below);
+    // the copy's type is the list's own, which exists because the list does, and a list of references
+    // shares its code with every other (the class-wide lists of the game all hold references)
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<>'s parameterless constructor is kept by the DynamicDependency")]
     static object CopyList(IList l)
     {
         var copy = (IList)Activator.CreateInstance(l.GetType())!;

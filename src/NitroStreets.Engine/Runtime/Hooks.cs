@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace NitroStreets.Engine;
@@ -26,21 +27,29 @@ internal static class HookTable
     /// <summary>Any of the three trigger hooks.</summary>
     public const Hooks Triggers = Hooks.TriggerEnter | Hooks.TriggerStay | Hooks.TriggerExit;
 
-    public static Hooks Of(Type t) => Cache.GetOrAdd(t, static type =>
+    /// <summary>
+    /// The hooks <paramref name="t"/> overrides. Behaviour asks for its own type, whose methods the
+    /// ahead-of-time build keeps for every behaviour (the annotation on <see cref="Behaviour"/>).
+    /// </summary>
+    public static Hooks Of([DynamicallyAccessedMembers(HookMembers)] Type t)
     {
+        if (Cache.TryGetValue(t, out var known)) return known;
         var h = Hooks.None;
-        if (Overrides(type, nameof(Behaviour.OnCreate))) h |= Hooks.Create;
-        if (Overrides(type, nameof(Behaviour.OnFirstTick))) h |= Hooks.FirstTick;
-        if (Overrides(type, nameof(Behaviour.OnFrame))) h |= Hooks.Frame;
-        if (Overrides(type, nameof(Behaviour.OnPhysicsTick))) h |= Hooks.Physics;
-        if (Overrides(type, nameof(Behaviour.OnLateFrame))) h |= Hooks.LateFrame;
-        if (Overrides(type, nameof(Behaviour.OnTriggerEnter))) h |= Hooks.TriggerEnter;
-        if (Overrides(type, nameof(Behaviour.OnTriggerStay))) h |= Hooks.TriggerStay;
-        if (Overrides(type, nameof(Behaviour.OnTriggerExit))) h |= Hooks.TriggerExit;
-        return h;
-    });
+        if (Overrides(t, nameof(Behaviour.OnCreate))) h |= Hooks.Create;
+        if (Overrides(t, nameof(Behaviour.OnFirstTick))) h |= Hooks.FirstTick;
+        if (Overrides(t, nameof(Behaviour.OnFrame))) h |= Hooks.Frame;
+        if (Overrides(t, nameof(Behaviour.OnPhysicsTick))) h |= Hooks.Physics;
+        if (Overrides(t, nameof(Behaviour.OnLateFrame))) h |= Hooks.LateFrame;
+        if (Overrides(t, nameof(Behaviour.OnTriggerEnter))) h |= Hooks.TriggerEnter;
+        if (Overrides(t, nameof(Behaviour.OnTriggerStay))) h |= Hooks.TriggerStay;
+        if (Overrides(t, nameof(Behaviour.OnTriggerExit))) h |= Hooks.TriggerExit;
+        return Cache.GetOrAdd(t, h);
+    }
 
-    static bool Overrides(Type type, string name)
+    /// <summary>What the lookup reads of a behaviour type: its methods, the inherited hooks among them.</summary>
+    internal const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    static bool Overrides([DynamicallyAccessedMembers(HookMembers)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return m != null && m.DeclaringType != typeof(Behaviour);

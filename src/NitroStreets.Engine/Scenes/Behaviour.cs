@@ -1,8 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace NitroStreets.Engine;
 
 /// <summary>
 /// A game component with hooks the engine calls at fixed moments (see the frame order in Runtime/Frame.cs).
 /// </summary>
+/// <remarks>Every behaviour type keeps its methods in an ahead-of-time build: the hook lookup reads them.</remarks>
+[DynamicallyAccessedMembers(HookTable.HookMembers)]
 public abstract class Behaviour : Component
 {
     internal bool Started;

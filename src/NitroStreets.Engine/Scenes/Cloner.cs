@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace NitroStreets.Engine;
@@ -63,13 +64,21 @@ internal static class Cloner
         }
     }
 
-    static FieldInfo[] FieldsOf(Type t) => RefFields.GetOrAdd(t, static type =>
+    static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ClonedMembers)] Type t)
     {
+        if (RefFields.TryGetValue(t, out var known)) return known;
         var list = new List<FieldInfo>();
-        for (var x = type; x != null && x != typeof(Component); x = x.BaseType)
+        for (var x = t; x != null && x != typeof(Component); x = BaseOf(x))
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (typeof(SceneObject).IsAssignableFrom(f.FieldType) || typeof(Transform).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType))
                     list.Add(f);
-        return list.ToArray();
-    });
+        return RefFields.GetOrAdd(t, list.ToArray());
+    }
+
+    // the walk stays below Component, and the annotation on Component keeps the fields of each of
+    // its subclasses, the bases of a component type among them; the analysis does not carry
+    // non-public members over to a base type, so it cannot see that
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "every base visited is a Component subclass, whose fields the annotation on Component keeps")]
+    [return: DynamicallyAccessedMembers(Component.ClonedMembers)]
+    static Type? BaseOf([DynamicallyAccessedMembers(Component.ClonedMembers)] Type t) => t.BaseType;
 }

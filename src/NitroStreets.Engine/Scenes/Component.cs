@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using NitroStreets.Engine.Input;
 using NitroStreets.Engine.Storage;
 
@@ -7,8 +8,13 @@ namespace NitroStreets.Engine;
 /// Something attached to a scene object. Engine components (colliders, renderers, UI widgets)
 /// react to becoming live or not live; game behaviours derive from <see cref="Behaviour"/>.
 /// </summary>
+/// <remarks>Every component type keeps its fields in an ahead-of-time build: copying a tree re-points them.</remarks>
+[DynamicallyAccessedMembers(ClonedMembers)]
 public abstract class Component
 {
+    /// <summary>What copying a tree reads of a component type: its fields.</summary>
+    internal const DynamicallyAccessedMemberTypes ClonedMembers = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     bool _enabled = true;
 
     /// <summary>The object this component is attached to.</summary>
