@@ -173,9 +173,10 @@ internal static class ParkedCars
         public readonly Material Glass = new("ParkedGlass", new Color(0.14f, 0.18f, 0.24f));
         public readonly Material Tyre = new("ParkedTyre", new Color(0.08f, 0.08f, 0.09f));
         public readonly Material Lamp = new("ParkedLamp", new Color(0.7f, 0.08f, 0.06f));
+        public readonly Material Headlamp = new("ParkedHeadlamp", new Color(0.85f, 0.85f, 0.75f));
     }
 
-    /// <summary>The parked cars under <paramref name="root"/>: four merged meshes (paint, glass, tyres, lamps) and a static box each, on the scenery layer.</summary>
+    /// <summary>The parked cars under <paramref name="root"/>: five merged meshes (paint, glass, tyres, tail lamps, headlamps) and a static box each, on the scenery layer.</summary>
     public static void Build(SceneObject root)
     {
         var p = new Palette();
@@ -184,14 +185,15 @@ internal static class ParkedCars
         var glass = new MeshBuilder();
         var tyres = new MeshBuilder();
         var lamps = new MeshBuilder();
-        var wheel = MeshBuilder.Cylinder(1.5f, 1.0f, 6);
+        var heads = new MeshBuilder();
+        var wheels = new[] { Wheel(-1), Wheel(1) };
         int n = 0;
         foreach (var spot in Spots)
         {
             var s = Bodies[spot.Shape];
             var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(spot.Forward.X, spot.Forward.Z));
             var m = Matrix4x4.CreateFromQuaternion(yaw) * Matrix4x4.CreateTranslation(spot.Centre);
-            Model(s, m, spot.Paint, paint, glass, tyres, lamps, wheel);
+            Model(s, m, spot.Paint, paint, glass, tyres, lamps, heads, wheels);
 
             var box = Shapes.Child(cars, "ParkedCar" + (++n), spot.Centre + new Vector3(0, s.RoofY / 2 + 0.3f, 0), yaw);
             box.Layer = CityLayers.Scenery;
@@ -202,13 +204,14 @@ internal static class ParkedCars
         Shapes.Model(cars, "ParkedGlass", glass.ToMesh("ParkedGlass"), p.Glass, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
         Shapes.Model(cars, "ParkedTyres", tyres.ToMesh("ParkedTyres"), p.Tyre, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
         Shapes.Model(cars, "ParkedLamps", lamps.ToMesh("ParkedLamps"), p.Lamp, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
+        Shapes.Model(cars, "ParkedHeadlamps", heads.ToMesh("ParkedHeadlamps"), p.Headlamp, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
     }
 
     /// <summary>
     /// One car in the car's own frame (x right, z forward, the ground at y = 0), moved by <paramref name="m"/>: the lower body in
-    /// its paint, the cabin's glass with a painted roof, four six-sided wheels and two tail lamps. About 90 triangles.
+    /// its paint, the cabin's glass with a painted roof, four six-sided wheels, two tail lamps and two headlamps: 94 triangles.
     /// </summary>
-    static void Model(ParkedShape s, in Matrix4x4 m, Color paintColour, MeshBuilder paint, MeshBuilder glass, MeshBuilder tyres, MeshBuilder lamps, Mesh wheel)
+    static void Model(ParkedShape s, in Matrix4x4 m, Color paintColour, MeshBuilder paint, MeshBuilder glass, MeshBuilder tyres, MeshBuilder lamps, MeshBuilder heads, Mesh[] wheels)
     {
         const float sill = 1.0f;
         float hw = s.Width / 2, hl = s.Length / 2;
@@ -233,8 +236,44 @@ internal static class ParkedCars
 
         float wx = hw - 0.6f, wz = hl - 3.4f;
         foreach (var (x, z) in new[] { (-wx, -wz), (wx, -wz), (-wx, wz), (wx, wz) })
-            tyres.Add(wheel, Matrix4x4.CreateTranslation(x, 1.5f, z) * m);
+            tyres.Add(wheels[x < 0 ? 0 : 1], Matrix4x4.CreateTranslation(x, 1.5f, z) * m);
+        // the lamps are flat plates on the body's ends, which is all of them anyone sees
+        var lamp = new MeshBuilder();
+        var head = new MeshBuilder();
         foreach (var x in new[] { -hw + 1.0f, hw - 1.0f })
-            lamps.Add(MeshBuilder.Box(new Vector3(1.4f, 0.6f, 0.2f), new Vector3(x, s.BeltY - 0.6f, -hl - 0.05f)), m);
+        {
+            float y = s.BeltY - 0.6f, z = -hl - 0.03f;
+            lamp.AddFacingQuad(new(x - 0.7f, y - 0.3f, z), new(x - 0.7f, y + 0.3f, z), new(x + 0.7f, y + 0.3f, z), new(x + 0.7f, y - 0.3f, z), -Vector3.UnitZ);
+            y = s.BeltY - 0.7f;
+            z = hl + 0.03f;
+            head.AddFacingQuad(new(x - 0.65f, y - 0.28f, z), new(x - 0.65f, y + 0.28f, z), new(x + 0.65f, y + 0.28f, z), new(x + 0.65f, y - 0.28f, z), Vector3.UnitZ);
+        }
+        lamps.Add(lamp.ToMesh("TailLamps"), m);
+        heads.Add(head.ToMesh("Headlamps"), m);
+    }
+
+    /// <summary>A six-sided wheel of radius 1.5 and width 1 lying along x, with only its outer face (towards <paramref name="side"/>) capped: 16 triangles.</summary>
+    static Mesh Wheel(float side)
+    {
+        const int n = 6;
+        const float r = 1.5f, half = 0.5f;
+        var b = new MeshBuilder();
+        var rim = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            rim[i] = new Vector3(0, MathF.Sin(a) * r, MathF.Cos(a) * r);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var p = rim[i];
+            var q = rim[(i + 1) % n];
+            var outward = Vector3.Normalize((p + q) / 2);
+            b.AddFacingQuad(p + new Vector3(-half, 0, 0), q + new Vector3(-half, 0, 0), q + new Vector3(half, 0, 0), p + new Vector3(half, 0, 0), outward);
+        }
+        var face = new Vector3(side * half, 0, 0);
+        for (int i = 1; i + 1 < n; i++)
+            b.AddFacingTriangle(rim[0] + face, rim[i] + face, rim[i + 1] + face, new Vector3(side, 0, 0));
+        return b.ToMesh("ParkedWheel");
     }
 }

@@ -8,7 +8,7 @@ namespace NitroStreets.Content;
 /// What lies beyond the town, drawn with the sky (see <see cref="RenderSettings.SkyBackdrop"/>): a low
 /// ridge of far hills all round, and the silhouettes of other towns' buildings in a few places along
 /// the horizon, with a scatter of windows that light up at night. One small mesh of directions: about
-/// 760 triangles, one draw, the same every run.
+/// 920 triangles, one draw, the same every run.
 /// </summary>
 internal static class Skyline
 {
@@ -70,10 +70,10 @@ internal static class Skyline
             float centre = 1f - MathF.Abs(a + width / 2 - azimuth) / (spread / 2); // 1 in the middle, 0 at the ends
             float height = 0.4f + centre * (0.8f + (float)rng.NextDouble() * 1.6f) + (rng.Next(0, 9) == 0 ? 1.2f : 0f);
             Quad(b, a, a + width, Foot, height, solid);
-            // windows: a few small dots in rows, on about a third of the towers' floors
+            // windows: small dots in rows, about one in four lit at night
             for (float y = 0.3f; y < height - 0.3f; y += 0.36f)
                 for (float x = a + 0.12f; x < a + width - 0.22f; x += 0.3f)
-                    if (rng.Next(0, 6) == 0) Quad(b, x, x + 0.1f, y, y + 0.12f, window);
+                    if (rng.Next(0, 4) == 0) Quad(b, x, x + 0.1f, y, y + 0.12f, window);
             a += width + (rng.Next(0, 4) == 0 ? 0.3f + (float)rng.NextDouble() * 1.2f : 0.05f);
         }
     }
