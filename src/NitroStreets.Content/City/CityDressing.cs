@@ -7,9 +7,10 @@ namespace NitroStreets.Content;
 /// <summary>
 /// Touches laid over the town after it is built: street trees along the pavements, benches and bus
 /// stops, and shade where the buildings meet the ground (a dark wash over the foot of each wall and
-/// a band on the pavement round it), standing in for the sunlight the walls block. All of it is
-/// drawn only: the town collides the same at every quality (a solid tree by the kerb would stop a
-/// car sliding along a wall). The lower quality has half the trees and drops the rest.
+/// a band on the pavement round it), standing in for the sunlight the walls block, and the cars
+/// parked by the kerbs of the wide roads. All but the parked cars is drawn only: the town collides
+/// the same at every quality (a solid tree by the kerb would stop a car sliding along a wall). The
+/// lower quality has half the trees and drops the benches and the shade; it keeps the parked cars.
 /// </summary>
 internal static class CityDressing
 {
@@ -21,7 +22,10 @@ internal static class CityDressing
     public const float TreeDistance = 320f, FurnitureDistance = 170f, ShadeDistance = 240f;
 
     /// <summary>Tree spacing along a pavement, how far in from the kerb they stand, and the gap kept clear at each end.</summary>
-    const float TreeSpacing = 56f, TreeInset = 3f, EndGap = CityLayout.WideRoadWidth / 2 + 14f;
+    public const float TreeSpacing = 56f, TreeInset = 3f, EndGap = CityLayout.WideRoadWidth / 2 + 14f;
+
+    /// <summary>How far along a segment the first tree stands (half a spacing in, between the street lamps), and the first bench; on the wide roads a bus stop stands at the first bench spot.</summary>
+    public const float FirstTree = EndGap + TreeSpacing / 2, BusStopAlong = EndGap + TreeSpacing * 1.25f;
 
     sealed class Palette
     {
@@ -40,6 +44,7 @@ internal static class CityDressing
         var root = new SceneObject("Dressing");
         root.AddComponent<StaticRoot>();
         StreetTrees(root, p, lowQuality ? 2 * TreeSpacing : TreeSpacing);
+        ParkedCars.Build(root);
         if (!lowQuality)
         {
             Furniture(root, p);
@@ -77,7 +82,7 @@ internal static class CityDressing
         var crown = MeshBuilder.Sphere(4.5f, 6, 4);
         var rng = new Random(4242);
         // half a spacing in, so the trees stand between the street lamps
-        AlongPavements(TreeSpacing / 2, spacing, (seg, foot, along, side, k) =>
+        AlongPavements(FirstTree - EndGap, spacing, (seg, foot, along, side, k) =>
         {
             float h = 5.5f + rng.Next(0, 4);
             trunks.AddBox(new Vector3(1.0f, h, 1.0f), foot + new Vector3(0, h / 2, 0));
@@ -95,7 +100,7 @@ internal static class CityDressing
         var metal = new MeshBuilder();
         var glass = new MeshBuilder();
         var signs = new MeshBuilder();
-        AlongPavements(TreeSpacing * 1.25f, TreeSpacing * 3, (seg, foot, along, side, k) =>
+        AlongPavements(BusStopAlong - EndGap, TreeSpacing * 3, (seg, foot, along, side, k) =>
         {
             var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(side.X, side.Z));
             var at = foot + side * 1.5f;

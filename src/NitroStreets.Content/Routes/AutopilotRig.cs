@@ -11,7 +11,7 @@ namespace NitroStreets.Content;
 internal static class AutopilotRig
 {
     /// <summary>The free-roam tour: up the main avenue, across the north, down the east avenue and back along the south street.</summary>
-    static readonly Vector2[] Tour = { new(38, -120), new(38, 1100), new(420, 1100), new(420, -120) };
+    internal static readonly Vector2[] Tour = { new(38, -120), new(38, 1100), new(420, 1100), new(420, -120) };
 
     /// <summary>One autopilot for the single player's car and one for each split-screen player's, each in its own lane; those without a car stay idle.</summary>
     public static void Add(Runtime rt)

@@ -11,7 +11,7 @@ internal static class FreeRoamSceneBuilder
     public static void Build(Runtime rt, ContentSettings settings, PreparedTown town)
     {
         var chosen = settings.Settings.Current;
-        Sky.Build(rt);
+        Sky.Build(rt, gradient: !settings.LowQuality);
         var traffic = town.AddWithStreetsTo(rt);
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager
@@ -46,18 +46,19 @@ internal static class TrafficCounts
     public const int Desktop = 150, Mobile = 80;
 }
 
-/// <summary>The sun and the sky colours of a driving scene.</summary>
+/// <summary>The sun and the sky colours of a driving scene; at the higher quality the sky is a gradient over a skyline.</summary>
 internal static class Sky
 {
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, bool gradient)
     {
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Mathx.Euler(50, -35, 0);
         sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.1f, Color = new Color(1f, 0.97f, 0.9f) });
         sun.AddComponent<Sun>();
-        sun.AddComponent<DaySky>();
+        sun.AddComponent(new DaySky { gradient = gradient });
         rt.Add(sun);
         rt.RenderSettings.AmbientColor = new Color(0.38f, 0.42f, 0.5f);
         rt.RenderSettings.FogColor = new Color(0.62f, 0.72f, 0.84f);
+        rt.RenderSettings.SkyBackdrop = gradient ? Skyline.Mesh : null;
     }
 }

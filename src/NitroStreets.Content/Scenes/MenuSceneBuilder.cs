@@ -84,6 +84,9 @@ public static class MenuSceneBuilder
         return panel;
     }
 
+    /// <summary>The showroom's backdrop at the floor's far edge (the lit floor's colour there, so the edge melts away) and overhead.</summary>
+    static readonly Color StudioHorizon = new(0.224f, 0.24f, 0.30f), StudioTop = new(0.03f, 0.035f, 0.07f);
+
     static void Backdrop(Runtime rt, bool mobile)
     {
         var sun = new SceneObject("Sun");
@@ -91,6 +94,9 @@ public static class MenuSceneBuilder
         sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.1f });
         rt.Add(sun);
         rt.RenderSettings.Reset(); // no night sky carried over from a drive
+        // the showroom's backdrop: deepening upwards from the floor's far edge, which the haze melts into it
+        rt.RenderSettings.SkyColor = rt.RenderSettings.FogColor = StudioHorizon;
+        rt.RenderSettings.SkyTopColor = StudioTop;
 
         var cam = new SceneObject("MenuCamera");
         cam.Transform.LocalPosition = new Vector3(-14, 10, -36);

@@ -18,7 +18,7 @@ internal static class RaceSceneBuilder
         // route as the menu's race button would
         if (rt.Time.FrameCount == 0) LoadRaceMap.race = true;
 
-        Sky.Build(rt);
+        Sky.Build(rt, gradient: !settings.LowQuality);
         town.AddTo(rt);
         var manager = new SceneObject("GameManager");
         manager.AddComponent(new GameManager

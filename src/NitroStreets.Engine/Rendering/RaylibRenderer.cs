@@ -8,7 +8,7 @@ namespace NitroStreets.Engine.Rendering;
 /// materials (their colours handed over as a palette), dynamic renderers one call each, every live camera in depth order into its viewport or
 /// texture. Only the window host makes one; nothing here runs headless.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     const int GlFloat = 0x1406;
     const int GlUnsignedByte = 0x1401;
@@ -74,7 +74,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             lamp?.Unload();
             return null;
         }
-        return new RaylibRenderer(sun, lamp);
+        // without the sky's shader the sky stays one colour
+        return new RaylibRenderer(sun, lamp) { _skyProgram = SkyProgram.TryLoad() };
     }
 
     /// <summary>A compiled shader with its uniform locations and the per-draw state last handed to it.</summary>
@@ -254,6 +255,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         SetCameraUniforms(_lamp, world, cam, viewProj, camPos, camForward);
 
         int mask = cam.CullingMask;
+        bool drawSky = DrawsSky(world, cam);
         float detail = cam.DetailScale;
 
         for (int pass = 0; pass < 2; pass++)
@@ -261,6 +263,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             bool transparent = pass == 1;
             if (transparent)
             {
+                if (drawSky) DrawSky(world, viewProj, camPos);
                 Rlgl.DisableDepthMask();
                 Rlgl.EnableColorBlend();
             }
@@ -652,6 +655,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _held.Clear();
         _sun.Unload();
         _lamp.Unload();
+        UnloadSky();
     }
 
     sealed class GpuMesh(WeakReference<Mesh> owner, GpuPiece[] pieces)

@@ -19,6 +19,29 @@ public sealed class RenderSettings
     /// </summary>
     public Color? SkyColor { get; set; }
 
+    /// <summary>
+    /// The sky overhead. When set, with <see cref="SkyColor"/>, perspective cameras that clear to the sky
+    /// draw it as a gradient, <see cref="SkyColor"/> at the horizon (the fog colour should match it, so
+    /// the haze blends into it) deepening to this straight up, behind everything and untouched by fog.
+    /// Null, the default, leaves the sky one colour.
+    /// </summary>
+    public Color? SkyTopColor { get; set; }
+
+    /// <summary>
+    /// Far scenery drawn with the sky gradient round every camera that draws one (a skyline on the horizon),
+    /// as if infinitely far off: it moves with the camera, is never fogged and hides only the sky. Its
+    /// positions are directions from the viewer (y up); a vertex colour's red is how much of
+    /// <see cref="BackdropColor"/> covers the sky there (1 a solid silhouette), its green how much of
+    /// <see cref="BackdropGlow"/> is added (lights). Null, the default, for none.
+    /// </summary>
+    public Mesh? SkyBackdrop { get; set; }
+
+    /// <summary>The colour of the backdrop's silhouettes.</summary>
+    public Color BackdropColor { get; set; } = new(0.45f, 0.52f, 0.62f);
+
+    /// <summary>The light added where the backdrop's vertices ask for it; black (none) by default.</summary>
+    public Color BackdropGlow { get; set; } = Color.Black;
+
     /// <summary>Fog on or off; on by default. Orthographic cameras (maps) never show fog.</summary>
     public bool FogEnabled { get; set; } = true;
 
@@ -41,5 +64,9 @@ public sealed class RenderSettings
         FogDensity = d.FogDensity;
         FarFogStart = d.FarFogStart;
         SkyColor = d.SkyColor;
+        SkyTopColor = d.SkyTopColor;
+        SkyBackdrop = d.SkyBackdrop;
+        BackdropColor = d.BackdropColor;
+        BackdropGlow = d.BackdropGlow;
     }
 }

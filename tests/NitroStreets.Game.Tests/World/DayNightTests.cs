@@ -150,8 +150,8 @@ public class DayNightTests
     [InlineData(0.745f)]
     public void The_sky_ambient_and_fog_follow_the_time_of_day_and_night_is_darker_than_dusk_than_noon(float t)
     {
-        DaySky.Sample(t, out var sky, out var ambient, out _);
-        DaySky.Sample(0.5f, out var noonSky, out var noonAmbient, out _);
+        DaySky.Sample(t, out var sky, out _, out var ambient, out _);
+        DaySky.Sample(0.5f, out var noonSky, out _, out var noonAmbient, out _);
         float Lum(Color c) => c.R + c.G + c.B;
         Assert.True(Lum(ambient) <= Lum(noonAmbient) + 1e-4f);
         Assert.True(Lum(sky) <= Lum(noonSky) + 0.2f);
