@@ -215,10 +215,11 @@ internal static class RouteTemplates
         var canvas = UiKit.Canvas("RaceCanvas", 20);
         canvas.SetParent(root, keepWorld: false);
 
-        var title = UiKit.Panel(canvas, "RouteBadge", UiKit.TopLeft, new Vector2(250, -70), new Vector2(440, 90), UiKit.PanelColour, blocks: false).SceneObject;
+        // the route's name under the car overlay's minimap, the race clock under its time of day
+        var title = UiKit.Panel(canvas, "RouteBadge", UiKit.TopLeft, new Vector2(250, -400), new Vector2(440, 90), UiKit.PanelColour, blocks: false).SceneObject;
         UiKit.Label(title, "RouteTitle", d.Title.ToUpperInvariant(), UiKit.Centre, Vector2.Zero, new Vector2(420, 80), 40, UiKit.Accent);
 
-        var clockBox = UiKit.Panel(canvas, "ClockBox", UiKit.TopRight, new Vector2(-230, -70), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject;
+        var clockBox = UiKit.Panel(canvas, "ClockBox", UiKit.TopRight, new Vector2(-230, -170), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject;
         var clock = UiKit.Label(clockBox, RaceNames.ClockText, "00.00.00", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), 72);
         clock.SceneObject.AddComponent<Game.Timer>();
 

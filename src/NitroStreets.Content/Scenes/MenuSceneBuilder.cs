@@ -21,10 +21,11 @@ public static class MenuSceneBuilder
         Backdrop(rt, settings.Mobile);
 
         var canvas = UiKit.Canvas("MenuCanvas", 0);
-        UiKit.Label(canvas, "Title", "NITRO STREETS", UiKit.Top, new Vector2(0, -110), new Vector2(1400, 150), 120, UiKit.Accent);
-        UiKit.Label(canvas, "Subtitle", "ARCADE CITY RACING", UiKit.Top, new Vector2(0, -200), new Vector2(1000, 60), 40);
-
+        // the game's name belongs to the main menu: the panels opened from it carry titles of their own
         var main = UiKit.Fill(canvas, "MainMenu");
+        UiKit.Label(main, "Title", "NITRO STREETS", UiKit.Top, new Vector2(0, -110), new Vector2(1400, 150), 120, UiKit.Accent);
+        UiKit.Label(main, "Subtitle", "ARCADE CITY RACING", UiKit.Top, new Vector2(0, -200), new Vector2(1000, 60), 40);
+
         var menuObj = UiKit.Fill(main, "MenuSelector");
         var menu = menuObj.AddComponent(new Menu { MobileSettings = settings.Mobile });
 
