@@ -4,8 +4,9 @@ using NitroStreets.Engine.Physics;
 namespace NitroStreets.Content;
 
 /// <summary>
-/// The town of the driving scenes (the city with what stands in it, and its dressing) as detached trees,
-/// and for free roam its streets too (the lights, the railway, the lamps, the map and the traffic network).
+/// The town of the driving scenes (the city with what stands in it, its dressing and the minimap's picture
+/// of it) as detached trees, and for free roam its streets too (the lights, the railway, the lamps and the
+/// traffic network).
 /// Building them is the bulk of a driving scene's load, so the fade into free roam or a race starts it on a
 /// worker (<see cref="Prepare"/>, <see cref="PrepareWithStreets"/>), and the scene's builder adds the finished
 /// trees (<see cref="AddTo"/>, <see cref="AddWithStreetsTo"/>). The static colliders of them all are put in the
@@ -75,6 +76,8 @@ internal sealed class PreparedTown(bool lowQuality)
         var town = new List<SceneObject>();
         FreeRoamCity.Build(town);
         town.Add(CityDressing.Build(lowQuality));
+        // both driving scenes show the minimap on the car's overlay
+        MiniMapContent.Build(town);
         var built = streets ? BuildStreets() : null;
         var all = new List<SceneObject>(town);
         if (built != null)

@@ -28,7 +28,7 @@ internal static class WorldContent
     public const string LampsName = "StreetLamps";
 
     /// <summary>
-    /// Builds the lights, the railway, the lamps and the map of the free-roam town as detached trees and appends
+    /// Builds the lights, the railway and the lamps of the free-roam town as detached trees and appends
     /// their roots to <paramref name="roots"/>, in the order they are to be added to the scene. Touches no runtime
     /// and no class-wide state, so it can be built ahead of the load (see <see cref="PreparedTown"/>); the lamps
     /// are switched for the time of day by <see cref="SwitchLamps"/> as they are added.
@@ -46,8 +46,6 @@ internal static class WorldContent
         var lamps = new SceneObject(LampsName);
         StreetLamps.AddAll(lamps, NearCrossing, lit: false);
         roots.Add(lamps);
-
-        MiniMapContent.Build(roots);
     }
 
     /// <summary>Lights the street lamps among <paramref name="roots"/> (or puts them out) as they would be at the time of day now.</summary>

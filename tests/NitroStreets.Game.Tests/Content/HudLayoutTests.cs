@@ -4,7 +4,7 @@ using NitroStreets.Engine.UI;
 
 namespace NitroStreets.Game.Tests.Content;
 
-/// <summary>What the player sees of the screens' layout: no panel drawn over another, no title left over from the menu.</summary>
+/// <summary>What the player sees of the screens' layout: no panel drawn over another, a minimap with the town in it, no title left over from the menu.</summary>
 public class HudLayoutTests
 {
     // the boxes of the driving overlays: the car's (minimap, time of day, speed) and the race's (route, clock)
@@ -41,6 +41,11 @@ public class HudLayoutTests
         s.RunUntil("the race has started, or free roam has run a while", () => s.Rt().Time.GameSeconds > 5, 10);
         var boxes = HudBoxes.Select(n => s.Rt().Find(n)).Where(o => o != null && o.ActiveInHierarchy).Select(o => Box(o!)).ToList();
         Assert.Equal(expected, boxes.Count);
+        // the minimap shows the map camera's picture of the town, not a blank square
+        var map = s.Find("MiniMap").GetComponent<Image>()!;
+        var mapCamera = s.Rt().FindWithTag(MiniMapController.MapCameraTag)?.GetComponent<NitroStreets.Engine.Rendering.Camera>();
+        Assert.NotNull(mapCamera?.TargetTexture);
+        Assert.Same(mapCamera!.TargetTexture, map.Texture);
         for (int i = 0; i < boxes.Count; i++)
             for (int k = i + 1; k < boxes.Count; k++)
             {
