@@ -12,7 +12,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     const int GlFloat = 0x1406;
     const int GlUnsignedByte = 0x1401;
-    const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000, GlNearest = 0x2600;
 
     readonly Program _sun;   // lit per vertex: most of the city
     readonly Program _lamp;  // lit per pixel with the nearest street lamps
@@ -49,7 +48,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     // hands what is drawn so far to the rasteriser's threads (software OpenGL starts on a picture only
     // when it is flushed): each view is rasterised while the next one is drawn
     readonly delegate* unmanaged<void> _flush;
-    readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blit;
     readonly Dictionary<Camera, RenderTexture2D> _held = new(ReferenceEqualityComparer.Instance);
 
     int _pointCount;
@@ -60,7 +58,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _sun = sun;
         _lamp = lamp;
         _flush = (delegate* unmanaged<void>)Host.WindowHost.GlEntryPoints.Find("glFlush");
-        _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Host.WindowHost.GlEntryPoints.Find("glBlitFramebuffer");
     }
 
     /// <summary>Compiles the lighting shaders; null when the OpenGL driver cannot (no OpenGL 3.3).</summary>
@@ -143,7 +140,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         {
             var cam = _order[i];
             if (!cam.IsLive) continue;
-            if (cam.RenderEvery > 1 && cam.TargetTexture == null && _blit != null) RenderHeld(world, cam, fbWidth, fbHeight);
+            if (cam.RenderEvery > 1 && cam.TargetTexture == null) RenderHeld(world, cam, fbWidth, fbHeight);
             else RenderCamera(world, cam, fbWidth, fbHeight);
             camerasRendered++;
             if (_flush != null) _flush();
@@ -184,11 +181,22 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         if (fresh || _frames % cam.RenderEvery == 0)
             RenderCamera(world, cam, vw, vh, held.Id);
 
-        Rlgl.BindFramebuffer(GlReadFramebuffer, held.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        _blit(0, 0, vw, vh, vx, vy, vx + vw, vy + vh, GlColorBufferBit, GlNearest);
-        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        // copied as a textured quad through raylib's own 2D shader, which the UI has long since warmed up:
+        // the first framebuffer blit of a run made the software renderer build a program of its own, a
+        // 70 ms frame in the first drive
         Rlgl.DisableFramebuffer();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _bound = null;
+        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        // raylib's 2D pass counts in screen units, top-left origin; the framebuffer may be bigger (high-DPI)
+        float sx = (float)world.ScreenWidth / Math.Max(1, fbWidth), sy = (float)world.ScreenHeight / Math.Max(1, fbHeight);
+        var dest = new Raylib_cs.Rectangle(vx * sx, (fbHeight - vy - vh) * sy, vw * sx, vh * sy);
+        // a render texture lies bottom row first: read it upside down
+        Raylib.DrawTexturePro(held.Texture, new Raylib_cs.Rectangle(0, 0, vw, -vh), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     // into the window (or the camera's texture), or, given a held picture's framebuffer, into all of that
