@@ -190,13 +190,15 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _bound = null;
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
         Rlgl.DisableDepthTest();
-        Rlgl.EnableColorBlend();
+        // copied, not blended: the picture's alpha is less than 1 where see-through things were drawn into it
+        Rlgl.DisableColorBlend();
         // raylib's 2D pass counts in screen units, top-left origin; the framebuffer may be bigger (high-DPI)
         float sx = (float)world.ScreenWidth / Math.Max(1, fbWidth), sy = (float)world.ScreenHeight / Math.Max(1, fbHeight);
         var dest = new Raylib_cs.Rectangle(vx * sx, (fbHeight - vy - vh) * sy, vw * sx, vh * sy);
         // a render texture lies bottom row first: read it upside down
         Raylib.DrawTexturePro(held.Texture, new Raylib_cs.Rectangle(0, 0, vw, -vh), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // into the window (or the camera's texture), or, given a held picture's framebuffer, into all of that
