@@ -75,7 +75,7 @@ internal static class Bench
             session.Headless.Step();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
-        return Figures.From("headless", times, null);
+        return Figures.From("headless", times, null, HeadlessHost.FrameTime);
     }
 
     static Figures Windowed(GameSession session, Options options)
@@ -136,7 +136,8 @@ internal static class Bench
         public double ProcessCpuMs { get; init; }
         public double? GameThreadCpuMs { get; init; }
 
-        public static Figures From(string where, IReadOnlyList<double> ms, double? drawCalls)
+        /// <param name="gameSecondsPerFrame">The game time a frame stands for when it is fixed (headless, where frames take far less real time); otherwise each frame's own time counts.</param>
+        public static Figures From(string where, IReadOnlyList<double> ms, double? drawCalls, double? gameSecondsPerFrame = null)
         {
             var sorted = ms.ToArray();
             Array.Sort(sorted);
@@ -149,7 +150,7 @@ internal static class Bench
             double clock = 0;
             foreach (var t in ms)
             {
-                clock += t;
+                clock += gameSecondsPerFrame is double g ? g * 1000 : t;
                 if (clock > WarmUpSeconds * 1000) steady.Add(t);
             }
             steady.Sort();
