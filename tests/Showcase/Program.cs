@@ -11,7 +11,8 @@ namespace NitroStreets.Showcase;
 /// <summary>
 /// The renderer on its own: lit boxes and spheres on a ground plane, a material whose colour
 /// changes every second, a lamp, a perspective camera and a top-down map camera drawn into a
-/// texture that a UI image shows in the top-right corner, with a text, a slider for the sun and a
+/// texture that a UI image shows in the top-right corner, a small view at the top drawn once
+/// and held in a picture of its own, with a text, a slider for the sun and a
 /// button for the lamp.
 /// <para>
 /// usage: Showcase [--seconds S] [--screenshot FILE] [--width W] [--height H] [--probe FILE]
@@ -150,6 +151,14 @@ public static class Program
         main.Transform.LookAt(new Vector3(0, 2, 4));
         main.AddComponent(new Camera { FieldOfView = 60, Near = 0.3f, Far = 400, ClearColor = rt.RenderSettings.FogColor });
 
+        // a small view at the top, drawn into a picture of its own at its first frame only and shown
+        // from it every frame after (as the game's mirror is between its frames): it looks back at the
+        // green marker from beyond it
+        var back = rt.CreateObject("BackCamera");
+        back.Transform.LocalPosition = new Vector3(0, 3, 33);
+        back.Transform.LookAt(AheadMarker);
+        back.AddComponent(new Camera { FieldOfView = 40, Near = 0.3f, Far = 200, Depth = 2, Viewport = new ViewportRect(0.40f, 0.80f, 0.20f, 0.15f), RenderEvery = 100_000, ClearColor = new Color(0.2f, 0.2f, 0.25f) });
+
         // the map: looking straight down, +z up the texture and +x to the right
         var mapTexture = new RenderTexture(256, 256);
         var mapCam = rt.CreateObject("MapCamera");
@@ -254,6 +263,9 @@ public static class Program
         Screen("right", RightMarker);
         Screen("left", LeftMarker);
         Screen("ahead", AheadMarker);
+        var back = rt.Find("BackCamera")!.GetComponent<Camera>()!;
+        var b = back.WorldToScreenPoint(AheadMarker);
+        lines.Add(string.Create(CultureInfo.InvariantCulture, $"back-ahead {b.X:0.0} {h - b.Y:0.0}"));
 
         // the map's image, from its corners in canvas pixels (y up) to window pixels (y down)
         var corners = new Vector3[4];

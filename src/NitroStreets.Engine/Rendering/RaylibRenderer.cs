@@ -136,11 +136,21 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         int camerasRendered = 0;
         world.GetCamerasInDrawOrder(_order);
 
+        // the held views due this frame are drawn first: copying a picture that was just drawn makes the
+        // software renderer wait for every view before it to be rasterised (4 ms each time); drawn first,
+        // it is finished by the time its copy comes, while the other views were being drawn
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var cam = _order[i];
+            if (!cam.IsLive || !IsHeld(cam)) continue;
+            if (DrawHeld(world, cam, fbWidth, fbHeight) && _flush != null) _flush();
+        }
+
         for (int i = 0; i < _order.Count; i++)
         {
             var cam = _order[i];
             if (!cam.IsLive) continue;
-            if (cam.RenderEvery > 1 && cam.TargetTexture == null) RenderHeld(world, cam, fbWidth, fbHeight);
+            if (IsHeld(cam)) CopyHeld(world, cam, fbWidth, fbHeight);
             else RenderCamera(world, cam, fbWidth, fbHeight);
             camerasRendered++;
             if (_flush != null) _flush();
@@ -160,26 +170,36 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     // a view drawn every few frames: into a picture of its own, which is copied to its place every frame
-    void RenderHeld(RenderWorld world, Camera cam, int fbWidth, int fbHeight)
-    {
-        var (vx, vy, vw, vh) = ViewportPixels(cam, fbWidth, fbHeight);
+    static bool IsHeld(Camera cam) => cam.RenderEvery > 1 && cam.TargetTexture == null;
 
+    // draws a held view into its picture when it is due (or new, or the window's size changed);
+    // true when something was drawn
+    bool DrawHeld(RenderWorld world, Camera cam, int fbWidth, int fbHeight)
+    {
+        var (_, _, vw, vh) = ViewportPixels(cam, fbWidth, fbHeight);
         bool fresh = false;
         if (!_held.TryGetValue(cam, out var held) || held.Texture.Width != vw || held.Texture.Height != vh)
         {
             if (held.Id != 0) Raylib.UnloadRenderTexture(held);
+            _held.Remove(cam);
             held = Raylib.LoadRenderTexture(vw, vh);
-            if (held.Id == 0)
-            {
-                _held.Remove(cam);
-                RenderCamera(world, cam, fbWidth, fbHeight);
-                return;
-            }
+            if (held.Id == 0) return false; // drawn straight into the window in its turn
             _held[cam] = held;
             fresh = true;
         }
-        if (fresh || _frames % cam.RenderEvery == 0)
-            RenderCamera(world, cam, vw, vh, held.Id);
+        if (!fresh && _frames % cam.RenderEvery != 0) return false;
+        RenderCamera(world, cam, vw, vh, held.Id);
+        return true;
+    }
+
+    void CopyHeld(RenderWorld world, Camera cam, int fbWidth, int fbHeight)
+    {
+        if (!_held.TryGetValue(cam, out var held))
+        {
+            RenderCamera(world, cam, fbWidth, fbHeight);
+            return;
+        }
+        var (vx, vy, vw, vh) = ViewportPixels(cam, fbWidth, fbHeight);
 
         // copied as a textured quad through raylib's own 2D shader, which the UI has long since warmed up:
         // the first framebuffer blit of a run made the software renderer build a program of its own, a
@@ -577,6 +597,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     void SetBatches(List<StaticBatch> batches, MaterialPalette palette, int version)
     {
+
         foreach (var b in _batches)
             if (b.Gpu is GpuPiece[] old)
                 foreach (var p in old) p.Unload();

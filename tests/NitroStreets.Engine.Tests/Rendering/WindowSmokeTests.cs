@@ -61,6 +61,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
             AssertColour(png, at["left"], "blue", 2);
             AssertColour(png, at["ahead"], "green", 2);
 
+            // the view drawn once and held shows in its place on every frame after: the green marker
+            // in its middle, at the top of the window where the main view has only sky
+            Assert.True(at["back-ahead"].Y < 200, "the back view should be at the top of the window");
+            AssertColour(png, at["back-ahead"], "green", 2);
+
             // the map texture: the same markers, +z up and +x right, not flipped
             Assert.True(at["map-ahead"].Y < at["map-right"].Y, "ahead should be up the map");
             AssertColour(png, at["map-right"], "red", 1);
