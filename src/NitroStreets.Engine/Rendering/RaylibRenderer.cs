@@ -37,6 +37,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     Task<List<StaticBatch>>? _merging;
     MaterialPalette? _mergingPalette;
     int _mergingVersion, _mergingGeneration;
+    // a finished large merge being uploaded, and how many of its batches are in
+    List<StaticBatch>? _incoming;
+    MaterialPalette? _incomingPalette;
+    int _incomingVersion, _incomingUploaded;
+
+    /// <summary>Upload time a frame for a large merge's batches (at least one batch a frame).</summary>
+    const double UploadSliceMs = 4;
 
     /// <summary>Static sets with fewer vertices (a menu, the garage) are merged at once, on the game thread.</summary>
     const int BackgroundMergeVertices = 60_000;
@@ -555,11 +562,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     // ------------------------------------------------------------------ GPU resources
 
     // merges the static geometry again when its set (or a material's pass) changed: a small set at
-    // once, a large one on a worker while the last merge (or, after a scene change, nothing) is drawn
+    // once, a large one on a worker while the last merge (or, after a scene change, nothing) is drawn;
+    // a large merge is then uploaded a slice a frame and shown when all of it is in
     void UpdateStatic(RenderWorld world)
     {
         if (world != _batchWorld || world.StaticGeneration != _batchGeneration)
         {
+            DropIncoming();
             SetBatches(new List<StaticBatch>(), new MaterialPalette(), -1);
             _batchWorld = world;
             _batchGeneration = world.StaticGeneration;
@@ -570,10 +579,18 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             var done = _merging;
             _merging = null;
             // a merge of a set that has gone since (another scene) is dropped
-            if (_mergingGeneration == _batchGeneration) SetBatches(done.GetAwaiter().GetResult(), _mergingPalette!, _mergingVersion);
+            if (_mergingGeneration == _batchGeneration)
+            {
+                _incoming = done.GetAwaiter().GetResult();
+                _incomingPalette = _mergingPalette;
+                _incomingVersion = _mergingVersion;
+                _incomingUploaded = 0;
+            }
         }
 
-        if (_merging == null && (world.StaticVersion != _batchVersion || _palette.PassChanged()))
+        if (_incoming != null) UploadSome();
+
+        if (_merging == null && _incoming == null && (world.StaticVersion != _batchVersion || _palette.PassChanged()))
         {
             var items = StaticBatcher.Snapshot(world.StaticRenderers);
             var palette = new MaterialPalette();
@@ -592,25 +609,61 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 _merging = Task.Run(() => StaticBatcher.Build(items, cell, palette));
             }
         }
-        world.StaticPending = _merging != null;
+        world.StaticPending = _merging != null || _incoming != null;
+    }
+
+    // the next batches of the finished merge, for about UploadSliceMs; the whole set replaces the
+    // drawn one when its last batch is in (a town's upload at once was a 25-35 ms frame)
+    void UploadSome()
+    {
+        var incoming = _incoming!;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_incomingUploaded < incoming.Count)
+        {
+            Upload(incoming[_incomingUploaded++]);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= UploadSliceMs) break;
+        }
+        if (_incomingUploaded < incoming.Count) return;
+        _incoming = null;
+        Replace(incoming, _incomingPalette!, _incomingVersion);
+        _incomingPalette = null;
+    }
+
+    void DropIncoming()
+    {
+        if (_incoming == null) return;
+        Unload(_incoming);
+        _incoming = null;
+        _incomingPalette = null;
     }
 
     void SetBatches(List<StaticBatch> batches, MaterialPalette palette, int version)
     {
+        foreach (var b in batches) Upload(b);
+        Replace(batches, palette, version);
+    }
 
-        foreach (var b in _batches)
-            if (b.Gpu is GpuPiece[] old)
-                foreach (var p in old) p.Unload();
-        foreach (var b in batches)
-        {
-            var gpu = new GpuPiece[b.Pieces.Count];
-            for (int i = 0; i < gpu.Length; i++) gpu[i] = GpuPiece.Upload(b.Pieces[i]);
-            b.Gpu = gpu;
-            b.Pieces.Clear(); // the CPU copy is not needed once uploaded
-        }
+    void Replace(List<StaticBatch> batches, MaterialPalette palette, int version)
+    {
+        Unload(_batches);
         _batches = batches;
         _palette = palette;
         _batchVersion = version;
+    }
+
+    static void Upload(StaticBatch b)
+    {
+        var gpu = new GpuPiece[b.Pieces.Count];
+        for (int i = 0; i < gpu.Length; i++) gpu[i] = GpuPiece.Upload(b.Pieces[i]);
+        b.Gpu = gpu;
+        b.Pieces.Clear(); // the CPU copy is not needed once uploaded
+    }
+
+    static void Unload(List<StaticBatch> batches)
+    {
+        foreach (var b in batches)
+            if (b.Gpu is GpuPiece[] pieces)
+                foreach (var p in pieces) p.Unload();
     }
 
     GpuMesh MeshFor(Mesh mesh)
@@ -664,9 +717,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _batches)
-            if (b.Gpu is GpuPiece[] pieces)
-                foreach (var p in pieces) p.Unload();
+        DropIncoming();
+        Unload(_batches);
         _batches.Clear();
         foreach (var m in _meshes)
         {
