@@ -78,6 +78,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     double _lastPresent = -1;
     ScreenshotKey? _shotKey;
     NativeWindow? _native;
+    nint _glFlush;
 
     /// <param name="native">A window opened ahead by <see cref="NativeWindow.Open"/> with the same options, or null to open one in <see cref="Open"/>.</param>
     public WindowHost(Runtime runtime, WindowOptions? options = null, RunReport? report = null, NativeWindow? native = null)
@@ -142,7 +143,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         _native = null;
         _open = true;
         _renderer = native.Renderer;
-        if (_options.FrameRateCap > 0) Raylib.SetTargetFPS(_options.FrameRateCap);
+        _glFlush = GlEntryPoints.Find("glFlush");
         var display = _rt.Display;
         display.SetSize(_options.Width, _options.Height);
         display.SetFullscreen(_options.Fullscreen);
@@ -194,6 +195,26 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
 
         _rt.Frame(dt); // ends with DrawFrame below
         Frames++;
+        return !IsLastFrame;
+    }
+
+    // The picture drawn last goes on screen: this happens at the start of the next frame's drawing,
+    // so the software renderer's threads rasterise it while the next frame is updated (the game
+    // thread waited for them here before). The first frame of a run is shown at once.
+    void Present()
+    {
+        if (!_presentPending) return;
+        _presentPending = false;
+        int cap = _rt.Display.FrameRateCap;
+        if (cap > 0)
+        {
+            // each frame is due a fixed time after the one before, so a late wake-up is made up for
+            // at the next frame; a frame that came late itself starts the count again
+            double now = _clock.Elapsed.TotalSeconds;
+            if (_due > now) Raylib.WaitTime(_due - now);
+            _due = Math.Max(_due, now) + 1.0 / cap;
+        }
+        Raylib.SwapScreenBuffer();
         double presented = _clock.Elapsed.TotalSeconds;
         if (_lastPresent >= 0)
         {
@@ -207,8 +228,10 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         }
         _lastPresent = presented;
         WallSeconds = presented - _wallStart;
-        return !IsLastFrame;
     }
+
+    bool _presentPending;
+    double _due; // when the next frame may be shown under a frame-rate cap
 
     /// <summary>Milliseconds from the start of the process to the first frame on screen (0 before it).</summary>
     public double StartupMs { get; private set; }
@@ -233,7 +256,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
             Raylib.SetWindowSize(d.Width, d.Height);
         if (d.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(d.FrameRateCap);
+        // the frame-rate cap is kept by Present, from the display settings
     }
 
     double _wallStart;
@@ -245,6 +268,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
 
     void DrawFrame(bool capture)
     {
+        Present();
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         _render.Restart();
         Raylib.BeginDrawing();
@@ -262,7 +286,13 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         _drawnFrames++;
         if (capture) WriteScreenshot();
         _shotKey?.Frame(_rt.Input.GetKeyDown(Input.Key.F12), w, h);
-        Raylib.EndDrawing();
+        // what raylib's EndDrawing does, with the swap left to Present: the drawing goes to the
+        // rasteriser now, and the input is read for the next frame
+        Rlgl.DrawRenderBatchActive();
+        if (_glFlush != 0) unsafe { ((delegate* unmanaged<void>)_glFlush)(); }
+        Raylib.PollInputEvents();
+        _presentPending = true;
+        if (_lastPresent < 0) Present();
     }
 
     void WriteScreenshot()
@@ -287,6 +317,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     {
         _rt.Prefs.Flush();
         if (!_open) return;
+        Present();
         _open = false;
         if (_rt.Drawer == this) _rt.Drawer = null;
         _rt.Input.Device = null;
@@ -498,6 +529,7 @@ public sealed class NativeWindow
 
     static NativeWindow Open(WindowOptions options, Task<FontAtlas?> font)
     {
+        AskForDriverThread();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         // the window has its own connection now: the check's may go without leaving the server idle
         WindowHost.X11.Release();
@@ -520,4 +552,30 @@ public sealed class NativeWindow
         var audio = RaylibAudioBackend.TryOpen(out var audioWhy);
         return new NativeWindow(renderer, audio, audioWhy);
     }
+
+    // Mesa's OpenGL drivers can take the calls on a thread of their own ("mesa_glthread"); with the
+    // software renderer that moves most of the drawing off the game thread, which then updates the
+    // next frame while the driver draws the last. Asked for in the process's environment before the
+    // driver loads, unless the player chose already; other drivers ignore it. Mesa says on standard
+    // error that an option came from the environment unless told to be quiet ("MESA_DEBUG=silent",
+    // again only when the player has not set it).
+    static void AskForDriverThread()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        unsafe
+        {
+            fixed (byte* name = "mesa_glthread\0"u8, value = "true\0"u8, debug = "MESA_DEBUG\0"u8, silent = "silent\0"u8)
+            {
+                if (GetEnv(name) != null) return;
+                if (GetEnv(debug) == null) _ = SetEnv(debug, silent, 0);
+                _ = SetEnv(name, value, 0);
+            }
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "getenv")]
+    static extern unsafe byte* GetEnv(byte* name);
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    static extern unsafe int SetEnv(byte* name, byte* value, int overwrite);
 }

@@ -40,6 +40,8 @@ public class WindowRunTests(ITestOutputHelper output)
         Assert.True(p.WaitForExit(120_000), "the game did not end");
         output.WriteLine(stderr);
         Assert.Equal(0, p.ExitCode);
+        // the driver's own chatter stays off the player's terminal
+        Assert.DoesNotContain("ATTENTION", stderr);
 
         // a PNG of the window's size, as raylib reads it back
         var image = Raylib.LoadImage(shot);
@@ -54,5 +56,45 @@ public class WindowRunTests(ITestOutputHelper output)
         Assert.True(window.GetProperty("frames").GetInt32() > 10, "the window should draw frame after frame");
         Assert.True(window.GetProperty("drawCallsP50").GetDouble() > 50, "the city should take more than a few draw calls");
         Assert.True(r.GetProperty("player").GetProperty("speed").GetDouble() > 10, "the car should be driving");
+    }
+
+    [Fact]
+    public void The_frame_rate_cap_of_the_settings_holds_the_window_to_it()
+    {
+        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+        if (xvfb == null)
+        {
+            output.WriteLine("xvfb-run is not installed: the frame-rate cap test did not run");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("nitro-cap");
+        var settings = Path.Combine(dir.FullName, "settings.json");
+        File.WriteAllText(settings, "{\"format\": 1, \"frameRateCap\": 15}");
+        var report = Path.Combine(dir.FullName, "report.json");
+        var psi = new ProcessStartInfo(xvfb)
+        {
+            ArgumentList =
+            {
+                "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "NitroStreets.dll"),
+                "--scene", "0", "--seconds", "3", "--settings", settings, "--report", report,
+                "--prefs", Path.Combine(dir.FullName, "progress.json"),
+            },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEnd();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), "the game did not end");
+        output.WriteLine(stderr);
+        Assert.Equal(0, p.ExitCode);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var window = doc.RootElement.GetProperty("window");
+        double fps = window.GetProperty("framesPerSecond").GetDouble();
+        output.WriteLine($"{fps} frames per second under a cap of 15");
+        // a slow machine may fall short of the cap; no machine may pass it
+        Assert.True(window.GetProperty("frames").GetInt32() > 5, "the menu should draw frame after frame");
+        Assert.True(fps <= 15.5, $"the menu ran at {fps} frames per second under a cap of 15");
     }
 }
