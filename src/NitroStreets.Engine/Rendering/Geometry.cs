@@ -104,13 +104,21 @@ internal static class Geometry
     /// </summary>
     public static void Split(GpuVertex[] vertices, int vertexCount, int[] indices, int indexCount, List<GeometryPiece> into, int facing = Facing.Mixed)
     {
+        if (indexCount > 0 && vertexCount == vertices.Length && vertexCount <= GeometryPiece.MaxVertices)
+            into.Add(new GeometryPiece(vertices, Narrow(indices.AsSpan(0, indexCount)), BoundsOf(vertices)) { Facing = facing });
+        else
+            Split(vertices.AsSpan(0, vertexCount), indices.AsSpan(0, indexCount), into, facing);
+    }
+
+    /// <summary>As above, copying the vertices out of <paramref name="vertices"/> into the pieces.</summary>
+    public static void Split(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> indices, List<GeometryPiece> into, int facing = Facing.Mixed)
+    {
+        int vertexCount = vertices.Length, indexCount = indices.Length;
         if (indexCount == 0) return;
         if (vertexCount <= GeometryPiece.MaxVertices)
         {
-            var v = vertices.Length == vertexCount ? vertices : vertices.AsSpan(0, vertexCount).ToArray();
-            var ix = new ushort[indexCount];
-            for (int i = 0; i < indexCount; i++) ix[i] = (ushort)indices[i];
-            into.Add(new GeometryPiece(v, ix, BoundsOf(v)) { Facing = facing });
+            var v = vertices.ToArray();
+            into.Add(new GeometryPiece(v, Narrow(indices), BoundsOf(v)) { Facing = facing });
             return;
         }
 
@@ -153,6 +161,13 @@ internal static class Geometry
             pv.Clear();
             pi.Clear();
         }
+    }
+
+    static ushort[] Narrow(ReadOnlySpan<int> indices)
+    {
+        var ix = new ushort[indices.Length];
+        for (int i = 0; i < ix.Length; i++) ix[i] = (ushort)indices[i];
+        return ix;
     }
 
     static Bounds BoundsOf(GpuVertex[] v)
@@ -298,6 +313,19 @@ internal static class StaticBatcher
         // town's window bands in one mesh, say) is cut, each triangle going to the cell its centre
         // lies in, so it is culled cell by cell like many small ones
         var groups = new Dictionary<(int Layer, bool Transparent, float Distance, int Page, int Cx, int Cz), FacingSorter>();
+        try
+        {
+            return Build(renderers, townCellSize, palette, groups);
+        }
+        finally
+        {
+            foreach (var g in groups.Values) g.Dispose();
+        }
+    }
+
+    static List<StaticBatch> Build(Item[] renderers, float townCellSize, MaterialPalette palette,
+        Dictionary<(int Layer, bool Transparent, float Distance, int Page, int Cx, int Cz), FacingSorter> groups)
+    {
         var world = new GpuVertex[64];
         var remap = new VertexRemap();
         for (int i = 0; i < renderers.Length; i++)
@@ -394,18 +422,23 @@ internal static class StaticBatcher
         }
     }
 
-    /// <summary>World-space triangles of one batch, sorted into one list per facing (and one for the rest).</summary>
-    sealed class FacingSorter
+    /// <summary>
+    /// World-space triangles of one batch, sorted into one list per facing (and one for the rest). The
+    /// lists live in native memory until <see cref="Dispose"/>: a town's merge grows thousands of them,
+    /// and as managed lists they were 20-odd MB of young arrays that the first collection during the
+    /// merge had to copy, a 45-60 ms stop of the game.
+    /// </summary>
+    sealed class FacingSorter : IDisposable
     {
-        readonly List<GpuVertex>[] _verts = new List<GpuVertex>[Facing.Count + 1];
-        readonly List<int>[] _idx = new List<int>[Facing.Count + 1];
+        readonly NativeList<GpuVertex>[] _verts = new NativeList<GpuVertex>[Facing.Count + 1];
+        readonly NativeList<int>[] _idx = new NativeList<int>[Facing.Count + 1];
 
         public FacingSorter()
         {
             for (int i = 0; i < _verts.Length; i++)
             {
-                _verts[i] = new List<GpuVertex>();
-                _idx[i] = new List<int>();
+                _verts[i] = new NativeList<GpuVertex>();
+                _idx[i] = new NativeList<int>();
             }
         }
 
@@ -423,7 +456,7 @@ internal static class StaticBatcher
             idx.Add(Map(world, remap, c, g, verts));
         }
 
-        int Map(GpuVertex[] world, VertexRemap remap, int v, int group, List<GpuVertex> verts)
+        int Map(GpuVertex[] world, VertexRemap remap, int v, int group, NativeList<GpuVertex> verts)
         {
             if (ReferenceEquals(remap.Sorter[v], this) && remap.Group[v] == group) return remap.Slot[v];
             int slot = verts.Count;
@@ -446,18 +479,64 @@ internal static class StaticBatcher
             {
                 if (_idx[g].Count == 0 || _idx[g].Count / 3 >= MinFacingTriangles) continue;
                 int offset = mixedV.Count;
-                mixedV.AddRange(_verts[g]);
-                foreach (int i in _idx[g]) mixedI.Add(offset + i);
+                mixedV.AddRange(_verts[g].AsSpan());
+                foreach (int i in _idx[g].AsSpan()) mixedI.Add(offset + i);
                 _verts[g].Clear();
                 _idx[g].Clear();
             }
             for (int g = 0; g < _verts.Length; g++)
             {
                 if (_idx[g].Count == 0) continue;
-                var v = _verts[g].ToArray();
-                var i = _idx[g].ToArray();
-                Geometry.Split(v, v.Length, i, i.Length, into, g == Facing.Count ? Facing.Mixed : g);
+                Geometry.Split(_verts[g].AsSpan(), _idx[g].AsSpan(), into, g == Facing.Count ? Facing.Mixed : g);
             }
         }
+
+        public void Dispose()
+        {
+            foreach (var v in _verts) v.Dispose();
+            foreach (var i in _idx) i.Dispose();
+        }
+    }
+}
+
+/// <summary>A growing array in native memory, out of the collector's sight; freed by <see cref="Dispose"/>.</summary>
+internal sealed unsafe class NativeList<T> : IDisposable where T : unmanaged
+{
+    T* _items;
+    int _capacity;
+
+    public int Count { get; private set; }
+
+    public void Add(T item)
+    {
+        if (Count == _capacity) Grow(Count + 1);
+        _items[Count++] = item;
+    }
+
+    public void AddRange(ReadOnlySpan<T> items)
+    {
+        if (Count + items.Length > _capacity) Grow(Count + items.Length);
+        items.CopyTo(new Span<T>(_items + Count, items.Length));
+        Count += items.Length;
+    }
+
+    /// <summary>The items; valid until the next change.</summary>
+    public Span<T> AsSpan() => new(_items, Count);
+
+    public void Clear() => Count = 0;
+
+    void Grow(int needed)
+    {
+        int capacity = Math.Max(Math.Max(16, _capacity * 2), needed);
+        _items = (T*)NativeMemory.Realloc(_items, (nuint)capacity * (nuint)sizeof(T));
+        _capacity = capacity;
+    }
+
+    public void Dispose()
+    {
+        NativeMemory.Free(_items);
+        _items = null;
+        _capacity = 0;
+        Count = 0;
     }
 }
