@@ -129,8 +129,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         public void Unload() => Raylib.UnloadShader(Shader);
     }
 
-    /// <summary>Renders every live camera of <paramref name="world"/>; the window's framebuffer is <paramref name="fbWidth"/> x <paramref name="fbHeight"/> pixels.</summary>
-    public void Render(RenderWorld world, int fbWidth, int fbHeight)
+    /// <summary>
+    /// Renders every live camera of <paramref name="world"/>; the window's framebuffer is <paramref name="fbWidth"/> x
+    /// <paramref name="fbHeight"/> pixels. Without <paramref name="cameras"/> only the static geometry's merge goes on.
+    /// </summary>
+    public void Render(RenderWorld world, int fbWidth, int fbHeight, bool cameras = true)
     {
         _frames++;
         Rlgl.DrawRenderBatchActive(); // whatever 2D is queued goes first
@@ -141,7 +144,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _triangles = 0;
         _movingDrawn = 0;
         int camerasRendered = 0;
-        world.GetCamerasInDrawOrder(_order);
+        if (cameras) world.GetCamerasInDrawOrder(_order);
+        else _order.Clear();
 
         // the held views due this frame are drawn first: copying a picture that was just drawn makes the
         // software renderer wait for every view before it to be rasterised (4 ms each time); drawn first,

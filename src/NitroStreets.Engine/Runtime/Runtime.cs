@@ -59,6 +59,9 @@ public sealed partial class Runtime
     /// <summary>Index of the loaded scene, or -1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
 
+    /// <summary>The frame in which the current scene was loaded (0 for a load before the first frame).</summary>
+    internal long SceneLoadFrame { get; private set; }
+
     /// <summary>Scene roots in order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -217,6 +220,7 @@ public sealed partial class Runtime
         UnloadScene();
         ClassWideState.RestorePerScene();
         SceneIndex = index;
+        SceneLoadFrame = Time.FrameCount;
         BuildScene(build);
         Report?.SceneLoaded(index, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
