@@ -22,7 +22,8 @@ public static class GameContent
         RouteTemplates.Register(rt.Assets);
         PlayerCarTemplates.Register(rt.Assets);
         SplitScreen.Register(rt.Assets);
-        rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings));
+        var menuCars = new PreparedCars(settings.Mobile);
+        rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings, menuCars.Take()), menuCars.Prepare);
         var town = new PreparedTown(settings.LowQuality);
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings, town), town.PrepareWithStreets);
         rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings, town), town.Prepare);

@@ -56,10 +56,10 @@ internal static class ShowroomBuilder
     static readonly Color PartPanelColour = new(0.06f, 0.07f, 0.1f, 0.7f);
     static readonly Color BuyColour = new(0.2f, 0.7f, 0.3f, 1f);
 
-    /// <summary>Builds the body-shop panel under <paramref name="canvas"/> and the stage as a scene root (the phone layout shows the cars with fewer polygons); returns the panel.</summary>
-    public static SceneObject Build(Runtime rt, SceneObject canvas, Action back, bool mobile)
+    /// <summary>Builds the body-shop panel under <paramref name="canvas"/> and the stage as a scene root, with <paramref name="models"/> on the turntable; returns the panel.</summary>
+    internal static SceneObject Build(Runtime rt, SceneObject canvas, Action back, PreparedCars.Model[] models)
     {
-        var stage = Stage(mobile, out var cars);
+        var stage = Stage(models, out var cars);
         var vehicle = new Vehicle
         {
             V1 = cars[0], V2 = cars[1], V3 = cars[2], V4 = cars[3], V5 = cars[4],
@@ -216,7 +216,7 @@ internal static class ShowroomBuilder
     }
 
     /// <summary>The 3D stage: floor, walls and lights, the turntable with the ten cars (none shown yet), the camera on its holder.</summary>
-    static SceneObject Stage(bool mobile, out SceneObject[] cars)
+    static SceneObject Stage(PreparedCars.Model[] models, out SceneObject[] cars)
     {
         var stage = new SceneObject("Showroom");
         stage.Transform.LocalPosition = StageAt;
@@ -249,7 +249,7 @@ internal static class ShowroomBuilder
         for (int i = 0; i < Vehicle.Count; i++)
         {
             // the same models the driving templates are built from
-            var car = CarTemplates.BuildModel(CarDesigns.All[i], mobile, out var parts, out var paint);
+            var (car, parts, paint) = models[i];
             car.FindDescendant(CarParts.NitroFlame)?.SetActive(false);
             car.FindDescendant(CarParts.IgnitionFlame)?.SetActive(false);
             car.SetParent(table, keepWorld: false);

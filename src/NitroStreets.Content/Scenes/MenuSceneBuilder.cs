@@ -16,9 +16,9 @@ public static class MenuSceneBuilder
     static readonly Vector2 CardSize = new(620, 380);
     static readonly Vector2 CardAt = new(0, -200);
 
-    public static void Build(Runtime rt, ContentSettings settings)
+    internal static void Build(Runtime rt, ContentSettings settings, PreparedCars.Set cars)
     {
-        Backdrop(rt, settings.Mobile);
+        Backdrop(rt, cars.Display);
 
         var canvas = UiKit.Canvas("MenuCanvas", 0);
         // the game's name belongs to the main menu: the panels opened from it carry titles of their own
@@ -57,7 +57,7 @@ public static class MenuSceneBuilder
 
         // the two-player panel: car chooser, then route and start (Menu/TwoPlayerPanel.cs)
         TwoPlayerPanel.Fill(Panel(canvas, "MultiplayerPanel", "TWO PLAYERS", menu.BackMultiplayer, "BackMultiplayer"));
-        ShowroomBuilder.Build(rt, canvas, menu.Back, settings.Mobile);
+        ShowroomBuilder.Build(rt, canvas, menu.Back, cars.Showroom);
         menu.racing = canvas.FindChild("RacingPanel");
         menu.multiplayer = canvas.FindChild("MultiplayerPanel");
         menu.bodyShop = canvas.FindChild("BodyShopPanel");
@@ -88,7 +88,7 @@ public static class MenuSceneBuilder
     /// <summary>The showroom's backdrop at the floor's far edge (the lit floor's colour there, so the edge melts away) and overhead.</summary>
     static readonly Color StudioHorizon = new(0.224f, 0.24f, 0.30f), StudioTop = new(0.03f, 0.035f, 0.07f);
 
-    static void Backdrop(Runtime rt, bool mobile)
+    static void Backdrop(Runtime rt, PreparedCars.Model[] cars)
     {
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = Mathx.Euler(45, -40, 0);
@@ -121,7 +121,7 @@ public static class MenuSceneBuilder
         var show = new DisplayCar();
         for (int i = 0; i < Vehicle.Count; i++)
         {
-            var car = CarTemplates.BuildModel(CarDesigns.All[i], mobile, out var parts, out var paint);
+            var (car, parts, paint) = cars[i];
             car.FindDescendant(CarParts.NitroFlame)?.SetActive(false);
             car.FindDescendant(CarParts.IgnitionFlame)?.SetActive(false);
             car.SetActive(false);

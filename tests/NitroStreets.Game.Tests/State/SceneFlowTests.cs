@@ -20,7 +20,8 @@ public class SceneFlowTests
         Assert.NotNull(s.Runtime.FindWithTag(Tags.Home));
     }
 
-    // each visit fades in from the menu, and the pause panel's menu button leads back to it
+    // each visit fades in from the menu, and the pause panel's menu button leads back to it (and the menu
+    // comes back as it was)
     [Theory]
     // by day and by night (the lamps are lit as the free-roam town is added)
     [InlineData(1, 0.4f, "press:Freeroam@1,key:Escape@4-4.1,press:Menu@5,press:Freeroam@8")]
@@ -31,11 +32,14 @@ public class SceneFlowTests
         var direct = GameFixture.Start(scene, timeOfDay: timeOfDay).Runtime;
         var expected = Town(direct);
         var expectedRays = Rays(direct);
+        var expectedMenu = Town(GameFixture.Start(0, timeOfDay: timeOfDay).Runtime);
         var s = GameFixture.Start(0, script, timeOfDay: timeOfDay);
         s.RunUntil("first visit", () => s.Runtime.SceneIndex == scene, 3);
         Assert.Equal(expected, Town(s.Runtime));
         Assert.Equal(expectedRays, Rays(s.Runtime));
+        // the menu's cars are built while the fade back runs: the menu is the menu of a direct load
         s.RunUntil("back in the menu", () => s.Runtime.SceneIndex == 0, 6);
+        Assert.Equal(expectedMenu, Town(s.Runtime));
         s.RunUntil("second visit", () => s.Runtime.SceneIndex == scene, 6);
         Assert.Equal(expected, Town(s.Runtime));
         Assert.Equal(expectedRays, Rays(s.Runtime));
