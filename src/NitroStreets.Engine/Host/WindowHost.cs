@@ -274,9 +274,9 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // the frame that loaded a scene shows only the UI (in the game a fade covers the change): the
-        // load and the new scene's first, heaviest drawing fall in two frames instead of one
-        bool cameras = _rt.SceneLoadFrame != _rt.Time.FrameCount;
+        // a scene's first frame shows only the UI (in the game every scene starts under its fade): the
+        // load, or the window's first frame, and the scene's first, heaviest drawing fall in two frames
+        bool cameras = _rt.SceneFirstFrame != _rt.Time.FrameCount;
         _renderer!.Render(_rt.Render, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), cameras);
         UiPainter.Draw(_rt, w, h);
         Rlgl.DrawRenderBatchActive();

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace NitroStreets.Engine;
 
-// The frame: every piece of per-frame work is called from Frame below, in this order, and from
+// The frame: every piece of per-frame work is called from Frame (RunFrame) below, in this order, and from
 // nowhere else. The names are the calls as they stand in the code.
 //
 //   Report.BeginFrame          the run report starts timing the frame (when there is one)
@@ -45,6 +45,21 @@ public sealed partial class Runtime
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Frame(float dt)
+    {
+        _inFrame = true;
+        try
+        {
+            RunFrame(dt);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    bool _inFrame;
+
+    void RunFrame(float dt)
     {
         Report?.BeginFrame();
         Time.FrameCount++;

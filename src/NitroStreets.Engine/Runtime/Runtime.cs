@@ -59,8 +59,8 @@ public sealed partial class Runtime
     /// <summary>Index of the loaded scene, or -1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
 
-    /// <summary>The frame in which the current scene was loaded (0 for a load before the first frame).</summary>
-    internal long SceneLoadFrame { get; private set; }
+    /// <summary>The frame that draws the current scene first: its load frame, or the next frame for a load between frames.</summary>
+    internal long SceneFirstFrame { get; private set; }
 
     /// <summary>Scene roots in order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -220,7 +220,8 @@ public sealed partial class Runtime
         UnloadScene();
         ClassWideState.RestorePerScene();
         SceneIndex = index;
-        SceneLoadFrame = Time.FrameCount;
+        // loaded within a frame, the scene is first drawn at that frame's end; loaded between frames, in the next
+        SceneFirstFrame = _inFrame ? Time.FrameCount : Time.FrameCount + 1;
         BuildScene(build);
         Report?.SceneLoaded(index, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
