@@ -199,8 +199,8 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     }
 
     // The picture drawn last goes on screen: this happens at the start of the next frame's drawing,
-    // so the software renderer's threads rasterise it while the next frame is updated (the game
-    // thread waited for them here before). The first frame of a run is shown at once.
+    // so the driver and the software renderer's threads finish it while the next frame is updated,
+    // instead of the game thread waiting for them. The first frame of a run is shown at once.
     void Present()
     {
         if (!_presentPending) return;
