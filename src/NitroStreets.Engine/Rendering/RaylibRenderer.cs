@@ -37,10 +37,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     Task<List<StaticBatch>>? _merging;
     MaterialPalette? _mergingPalette;
     int _mergingVersion, _mergingGeneration;
-    // a finished large merge being uploaded, and how many of its batches are in
+    // a finished large merge being uploaded (its palette and version those of the merge), and how many
+    // of its batches are in
     List<StaticBatch>? _incoming;
-    MaterialPalette? _incomingPalette;
-    int _incomingVersion, _incomingUploaded;
+    int _incomingUploaded;
 
     /// <summary>Upload time a frame for a large merge's batches (at least one batch a frame).</summary>
     const double UploadSliceMs = 4;
@@ -586,8 +586,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             if (_mergingGeneration == _batchGeneration)
             {
                 _incoming = done.GetAwaiter().GetResult();
-                _incomingPalette = _mergingPalette;
-                _incomingVersion = _mergingVersion;
                 _incomingUploaded = 0;
             }
         }
@@ -629,8 +627,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         }
         if (_incomingUploaded < incoming.Count) return;
         _incoming = null;
-        Replace(incoming, _incomingPalette!, _incomingVersion);
-        _incomingPalette = null;
+        Replace(incoming, _mergingPalette!, _mergingVersion);
     }
 
     void DropIncoming()
@@ -638,7 +635,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         if (_incoming == null) return;
         Unload(_incoming);
         _incoming = null;
-        _incomingPalette = null;
     }
 
     void SetBatches(List<StaticBatch> batches, MaterialPalette palette, int version)
