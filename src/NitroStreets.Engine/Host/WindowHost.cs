@@ -551,7 +551,7 @@ public sealed class NativeWindow
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        UiPainter.PreloadFont(font.GetAwaiter().GetResult());
+        UiPainter.PreloadFont(font);
         var audio = RaylibAudioBackend.TryOpen(out var audioWhy);
         return new NativeWindow(renderer, audio, audioWhy);
     }

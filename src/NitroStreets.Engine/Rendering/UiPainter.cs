@@ -36,6 +36,18 @@ internal static unsafe class UiPainter
         ui.Build();
         var entries = ui.Entries;
         if (entries.Length == 0) return;
+
+        // under a fade that is fully closed nothing else can be seen: the window is cleared to its
+        // colour instead (the first frame of a run needs no drawing at all, and the font waits)
+        int cover = ui.CoverEntry(out var coverColor);
+        if (cover >= 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            uint c = coverColor.ToRgba32();
+            Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        if (cover + 1 == entries.Length) return;
         EnsureFont(rt);
 
         int focus = ui.FocusEntry;
@@ -43,7 +55,7 @@ internal static unsafe class UiPainter
 
         // UI objects may be mirrored by a negative scale: draw both windings
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < entries.Length; i++)
+        for (int i = cover + 1; i < entries.Length; i++)
         {
             ref readonly var e = ref entries[i];
             Begin(e.Draw);
@@ -61,9 +73,17 @@ internal static unsafe class UiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
+    static FontAtlas? TakePendingFont()
+    {
+        var pending = _pendingFont;
+        _pendingFont = null;
+        return pending == null ? null : pending.GetAwaiter().GetResult();
+    }
+
     /// <summary>Frees the font; the window host may call it before closing the window.</summary>
     internal static void Unload()
     {
+        TakePendingFont()?.Free();
         if (_fontTried && !_fontIsDefault && _font.Texture.Id != 0) Raylib.UnloadFont(_font);
         _font = default;
         _fontTried = false;
@@ -196,11 +216,22 @@ internal static unsafe class UiPainter
         Rlgl.PopMatrix();
     }
 
-    /// <summary>Starts rasterising the UI font on a worker; it needs no window. <see cref="PreloadFont"/> finishes it.</summary>
+    /// <summary>Starts rasterising the UI font on a worker; it needs no window. Handed to <see cref="PreloadFont"/>, the first text drawn finishes it.</summary>
     internal static Task<FontAtlas?> RasteriseFont() => Task.Run(() => FontAtlas.Rasterise(FontPath, FontAtlasSize, FontCodepoints()));
 
-    /// <summary>Makes the UI font from <paramref name="rasterised"/> now, before any game exists (the window opens while the game is built).</summary>
-    internal static void PreloadFont(FontAtlas? rasterised) => EnsureFont(null, rasterised);
+    /// <summary>The UI font is made from <paramref name="rasterising"/> when the first text is drawn (the first frames of a run are under the closed fade).</summary>
+    internal static void PreloadFont(Task<FontAtlas?> rasterising)
+    {
+        if (_fontTried || _pendingFont != null)
+        {
+            // the font is made already, or on its way
+            rasterising.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Free(); });
+            return;
+        }
+        _pendingFont = rasterising;
+    }
+
+    static Task<FontAtlas?>? _pendingFont;
 
     static string FontPath => Path.Combine(AppContext.BaseDirectory, FontFile);
 
@@ -214,21 +245,17 @@ internal static unsafe class UiPainter
         return codepoints;
     }
 
-    static void EnsureFont(Runtime? rt, FontAtlas? rasterised = null)
+    static void EnsureFont(Runtime rt)
     {
-        if (_fontTried)
-        {
-            rasterised?.Free();
-            return;
-        }
+        if (_fontTried) return;
         _fontTried = true;
-        var atlas = rasterised ?? FontAtlas.Rasterise(FontPath, FontAtlasSize, FontCodepoints());
+        var atlas = TakePendingFont() ?? FontAtlas.Rasterise(FontPath, FontAtlasSize, FontCodepoints());
         if (atlas != null && atlas.Upload(out var f))
         {
             _font = f;
             return;
         }
-        rt?.Log.Warn($"could not load the UI font \"{FontPath}\"; using raylib's built-in font");
+        rt.Log.Warn($"could not load the UI font \"{FontPath}\"; using raylib's built-in font");
         _font = Raylib.GetFontDefault();
         _fontIsDefault = true;
     }

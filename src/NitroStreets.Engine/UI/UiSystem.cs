@@ -265,6 +265,37 @@ public sealed class UiSystem
     /// <summary>Entries of the last walk in draw order.</summary>
     internal ReadOnlySpan<UiEntry> Entries => _entries.AsSpan(0, _count);
 
+    /// <summary>
+    /// The last entry of the last walk that hides the whole window under one opaque colour (a plain,
+    /// square-cornered, untextured image at full opacity over all of <see cref="ScreenSize"/>, not turned),
+    /// and that colour; -1 when nothing does. What is drawn before it cannot be seen.
+    /// </summary>
+    internal int CoverEntry(out Rendering.Color color)
+    {
+        color = default;
+        var screen = ScreenSize;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            ref readonly var e = ref _entries[i];
+            if (e.Kind != UiEntryKind.Image) continue;
+            var img = (Image)e.Item;
+            if (img.Texture != null || img.CornerRadius > 0f) continue;
+            var c = img.Color;
+            if (img.TintedBy is { IsLive: true } tint) c *= tint.CurrentColor;
+            if (c.A < 1f) continue;
+            var m = e.Draw;
+            if (m.M12 != 0f || m.M21 != 0f) continue;
+            var r = e.LocalRect;
+            var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+            var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), m);
+            if (MathF.Min(a.X, b.X) > 0f || MathF.Min(a.Y, b.Y) > 0f) continue;
+            if (MathF.Max(a.X, b.X) < screen.X || MathF.Max(a.Y, b.Y) < screen.Y) continue;
+            color = c;
+            return i;
+        }
+        return -1;
+    }
+
     /// <summary>Index of the focused button's entry in the last walk, or -1.</summary>
     internal int FocusEntry => FocusedButton != null && FocusedButton.EntryStamp == _stamp ? FocusedButton.EntryIndex : -1;
 

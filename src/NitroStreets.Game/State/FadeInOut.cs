@@ -15,18 +15,20 @@ public sealed class FadeInOut : Behaviour
 
     ClipPlayer _clips = null!;
     bool _uncovered;
+    long _firstFrame;
 
     protected override void OnFirstTick()
     {
         _clips = SceneObject.GetComponent<ClipPlayer>()!;
-        Uncover();
+        _firstFrame = Runtime.Time.FrameCount;
     }
 
     protected override void OnFrame() => Uncover();
 
+    // the scene's first frame is shown under the closed fade: nothing of it needs drawing yet
     void Uncover()
     {
-        if (_uncovered || _clips == null || Runtime.Render.StaticPending) return;
+        if (_uncovered || _clips == null || Runtime.Time.FrameCount <= _firstFrame || Runtime.Render.StaticPending) return;
         _uncovered = true;
         _clips.Play("FadeOut");
     }
