@@ -116,8 +116,17 @@ internal static class FreeRoamCity
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.Size = new Vector3(maxX - minX, 10, maxZ - minZ);
         groundBox.Material = p.Road;
-        // drawn a hair below the road surface so the asphalt never flickers against it
-        Shapes.Model(city, "Grass", MeshBuilder.Box(new Vector3(maxX - minX, 0.1f, maxZ - minZ)), p.Grass, new Vector3(centre.X, y - 0.1f, centre.Z), isStatic: true);
+        // the grass runs from the wall to the hills, a hair below the road surface; inside the wall the
+        // roads, the pavements and the railway bed cover every metre, and grass under them would only
+        // be drawn to be hidden
+        var grass = new MeshBuilder();
+        void Strip(float x0, float x1, float z0, float z1) =>
+            grass.AddBox(new Vector3(x1 - x0, 0.1f, z1 - z0), new Vector3((x0 + x1) / 2, y - 0.1f, (z0 + z1) / 2));
+        Strip(minX, CityLayout.MinX, minZ, maxZ);
+        Strip(CityLayout.MaxX, maxX, minZ, maxZ);
+        Strip(CityLayout.MinX, CityLayout.MaxX, minZ, CityLayout.MinZ);
+        Strip(CityLayout.MinX, CityLayout.MaxX, CityLayout.MaxZ, maxZ);
+        Shapes.Model(city, "Grass", grass.ToMesh("Grass"), p.Grass, Vector3.Zero, isStatic: true);
     }
 
     /// <summary>
