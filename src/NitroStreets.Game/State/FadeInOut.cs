@@ -25,10 +25,12 @@ public sealed class FadeInOut : Behaviour
 
     protected override void OnFrame() => Uncover();
 
-    // the scene's first frame is shown under the closed fade: nothing of it needs drawing yet
+    // the scene's first two frames are shown under the closed fade: the first needs no drawing at all,
+    // the second draws the scene unseen (the software renderer builds its programs for it then), and
+    // the UI's first drawing comes in the third
     void Uncover()
     {
-        if (_uncovered || _clips == null || Runtime.Time.FrameCount <= _firstFrame || Runtime.Render.StaticPending) return;
+        if (_uncovered || _clips == null || Runtime.Time.FrameCount <= _firstFrame + 1 || Runtime.Render.StaticPending) return;
         _uncovered = true;
         _clips.Play("FadeOut");
     }
