@@ -102,12 +102,18 @@ public static class RoadMarkings
 
     /// <summary>
     /// One arrow, its tip at <paramref name="tip"/> pointing along <paramref name="fwd"/>. Measured back from the
-    /// tip: the straight head, the stem to the tail, and the turn branches leaving the stem half way down.
+    /// tip: the straight head, the stem to the tail, and the turn branches leaving the stem half way down; an
+    /// approach that only turns, either way, gets a fork (square branches out of a bare stem read as a cross).
     /// </summary>
     static void ArrowMarks(MeshBuilder b, Vector3 tip, Vector3 fwd, Vector3 right, bool straight, bool turnLeft, bool turnRight)
     {
         const float stem = 0.7f, head = 5f, headHalf = 2.4f, branchAt = 9f, reach = 4.2f, turnHead = 3.2f, turnHalf = 1.8f;
         Vector3 P(float back, float side) => tip - fwd * back + right * side;
+        if (turnLeft && turnRight && !straight)
+        {
+            Fork(b, P, stem, turnHead, turnHalf);
+            return;
+        }
         // the stem reaches the tip's head when it goes straight on, the branches otherwise
         float stemTop = straight ? head : branchAt - stem;
         Quad(b, P(ArrowLength, -stem), P(stemTop, -stem), P(stemTop, stem), P(ArrowLength, stem));
@@ -118,6 +124,22 @@ public static class RoadMarkings
             // an arm out of the stem to the side, then a head pointing that way
             Quad(b, P(branchAt + stem, s * stem), P(branchAt - stem, s * stem), P(branchAt - stem, s * reach), P(branchAt + stem, s * reach));
             b.AddFacingTriangle(P(branchAt, s * (reach + turnHead)), P(branchAt - turnHalf, s * reach), P(branchAt + turnHalf, s * reach), Vector3.UnitY);
+        }
+    }
+
+    // the stem up to the fork, then an arm to each side at 45 degrees ending in its head
+    static void Fork(MeshBuilder b, Func<float, float, Vector3> p, float stem, float headLength, float headHalf)
+    {
+        const float forkAt = 10f, arm = 5.5f;
+        Quad(b, p(ArrowLength, -stem), p(forkAt, -stem), p(forkAt, stem), p(ArrowLength, stem));
+        float k = MathF.Sqrt(0.5f);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            // along the arm (toward the tip and out to the side), and across it, in (back, side)
+            float ub = -k, us = s * k, nb = s * k, ns = k;
+            Vector3 At(float along, float across) => p(forkAt + ub * along + nb * across, us * along + ns * across);
+            Quad(b, At(-stem, -stem), At(arm, -stem), At(arm, stem), At(-stem, stem));
+            b.AddFacingTriangle(At(arm + headLength, 0), At(arm, -headHalf), At(arm, headHalf), Vector3.UnitY);
         }
     }
 
