@@ -44,8 +44,8 @@ public sealed class RenderWorld
     /// <summary>Window height in pixels; the window host keeps it current, headless it stays 720.</summary>
     public int ScreenHeight { get; set; } = DefaultScreenHeight;
 
-    /// <summary>Static geometry is merged per material within square cells of this size in world units along x and z (200 by default), so that cells out of view are skipped.</summary>
-    public float StaticCellSize { get; set; } = 200f;
+    /// <summary>Static geometry is merged per material within square cells of this size in world units along x and z (100 by default), so that cells out of view are skipped.</summary>
+    public float StaticCellSize { get; set; } = 100f;
 
     /// <summary>Counts from the last rendered frame (all zero headless).</summary>
     public RenderStats Stats { get; internal set; }

@@ -24,7 +24,7 @@ public class StaticBatchTests
         for (int i = 0; i < 3000; i++) Place(rt, box, mats[i % 2], new Vector3(i % 60 * 5, 1.5f, i / 60 * 5));
         var palette = new MaterialPalette();
 
-        var batches = StaticBatcher.Build(rt.Render.StaticRenderers, rt.Render.StaticCellSize, palette);
+        var batches = StaticBatcher.Build(rt.Render.StaticRenderers, 200f, palette);
         var pieces = batches.SelectMany(b => b.Pieces).ToList();
 
         Assert.InRange(pieces.Count, 1, 20); // a few draw calls instead of 3,000
