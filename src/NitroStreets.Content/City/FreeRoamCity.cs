@@ -277,10 +277,10 @@ internal static class FreeRoamCity
         kerbs.Add(MeshBuilder.Box(size), centre, q, Vector3.One);
     }
 
-    /// <summary>Every building: the walls (solid), window bands per floor, a shop front at street level, a roof. Facades change here only.</summary>
     /// <summary>How far off the window bands; the shop fronts, roof tops and kerbs; and the road markings are drawn.</summary>
     public const float WindowDistance = 450f, DetailDistance = 350f, MarkingDistance = 260f;
 
+    /// <summary>Every building: the walls (solid), window bands per floor, a shop front at street level, a roof. Facades change here only.</summary>
     static void Buildings(SceneObject city, Palette p)
     {
         var blocks = Shapes.Child(city, "Buildings", Vector3.Zero);
