@@ -274,8 +274,9 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // a scene's first frame shows only the UI (in the game every scene starts under its fade): the
-        // load, or the window's first frame, and the scene's first, heaviest drawing fall in two frames
+        // a scene's first frame draws no camera (in the game every scene starts under its closed fade,
+        // which the UI only clears the window to): the load, or the window's first frame, and the
+        // scene's first, heaviest drawing fall in two frames
         bool cameras = _rt.SceneFirstFrame != _rt.Time.FrameCount;
         _renderer!.Render(_rt.Render, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), cameras);
         UiPainter.Draw(_rt, w, h);
@@ -551,7 +552,7 @@ public sealed class NativeWindow
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        UiPainter.PreloadFont(font);
+        UiPainter.UseFont(font);
         var audio = RaylibAudioBackend.TryOpen(out var audioWhy);
         return new NativeWindow(renderer, audio, audioWhy);
     }

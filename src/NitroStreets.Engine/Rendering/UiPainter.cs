@@ -216,11 +216,11 @@ internal static unsafe class UiPainter
         Rlgl.PopMatrix();
     }
 
-    /// <summary>Starts rasterising the UI font on a worker; it needs no window. Handed to <see cref="PreloadFont"/>, the first text drawn finishes it.</summary>
+    /// <summary>Starts rasterising the UI font on a worker; it needs no window. Handed to <see cref="UseFont"/>, the first text drawn finishes it.</summary>
     internal static Task<FontAtlas?> RasteriseFont() => Task.Run(() => FontAtlas.Rasterise(FontPath, FontAtlasSize, FontCodepoints()));
 
     /// <summary>The UI font is made from <paramref name="rasterising"/> when the first text is drawn (the first frames of a run are under the closed fade).</summary>
-    internal static void PreloadFont(Task<FontAtlas?> rasterising)
+    internal static void UseFont(Task<FontAtlas?> rasterising)
     {
         if (_fontTried || _pendingFont != null)
         {
