@@ -6,10 +6,17 @@ namespace NitroStreets.Game;
 
 /// <summary>
 /// One wheel collider of the car: a ground ray each frame tells the controller whether the wheel
-/// touches, hangs the visible wheel towards the ground and turns the front steering pivots.
+/// touches, hangs the visible wheel towards the ground and turns the front steering pivots. Only a
+/// surface that faces up, at most <see cref="SteepestGround"/> from level, is ground: a car knocked
+/// onto its side against a building would otherwise drive up the wall.
 /// </summary>
 public class wheel : Behaviour
 {
+    /// <summary>The steepest surface, in degrees from level, that a wheel touches as ground.</summary>
+    public const float SteepestGround = 60f;
+
+    static readonly float MinGroundUp = MathF.Cos(SteepestGround * Mathx.Deg2Rad);
+
     public SceneObject? vehicleObj;
     public SceneObject? turnObj;
     public SceneObject? wheelObj;
@@ -50,7 +57,7 @@ public class wheel : Behaviour
         float dt = Time.DeltaTime;
         var origin = Transform.Position;
         float d;
-        if (Runtime.Physics.Raycast(origin, -Transform.Up, out var hit))
+        if (Runtime.Physics.Raycast(origin, -Transform.Up, out var hit) && hit.Normal.Y >= MinGroundUp)
         {
             d = Vector3.Distance(origin, hit.Point) - radius;
             if (d <= suspensionRange && !touchGround) setTouchGround(true);

@@ -148,4 +148,46 @@ public class KerbAndWallTests
         Assert.True(o.SpeedAfter >= 0.5f * Speed, $"{o.SpeedAfter:0.0} units/s a second after glancing the wall (moved {o.Moved:0.0})");
         Assert.True(o.UpY > 0.7f, $"overturned, up.y {o.UpY:0.00}");
     }
+
+    // a car knocked onto its side against a building, its wheels on the wall and the throttle held,
+    // falls to the street: a wall is no road
+    [Fact]
+    public void A_car_lying_against_a_wall_cannot_drive_up_it()
+    {
+        var s = GameFixture.Start(1, "Vertical=1@0-30");
+        var car = s.Car();
+        s.Run(1.0);
+        var rt = s.Runtime;
+        var body = car.physicsBody.Transform;
+        float ground = body.Position.Y - WheelRadius;
+
+        // a tall wall beside the road: the same face a storey up too
+        var along = Flat(body.Forward);
+        RaycastHit wall = default;
+        bool found = false;
+        for (float ahead = 0; ahead < 800 && !found; ahead += 20)
+            foreach (var look in new[] { Vector3.Cross(Vector3.UnitY, along), -Vector3.Cross(Vector3.UnitY, along) })
+            {
+                var eye = new Vector3(body.Position.X, ground + 4, body.Position.Z) + along * ahead;
+                if (!rt.Physics.Raycast(eye, look, out var hit, 80) || MathF.Abs(hit.Normal.Y) > 0.1f) continue;
+                if (!rt.Physics.Raycast(eye + Vector3.UnitY * 20, look, out var high, 80) || high.Collider != hit.Collider) continue;
+                wall = hit;
+                found = true;
+                break;
+            }
+        Assert.True(found, "no tall wall beside the road");
+
+        // on its side, wheels to the wall, nose up the wall at 45 degrees
+        var n = Flat(wall.Normal);
+        var nose = Vector3.Normalize(Vector3.Cross(n, Vector3.UnitY) + Vector3.UnitY);
+        float startY = ground + 10;
+        car.Place(new Vector3(wall.Point.X, startY, wall.Point.Z) + n * (WheelRadius + 0.5f), Mathx.LookRotation(nose, n));
+        var heights = new List<string>();
+        for (int i = 1; i <= 240; i++)
+        {
+            s.Headless.Step();
+            if (i % 30 == 0) heights.Add($"{body.Position.Y - ground:0.0}");
+        }
+        Assert.True(body.Position.Y < startY - 3f, $"the car is still on the wall: {string.Join(", ", heights)} above the street each half second");
+    }
 }
