@@ -10,8 +10,8 @@ namespace NitroStreets.Content;
 /// B, Q and E keys swing it ahead or to the sides; "CameraSecond" is a rear-view mirror at the top
 /// of the screen, drawn left for right as a mirror shows it, and V hands it over to "CameraThird", a
 /// lower chase view that tilts with slopes. The mirror's picture, with fewer far props, is drawn
-/// afresh every other frame (every fourth at the lower quality, which also sees less far into the haze).
-/// The mobile rig keeps the main view only.
+/// afresh every other frame (every fourth at the lower quality, whose chase views also see less far
+/// into the haze and drop props sooner). The mobile rig keeps the main view only.
 /// </summary>
 internal static class CameraRigs
 {
@@ -23,6 +23,9 @@ internal static class CameraRigs
     /// <summary>The mirror's picture is small: props and cars drop out, or change to their far shapes, at this share of their distances.</summary>
     public const float MirrorDetail = 0.5f;
 
+    /// <summary>At the lower quality the chase views drop props, and change cars to their far shapes, at this share of their distances.</summary>
+    public const float LowDetail = 0.6f;
+
     public static void Register(Assets assets, bool lowQuality = false)
     {
         assets.Register(AssetPaths.PlayerCamera, () => Build(mobile: false, lowQuality));
@@ -32,17 +35,18 @@ internal static class CameraRigs
     static SceneObject Build(bool mobile, bool lowQuality)
     {
         float far = lowQuality ? LowViewDistance : ViewDistance;
+        float detail = lowQuality ? LowDetail : 1f;
         var rig = new SceneObject("PlayerCamera") { Tag = Tags.PlayerCam };
         rig.AddComponent(new CameraManager { firstCamera = true, secondCamera = !mobile, thirdCamera = false });
 
         var first = Shapes.Child(rig, CameraNames.First, new Vector3(0, ChaseHeight, -27));
-        first.AddComponent(new Camera { FieldOfView = 60, Near = 0.5f, Far = far, Depth = 0, CullingMask = MiniMapContent.WorldMask });
+        first.AddComponent(new Camera { FieldOfView = 60, Near = 0.5f, Far = far, Depth = 0, CullingMask = MiniMapContent.WorldMask, DetailScale = detail });
         first.AddComponent(new VehicleCamera { followPosition = new Vector3(0, ChaseHeight, -27), lookAtOffset = new Vector3(0, 3, 0), followSpeed = 6 });
         first.AddComponent(new SpeedFieldOfView { baseFieldOfView = 60 });
         first.AddComponent<ImpactJolt>();
 
         var third = Shapes.Child(rig, CameraNames.Third, new Vector3(0, 5, -27));
-        third.AddComponent(new Camera { FieldOfView = 65, Near = 0.5f, Far = far, Depth = 1, CullingMask = MiniMapContent.WorldMask });
+        third.AddComponent(new Camera { FieldOfView = 65, Near = 0.5f, Far = far, Depth = 1, CullingMask = MiniMapContent.WorldMask, DetailScale = detail });
         third.AddComponent(new VehicleCamera { followPosition = new Vector3(0, 5.5f, -27), lookAtOffset = new Vector3(0, 3, 6), followSpeed = 8, tiltWithSlopes = true });
         third.AddComponent(new SpeedFieldOfView { baseFieldOfView = 65 });
         third.AddComponent<ImpactJolt>();

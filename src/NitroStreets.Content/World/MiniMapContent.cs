@@ -83,6 +83,8 @@ internal static class MiniMapContent
             CullingMask = 1 << Layer,
             ClearColor = Ground,
             TargetTexture = new RenderTexture(TexturePixels, TexturePixels),
+            // the map moves a pixel or so a frame: drawn every other frame, taking turns with the mirror
+            RenderEvery = 2,
         });
         cam.AddComponent(new MiniMapFollow { height = CameraHeight });
         roots.Add(cam);

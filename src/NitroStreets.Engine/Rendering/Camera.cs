@@ -67,7 +67,8 @@ public sealed class Camera : Component
     /// <summary>
     /// Draw the view afresh only every this many frames and show the last picture in between (1, every
     /// frame, by default): a small view such as a rear-view mirror costs a whole scene's drawing for a
-    /// few pixels. Values below 1 count as 1.
+    /// few pixels. A camera with a <see cref="TargetTexture"/> leaves its last picture there. Such views
+    /// take turns, so two of them drawn every other frame fall in different frames. Values below 1 count as 1.
     /// </summary>
     public int RenderEvery { get; set; } = 1;
 

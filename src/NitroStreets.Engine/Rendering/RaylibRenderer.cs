@@ -18,6 +18,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     Program? _bound;
 
     readonly List<Camera> _order = new();
+    readonly List<bool> _due = new(); // whether each camera of _order is drawn afresh this frame
     readonly Light[] _points = new Light[RenderWorld.MaxPointLights];
     readonly Vector3[] _pointPos = new Vector3[RenderWorld.MaxPointLights];
     readonly Vector3[] _pointColor = new Vector3[RenderWorld.MaxPointLights];
@@ -147,6 +148,15 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         if (cameras) world.GetCamerasInDrawOrder(_order);
         else _order.Clear();
 
+        // the views drawn every few frames take turns, in draw order
+        _due.Clear();
+        int turn = 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var cam = _order[i];
+            _due.Add(!cam.IsLive || cam.RenderEvery <= 1 || IsDue(_frames, turn++, cam.RenderEvery));
+        }
+
         // the held views due this frame are drawn first: copying a picture that was just drawn makes the
         // software renderer wait for every view before it to be rasterised (4 ms each time); drawn first,
         // it is finished by the time its copy comes, while the other views were being drawn
@@ -154,7 +164,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         {
             var cam = _order[i];
             if (!cam.IsLive || !IsHeld(cam)) continue;
-            if (DrawHeld(world, cam, fbWidth, fbHeight) && _flush != null) _flush();
+            if (DrawHeld(world, cam, fbWidth, fbHeight, _due[i]) && _flush != null) _flush();
         }
 
         for (int i = 0; i < _order.Count; i++)
@@ -162,6 +172,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             var cam = _order[i];
             if (!cam.IsLive) continue;
             if (IsHeld(cam)) CopyHeld(world, cam, fbWidth, fbHeight);
+            // a texture keeps its last picture until the camera is due again
+            else if (!_due[i] && cam.TargetTexture is { HasContent: true }) continue;
             else RenderCamera(world, cam, fbWidth, fbHeight);
             camerasRendered++;
             if (_flush != null) _flush();
@@ -180,12 +192,20 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         world.Stats = new RenderStats(_drawCalls, _triangles, camerasRendered, _batches.Count, _movingDrawn);
     }
 
-    // a view drawn every few frames: into a picture of its own, which is copied to its place every frame
+    /// <summary>
+    /// Whether a view drawn every <paramref name="every"/> frames is due in <paramref name="frame"/>, when
+    /// it is the <paramref name="turn"/>-th such view in draw order: views of the same period fall in
+    /// different frames (a mirror and a map every other frame: one each frame, never both).
+    /// </summary>
+    internal static bool IsDue(long frame, int turn, int every) => (frame + turn) % every == 0;
+
+    // a view drawn every few frames into the window: into a picture of its own, which is copied to its
+    // place every frame
     static bool IsHeld(Camera cam) => cam.RenderEvery > 1 && cam.TargetTexture == null;
 
     // draws a held view into its picture when it is due (or new, or the window's size changed);
     // true when something was drawn
-    bool DrawHeld(RenderWorld world, Camera cam, int fbWidth, int fbHeight)
+    bool DrawHeld(RenderWorld world, Camera cam, int fbWidth, int fbHeight, bool due)
     {
         var (_, _, vw, vh) = ViewportPixels(cam, fbWidth, fbHeight);
         bool fresh = false;
@@ -198,7 +218,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             _held[cam] = held;
             fresh = true;
         }
-        if (!fresh && _frames % cam.RenderEvery != 0) return false;
+        if (!fresh && !due) return false;
         RenderCamera(world, cam, vw, vh, held.Id);
         return true;
     }

@@ -128,4 +128,25 @@ public class RenderWorldTests
         Assert.Equal(new[] { 9, 8, 7, 6, 5, 4, 3, 2 }, into.Select(l => lamps.IndexOf(l)));
         Assert.Equal(LightType.Directional, rt.Render.Sun!.Type);
     }
+
+    // views drawn every few frames (a mirror, a map) take turns: a frame draws at most one of a pair
+    // of the same period, and each is drawn once per period
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(4, 4)]
+    [InlineData(2, 4)] // the map every other frame, the mirror every fourth at the lower quality
+    public void Views_drawn_every_few_frames_take_turns(int firstEvery, int secondEvery)
+    {
+        const int frames = 16;
+        int first = 0, second = 0;
+        for (long f = 0; f < frames; f++)
+        {
+            bool a = RaylibRenderer.IsDue(f, 0, firstEvery), b = RaylibRenderer.IsDue(f, 1, secondEvery);
+            Assert.False(a && b, $"frame {f} draws both");
+            if (a) first++;
+            if (b) second++;
+        }
+        Assert.Equal(frames / firstEvery, first);
+        Assert.Equal(frames / secondEvery, second);
+    }
 }
