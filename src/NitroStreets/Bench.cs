@@ -43,7 +43,7 @@ internal static class Bench
             Seed = Seed,
             LogOutput = Console.Error,
             Settings = SettingsStore.InMemory(),
-            LowQuality = options.LowQuality,
+            LowQuality = options.LowQuality == true,
         });
 
         Figures f;
@@ -87,7 +87,7 @@ internal static class Bench
             Height = options.Height ?? d.WindowHeight,
             Fullscreen = options.Fullscreen ?? false,
             Vsync = false,
-            Multisampling = d.Multisampling && !options.LowQuality,
+            Multisampling = d.Multisampling && options.LowQuality != true,
             Seconds = Seconds,
             Screenshot = options.Screenshot,
         }, session.Report);

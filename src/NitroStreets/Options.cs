@@ -22,8 +22,8 @@ public sealed class Options
     public string? Settings { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
-    /// <summary>--quality low: no multisampling, no shade under cars or at building feet, fewer props and effects.</summary>
-    public bool LowQuality { get; private set; }
+    /// <summary>--quality low (true) or high (false) for this run, over the settings; low: no multisampling, no shade under cars or at building feet, fewer props and effects.</summary>
+    public bool? LowQuality { get; private set; }
     public float? TimeOfDay { get; private set; }
     public int? DayLength { get; private set; }
     public bool Day { get; private set; }
@@ -46,7 +46,7 @@ public sealed class Options
           --height H         window height in pixels (default: the settings, 720)
           --fullscreen       fullscreen window (default: the settings)
           --settings FILE    the settings file (default: settings.json in the per-user config folder)
-          --quality Q        low or high (default): low for slow machines, no multisampling or shade, fewer props
+          --quality Q        low or high (default: the settings, high): low for slow machines, no multisampling or shade, fewer props
           --bench            a fixed free-roam drive that prints frame-time figures (with --headless: the simulation alone)
           --time-of-day T    start the day at T, 0 to 1 (0 midnight, 0.25 six in the morning, 0.5 noon)
           --day-length S     a game day lasts S whole seconds (default 480)

@@ -30,7 +30,7 @@ public static class Program
         Fullscreen = s.Fullscreen,
         Vsync = s.Vsync,
         FrameRateCap = s.FrameRateCap,
-        Multisampling = s.Multisampling && !options.LowQuality,
+        Multisampling = s.Multisampling && s.Quality != Content.Quality.Low,
         Screenshot = options.Screenshot,
         Seconds = options.Seconds,
         PicturesFolder = WindowHost.DefaultPicturesFolder(),
@@ -107,7 +107,7 @@ public static class Program
                     AdSettings = ads,
                     Settings = settings,
                     Autopilot = options.Autopilot,
-                    LowQuality = options.LowQuality,
+                    LowQuality = settings.Current.Quality == Content.Quality.Low,
                 });
             }
             // the build leaves its garbage behind, enough that the next large allocation would start a full

@@ -22,5 +22,6 @@ internal static class RunSettings
         if (options.Width is int w) settings.WindowWidth = w;
         if (options.Height is int h) settings.WindowHeight = h;
         if (options.Fullscreen is bool f) settings.Fullscreen = f;
+        if (options.LowQuality is bool low) settings.Quality = low ? Quality.Low : Quality.High;
     }
 }

@@ -49,6 +49,8 @@ internal static class SettingsPanelBuilder
                 p.Display.SetMultisampling(p.Store!.Current.Multisampling);
                 p.ShowNote("MULTISAMPLING CHANGES AT THE NEXT START");
             });
+        Row(settings, general, "Quality", "QUALITY", -1, 5, ["HIGH", "LOW"], g => (int)g.Quality, (g, i) => g.Quality = (Quality)i,
+            p => p.ShowNote("QUALITY CHANGES AT THE NEXT START"));
 
         Row(settings, general, "MasterVolume", "MASTER VOLUME", 1, 0, Percent, g => Tenths(g.MasterVolume), (g, i) => g.MasterVolume = i / 10f, Volumes);
         Row(settings, general, "EngineVolume", "ENGINE VOLUME", 1, 1, Percent, g => Tenths(g.EngineVolume), (g, i) => g.EngineVolume = i / 10f, Volumes);

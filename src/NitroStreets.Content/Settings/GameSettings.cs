@@ -10,6 +10,9 @@ public enum TimeOfDay { Cycle, Day, Night }
 /// <summary>The unit the car overlay's speedometer reads in.</summary>
 public enum SpeedUnit { Kmh, Mph }
 
+/// <summary>How much the game draws: the lower quality is for slow machines (no multisampling or shade, fewer props and effects).</summary>
+public enum Quality { High, Low }
+
 /// <summary>
 /// The player's settings, each with its default and its name in "settings.json". They are not
 /// progress: nothing here is a preference key, and losing the file loses only these choices.
@@ -31,6 +34,8 @@ public sealed class GameSettings
     public int? TrafficCars;
     public TimeOfDay TimeOfDay = TimeOfDay.Cycle;
     public SpeedUnit SpeedUnit = SpeedUnit.Kmh;
+    /// <summary>Counts from the next start: the town and the cars are built for it.</summary>
+    public Quality Quality = Quality.High;
     /// <summary>Key bindings that differ from the defaults, by binding; the input layer's defaults stand for the rest.</summary>
     public Dictionary<InputBinding, Key[]> Keys = new();
 
@@ -41,10 +46,11 @@ public sealed class GameSettings
     const string WindowWidthName = "windowWidth", WindowHeightName = "windowHeight", FullscreenName = "fullscreen",
         VsyncName = "vsync", FrameRateCapName = "frameRateCap", MultisamplingName = "multisampling",
         MasterVolumeName = "masterVolume", EngineVolumeName = "engineVolume", EffectsVolumeName = "effectsVolume",
-        TrafficCarsName = "trafficCars", TimeOfDayName = "timeOfDay", SpeedUnitName = "speedUnit", KeysName = "keys";
+        TrafficCarsName = "trafficCars", TimeOfDayName = "timeOfDay", SpeedUnitName = "speedUnit", QualityName = "quality", KeysName = "keys";
 
     static readonly string[] TimeOfDayNames = ["cycle", "day", "night"];
     static readonly string[] SpeedUnitNames = ["km/h", "mph"];
+    static readonly string[] QualityNames = ["high", "low"];
 
     /// <summary>A copy that shares nothing with this one.</summary>
     public GameSettings Clone()
@@ -76,6 +82,7 @@ public sealed class GameSettings
                 TrafficCarsName => Traffic(v),
                 TimeOfDayName => Choice(v, TimeOfDayNames, ref TimeOfDay),
                 SpeedUnitName => Choice(v, SpeedUnitNames, ref SpeedUnit),
+                QualityName => Choice(v, QualityNames, ref Quality),
                 KeysName => ReadKeys(v, file, bindings),
                 _ => "is not a setting",
             };
@@ -99,6 +106,7 @@ public sealed class GameSettings
         else w.WriteNull(TrafficCarsName);
         w.WriteString(TimeOfDayName, TimeOfDayNames[(int)TimeOfDay]);
         w.WriteString(SpeedUnitName, SpeedUnitNames[(int)SpeedUnit]);
+        w.WriteString(QualityName, QualityNames[(int)Quality]);
         w.WriteStartObject(KeysName);
         var ids = new List<InputBinding>(Keys.Keys);
         ids.Sort((a, b) => string.CompareOrdinal(a.Id, b.Id));

@@ -39,7 +39,7 @@ public sealed class SettingsFileTests : IDisposable
         {
             (g.WindowWidth, g.WindowHeight, g.Fullscreen, g.Vsync, g.FrameRateCap, g.Multisampling) = (1600, 900, true, false, 144, true);
             (g.MasterVolume, g.EngineVolume, g.EffectsVolume) = (0.5f, 0.3f, 0.8f);
-            (g.TrafficCars, g.TimeOfDay, g.SpeedUnit) = (40, TimeOfDay.Night, SpeedUnit.Mph);
+            (g.TrafficCars, g.TimeOfDay, g.SpeedUnit, g.Quality) = (40, TimeOfDay.Night, SpeedUnit.Mph, Quality.Low);
         });
         s.KeysChanged(input);
 
@@ -48,7 +48,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(_warnings);
         Assert.Equal((1600, 900, true, false, 144, true), (g.WindowWidth, g.WindowHeight, g.Fullscreen, g.Vsync, g.FrameRateCap, g.Multisampling));
         Assert.Equal((0.5f, 0.3f, 0.8f), (g.MasterVolume, g.EngineVolume, g.EffectsVolume));
-        Assert.Equal((40, TimeOfDay.Night, SpeedUnit.Mph), (g.TrafficCars, g.TimeOfDay, g.SpeedUnit));
+        Assert.Equal((40, TimeOfDay.Night, SpeedUnit.Mph, Quality.Low), (g.TrafficCars, g.TimeOfDay, g.SpeedUnit, g.Quality));
         Assert.Equal([Key.K, Key.Up], g.Keys[new InputBinding(InputNames.Vertical, 1)]);
         Assert.Single(g.Keys);
         Assert.StartsWith("{\n  \"format\": 1,", File.ReadAllText(File_).Replace("\r", ""));
@@ -119,16 +119,18 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void The_command_line_overrides_the_file_for_this_run_only()
     {
-        File.WriteAllText(File_, "{\"format\": 1, \"windowWidth\": 1600, \"windowHeight\": 900, \"fullscreen\": true}");
-        var options = Options.Parse(["--settings", File_, "--width", "1024", "--height", "600"]);
+        File.WriteAllText(File_, "{\"format\": 1, \"windowWidth\": 1600, \"windowHeight\": 900, \"fullscreen\": true, \"multisampling\": true}");
+        var options = Options.Parse(["--settings", File_, "--width", "1024", "--height", "600", "--quality", "low"]);
 
         var s = RunSettings.Load(options, _warnings.Add);
         var window = Program.WindowOptionsFor(s.Current, options);
 
         Assert.Equal((1024, 600, true), (window.Width, window.Height, window.Fullscreen));
+        Assert.Equal(Quality.Low, s.Current.Quality);
+        Assert.False(window.Multisampling); // the lower quality never multisamples
         s.Change(g => g.SpeedUnit = SpeedUnit.Mph); // a change in the panel saves the file's own values
         var reread = SettingsStore.Open(File_, _warnings.Add).Current;
-        Assert.Equal((1600, 900, SpeedUnit.Mph), (reread.WindowWidth, reread.WindowHeight, reread.SpeedUnit));
+        Assert.Equal((1600, 900, SpeedUnit.Mph, Quality.High), (reread.WindowWidth, reread.WindowHeight, reread.SpeedUnit, reread.Quality));
         Assert.Empty(_warnings);
     }
 

@@ -51,6 +51,21 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_quality_is_chosen_on_the_panel_and_counts_from_the_next_start()
+    {
+        var s = Menu("press:Settings@0.5,press:QualityMore@1", out _);
+        s.Run(1.5);
+
+        Assert.Equal("LOW", s.Find("QualityValue").GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal("QUALITY CHANGES AT THE NEXT START", s.Find("SettingsNote").GetComponent<Engine.UI.Text>()!.Value);
+        var saved = SettingsStore.Open(File_, w => Assert.Fail(w)).Current;
+        Assert.Equal(Quality.Low, saved.Quality);
+        // the next start reads it from the file
+        var options = Options.Parse(["--settings", File_]);
+        Assert.Equal(Quality.Low, RunSettings.Load(options, w => Assert.Fail(w)).Current.Quality);
+    }
+
+    [Fact]
     public void Pressing_a_key_for_a_slot_binds_it_and_swaps_a_clashing_key_then_reset_restores()
     {
         // steer left's main key becomes W, which was the throttle's: the throttle takes A
