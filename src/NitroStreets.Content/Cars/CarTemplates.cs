@@ -46,7 +46,10 @@ internal static class CarTemplates
         var t = design.Tuning;
         var s = design.Shape;
         var root = BuildModel(design, mobile, out var parts, out var paint);
-        if (lowQuality) root.FindChild("Shadow")?.SetActive(false);
+        // the shade stays on the ground when the car leaves it (the display cars of the menu and garage keep theirs under them)
+        var shade = root.FindChild("Shadow");
+        if (lowQuality) shade?.SetActive(false);
+        else shade?.AddComponent<GroundShade>();
         CarNightLights.AddBeam(root, s.Length);
 
         // material holders the rig reads its physics materials from; their boxes never collide

@@ -51,4 +51,37 @@ public class CarEffectsTests
         }
         Assert.True(s.Car().rbody.Velocity.Length() > 20f, "the car is up to speed");
     }
+
+    // the shade under the car lies on the road, not under the car wherever it is: in the air it stays
+    // on the ground below, and a car on its roof casts none
+    [Fact]
+    public void The_shade_stays_on_the_ground_and_goes_when_the_car_turns_over()
+    {
+        var s = GameFixture.Start(1, "Vertical=1@0.5-2");
+        s.Run(2.5);
+        var car = s.Car();
+        var shade = car.SceneObject.FindChild("Shadow")!;
+        var renderer = shade.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        var at = car.physicsBody.Transform.Position;
+        Assert.True(s.Runtime.Physics.Raycast(at, -Vector3.UnitY, out var road));
+        Assert.True(renderer.Enabled);
+        OnRoad(shade, road, "on the road");
+
+        // lifted 4 above the road, level: the shade stays down on it
+        car.Place(at + Vector3.UnitY * 4, car.physicsBody.Transform.Rotation);
+        s.Headless.Step();
+        Assert.True(renderer.Enabled);
+        OnRoad(shade, road, "lifted");
+
+        // upside down: none
+        car.Place(at + Vector3.UnitY * 2, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) * car.physicsBody.Transform.Rotation);
+        s.Headless.Step();
+        Assert.False(renderer.Enabled);
+    }
+
+    static void OnRoad(Engine.SceneObject shade, Engine.Physics.RaycastHit road, string when)
+    {
+        float over = shade.Transform.Position.Y - road.Point.Y;
+        Assert.True(over is >= 0f and <= 0.2f, $"{when}: the shade is {over:0.00} above the road (road at {road.Point.Y:0.00}, hit {road.Collider?.SceneObject.Name})");
+    }
 }
