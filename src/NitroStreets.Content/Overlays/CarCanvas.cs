@@ -46,6 +46,13 @@ internal static class CarCanvas
         MiniMapContent.AddOverlay(canvas, mobile);
 
         if (mobile) TouchControls(canvas);
+        else
+        {
+            // the way out of a car on its roof or wedged against a wall, shown when it is needed
+            var panel = UiKit.Panel(canvas, "ResetHint", UiKit.Bottom, new Vector2(0, 140), new Vector2(1060, 76), UiKit.PanelColour, blocks: false).SceneObject;
+            var hint = UiKit.Label(panel, "ResetHintText", "", UiKit.Centre, Vector2.Zero, new Vector2(1040, 60), 40, UiKit.Accent);
+            canvas.AddComponent(new ResetHint { line = panel, text = hint });
+        }
         GamepadNotices.Add(canvas);
         return canvas;
     }

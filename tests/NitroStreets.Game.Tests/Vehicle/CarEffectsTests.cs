@@ -84,4 +84,21 @@ public class CarEffectsTests
         float over = shade.Transform.Position.Y - road.Point.Y;
         Assert.True(over is >= 0f and <= 0.2f, $"{when}: the shade is {over:0.00} above the road (road at {road.Point.Y:0.00}, hit {road.Collider?.SceneObject.Name})");
     }
+
+    // a car on its roof: after a moment the overlay names the reset key, and the reset clears it
+    [Fact]
+    public void A_car_on_its_roof_brings_up_the_reset_key_until_it_is_reset()
+    {
+        var s = GameFixture.Start(1, "Vertical=1@0.5-2,key:R@7-7.1");
+        s.Run(2.5);
+        var car = s.Car();
+        Assert.Null(s.Runtime.Find("ResetHint"));
+        var body = car.physicsBody.Transform;
+        car.Place(body.Position + Vector3.UnitY * 2, Quaternion.CreateFromAxisAngle(body.Forward, MathF.PI) * body.Rotation);
+        s.Run(1.5);
+        Assert.Null(s.Runtime.Find("ResetHint")); // not at once: the car may still roll back
+        s.RunUntil("the reset key is named", () => s.Runtime.Find("ResetHint") != null, 3);
+        Assert.Equal("PRESS R TO PUT THE CAR BACK ON THE ROAD", s.Find("ResetHintText").GetComponent<Engine.UI.Text>()!.Value);
+        s.RunUntil("the car is reset", () => body.Up.Y > 0.9f && s.Runtime.Find("ResetHint") == null, 3);
+    }
 }

@@ -1,0 +1,59 @@
+using NitroStreets.Engine;
+using NitroStreets.Engine.Input;
+using NitroStreets.Engine.UI;
+
+namespace NitroStreets.Game;
+
+/// <summary>
+/// Tells the player how to get going again: after <see cref="after"/> seconds of the car lying on its
+/// side or roof, or not moving with the throttle held, the overlay's line names the key that puts it
+/// back on the road (the Reset binding's first key, as the player has bound it). It goes as soon as the
+/// car is on its wheels and moving.
+/// </summary>
+public sealed class ResetHint : Behaviour
+{
+    /// <summary>What is shown (the line and its backing), hidden until the car is stuck, and the line's text.</summary>
+    public SceneObject? line;
+    public Text? text;
+    /// <summary>The tag of the car sensor whose car it watches.</summary>
+    public string car = Tags.Player;
+    /// <summary>Seconds stuck before the line shows.</summary>
+    public float after = 2.5f;
+
+    vehicleController? _car;
+    float _stuckFor;
+    bool _shown;
+
+    protected override void OnFirstTick() => line?.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        if (line == null || text == null) return;
+        if (_car == null || _car.IsDestroyed)
+        {
+            _car = Runtime.FindWithTag(car)?.GetComponentInParent<vehicleController>();
+            if (_car == null) return;
+        }
+        _stuckFor = vehicleController.move && Stuck(_car) ? _stuckFor + Time.DeltaTime : 0f;
+        Show(_stuckFor >= after);
+    }
+
+    static bool Stuck(vehicleController c)
+    {
+        if (c.rbody == null) return false;
+        bool still = c.rbody.Velocity.LengthSquared() < 1f;
+        return c.physicsBody.Transform.Up.Y < 0.5f || (still && c.tiresOnGround == 0) || (still && c.inputY > 0.5f);
+    }
+
+    void Show(bool on)
+    {
+        if (on == _shown || line == null || text == null) return;
+        _shown = on;
+        if (on)
+        {
+            var keys = Input.KeysOf(new InputBinding(InputNames.Reset, 0));
+            text.Value = keys.Count > 0 ? $"PRESS {keys[0].ToString().ToUpperInvariant()} TO PUT THE CAR BACK ON THE ROAD" : "";
+        }
+        line.SetActive(on);
+    }
+}
