@@ -6,9 +6,10 @@ using NitroStreets.Engine.Rendering;
 namespace NitroStreets.Game;
 
 /// <summary>
-/// Keeps the soft shade of a car (the disc under it) on the ground: laid flat where a ray straight down
-/// from the car meets the first fixed surface, turned with the car's heading, and not shown while the car is off
-/// its wheels (on its side or roof) or higher above the ground than <see cref="reach"/>. Looks only.
+/// Keeps the soft shade of a car (the disc under it) on the ground: laid flat where a ray straight
+/// down from the car meets the first fixed surface, turned with the car's heading, and not shown while
+/// the car is off its wheels (on its side or roof) or higher above the ground than <see cref="reach"/>.
+/// Looks only.
 /// </summary>
 public sealed class GroundShade : Behaviour
 {
