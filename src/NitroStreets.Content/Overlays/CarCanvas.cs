@@ -45,21 +45,21 @@ internal static class CarCanvas
         clock.SceneObject.AddComponent<DayNightTime>();
         MiniMapContent.AddOverlay(canvas, mobile);
 
-        if (mobile) TouchControls(canvas);
-        else
-        {
-            // the way out of a car on its roof or wedged against a wall, shown when it is needed
-            var panel = UiKit.Panel(canvas, "ResetHint", UiKit.Bottom, new Vector2(0, 140), new Vector2(1060, 76), UiKit.PanelColour, blocks: false).SceneObject;
-            var hint = UiKit.Label(panel, "ResetHintText", "", UiKit.Centre, Vector2.Zero, new Vector2(1040, 60), 40, UiKit.Accent);
-            canvas.AddComponent(new ResetHint { line = panel, text = hint });
-        }
+        // the way out of a car on its roof or wedged against a wall, shown when it is needed: on the phone
+        // a pad of its own above the pedals
+        var panel = mobile
+            ? UiKit.Panel(canvas, "ResetHint", UiKit.Bottom, new Vector2(0, 450), new Vector2(1000, 90), UiKit.PanelColour, blocks: false).SceneObject
+            : UiKit.Panel(canvas, "ResetHint", UiKit.Bottom, new Vector2(0, 140), new Vector2(1060, 76), UiKit.PanelColour, blocks: false).SceneObject;
+        var hint = UiKit.Label(panel, "ResetHintText", "", UiKit.Centre, Vector2.Zero, new Vector2(mobile ? 980 : 1040, 60), 40, UiKit.Accent);
+        canvas.AddComponent(new ResetHint { line = panel, text = hint, touch = mobile });
+        if (mobile) TouchControls(canvas, panel);
         GamepadNotices.Add(canvas);
         return canvas;
     }
 
-    static void TouchControls(SceneObject canvas)
+    static void TouchControls(SceneObject canvas, SceneObject reset)
     {
-        var pad = canvas.AddComponent<TouchDriveControls>();
+        var pad = canvas.AddComponent(new TouchDriveControls { reset = reset });
         var dark = new Color(1, 1, 1, 0.22f);
         pad.left = UiKit.Panel(canvas, "TouchLeft", UiKit.BottomLeft, new Vector2(150, 220), new Vector2(220, 220), dark).SceneObject;
         pad.right = UiKit.Panel(canvas, "TouchRight", UiKit.BottomLeft, new Vector2(400, 220), new Vector2(220, 220), dark).SceneObject;

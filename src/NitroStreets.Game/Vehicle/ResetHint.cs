@@ -7,8 +7,8 @@ namespace NitroStreets.Game;
 /// <summary>
 /// Tells the player how to get going again: after <see cref="after"/> seconds of the car lying on its
 /// side or roof, or not moving with the throttle held, the overlay's line names the key that puts it
-/// back on the road (the Reset binding's first key, as the player has bound it). It goes as soon as the
-/// car is on its wheels and moving.
+/// back on the road (the Reset binding's first key, as the player has bound it; on the phone layout
+/// the line is the pad to tap). It goes as soon as the car is on its wheels and moving.
 /// </summary>
 public sealed class ResetHint : Behaviour
 {
@@ -19,6 +19,10 @@ public sealed class ResetHint : Behaviour
     public string car = Tags.Player;
     /// <summary>Seconds stuck before the line shows.</summary>
     public float after = 2.5f;
+    /// <summary>The phone layout: the line is a pad to tap, not a key to press.</summary>
+    public bool touch;
+
+    public const string TapLine = "TAP HERE TO PUT THE CAR BACK ON THE ROAD";
 
     vehicleController? _car;
     float _stuckFor;
@@ -49,7 +53,8 @@ public sealed class ResetHint : Behaviour
     {
         if (on == _shown || line == null || text == null) return;
         _shown = on;
-        if (on)
+        if (on && touch) text.Value = TapLine;
+        else if (on)
         {
             var keys = Input.KeysOf(new InputBinding(InputNames.Reset, 0));
             text.Value = keys.Count > 0 ? $"PRESS {keys[0].ToString().ToUpperInvariant()} TO PUT THE CAR BACK ON THE ROAD" : "";

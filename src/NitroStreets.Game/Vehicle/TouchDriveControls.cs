@@ -8,10 +8,11 @@ namespace NitroStreets.Game;
 /// <summary>
 /// The phone layout's pedals and steering: while the pointer (a finger) is held on a pad, the pad
 /// feeds its axis or button of the virtual input layer, which the drive model reads as it reads keys.
+/// The reset pad counts only while it shows (when the car is stuck).
 /// </summary>
 public sealed class TouchDriveControls : Behaviour
 {
-    public SceneObject? left, right, throttle, brake, nitro;
+    public SceneObject? left, right, throttle, brake, nitro, reset;
 
     readonly Vector3[] _corners = new Vector3[4];
     Canvas? _canvas;
@@ -27,6 +28,7 @@ public sealed class TouchDriveControls : Behaviour
         Input.SetTouchAxis(InputNames.Horizontal, steer);
         Input.SetTouchAxis(InputNames.Vertical, pedal);
         Input.SetTouchButton(InputNames.Jump, held && Inside(nitro, p));
+        Input.SetTouchButton(InputNames.Reset, held && Inside(reset, p));
     }
 
     Vector2 CanvasPoint(Vector2 window)

@@ -41,4 +41,29 @@ public class TouchControlTests
         s.Run(0.5);
         Assert.True(car.inputX < 0.1f);
     }
+
+    // a car on its roof in the phone layout: a pad comes up above the pedals, and a tap on it rights the car
+    [Fact]
+    public void Tapping_the_reset_pad_of_the_phone_layout_puts_an_overturned_car_back()
+    {
+        var finger = new Finger();
+        var s = GameSession.Start(new SessionConfig { Scene = 1, Mobile = true, Prefs = PreferenceStore.InMemory(), Input = new InputSystem(finger) });
+        var car = s.Car();
+        s.Run(1);
+        var body = car.physicsBody.Transform;
+        car.Place(body.Position + Vector3.UnitY * 2, Quaternion.CreateFromAxisAngle(body.Forward, MathF.PI) * body.Rotation);
+        // where the pad will be, 450 up from the bottom in the middle: nothing there yet
+        finger.At = new Vector2(960, 1080 - 450);
+        finger.Down = true;
+        s.Run(1);
+        Assert.True(body.Up.Y < 0, "a tap where no pad shows did something");
+        finger.Down = false;
+
+        s.RunUntil("the reset pad shows", () => s.Runtime.Find("ResetHint") != null, 4);
+        Assert.Equal(ResetHint.TapLine, s.Find("ResetHintText").GetComponent<Engine.UI.Text>()!.Value);
+        finger.Down = true;
+        s.RunUntil("the car is back on its wheels", () => body.Up.Y > 0.9f, 1);
+        finger.Down = false;
+        s.RunUntil("the pad goes", () => s.Runtime.Find("ResetHint") == null, 1);
+    }
 }
