@@ -26,7 +26,6 @@ public sealed class ResetHint : Behaviour
 
     vehicleController? _car;
     float _stuckFor;
-    bool _shown;
 
     protected override void OnFirstTick() => line?.SetActive(false);
 
@@ -51,8 +50,7 @@ public sealed class ResetHint : Behaviour
 
     void Show(bool on)
     {
-        if (on == _shown || line == null || text == null) return;
-        _shown = on;
+        if (line == null || text == null || on == line.ActiveSelf) return;
         if (on && touch) text.Value = TapLine;
         else if (on)
         {
