@@ -25,9 +25,9 @@ public sealed class ChooserPicks : Behaviour
         int state = turn * 100 + (turn > 0 ? MultiPlayerCanvas.player1 : 0) * 10 + (turn > 1 ? MultiPlayerCanvas.player2 : 0);
         if (state == _state) return;
         _state = state;
-        if (player1 != null) player1.Value = turn == 0 ? "PLAYER 1  CHOOSING" : "PLAYER 1  " + Name(MultiPlayerCanvas.player1);
-        if (player2 != null) player2.Value = turn == 0 ? "PLAYER 2  WAITING" : turn == 1 ? "PLAYER 2  CHOOSING" : "PLAYER 2  " + Name(MultiPlayerCanvas.player2);
+        if (player1 != null) player1.Value = turn == 0 ? "PLAYER 1  CHOOSING" : "PLAYER 1  " + CarName(MultiPlayerCanvas.player1);
+        if (player2 != null) player2.Value = turn == 0 ? "PLAYER 2  WAITING" : turn == 1 ? "PLAYER 2  CHOOSING" : "PLAYER 2  " + CarName(MultiPlayerCanvas.player2);
     }
 
-    string Name(int i) => i >= 0 && i < names.Length ? names[i] : "";
+    string CarName(int i) => i >= 0 && i < names.Length ? names[i] : "";
 }
