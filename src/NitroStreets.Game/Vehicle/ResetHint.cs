@@ -52,11 +52,17 @@ public sealed class ResetHint : Behaviour
     {
         if (line == null || text == null || on == line.ActiveSelf) return;
         if (on && touch) text.Value = TapLine;
-        else if (on)
-        {
-            var keys = Input.KeysOf(new InputBinding(InputNames.Reset, 0));
-            text.Value = keys.Count > 0 ? $"PRESS {keys[0].ToString().ToUpperInvariant()} TO PUT THE CAR BACK ON THE ROAD" : "";
-        }
+        else if (on) text.Value = KeyLine(Input);
         line.SetActive(on);
+    }
+
+    /// <summary>The line naming the reset key, and the pad's button too while a pad is plugged in (the upper face button: Y on most pads).</summary>
+    internal static string KeyLine(InputSystem input)
+    {
+        var keys = input.KeysOf(new InputBinding(InputNames.Reset, 0));
+        string key = keys.Count > 0 ? keys[0].ToString().ToUpperInvariant() : "";
+        bool pad = input.IsPadConnected(0);
+        if (pad) return key.Length > 0 ? $"PRESS {key} OR PAD Y TO GET BACK ON THE ROAD" : "PRESS PAD Y TO GET BACK ON THE ROAD";
+        return key.Length > 0 ? $"PRESS {key} TO PUT THE CAR BACK ON THE ROAD" : "";
     }
 }

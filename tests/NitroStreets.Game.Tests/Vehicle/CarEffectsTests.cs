@@ -85,11 +85,25 @@ public class CarEffectsTests
         Assert.True(over is >= 0f and <= 0.2f, $"{when}: the shade is {over:0.00} above the road (road at {road.Point.Y:0.00}, hit {road.Collider?.SceneObject.Name})");
     }
 
-    // a car on its roof: after a moment the overlay names the reset key, and the reset clears it
-    [Fact]
-    public void A_car_on_its_roof_brings_up_the_reset_key_until_it_is_reset()
+    /// <summary>A keyboard with nothing held and one gamepad plugged in, its buttons up.</summary>
+    sealed class OnePad : Engine.Input.IInputDevice
+    {
+        public bool IsKeyDown(Engine.Input.Key key) => false;
+        public Vector2 PointerPosition => Vector2.Zero;
+        public bool IsPointerDown => false;
+        public float PointerDeltaX => 0;
+        public bool IsPadConnected(int pad) => pad == 0;
+    }
+
+    // a car on its roof: after a moment the overlay names the reset key (and the pad's button while a
+    // pad is plugged in), and the reset clears it
+    [Theory]
+    [InlineData(false, "PRESS R TO PUT THE CAR BACK ON THE ROAD")]
+    [InlineData(true, "PRESS R OR PAD Y TO GET BACK ON THE ROAD")]
+    public void A_car_on_its_roof_brings_up_the_reset_key_until_it_is_reset(bool pad, string line)
     {
         var s = GameFixture.Start(1, "Vertical=1@0.5-2,key:R@7-7.1");
+        if (pad) s.Runtime.Input.Device = new OnePad();
         s.Run(2.5);
         var car = s.Car();
         Assert.Null(s.Runtime.Find("ResetHint"));
@@ -98,7 +112,7 @@ public class CarEffectsTests
         s.Run(1.5);
         Assert.Null(s.Runtime.Find("ResetHint")); // not at once: the car may still roll back
         s.RunUntil("the reset key is named", () => s.Runtime.Find("ResetHint") != null, 3);
-        Assert.Equal("PRESS R TO PUT THE CAR BACK ON THE ROAD", s.Find("ResetHintText").GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(line, s.Find("ResetHintText").GetComponent<Engine.UI.Text>()!.Value);
         s.RunUntil("the car is reset", () => body.Up.Y > 0.9f && s.Runtime.Find("ResetHint") == null, 3);
     }
 }
