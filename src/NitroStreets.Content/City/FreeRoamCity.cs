@@ -34,6 +34,8 @@ internal static class FreeRoamCity
         public readonly Material GateMetal = new("Gate", new Color(0.8f, 0.6f, 0.15f));
         public readonly Material Windows = new("Windows", new Color(0.16f, 0.22f, 0.3f));
         public readonly Material LitWindows = new("LitWindows", new Color(0.16f, 0.22f, 0.3f));
+        /// <summary>The piers between the windows, each in its building's wall colour (in the vertices).</summary>
+        public readonly Material Piers = new("Piers", Color.White);
         public readonly Material ShopFront = new("ShopFront", new Color(0.75f, 0.68f, 0.45f));
         public readonly Material[] Buildings =
         {
@@ -277,8 +279,8 @@ internal static class FreeRoamCity
         kerbs.Add(MeshBuilder.Box(size), centre, q, Vector3.One);
     }
 
-    /// <summary>How far off the window bands; the shop fronts, roof tops and kerbs; and the road markings are drawn.</summary>
-    public const float WindowDistance = 450f, DetailDistance = 350f, MarkingDistance = 260f;
+    /// <summary>How far off the window bands; the shop fronts, roof tops and kerbs; the piers between the windows; and the road markings are drawn.</summary>
+    public const float WindowDistance = 450f, DetailDistance = 350f, PierDistance = 220f, MarkingDistance = 260f;
 
     /// <summary>Every building: the walls (solid), window bands per floor, a shop front at street level, a roof. Facades change here only.</summary>
     static void Buildings(SceneObject city, Palette p)
@@ -288,6 +290,7 @@ internal static class FreeRoamCity
         var litWindows = new MeshBuilder();
         var shops = new MeshBuilder();
         var roofs = new MeshBuilder();
+        var piers = new MeshBuilder();
         var walls = new MeshBuilder[p.Buildings.Length];
         for (int i = 0; i < walls.Length; i++) walls[i] = new MeshBuilder();
         foreach (var lot in CityLayout.Buildings)
@@ -305,8 +308,13 @@ internal static class FreeRoamCity
             float floor = lot.Style % 4 < 2 ? 8f : 10f;
             float bottom = lot.Centre.Y + (lot.Style % 2 == 0 ? 8f : 5f);
             int storey = 0;
-            for (float fy = bottom + 1.5f; fy + 3f < lot.Centre.Y + lot.Height - 1.5f; fy += floor)
-                Band(windows, new Vector3(centre.X, fy + 1.5f, centre.Z), lot.SizeX / 2 + 0.15f, lot.SizeZ / 2 + 0.15f, 1.5f, litWindows, LitSides(lot.Id, storey++));
+            float bandTop = 0;
+            for (float fy = bottom + 1.5f; fy + 3f < lot.Centre.Y + lot.Height - 1.5f; fy += floor, storey++)
+            {
+                Band(windows, new Vector3(centre.X, fy + 1.5f, centre.Z), lot.SizeX / 2 + 0.15f, lot.SizeZ / 2 + 0.15f, 1.5f, litWindows, LitSides(lot.Id, storey));
+                bandTop = fy + 3f;
+            }
+            if (storey > 0) Piers(piers, lot, bottom + 1.5f, bandTop, p.Buildings[lot.Style % walls.Length].Color);
             if (lot.Style % 2 == 0)
                 shops.AddBox(new Vector3(lot.SizeX + 0.4f, 4.5f, lot.SizeZ + 0.4f), new Vector3(centre.X, lot.Centre.Y + CityLayout.KerbHeight + 2.4f, centre.Z));
             Lid(roofs, new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, lot.Centre.Y + lot.Height + 0.75f, centre.Z));
@@ -317,6 +325,7 @@ internal static class FreeRoamCity
         Shapes.Model(blocks, "Windows", windows.ToMesh("Windows"), p.Windows, Vector3.Zero, isStatic: true, drawDistance: WindowDistance);
         var lit = Shapes.Model(blocks, "LitWindows", litWindows.ToMesh("LitWindows"), p.LitWindows, Vector3.Zero, isStatic: true, drawDistance: WindowDistance);
         lit.AddComponent(new LitWindows { lit = p.LitWindows, dark = p.Windows.Color });
+        Shapes.Model(blocks, "Piers", piers.ToMesh("Piers"), p.Piers, Vector3.Zero, isStatic: true, drawDistance: PierDistance);
         Shapes.Model(blocks, "ShopFronts", shops.ToMesh("ShopFronts"), p.ShopFront, Vector3.Zero, isStatic: true, drawDistance: DetailDistance);
         Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true, drawDistance: DetailDistance);
     }
@@ -330,6 +339,39 @@ internal static class FreeRoamCity
         var arrows = new MeshBuilder();
         RoadMarkings.AddArrows(arrows);
         Shapes.Model(roads, RoadMarkings.ArrowsName, arrows.ToMesh(RoadMarkings.ArrowsName), p.Marking, Vector3.Zero, isStatic: true, drawDistance: MarkingDistance);
+    }
+
+    /// <summary>Window bays are this wide, from one pier to the next; a pier is this wide and stands this far out of the wall.</summary>
+    const float BayWidth = 6f, PierWidth = 1f, PierOut = 0.3f;
+
+    /// <summary>
+    /// The piers that cut a building's window bands into windows: upright strips in the wall's own colour over the
+    /// bands, from <paramref name="y0"/> to <paramref name="y1"/>, one at each corner and between every bay.
+    /// </summary>
+    static void Piers(MeshBuilder b, BuildingLot lot, float y0, float y1, Color wall)
+    {
+        var c = lot.Centre;
+        float hx = lot.SizeX / 2 + PierOut, hz = lot.SizeZ / 2 + PierOut;
+        // each side: its outward normal, the way along it and its half length
+        Side(new Vector3(hx, 0, 0), Vector3.UnitX, Vector3.UnitZ, hz);
+        Side(new Vector3(-hx, 0, 0), -Vector3.UnitX, -Vector3.UnitZ, hz);
+        Side(new Vector3(0, 0, hz), Vector3.UnitZ, -Vector3.UnitX, hx);
+        Side(new Vector3(0, 0, -hz), -Vector3.UnitZ, Vector3.UnitX, hx);
+
+        void Side(Vector3 offset, Vector3 normal, Vector3 along, float half)
+        {
+            int bays = Math.Max(1, (int)MathF.Round(2 * half / BayWidth));
+            float bay = 2 * half / bays;
+            for (int i = 0; i <= bays; i++)
+            {
+                // the corner piers lie inside the side, the others centred on the line between two bays
+                float from = Math.Clamp(-half + i * bay - PierWidth / 2, -half, half - PierWidth);
+                var foot = new Vector3(c.X, 0, c.Z) + offset;
+                var a = foot + along * from;
+                var d = foot + along * (from + PierWidth);
+                b.AddFacingQuad(a with { Y = y0 }, a with { Y = y1 }, d with { Y = y1 }, d with { Y = y0 }, normal, wall);
+            }
+        }
     }
 
     /// <summary>A box sitting on a building: its top and four sides, as its underside lies on the roof below.</summary>

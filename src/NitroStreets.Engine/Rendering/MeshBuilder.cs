@@ -61,15 +61,17 @@ public sealed class MeshBuilder
         AddFacing(ia, ib, ic, normal);
     }
 
-    /// <summary>Adds a flat four-cornered face (corners in order around it) whose front faces along <paramref name="normal"/>.</summary>
-    public void AddFacingQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal)
+    /// <summary>Adds a flat four-cornered face (corners in order around it) whose front faces along <paramref name="normal"/>, tinted <paramref name="color"/> when given.</summary>
+    public void AddFacingQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Color? color = null)
     {
-        int i0 = AddVertex(p0, normal, new Vector2(0, 0));
-        int i1 = AddVertex(p1, normal, new Vector2(1, 0));
-        int i2 = AddVertex(p2, normal, new Vector2(1, 1));
-        int i3 = AddVertex(p3, normal, new Vector2(0, 1));
+        int i0 = Corner(p0, new Vector2(0, 0));
+        int i1 = Corner(p1, new Vector2(1, 0));
+        int i2 = Corner(p2, new Vector2(1, 1));
+        int i3 = Corner(p3, new Vector2(0, 1));
         AddFacing(i0, i1, i2, normal);
         AddFacing(i0, i2, i3, normal);
+
+        int Corner(Vector3 at, Vector2 uv) => color is Color c ? AddVertex(at, normal, c, uv) : AddVertex(at, normal, uv);
     }
 
     // clockwise seen from the front in the left-handed frame means the plain cross product of the
