@@ -362,11 +362,11 @@ internal static class FreeRoamCity
         {
             int bays = Math.Max(1, (int)MathF.Round(2 * half / BayWidth));
             float bay = 2 * half / bays;
+            var foot = new Vector3(c.X, 0, c.Z) + offset;
             for (int i = 0; i <= bays; i++)
             {
                 // the corner piers lie inside the side, the others centred on the line between two bays
                 float from = Math.Clamp(-half + i * bay - PierWidth / 2, -half, half - PierWidth);
-                var foot = new Vector3(c.X, 0, c.Z) + offset;
                 var a = foot + along * from;
                 var d = foot + along * (from + PierWidth);
                 b.AddFacingQuad(a with { Y = y0 }, a with { Y = y1 }, d with { Y = y1 }, d with { Y = y0 }, normal, wall);

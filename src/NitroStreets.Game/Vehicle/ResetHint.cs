@@ -57,7 +57,7 @@ public sealed class ResetHint : Behaviour
     }
 
     /// <summary>The line naming the reset key, and the pad's button too while a pad is plugged in (the upper face button: Y on most pads).</summary>
-    internal static string KeyLine(InputSystem input)
+    static string KeyLine(InputSystem input)
     {
         var keys = input.KeysOf(new InputBinding(InputNames.Reset, 0));
         string key = keys.Count > 0 ? keys[0].ToString().ToUpperInvariant() : "";
