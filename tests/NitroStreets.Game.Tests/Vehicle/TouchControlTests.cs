@@ -17,11 +17,15 @@ public class TouchControlTests
         public float PointerDeltaX => 0;
     }
 
+    /// <summary>Free roam in the phone layout, touched by <paramref name="finger"/>.</summary>
+    static GameSession PhoneDrive(Finger finger) =>
+        GameSession.Start(new SessionConfig { Scene = 1, Mobile = true, Prefs = PreferenceStore.InMemory(), Input = new InputSystem(finger) });
+
     [Fact]
     public void Holding_the_throttle_pad_of_the_phone_layout_drives_the_car_and_the_steering_pad_turns_it()
     {
         var finger = new Finger();
-        var s = GameSession.Start(new SessionConfig { Scene = 1, Mobile = true, Prefs = PreferenceStore.InMemory(), Input = new InputSystem(finger) });
+        var s = PhoneDrive(finger);
         var car = s.Car();
         s.Run(1);
         var start = car.physicsBody.Transform.Position;
@@ -47,7 +51,7 @@ public class TouchControlTests
     public void Tapping_the_reset_pad_of_the_phone_layout_puts_an_overturned_car_back()
     {
         var finger = new Finger();
-        var s = GameSession.Start(new SessionConfig { Scene = 1, Mobile = true, Prefs = PreferenceStore.InMemory(), Input = new InputSystem(finger) });
+        var s = PhoneDrive(finger);
         var car = s.Car();
         s.Run(1);
         var body = car.physicsBody.Transform;
