@@ -1,2 +1,2 @@
-// the suite drives the game through Linux tools (strace, mkfifo, mount, xvfb-run)
+// the suite drives the game through Linux tools (strace, mkfifo, mount, Xvfb)
 [assembly: System.Runtime.Versioning.SupportedOSPlatform("linux")]

@@ -12,9 +12,7 @@ public sealed class DegradedStartTests(ITestOutputHelper output)
     {
         Assert.True(run.Misbehaviour() is null, run.ToString());
         Assert.True(run.Code == 3, run.ToString());
-        // the virtual X server's wrapper may add a line of its own about its temporary folder
-        var line = Assert.Single(run.ErrorLines, l => !l.StartsWith("xvfb-run: ", StringComparison.Ordinal));
-        Assert.StartsWith("nitrostreets: ", line);
+        Assert.StartsWith("nitrostreets: ", Assert.Single(run.ErrorLines));
     }
 
     [Fact]
@@ -38,17 +36,17 @@ public sealed class DegradedStartTests(ITestOutputHelper output)
     [Fact]
     public void An_X_server_without_GLX_is_one_line_and_exit_3()
     {
-        var xvfb = GameProcess.Which("xvfb-run");
-        if (xvfb == null)
+        using var display = VirtualDisplay.Start("-screen", "0", "1280x720x24", "-extension", "GLX");
+        if (display == null)
         {
-            Figures.Say(output, "degraded starts: xvfb-run is not installed, the no-GLX start did not run");
+            Figures.Say(output, "degraded starts: Xvfb is not installed, the no-GLX start did not run");
             return;
         }
         var dir = GameProcess.TempFolder("noglx");
         try
         {
             var run = GameProcess.Run(["--seconds", "1", "--prefs", Path.Combine(dir, "p.json")],
-                wrapper: xvfb, wrapperArgs: ["-a", "-s", "-screen 0 1280x720x24 -extension GLX"]);
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
             OneLineExit3(run);
             Assert.Contains("GLX", run.Stderr);
             Figures.Say(output, "degraded starts: an X server without GLX: one line and exit 3");
