@@ -52,7 +52,8 @@ public static class GameContent
     {
         var car = rt.FindWithTag(seat.Tag)?.GetComponentInParent<vehicleController>();
         w.WriteBoolean("present", car != null);
-        w.WriteBoolean("move", seat.Move());
+        var driver = rt.Services.Get<GameState>().Driver(seat);
+        w.WriteBoolean("move", driver.move);
         if (car == null) return;
         var body = car.physicsBody.Transform;
         var p = body.Position;
@@ -74,6 +75,6 @@ public static class GameContent
             w.WriteNumber("lowestY", Math.Round(recovery.lowestY, 3));
             w.WriteNumber("offWorldRecoveries", recovery.recoveries);
         }
-        w.WriteNumber("resets", VehicleReset.resets);
+        w.WriteNumber("resets", driver.resets);
     }
 }

@@ -39,11 +39,9 @@ internal static class Bench
             Scene = GameContent.FreeRoamScene,
             Prefs = PreferenceStore.InMemory(),
             Input = new InputSystem(),
-            Autopilot = true,
             Seed = Seed,
             LogOutput = Console.Error,
-            Settings = SettingsStore.InMemory(),
-            LowQuality = options.LowQuality == true,
+            Content = new ContentSettings { Autopilot = true, LowQuality = options.LowQuality == true },
         });
 
         Figures f;

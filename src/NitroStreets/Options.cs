@@ -1,4 +1,5 @@
 using System.Globalization;
+using NitroStreets.Content;
 using NitroStreets.Engine.Storage;
 
 namespace NitroStreets;
@@ -56,6 +57,20 @@ public sealed class Options
           --autopilot        the autopilot drives: the race route, or a tour of the avenues in free roam
           --help             this text
         """;
+
+    /// <summary>The run's choices for the content: this command line's over the player's settings.</summary>
+    public ContentSettings ContentSettings(SettingsStore settings) => new()
+    {
+        Mobile = Mobile,
+        TimeOfDay = TimeOfDay,
+        DayLength = DayLength,
+        Day = Day,
+        Night = Night,
+        Traffic = Traffic,
+        Autopilot = Autopilot,
+        LowQuality = settings.Current.Quality == Quality.Low,
+        Settings = settings,
+    };
 
     public static Options Parse(IReadOnlyList<string> args)
     {

@@ -94,20 +94,12 @@ public static class Program
                 return GameSession.Start(new SessionConfig
                 {
                     Scene = options.Scene,
-                    Mobile = options.Mobile,
                     Prefs = prefs,
                     Input = new InputSystem(null, script),
                     Seed = options.Seed,
-                    Traffic = options.Traffic,
-                    TimeOfDay = options.TimeOfDay,
-                    DayLength = options.DayLength,
-                    Day = options.Day,
-                    Night = options.Night,
                     Log = log,
                     AdSettings = ads,
-                    Settings = settings,
-                    Autopilot = options.Autopilot,
-                    LowQuality = settings.Current.Quality == Content.Quality.Low,
+                    Content = options.ContentSettings(settings),
                 });
             }
             // the build leaves its garbage behind, enough that the next large allocation would start a full

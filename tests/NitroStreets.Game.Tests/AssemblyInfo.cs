@@ -1,2 +1,3 @@
-// The game's class-wide state is shared by the whole test process: game tests run one at a time.
+// Each test runs a whole headless game of its own, with a game state of its own; they run one at a time so
+// that the frame-time and allocation figures some of them read are not disturbed by the others.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

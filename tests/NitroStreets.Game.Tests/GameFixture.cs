@@ -1,3 +1,4 @@
+using NitroStreets.Content;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Input;
 using NitroStreets.Engine.Storage;
@@ -14,7 +15,11 @@ internal static class GameFixture
         prefs ??= PreferenceStore.InMemory();
         seed?.Invoke(prefs);
         var input = new InputSystem(null, script == null ? null : ScriptedInput.Parse(script));
-        return GameSession.Start(new SessionConfig { Scene = scene, Prefs = prefs, Input = input, Mobile = mobile, Seed = 1, Autopilot = autopilot, Traffic = traffic, TimeOfDay = timeOfDay });
+        return GameSession.Start(new SessionConfig
+        {
+            Scene = scene, Prefs = prefs, Input = input, Seed = 1,
+            Content = new ContentSettings { Mobile = mobile, Autopilot = autopilot, Traffic = traffic, TimeOfDay = timeOfDay },
+        });
     }
 
     public static Runtime Rt(this GameSession s) => s.Runtime;
@@ -52,11 +57,14 @@ internal static class GameFixture
         car.rbody.AngularVelocity = car.jbody.AngularVelocity = System.Numerics.Vector3.Zero;
     }
 
-    /// <summary>A bare runtime for component tests: fresh class-wide state, no content.</summary>
+    /// <summary>A bare runtime for component tests: a fresh game state, no content.</summary>
     public static Runtime Bare(PreferenceStore? prefs = null)
     {
-        ClassWideState.Capture(typeof(GameAssembly).Assembly);
-        ClassWideState.RestoreAll();
-        return new Runtime(new RuntimeOptions { Prefs = prefs ?? PreferenceStore.InMemory(), Seed = 1 });
+        var rt = new Runtime(new RuntimeOptions { Prefs = prefs ?? PreferenceStore.InMemory(), Seed = 1 });
+        rt.Services.Add(new GameState());
+        return rt;
     }
+
+    /// <summary>The game state a runtime runs on.</summary>
+    public static GameState State(this Runtime rt) => rt.Services.Get<GameState>();
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Rendering;
@@ -29,7 +30,7 @@ internal enum Accent { None = 0, Stripes = 1, DarkRoof = 2, RoofRails = 4, Cladd
 internal static class CarBodies
 {
     /// <summary>The style of each kind of car, by the kind named in its shape.</summary>
-    static readonly Dictionary<string, BodyStyle> Styles = new()
+    static readonly FrozenDictionary<string, BodyStyle> Styles = new Dictionary<string, BodyStyle>()
     {
         ["hatchback"] = new(3.2f, 0.16f, 0.5f, 0.5f, 0.10f, LightKind.Round, LightKind.Square, Accent.Cladding),
         ["saloon"] = new(3.6f, 0.14f, 0.7f, 0.5f, 0.08f, LightKind.Square, LightKind.Slim, Accent.Sills),
@@ -41,7 +42,7 @@ internal static class CarBodies
         ["suv"] = new(5.0f, 0.1f, 0.4f, 0.2f, 0.04f, LightKind.Square, LightKind.Square, Accent.RoofRails | Accent.Cladding),
         ["pickup"] = new(5.5f, 0.08f, 0.3f, 0.1f, 0.03f, LightKind.Square, LightKind.Square, Accent.BullBar | Accent.Cladding),
         ["supercar"] = new(2.4f, 0.26f, 1.3f, 0.4f, 0.2f, LightKind.Slim, LightKind.Bar, Accent.DarkRoof | Accent.Scoop),
-    };
+    }.ToFrozenDictionary();
 
     public static BodyStyle StyleOf(CarShape s) => Styles[s.Kind];
 

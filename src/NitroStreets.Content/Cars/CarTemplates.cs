@@ -16,16 +16,8 @@ internal static class CarTemplates
 {
     public const float WheelRadius = 1.5f;
 
-    static readonly Func<BodyRacingScript>[] Loadouts =
-    {
-        () => new Vehicle01BodyRacingScript(), () => new Vehicle02BodyRacingScript(), () => new Vehicle03BodyRacingScript(),
-        () => new Vehicle04BodyRacingScript(), () => new Vehicle05BodyRacingScript(), () => new Vehicle06BodyRacingScript(),
-        () => new Vehicle07BodyRacingScript(), () => new Vehicle08BodyRacingScript(), () => new Vehicle09BodyRacingScript(),
-        () => new Vehicle10BodyRacingScript(),
-    };
-
-    /// <summary>Car <paramref name="design"/>'s row of the loadout table.</summary>
-    internal static LoadoutRow LoadoutOf(CarDesign design) => Loadouts[design.Number - 1]().Table;
+    /// <summary>Car <paramref name="design"/>'s figures.</summary>
+    internal static CarFigures FiguresOf(CarDesign design) => CarTable.All[design.Number - 1];
 
     public static void Register(Assets assets, bool lowQuality = false)
     {
@@ -41,9 +33,9 @@ internal static class CarTemplates
     public static SceneObject Build(CarDesign design, bool mobile) => Build(design, mobile, null);
 
     /// <summary>The template of <paramref name="player"/>'s car, or with null the single player's (Cars/PlayerCarTemplates.cs).</summary>
-    internal static SceneObject Build(CarDesign design, bool mobile, PlayerCar? player, bool lowQuality = false)
+    internal static SceneObject Build(CarDesign design, bool mobile, CarSeat? player, bool lowQuality = false)
     {
-        var t = design.Tuning;
+        var t = FiguresOf(design).Tuning;
         var s = design.Shape;
         var root = BuildModel(design, mobile, out var parts, out var paint);
         // the shade stays on the ground when the car leaves it (the display cars of the menu and garage keep theirs under them)
@@ -70,7 +62,7 @@ internal static class CarTemplates
 
         // the collider the world's trigger volumes see: tagged "Player", a kinematic trigger riding on the car
         var sensor = Shapes.Child(root, "PlayerCollider", new Vector3(0, -WheelRadius, 0));
-        sensor.Tag = player?.Seat.Tag ?? Tags.Player;
+        sensor.Tag = player?.Tag ?? Tags.Player;
         var sensorBody = sensor.AddComponent<Rigidbody>();
         sensorBody.IsKinematic = true;
         sensorBody.UseGravity = false;
@@ -78,9 +70,10 @@ internal static class CarTemplates
         sensorBox.IsTrigger = true;
         sensorBox.Size = new Vector3(s.Width, s.RoofY - s.SillY, s.Length);
         sensorBox.Center = new Vector3(0, (s.RoofY + s.SillY) / 2, 0);
-        sensor.AddComponent(player?.Triggers() ?? new VehicleColliderScript());
+        int driver = player?.Driver ?? Drivers.Single;
+        sensor.AddComponent(new VehicleColliderScript { driver = driver });
 
-        var controller = player?.Controller() ?? new vehicleController();
+        var controller = new vehicleController { driver = driver };
         controller.horsepower = t.Horsepower;
         controller.steering = t.Steering;
         controller.tireGrip = t.TireGrip;
@@ -94,8 +87,8 @@ internal static class CarTemplates
             // the two-player cars drive as their templates are and find their parts by prefixed names;
             // the reset button is the single player's
             root.AddComponent<OffWorldRecovery>();
-            PlayerCarTemplates.Stock(controller, LoadoutOf(design));
-            PlayerCarTemplates.Prefix(root, player.Seat);
+            PlayerCarTemplates.Stock(controller, FiguresOf(design).Loadout);
+            PlayerCarTemplates.Prefix(root, player);
             return root;
         }
         root.AddComponent<VehicleReset>();
@@ -108,10 +101,7 @@ internal static class CarTemplates
             sparks = mobile || lowQuality ? 8 : 16,
             streaks = mobile || lowQuality ? 4 : 10,
         });
-        var loadout = Loadouts[design.Number - 1]();
-        loadout.BodyPartsGameobjects = parts;
-        loadout.body = paint;
-        root.AddComponent(loadout);
+        root.AddComponent(new BodyRacingScript { car = design.Number - 1, BodyPartsGameobjects = parts, body = paint });
         root.AddComponent<OffWorldRecovery>();
         return root;
     }

@@ -3,8 +3,6 @@ using NitroStreets.Game;
 
 namespace NitroStreets.Content;
 
-/// <summary>What sets a two-player car template apart: its seat and its player's components.</summary>
-internal sealed record PlayerCar(CarSeat Seat, Func<vehicleController> Controller, Func<VehicleColliderScript> Triggers);
 
 /// <summary>
 /// The two-player car templates under "Multiplayer/Player1/" and "Multiplayer/Player2/": the
@@ -14,11 +12,7 @@ internal sealed record PlayerCar(CarSeat Seat, Func<vehicleController> Controlle
 /// </summary>
 internal static class PlayerCarTemplates
 {
-    static readonly PlayerCar[] Players =
-    {
-        new(CarSeat.Player1, () => new P1vehicleController(), () => new P1VehicleColliderScript()),
-        new(CarSeat.Player2, () => new P2vehicleController(), () => new P2VehicleColliderScript()),
-    };
+    static readonly CarSeat[] Players = { CarSeat.Player1, CarSeat.Player2 };
 
     static readonly string[][] Paths = { SpawnPlayer.Player1Cars, SpawnPlayer.Player2Cars };
 

@@ -52,7 +52,7 @@ internal sealed class PreparedTown(bool lowQuality)
         AddTown(rt, parts);
         var streets = parts.Streets ?? BuildStreets();
         // the lamps burn or not by the time of day of this load, not of the fade's start
-        WorldContent.SwitchLamps(streets.Roots);
+        WorldContent.SwitchLamps(streets.Roots, rt.Services.Get<Game.GameState>().World.currentTimeOfDay);
         foreach (var r in streets.Roots) rt.Add(r);
         return streets.Traffic;
     }

@@ -18,12 +18,12 @@ internal static class GarageReport
     static void Write(Utf8JsonWriter w, Runtime rt)
     {
         var panel = FindAnywhere(rt, "BodyShopPanel");
-        if (panel != null) Showroom(w, panel);
+        if (panel != null) Showroom(w, panel, rt.Services.Get<GameState>().Garage);
         var driven = Driven(rt);
         if (driven != null) Loadout(w, driven);
     }
 
-    static void Showroom(Utf8JsonWriter w, SceneObject panel)
+    static void Showroom(Utf8JsonWriter w, SceneObject panel, GarageState garage)
     {
         var buyCar = panel.GetComponent<BuyCarScript>()!;
         var panels = panel.GetComponent<BodyBuyScript>()!;
@@ -39,8 +39,8 @@ internal static class GarageReport
         }
         var view = buyCar.V.At(i)!.GetComponent<VehicleBodyScript>()!;
         w.WriteString("carOnShow", (i + 1).ToString("00"));
-        w.WriteNumber("ownership", BuyCarScript.Copy(i));
-        w.WriteNumber("panelMode", BodyBuyScript.bse);
+        w.WriteNumber("ownership", garage.owned[i]);
+        w.WriteNumber("panelMode", garage.bse);
         w.WriteNumber("bumper", view.Bumper);
         w.WriteNumber("spoiler", view.Spoiler);
         w.WriteNumber("exhaust", view.Exhaust);
@@ -50,7 +50,7 @@ internal static class GarageReport
         w.WriteNumber("Steer", view.steer?.Value ?? 0);
         w.WriteNumber("Nitro", view.nitro?.Value ?? 0);
         w.WriteEndObject();
-        var (overlay, apply) = BodyBuyScript.bse switch
+        var (overlay, apply) = garage.bse switch
         {
             BodyBuyScript.BumperPanel => (panels.bb, steps?.bumper),
             BodyBuyScript.SpoilerPanel => (panels.bs, steps?.spoiler),

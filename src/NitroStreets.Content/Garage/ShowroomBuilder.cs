@@ -21,38 +21,6 @@ internal static class ShowroomBuilder
     // stat slider ranges: every car and loadout of the garage table falls inside them
     const float SpeedMin = 800, SpeedMax = 2000, SteerMin = 0, SteerMax = 120, NitroMin = 0, NitroMax = 4;
 
-    static readonly Func<VehicleBodyScript>[] Views =
-    {
-        () => new Vehicle01BodyScript(), () => new Vehicle02BodyScript(), () => new Vehicle03BodyScript(),
-        () => new Vehicle04BodyScript(), () => new Vehicle05BodyScript(), () => new Vehicle06BodyScript(),
-        () => new Vehicle07BodyScript(), () => new Vehicle08BodyScript(), () => new Vehicle09BodyScript(),
-        () => new Vehicle10BodyScript(),
-    };
-
-    static readonly Func<BuyBumperScript>[] BumperBuys =
-    {
-        () => new BuyVehicle01BumperScript(), () => new BuyVehicle02BumperScript(), () => new BuyVehicle03BumperScript(),
-        () => new BuyVehicle04BumperScript(), () => new BuyVehicle05BumperScript(), () => new BuyVehicle06BumperScript(),
-        () => new BuyVehicle07BumperScript(), () => new BuyVehicle08BumperScript(), () => new BuyVehicle09BumperScript(),
-        () => new BuyVehicle10BumperScript(),
-    };
-
-    static readonly Func<BuySpoilerScript>[] SpoilerBuys =
-    {
-        () => new BuyVehicle01SpoilerScript(), () => new BuyVehicle02SpoilerScript(), () => new BuyVehicle03SpoilerScript(),
-        () => new BuyVehicle04SpoilerScript(), () => new BuyVehicle05SpoilerScript(), () => new BuyVehicle06SpoilerScript(),
-        () => new BuyVehicle07SpoilerScript(), () => new BuyVehicle08SpoilerScript(), () => new BuyVehicle09SpoilerScript(),
-        () => new BuyVehicle10SpoilerScript(),
-    };
-
-    static readonly Func<BuyExhaustScript>[] ExhaustBuys =
-    {
-        () => new BuyVehicle01ExhaustScript(), () => new BuyVehicle02ExhaustScript(), () => new BuyVehicle03ExhaustScript(),
-        () => new BuyVehicle04ExhaustScript(), () => new BuyVehicle05ExhaustScript(), () => new BuyVehicle06ExhaustScript(),
-        () => new BuyVehicle07ExhaustScript(), () => new BuyVehicle08ExhaustScript(), () => new BuyVehicle09ExhaustScript(),
-        () => new BuyVehicle10ExhaustScript(),
-    };
-
     static readonly Color PartPanelColour = new(0.06f, 0.07f, 0.1f, 0.7f);
     static readonly Color BuyColour = new(0.2f, 0.7f, 0.3f, 1f);
 
@@ -60,11 +28,7 @@ internal static class ShowroomBuilder
     internal static SceneObject Build(Runtime rt, SceneObject canvas, Action back, PreparedCars.Model[] models)
     {
         var stage = Stage(models, out var cars);
-        var vehicle = new Vehicle
-        {
-            V1 = cars[0], V2 = cars[1], V3 = cars[2], V4 = cars[3], V5 = cars[4],
-            V6 = cars[5], V7 = cars[6], V8 = cars[7], V9 = cars[8], V10 = cars[9],
-        };
+        var vehicle = new Vehicle { V = cars };
 
         var panel = UiKit.Fill(canvas, "BodyShopPanel");
         UiKit.Label(panel, "BodyShopPanelTitle", "GARAGE", UiKit.TopLeft, new Vector2(210, -70), new Vector2(360, 90), 64, UiKit.Accent);
@@ -73,11 +37,7 @@ internal static class ShowroomBuilder
         // the buy component comes first: its first tick writes "V01A" = 2 on a fresh store before the
         // browser's first tick sets the copy it reads
         var buyCar = panel.AddComponent(new BuyCarScript { V = vehicle });
-        var browse = panel.AddComponent(new LeftRightCarScript
-        {
-            V1 = cars[0], V2 = cars[1], V3 = cars[2], V4 = cars[3], V5 = cars[4],
-            V6 = cars[5], V7 = cars[6], V8 = cars[7], V9 = cars[8], V10 = cars[9],
-        });
+        var browse = panel.AddComponent(new LeftRightCarScript { V = vehicle });
         var panels = panel.AddComponent(new BodyBuyScript { V = vehicle });
 
         // the overview controls
@@ -121,19 +81,14 @@ internal static class ShowroomBuilder
         steps.exhaust = applyE;
         (steps.bb, steps.bs, steps.be) = (bb, bs, be);
         (panels.bb, panels.bs, panels.be) = (bb, bs, be);
+        // one purchase component per car and part kind on the kind's buy button
         for (int i = 0; i < Vehicle.Count; i++)
         {
-            var bumperBuy = buyB.SceneObject.AddComponent(BumperBuys[i]());
-            bumperBuy.v = cars[i];
-            bumperBuy.bumper = applyB;
+            var bumperBuy = buyB.SceneObject.AddComponent(new BuyPartScript { car = i, kind = PartKind.Bumper, v = cars[i], apply = applyB });
             buyB.AddListener(bumperBuy.PressedB);
-            var spoilerBuy = buyS.SceneObject.AddComponent(SpoilerBuys[i]());
-            spoilerBuy.v = cars[i];
-            spoilerBuy.spoiler = applyS;
+            var spoilerBuy = buyS.SceneObject.AddComponent(new BuyPartScript { car = i, kind = PartKind.Spoiler, v = cars[i], apply = applyS });
             buyS.AddListener(spoilerBuy.PressedS);
-            var exhaustBuy = buyE.SceneObject.AddComponent(ExhaustBuys[i]());
-            exhaustBuy.v = cars[i];
-            exhaustBuy.exhaust = applyE;
+            var exhaustBuy = buyE.SceneObject.AddComponent(new BuyPartScript { car = i, kind = PartKind.Exhaust, v = cars[i], apply = applyE });
             buyE.AddListener(exhaustBuy.PressedE);
         }
 
@@ -254,7 +209,7 @@ internal static class ShowroomBuilder
             car.FindDescendant(CarParts.IgnitionFlame)?.SetActive(false);
             car.SetParent(table, keepWorld: false);
             car.Transform.LocalPosition = new Vector3(0, TurntableTop + CarTemplates.WheelRadius, 0);
-            var view = car.AddComponent(Views[i]());
+            var view = car.AddComponent(new VehicleBodyScript { car = i });
             view.BodyPartsGameobjects = parts;
             view.body = paint;
             car.SetActive(false);

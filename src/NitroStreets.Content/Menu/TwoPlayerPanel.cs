@@ -61,8 +61,9 @@ internal static class TwoPlayerPanel
         var paint = d.Paint;
         UiKit.Panel(card, "CarPaint", UiKit.Top, new Vector2(0, -150), new Vector2(640, 26), new Color(paint.R, paint.G, paint.B, 1f), blocks: false);
         // the figures the two-player car races with
-        var stock = new vehicleController { horsepower = d.Tuning.Horsepower, steering = d.Tuning.Steering };
-        PlayerCarTemplates.Stock(stock, CarTemplates.LoadoutOf(d));
+        var figures = CarTemplates.FiguresOf(d);
+        var stock = new vehicleController { horsepower = figures.Tuning.Horsepower, steering = figures.Tuning.Steering };
+        PlayerCarTemplates.Stock(stock, figures.Loadout);
         UiKit.Label(card, "CarLine", $"POWER {stock.horsepower:0}   STEERING {stock.steering:0}   NITRO DRAIN {stock.nitrocapacity:0}", UiKit.Centre, new Vector2(0, -40), new Vector2(860, 60), 36);
         UiKit.Label(card, "CarHint", "ANY CAR, OWNED OR NOT", UiKit.Bottom, new Vector2(0, 60), new Vector2(860, 50), 28, new Color(0.7f, 0.75f, 0.85f, 1f));
         card.SetActive(false);

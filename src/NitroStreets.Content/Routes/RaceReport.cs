@@ -24,15 +24,17 @@ internal static class RaceReport
     static void WritePlayerRace(Utf8JsonWriter w, Runtime rt, RaceSeat seat)
     {
         var car = seat.Car;
-        string phase = seat.Reached() ? "finished"
-            : seat.Count() ? "running"
+        var state = rt.Services.Get<GameState>();
+        var driver = state.Driver(car);
+        string phase = driver.reached ? "finished"
+            : driver.count ? "running"
             : rt.Find(car.Named(RaceNames.StartSpot)) == null ? "none"
             : rt.Find(car.Named(RaceNames.CountdownText)) != null ? "counting" : "spawned";
         w.WriteString("phase", phase);
-        w.WriteNumber("minutes", seat.Minutes());
-        w.WriteNumber("seconds", Math.Round(seat.Seconds(), 3));
-        w.WriteNumber("route", Route.n);
-        w.WriteBoolean("move", car.Move());
+        w.WriteNumber("minutes", driver.minutes);
+        w.WriteNumber("seconds", Math.Round(driver.seconds, 3));
+        w.WriteNumber("route", state.Race.n);
+        w.WriteBoolean("move", driver.move);
         var table = rt.FindWithTag(Tags.Statistic)?.GetComponent<MultiplayerStatistics>();
         if (table != null) w.WriteNumber("place", car == CarSeat.Player1 ? table.n1 : table.n2);
         w.WriteBoolean("resultShown", table != null && table.Transform.LocalScale.X > 0);
@@ -41,19 +43,22 @@ internal static class RaceReport
     /// <summary>Phase of the race in the loaded scene: "none" outside a race, then spawned, counting, running, finished.</summary>
     public static string Phase(Runtime rt)
     {
-        if (Finish.reached) return "finished";
-        if (Game.Timer.count) return "running";
+        var driver = rt.Services.Get<GameState>().Drivers[Drivers.Single];
+        if (driver.reached) return "finished";
+        if (driver.count) return "running";
         if (rt.Find(RaceNames.StartSpot) == null) return "none";
         return rt.Find(RaceNames.CountdownText) != null ? "counting" : "spawned";
     }
 
     static void WriteRace(Utf8JsonWriter w, Runtime rt)
     {
+        var state = rt.Services.Get<GameState>();
+        var driver = state.Drivers[Drivers.Single];
         w.WriteString("phase", Phase(rt));
-        w.WriteNumber("minutes", Game.Timer.minutes);
-        w.WriteNumber("seconds", Math.Round(Game.Timer.seconds, 3));
-        w.WriteNumber("route", Route.n);
-        w.WriteBoolean("move", vehicleController.move);
+        w.WriteNumber("minutes", driver.minutes);
+        w.WriteNumber("seconds", Math.Round(driver.seconds, 3));
+        w.WriteNumber("route", state.Race.n);
+        w.WriteBoolean("move", driver.move);
         var spot = rt.Find(RaceNames.StartSpot);
         if (spot?.Parent != null) w.WriteString("routeName", spot.Parent.Name);
         var table = rt.FindWithTag(Tags.Statistic)?.GetComponent<Statistics>();

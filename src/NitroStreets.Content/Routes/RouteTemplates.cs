@@ -237,6 +237,20 @@ internal static class RouteTemplates
     /// The result table. The finish shows it by scaling it to (0.5, 0.7), so it is laid out at twice its
     /// shown width, and its contents are stretched back by 1.4 on x to keep the letters in shape.
     /// </summary>
+    static int[] Minutes(LapTime[] times)
+    {
+        var m = new int[RaceNames.Places];
+        for (int i = 0; i < m.Length; i++) m[i] = times[i].Minutes;
+        return m;
+    }
+
+    static float[] Seconds(LapTime[] times)
+    {
+        var s = new float[RaceNames.Places];
+        for (int i = 0; i < s.Length; i++) s[i] = times[i].Seconds;
+        return s;
+    }
+
     internal static void ResultPanel(SceneObject canvas, RouteDesign d, bool twoPlayers = false)
     {
         var panel = UiKit.Panel(canvas, RaceNames.ResultPanel, UiKit.Centre, new Vector2(0, -30), new Vector2(1500, 1150), new Color(0.05f, 0.06f, 0.09f, 0.92f)).SceneObject;
@@ -246,23 +260,9 @@ internal static class RouteTemplates
         var c = d.ComputerTimes;
         // the two-player table ranks both players and keeps no personal best
         if (twoPlayers)
-            panel.AddComponent(new MultiplayerStatistics
-            {
-                P1Minutes = c[0].Minutes, P1Seconds = c[0].Seconds,
-                P2Minutes = c[1].Minutes, P2Seconds = c[1].Seconds,
-                P3Minutes = c[2].Minutes, P3Seconds = c[2].Seconds,
-                P4Minutes = c[3].Minutes, P4Seconds = c[3].Seconds,
-                P5Minutes = c[4].Minutes, P5Seconds = c[4].Seconds,
-            });
+            panel.AddComponent(new MultiplayerStatistics { placeMinutes = Minutes(c), placeSeconds = Seconds(c) });
         else
-            panel.AddComponent(new Statistics
-            {
-                P1Minutes = c[0].Minutes, P1Seconds = c[0].Seconds,
-                P2Minutes = c[1].Minutes, P2Seconds = c[1].Seconds,
-                P3Minutes = c[2].Minutes, P3Seconds = c[2].Seconds,
-                P4Minutes = c[3].Minutes, P4Seconds = c[3].Seconds,
-                P5Minutes = c[4].Minutes, P5Seconds = c[4].Seconds,
-            });
+            panel.AddComponent(new Statistics { placeMinutes = Minutes(c), placeSeconds = Seconds(c) });
         UiKit.Label(table, "ResultTitle", "FINISH", UiKit.Top, new Vector2(0, -100), new Vector2(1000, 120), 96, UiKit.Accent);
         UiKit.Label(table, "ResultRoute", d.Title.ToUpperInvariant(), UiKit.Top, new Vector2(0, -190), new Vector2(1000, 60), 44);
         for (int i = 0; i < RaceNames.Rows.Length; i++)

@@ -16,7 +16,7 @@ internal static class RaceSceneBuilder
     {
         // started straight into the race scene (the command line's --scene 2): race the chosen
         // route as the menu's race button would
-        if (rt.Time.FrameCount == 0) LoadRaceMap.race = true;
+        if (rt.Time.FrameCount == 0) rt.Services.Get<GameState>().Flow.race = true;
 
         Sky.Build(rt, gradient: !settings.LowQuality);
         town.AddTo(rt);

@@ -99,6 +99,7 @@ internal static class TrafficNetwork
         var triggers = Shapes.Child(root, "PathTriggers", Vector3.Zero);
         var spawners = Shapes.Child(root, "Spawners", Vector3.Zero);
         var lit = new HashSet<int>(CityLayout.LitIntersections);
+        var waysFrom = new TrafficPathFollow[CityLayout.Approaches.Count][];
         foreach (var app in CityLayout.Approaches)
         {
             var ways = CityLayout.PathsFrom[app.Id];
@@ -114,6 +115,7 @@ internal static class TrafficNetwork
             box.Size = TriggerSize;
             box.Center = new Vector3(0, TriggerSize.Y / 2, 4 - TriggerSize.Z / 2);
             t.AddComponent(new ChangeTrafficPath { allPaths = all });
+            waysFrom[app.Id] = all;
 
             if (app.Id % SpawnerEvery == 0)
             {
@@ -121,6 +123,8 @@ internal static class TrafficNetwork
                 s.AddComponent<SpawnTraffic>();
             }
         }
+        // a car at the end of a path without a next one takes one of the ways the trigger there hands out
+        foreach (var lane in CityLayout.Paths) paths[lane.Id].waysOn = waysFrom[lane.To];
         Junctions(root);
         return root;
     }

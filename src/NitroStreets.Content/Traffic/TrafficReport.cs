@@ -14,7 +14,8 @@ public static class TrafficReport
 
     internal static void Write(Utf8JsonWriter w, Runtime rt)
     {
-        var cars = SpawnTraffic.Spawned;
+        var traffic = rt.Services.Get<GameState>().Traffic;
+        var cars = traffic.Spawned;
         int moving = 0, blocked = 0, stuck = 0;
         TrafficWatch? watch = null;
         foreach (var r in rt.Roots)
@@ -22,10 +23,9 @@ public static class TrafficReport
         for (int i = 0; i < cars.Count; i++)
         {
             var m = cars[i].GetComponent<MoveOnPath>();
-            int k = TrafficNames.Index(cars[i].Name);
-            if (m == null || k < 0) continue;
-            if (m.Enabled && m.speed[k] > 0) moving++; // a car frozen by the range option had no tick
-            if (MoveOnPath.col[k]) blocked++;
+            if (m == null || m.carInt < 0) continue;
+            if (m.Enabled && m.speed > 0) moving++; // a car frozen by the range option had no tick
+            if (traffic.col[m.carInt]) blocked++;
             if (watch != null && watch.StillFor(i) >= StuckSeconds) stuck++;
         }
         w.WriteNumber("spawned", cars.Count);
@@ -38,7 +38,6 @@ public static class TrafficReport
         {
             var c = cars[i];
             var p = c.Transform.Position;
-            int k = TrafficNames.Index(c.Name);
             w.WriteStartObject();
             w.WriteString("name", c.Name);
             w.WriteStartArray("position");
@@ -46,7 +45,7 @@ public static class TrafficReport
             w.WriteNumberValue(Math.Round(p.Y, 2));
             w.WriteNumberValue(Math.Round(p.Z, 2));
             w.WriteEndArray();
-            w.WriteNumber("speed", k >= 0 && c.GetComponent<MoveOnPath>() is MoveOnPath m ? m.speed[k] : 0);
+            w.WriteNumber("speed", c.GetComponent<MoveOnPath>() is MoveOnPath m ? m.speed : 0);
             w.WriteEndObject();
         }
         w.WriteEndArray();

@@ -99,7 +99,7 @@ internal static class TrafficTemplates
     static readonly Color Glass = new(0.1f, 0.13f, 0.18f), Tyre = new(0.06f, 0.06f, 0.06f), Trim = new(0.15f, 0.15f, 0.16f);
     static readonly Color Head = new(1f, 0.96f, 0.8f), Tail = new(0.85f, 0.08f, 0.06f), Sign = new(1f, 1f, 0.85f);
 
-    static readonly Dictionary<(string, bool), Mesh> Models = new();
+    static readonly MeshMemo<(string, bool)> Models = new();
 
     /// <summary>Beyond this distance from the camera a traffic car is drawn as its simple shape.</summary>
     public const float FarDistance = 150f;
@@ -107,27 +107,21 @@ internal static class TrafficTemplates
     /// <summary>The far shape: a car's body as one painted box with a dark cabin band (24 triangles), a few boxes for the big vehicles.</summary>
     static Mesh FarModelOf(TrafficDesign d)
     {
-        lock (Models)
+        return Models.Get((d.Name + "Far", false), () =>
         {
-            if (Models.TryGetValue((d.Name + "Far", false), out var m)) return m;
-            if (!IsCar(d)) return Models[(d.Name + "Far", false)] = TrafficBodies.Far(d);
+            if (!IsCar(d)) return TrafficBodies.Far(d);
             var b = new MeshBuilder();
             var box = MeshBuilder.Box(Vector3.One);
             b.Add(box, new Vector3(0, (d.Height * 0.6f + 0.3f) / 2, 0), Quaternion.Identity, new Vector3(d.Width, d.Height * 0.6f - 0.3f, d.Length), d.Paint);
             b.Add(box, new Vector3(0, d.Height * 0.8f, 0), Quaternion.Identity, new Vector3(d.Width * 0.9f, d.Height * 0.4f, d.Length * 0.7f), Glass);
-            Models[(d.Name + "Far", false)] = m = b.ToMesh(d.Name + "Far");
-            return m;
-        }
+            return b.ToMesh(d.Name + "Far");
+        });
     }
 
     /// <summary>One mesh per vehicle and set, shared by every copy: the renderer uploads it once.</summary>
     static Mesh ModelOf(TrafficDesign d, bool mobile)
     {
-        lock (Models)
-        {
-            if (!Models.TryGetValue((d.Name, mobile), out var m)) Models[(d.Name, mobile)] = m = Model(d, mobile);
-            return m;
-        }
+        return Models.Get((d.Name, mobile), () => Model(d, mobile));
     }
 
     /// <summary>The measurements a lofted body needs, from a design: cabin, belt and roof where the boxes put them.</summary>

@@ -22,17 +22,17 @@ internal static class SplitScreen
 
     public static void Register(Assets assets)
     {
-        assets.Register(AssetPaths.P1CameraDown, () => Rig("P1CameraDown", Player1Half, () => new P1VehicleCamera()));
-        assets.Register(AssetPaths.P2CameraDown, () => Rig("P2CameraDown", Player2Half, () => new P2VehicleCamera()));
+        assets.Register(AssetPaths.P1CameraDown, () => Rig("P1CameraDown", Player1Half, Drivers.Player1));
+        assets.Register(AssetPaths.P2CameraDown, () => Rig("P2CameraDown", Player2Half, Drivers.Player2));
         assets.Register(AssetPaths.MultiplayerCanvas, Overlay);
     }
 
-    static SceneObject Rig(string name, ViewportRect half, Func<VehicleCamera> chase)
+    static SceneObject Rig(string name, ViewportRect half, int driver)
     {
         var rig = new SceneObject(name);
         var cam = Shapes.Child(rig, name + "Chase", new Vector3(0, CameraRigs.ChaseHeight, -27));
         cam.AddComponent(new Camera { FieldOfView = FieldOfView, Near = 0.5f, Far = 700, Viewport = half, CullingMask = MiniMapContent.WorldMask });
-        var follow = chase();
+        var follow = new VehicleCamera { driver = driver };
         follow.followPosition = new Vector3(0, CameraRigs.ChaseHeight, -27);
         follow.lookAtOffset = new Vector3(0, 3, 0);
         follow.followSpeed = 6;

@@ -35,8 +35,8 @@ internal static class TwoPlayerRoutes
         var last = pts[^1];
         var size = new Vector3(2 * RouteTemplates.HalfWidth(pts[^2], last) + 4, 12, 3);
         var at = last + new Vector3(0, 3, 0);
-        Shapes.Trigger(root, CarSeat.Player1.Named(RaceNames.FinishLine), "Untagged", size, at, RouteTemplates.Heading(pts[^2], last)).AddComponent<P1Finish>();
-        Shapes.Trigger(root, CarSeat.Player2.Named(RaceNames.FinishLine), "Untagged", size, at, RouteTemplates.Heading(pts[^2], last)).AddComponent<P2Finish>();
+        Shapes.Trigger(root, CarSeat.Player1.Named(RaceNames.FinishLine), "Untagged", size, at, RouteTemplates.Heading(pts[^2], last)).AddComponent(new Finish { driver = Drivers.Player1 });
+        Shapes.Trigger(root, CarSeat.Player2.Named(RaceNames.FinishLine), "Untagged", size, at, RouteTemplates.Heading(pts[^2], last)).AddComponent(new Finish { driver = Drivers.Player2 });
 
         var canvas = UiKit.Canvas("RaceCanvas", 20);
         canvas.SetParent(root, keepWorld: false);
@@ -47,8 +47,8 @@ internal static class TwoPlayerRoutes
         var source = sound.AddComponent(new AudioSource { Clip = RouteSounds.Countdown, Loop = false, Volume = 0.8f });
         sound.AddComponent(new CountdownSound { source = source });
         sound.SetActive(false);
-        Half(canvas, CarSeat.Player1, -480, new P1Countdown { sound = sound }, new P1Timer());
-        Half(canvas, CarSeat.Player2, 480, new P2Countdown(), new P2Timer());
+        Half(canvas, CarSeat.Player1, -480, new Countdown { driver = Drivers.Player1, sound = sound }, new Game.Timer { driver = Drivers.Player1 });
+        Half(canvas, CarSeat.Player2, 480, new Countdown { driver = Drivers.Player2 }, new Game.Timer { driver = Drivers.Player2 });
 
         RouteTemplates.ResultPanel(canvas, d, twoPlayers: true);
         return root;

@@ -26,13 +26,12 @@ internal static class CarNightLights
     }
 
     // one mesh per vehicle size, shared by every copy
-    static readonly Dictionary<(float, float, float), Mesh> TrafficLamps = new();
+    static readonly MeshMemo<(float, float, float)> TrafficLamps = new();
 
     static Mesh TrafficLampMesh(float width, float length, float lampY)
     {
-        lock (TrafficLamps)
+        return TrafficLamps.Get((width, length, lampY), () =>
         {
-            if (TrafficLamps.TryGetValue((width, length, lampY), out var mesh)) return mesh;
             var b = new MeshBuilder();
             var box = MeshBuilder.Box(Vector3.One);
             foreach (var sx in new[] { -1f, 1f })
@@ -40,8 +39,8 @@ internal static class CarNightLights
                 b.Add(box, new Vector3(sx * width * 0.32f, lampY, length / 2 + 0.14f), Quaternion.Identity, new Vector3(1.7f, 0.7f, 0.1f), Head);
                 b.Add(box, new Vector3(sx * width * 0.34f, lampY, -length / 2 - 0.14f), Quaternion.Identity, new Vector3(1.5f, 0.7f, 0.1f), Tail);
             }
-            return TrafficLamps[(width, length, lampY)] = b.ToMesh("TrafficLamps");
-        }
+            return b.ToMesh("TrafficLamps");
+        });
     }
 
     public static void AddBeam(SceneObject car, float length)

@@ -16,11 +16,12 @@ internal static class WorldContent
     public static void Install(Runtime rt, ContentSettings settings, RunReport? report)
     {
         TrainTemplates.Register(rt.Assets);
-        if (settings.TimeOfDay is float t) Sun.currentTimeOfDay = t >= 1f ? 0f : t;
+        var world = rt.Services.Get<GameState>().World;
+        if (settings.TimeOfDay is float t) world.currentTimeOfDay = t >= 1f ? 0f : t;
         // the lamps switch by the clock's hour, and a lamp may tick before the first clock has: start the
         // hour in step with the time of day, not at the midnight that would light every lamp till noon
-        DayNightTime.currentHour = Sun.currentTimeOfDay * 24f;
-        DayNightTime.currentMinute = (DayNightTime.currentHour - MathF.Floor(DayNightTime.currentHour)) * 60f;
+        world.currentHour = world.currentTimeOfDay * 24f;
+        world.currentMinute = (world.currentHour - MathF.Floor(world.currentHour)) * 60f;
         report?.AddSection("world", WorldReport.Write);
     }
 
@@ -30,7 +31,7 @@ internal static class WorldContent
     /// <summary>
     /// Builds the lights, the railway and the lamps of the free-roam town as detached trees and appends
     /// their roots to <paramref name="roots"/>, in the order they are to be added to the scene. Touches no runtime
-    /// and no class-wide state, so it can be built ahead of the load (see <see cref="PreparedTown"/>); the lamps
+    /// and no game state, so it can be built ahead of the load (see <see cref="PreparedTown"/>); the lamps
     /// are switched for the time of day by <see cref="SwitchLamps"/> as they are added.
     /// </summary>
     public static void BuildStreets(List<SceneObject> roots)
@@ -49,9 +50,9 @@ internal static class WorldContent
     }
 
     /// <summary>Lights the street lamps among <paramref name="roots"/> (or puts them out) as they would be at the time of day now.</summary>
-    public static void SwitchLamps(List<SceneObject> roots)
+    public static void SwitchLamps(List<SceneObject> roots, float timeOfDay)
     {
-        bool lit = StreetLamps.LitAt(Sun.currentTimeOfDay);
+        bool lit = StreetLamps.LitAt(timeOfDay);
         foreach (var root in roots)
             if (root.Name == LampsName) StreetLamps.Switch(root, lit);
     }
@@ -65,8 +66,9 @@ internal static class WorldReport
 {
     public static void Write(Utf8JsonWriter w, Runtime rt)
     {
-        w.WriteNumber("timeOfDay", Math.Round(Sun.currentTimeOfDay, 5));
-        w.WriteString("clock", DayNightTime.ClockText(DayNightTime.currentHour, DayNightTime.currentMinute));
+        var world = rt.Services.Get<GameState>().World;
+        w.WriteNumber("timeOfDay", Math.Round(world.currentTimeOfDay, 5));
+        w.WriteString("clock", DayNightTime.ClockText(world.currentHour, world.currentMinute));
         var sun = Find<Sun>(rt);
         w.WriteNumber("sunIntensity", Math.Round(sun.Count > 0 ? sun[0].sun?.Intensity ?? 0 : 0, 4));
 
@@ -99,7 +101,7 @@ internal static class WorldReport
         w.WriteEndArray();
 
         int icons = 0;
-        foreach (var m in MiniMapController.mapObjects) if (m.icon != null && !m.icon.IsDestroyed) icons++;
+        foreach (var m in world.mapObjects) if (m.icon != null && !m.icon.IsDestroyed) icons++;
         w.WriteNumber("miniMapIcons", icons);
     }
 

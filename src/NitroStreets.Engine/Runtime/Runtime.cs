@@ -56,6 +56,9 @@ public sealed partial class Runtime
     public AudioSystem Audio { get; }
     public AdService Ads { get; }
 
+    /// <summary>What the game hands its components (its state, its tables); empty for a bare runtime.</summary>
+    public Services Services { get; } = new();
+
     /// <summary>Index of the loaded scene, or -1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
 
@@ -218,7 +221,7 @@ public sealed partial class Runtime
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         PendingSceneLoad = -1;
         UnloadScene();
-        ClassWideState.RestorePerScene();
+        Services.SceneLoading();
         SceneIndex = index;
         // loaded within a frame, the scene is first drawn at that frame's end; loaded between frames, in the next
         SceneFirstFrame = _inFrame ? Time.FrameCount : Time.FrameCount + 1;

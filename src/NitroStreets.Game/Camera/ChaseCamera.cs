@@ -11,7 +11,7 @@ namespace NitroStreets.Game;
 /// little above the ground under it. With nothing in the way it follows exactly as before. A jump of
 /// the car across the town (a reset) takes the camera with it at once.
 /// </summary>
-public abstract class ChaseCamera : Behaviour
+public abstract class ChaseCamera : GameBehaviour
 {
     /// <summary>How far in front of whatever blocks the view line the camera stops, in world units.</summary>
     public const float ClearOfWalls = 1.0f;
@@ -37,8 +37,10 @@ public abstract class ChaseCamera : Behaviour
     public Vector3 finalLookPos;
     public Quaternion goalRot = Quaternion.Identity;
 
-    /// <summary>Whose car the camera follows, and with which view buttons.</summary>
-    protected virtual CarSeat Seat => CarSeat.Single;
+    /// <summary>Whose car this is: a row of <see cref="Drivers"/> (the single player, player 1 or 2 of the split screen).</summary>
+    public int driver = Drivers.Single;
+
+    protected CarSeat Seat => CarSeat.Of(driver);
 
     /// <summary>The name of the object the camera follows: "Wheels" of the seat's car ("P1Wheels" for player 1).</summary>
     protected virtual string FollowedName => Seat.Named(CarParts.Wheels);
@@ -117,8 +119,8 @@ public class VehicleCamera : ChaseCamera
     {
         FindCar();
         if (!Seat.CameraOptions) return;
-        if (!CameraManager.firstCameraOp && Name == CameraNames.First) SceneObject.SetActive(false);
-        if (!CameraManager.thirdCameraOp && Name == CameraNames.Third) SceneObject.SetActive(false);
+        if (!State.Options.firstCameraOp && Name == CameraNames.First) SceneObject.SetActive(false);
+        if (!State.Options.thirdCameraOp && Name == CameraNames.Third) SceneObject.SetActive(false);
     }
 
     protected override void OnPhysicsTick()
@@ -140,7 +142,7 @@ public class VehicleCameraUp : ChaseCamera
     protected override void OnFirstTick()
     {
         FindCar();
-        if (!CameraManager.secondCameraOp && Name == CameraNames.Second) SceneObject.SetActive(false);
+        if (!State.Options.secondCameraOp && Name == CameraNames.Second) SceneObject.SetActive(false);
     }
 
     protected override void OnPhysicsTick()

@@ -9,7 +9,7 @@ namespace NitroStreets.Game;
 /// the car and a little down, then its own follow eases it back. Braking, coasting and glancing blows
 /// lose far less per step and never set it off.
 /// </summary>
-public sealed class ImpactJolt : Behaviour
+public sealed class ImpactJolt : GameBehaviour
 {
     /// <summary>Speed lost in one physics step, in units per second, that counts as a hit (6: 300 units/s²).</summary>
     public float threshold = 6f;

@@ -8,7 +8,7 @@ namespace NitroStreets.Game;
 /// faster, more while the nitro burns, with a short extra kick at the moment it fires. Sits beside
 /// the camera it widens; the view eases between widths so nothing jumps.
 /// </summary>
-public sealed class SpeedFieldOfView : Behaviour
+public sealed class SpeedFieldOfView : GameBehaviour
 {
     /// <summary>Vertical field of view at a standstill, in degrees.</summary>
     public float baseFieldOfView = 60;

@@ -8,15 +8,11 @@ namespace NitroStreets.Game;
 /// It keeps the panel mode the turntable and the stepping buttons read, remembers the code fitted
 /// when a panel opened and puts it back when the panel is cancelled; apply keeps what was stepped to.
 /// </summary>
-public sealed class BodyBuyScript : Behaviour
+public sealed class BodyBuyScript : GameBehaviour
 {
     /// <summary>Panel modes of <see cref="bse"/>.</summary>
     public const int NoPanel = 0, BumperPanel = 1, SpoilerPanel = 2, ExhaustPanel = 3, ColourPanel = 4;
 
-    /// <summary>The open panel: 0 none, 1 bumper, 2 spoiler, 3 exhaust, 4 colour.</summary>
-    public static int bse;
-    /// <summary>1 from the opening of the colour panel until a part panel opens; the overview does not zoom while it is 1.</summary>
-    public static int col;
 
     /// <summary>Codes of the car on show saved when the matching panel opened.</summary>
     public int bx, sx, ex, cx;
@@ -27,7 +23,7 @@ public sealed class BodyBuyScript : Behaviour
     public Vehicle V = new();
 
     // the showroom's objects start in their overview state at every scene load, so the mode does too
-    protected override void OnFirstTick() => bse = NoPanel;
+    protected override void OnFirstTick() => State.Garage.bse = NoPanel;
 
     public void PressedB()
     {
@@ -54,8 +50,8 @@ public sealed class BodyBuyScript : Behaviour
     {
         var view = V.ViewOnShow();
         if (view != null) cx = view.Colour;
-        bse = ColourPanel;
-        col = 1;
+        State.Garage.bse = ColourPanel;
+        State.Garage.col = 1;
         p?.SetActive(true);
         b?.SetActive(false);
         s?.SetActive(false);
@@ -69,8 +65,8 @@ public sealed class BodyBuyScript : Behaviour
     /// <summary>Apply: closes the panel keeping the variant on show.</summary>
     public void PressedAdd()
     {
-        bse = NoPanel;
-        CarSpinScript.speed = 0f;
+        State.Garage.bse = NoPanel;
+        State.Garage.speed = 0f;
         back?.SetActive(false);
         g?.SetActive(true);
         p?.SetActive(false);
@@ -82,7 +78,7 @@ public sealed class BodyBuyScript : Behaviour
         var view = V.ViewOnShow();
         if (view != null)
         {
-            switch (bse)
+            switch (State.Garage.bse)
             {
                 case BumperPanel: view.Bumper = bx; break;
                 case SpoilerPanel: view.Spoiler = sx; break;
@@ -93,9 +89,9 @@ public sealed class BodyBuyScript : Behaviour
         if (bb != null) bb.Enabled = false;
         if (bs != null) bs.Enabled = false;
         if (be != null) be.Enabled = false;
-        bse = NoPanel;
+        State.Garage.bse = NoPanel;
         color?.SetActive(false);
-        CarSpinScript.speed = 0f;
+        State.Garage.speed = 0f;
         back?.SetActive(false);
         g?.SetActive(true);
         p?.SetActive(false);
@@ -104,7 +100,7 @@ public sealed class BodyBuyScript : Behaviour
     /// <summary>Closes the colour panel keeping the colour on show; the camera does not zoom.</summary>
     public void PRessedExC()
     {
-        bse = NoPanel;
+        State.Garage.bse = NoPanel;
         color?.SetActive(false);
         back?.SetActive(false);
         g?.SetActive(true);
@@ -113,9 +109,9 @@ public sealed class BodyBuyScript : Behaviour
 
     void OpenPart(int mode, SceneObject? shown)
     {
-        bse = mode;
-        col = 0;
-        CarSpinScript.speed = 0f;
+        State.Garage.bse = mode;
+        State.Garage.col = 0;
+        State.Garage.speed = 0f;
         p?.SetActive(true);
         b?.SetActive(shown == b);
         s?.SetActive(shown == s);

@@ -7,46 +7,18 @@ namespace NitroStreets.Game;
 /// Ownership of the car on show: mirrors the ten ownership keys every frame, shows the buy, choose
 /// and customisation controls for the car on show, and buys and chooses it (nothing is paid).
 /// </summary>
-public sealed class BuyCarScript : Behaviour
+public sealed class BuyCarScript : GameBehaviour
 {
     public Image? buy, choose;
     public Button? bumper, spoiler, exhaust;
     public Vehicle V = new();
-
-    /// <summary>Copies of the ownership keys "V01A" to "V10A".</summary>
-    public static int V01A, V02A, V03A, V04A, V05A, V06A, V07A, V08A, V09A, V10A;
-
-    /// <summary>The class-wide copy of car index <paramref name="i"/>'s ownership key (0 is car 01).</summary>
-    public static int Copy(int i) => i switch
-    {
-        0 => V01A, 1 => V02A, 2 => V03A, 3 => V04A, 4 => V05A,
-        5 => V06A, 6 => V07A, 7 => V08A, 8 => V09A, 9 => V10A,
-        _ => 0,
-    };
-
-    static void SetCopy(int i, int value)
-    {
-        switch (i)
-        {
-            case 0: V01A = value; break;
-            case 1: V02A = value; break;
-            case 2: V03A = value; break;
-            case 3: V04A = value; break;
-            case 4: V05A = value; break;
-            case 5: V06A = value; break;
-            case 6: V07A = value; break;
-            case 7: V08A = value; break;
-            case 8: V09A = value; break;
-            case 9: V10A = value; break;
-        }
-    }
 
     protected override void OnCreate() => ReadKeys();
 
     protected override void OnFirstTick()
     {
         // a fresh store starts with car 01 owned and chosen
-        if (V01A == Ownership.NotOwned) Prefs.SetInt(PrefKeys.Owned[0], Ownership.Chosen);
+        if (State.Garage.owned[0] == Ownership.NotOwned) Prefs.SetInt(PrefKeys.Owned[0], Ownership.Chosen);
     }
 
     protected override void OnFrame()
@@ -54,7 +26,7 @@ public sealed class BuyCarScript : Behaviour
         ReadKeys();
         int i = V.OnShow();
         if (i < 0) return;
-        switch (Copy(i))
+        switch (State.Garage.owned[i])
         {
             case Ownership.NotOwned: NotBuy(); break;
             case Ownership.Owned: Buy(); break;
@@ -79,12 +51,13 @@ public sealed class BuyCarScript : Behaviour
         Choose();
         Prefs.SetInt(PrefKeys.Owned[i], Ownership.Chosen);
         for (int j = 0; j < Vehicle.Count; j++)
-            if (j != i && Copy(j) == Ownership.Chosen) Prefs.SetInt(PrefKeys.Owned[j], Ownership.Owned);
+            if (j != i && State.Garage.owned[j] == Ownership.Chosen) Prefs.SetInt(PrefKeys.Owned[j], Ownership.Owned);
     }
 
     void ReadKeys()
     {
-        for (int i = 0; i < Vehicle.Count; i++) SetCopy(i, Prefs.GetInt(PrefKeys.Owned[i]));
+        var owned = State.Garage.owned;
+        for (int i = 0; i < owned.Length; i++) owned[i] = Prefs.GetInt(PrefKeys.Owned[i]);
     }
 
     void NotBuy() => Show(buyShown: true, chooseShown: false, parts: false);

@@ -10,24 +10,26 @@ public enum PartKind { Bumper, Spoiler, Exhaust }
 /// A part purchase of one car and one part kind, on the kind's buy overlay (the image on its own
 /// object). While its car is on show it hides the overlay and enables the kind's apply button when
 /// the variant on show is free (0) or bought, and its buy handler records the purchase of the
-/// variant on show (nothing is paid). Each car and kind is a thin member of this family.
+/// variant on show (nothing is paid). One component for every car and part kind: <see cref="car"/>
+/// and <see cref="kind"/> say which; the buy button of the kind's panel calls <c>PressedB</c>,
+/// <c>PressedS</c> or <c>PressedE</c>.
 /// </summary>
-public abstract class BuyPartScript : Behaviour
+public sealed class BuyPartScript : GameBehaviour
 {
-    /// <summary>The catalogue car object of this member's car; the member acts only while it is on show.</summary>
+    /// <summary>The car whose purchases these are, by car index (0 is car 01).</summary>
+    public int car;
+    public PartKind kind;
+
+    /// <summary>The catalogue car object of this car; the purchase acts only while it is on show.</summary>
     public SceneObject? v;
 
-    /// <summary>Purchase flags of variants 1 and 2, mirrored from the purchase keys.</summary>
-    protected int flag01, flag02;
-
-    /// <summary>This member's car index (0 is car 01).</summary>
-    protected abstract int Car { get; }
-    protected abstract PartKind Kind { get; }
     /// <summary>The part kind's apply button.</summary>
-    protected abstract Button? ApplyButton { get; }
+    public Button? apply;
+
+    /// <summary>Purchase flags of variants 1 and 2, mirrored from the purchase keys.</summary>
+    public int flag01, flag02;
 
     Image? _overlay;
-    VehicleBodyScript? _view;
 
     protected override void OnFirstTick() => _overlay = SceneObject.GetComponent<Image>();
 
@@ -42,8 +44,17 @@ public abstract class BuyPartScript : Behaviour
         if (flag02 == 1 && code == 2) buy();
     }
 
+    /// <summary>The bumper panel's buy button.</summary>
+    public void PressedB() => Purchase();
+
+    /// <summary>The spoiler panel's buy button.</summary>
+    public void PressedS() => Purchase();
+
+    /// <summary>The exhaust panel's buy button.</summary>
+    public void PressedE() => Purchase();
+
     /// <summary>Buys the variant on show when it is not bought yet; variant 0 is free and has no key.</summary>
-    protected void Purchase()
+    void Purchase()
     {
         if (v == null || !v.ActiveInHierarchy) return;
         int code = Code();
@@ -63,99 +74,32 @@ public abstract class BuyPartScript : Behaviour
     void buy()
     {
         if (_overlay != null) _overlay.Enabled = false;
-        var apply = ApplyButton;
         if (apply != null) apply.Interactable = true;
     }
 
+    /// <summary>The variant of this kind the garage shows on the car.</summary>
     int Code()
     {
-        _view ??= v!.GetComponent<VehicleBodyScript>();
-        if (_view == null) return 0;
-        return Kind switch
+        var shown = State.Garage.views[car];
+        return kind switch
         {
-            PartKind.Bumper => _view.Bumper,
-            PartKind.Spoiler => _view.Spoiler,
-            _ => _view.Exhaust,
+            PartKind.Bumper => shown.bs,
+            PartKind.Spoiler => shown.ss,
+            _ => shown.es,
         };
     }
 
-    string Key1() => Kind switch
+    string Key1() => kind switch
     {
-        PartKind.Bumper => PrefKeys.Bumper1Bought[Car],
-        PartKind.Spoiler => PrefKeys.Spoiler1Bought[Car],
-        _ => PrefKeys.Exhaust1Bought[Car],
+        PartKind.Bumper => PrefKeys.Bumper1Bought[car],
+        PartKind.Spoiler => PrefKeys.Spoiler1Bought[car],
+        _ => PrefKeys.Exhaust1Bought[car],
     };
 
-    string Key2() => Kind switch
+    string Key2() => kind switch
     {
-        PartKind.Bumper => PrefKeys.Bumper2Bought[Car],
-        PartKind.Spoiler => PrefKeys.Spoiler2Bought[Car],
-        _ => PrefKeys.Exhaust2Bought[Car],
+        PartKind.Bumper => PrefKeys.Bumper2Bought[car],
+        PartKind.Spoiler => PrefKeys.Spoiler2Bought[car],
+        _ => PrefKeys.Exhaust2Bought[car],
     };
 }
-
-/// <summary>Bumper purchases: flags <c>b01</c>, <c>b02</c>, apply button <c>bumper</c>, buy handler <c>PressedB</c>.</summary>
-public abstract class BuyBumperScript : BuyPartScript
-{
-    public Button? bumper;
-    public int b01 { get => flag01; set => flag01 = value; }
-    public int b02 { get => flag02; set => flag02 = value; }
-    protected override PartKind Kind => PartKind.Bumper;
-    protected override Button? ApplyButton => bumper;
-    public void PressedB() => Purchase();
-}
-
-/// <summary>Spoiler purchases: flags <c>s01</c>, <c>s02</c>, apply button <c>spoiler</c>, buy handler <c>PressedS</c>.</summary>
-public abstract class BuySpoilerScript : BuyPartScript
-{
-    public Button? spoiler;
-    public int s01 { get => flag01; set => flag01 = value; }
-    public int s02 { get => flag02; set => flag02 = value; }
-    protected override PartKind Kind => PartKind.Spoiler;
-    protected override Button? ApplyButton => spoiler;
-    public void PressedS() => Purchase();
-}
-
-/// <summary>Exhaust purchases: flags <c>e01</c>, <c>e02</c>, apply button <c>exhaust</c>, buy handler <c>PressedE</c>.</summary>
-public abstract class BuyExhaustScript : BuyPartScript
-{
-    public Button? exhaust;
-    public int e01 { get => flag01; set => flag01 = value; }
-    public int e02 { get => flag02; set => flag02 = value; }
-    protected override PartKind Kind => PartKind.Exhaust;
-    protected override Button? ApplyButton => exhaust;
-    public void PressedE() => Purchase();
-}
-
-public sealed class BuyVehicle01BumperScript : BuyBumperScript { protected override int Car => 0; }
-public sealed class BuyVehicle02BumperScript : BuyBumperScript { protected override int Car => 1; }
-public sealed class BuyVehicle03BumperScript : BuyBumperScript { protected override int Car => 2; }
-public sealed class BuyVehicle04BumperScript : BuyBumperScript { protected override int Car => 3; }
-public sealed class BuyVehicle05BumperScript : BuyBumperScript { protected override int Car => 4; }
-public sealed class BuyVehicle06BumperScript : BuyBumperScript { protected override int Car => 5; }
-public sealed class BuyVehicle07BumperScript : BuyBumperScript { protected override int Car => 6; }
-public sealed class BuyVehicle08BumperScript : BuyBumperScript { protected override int Car => 7; }
-public sealed class BuyVehicle09BumperScript : BuyBumperScript { protected override int Car => 8; }
-public sealed class BuyVehicle10BumperScript : BuyBumperScript { protected override int Car => 9; }
-
-public sealed class BuyVehicle01SpoilerScript : BuySpoilerScript { protected override int Car => 0; }
-public sealed class BuyVehicle02SpoilerScript : BuySpoilerScript { protected override int Car => 1; }
-public sealed class BuyVehicle03SpoilerScript : BuySpoilerScript { protected override int Car => 2; }
-public sealed class BuyVehicle04SpoilerScript : BuySpoilerScript { protected override int Car => 3; }
-public sealed class BuyVehicle05SpoilerScript : BuySpoilerScript { protected override int Car => 4; }
-public sealed class BuyVehicle06SpoilerScript : BuySpoilerScript { protected override int Car => 5; }
-public sealed class BuyVehicle07SpoilerScript : BuySpoilerScript { protected override int Car => 6; }
-public sealed class BuyVehicle08SpoilerScript : BuySpoilerScript { protected override int Car => 7; }
-public sealed class BuyVehicle09SpoilerScript : BuySpoilerScript { protected override int Car => 8; }
-public sealed class BuyVehicle10SpoilerScript : BuySpoilerScript { protected override int Car => 9; }
-
-public sealed class BuyVehicle01ExhaustScript : BuyExhaustScript { protected override int Car => 0; }
-public sealed class BuyVehicle02ExhaustScript : BuyExhaustScript { protected override int Car => 1; }
-public sealed class BuyVehicle03ExhaustScript : BuyExhaustScript { protected override int Car => 2; }
-public sealed class BuyVehicle04ExhaustScript : BuyExhaustScript { protected override int Car => 3; }
-public sealed class BuyVehicle05ExhaustScript : BuyExhaustScript { protected override int Car => 4; }
-public sealed class BuyVehicle06ExhaustScript : BuyExhaustScript { protected override int Car => 5; }
-public sealed class BuyVehicle07ExhaustScript : BuyExhaustScript { protected override int Car => 6; }
-public sealed class BuyVehicle08ExhaustScript : BuyExhaustScript { protected override int Car => 7; }
-public sealed class BuyVehicle09ExhaustScript : BuyExhaustScript { protected override int Car => 8; }
-public sealed class BuyVehicle10ExhaustScript : BuyExhaustScript { protected override int Car => 9; }

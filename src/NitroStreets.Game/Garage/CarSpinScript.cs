@@ -10,7 +10,7 @@ namespace NitroStreets.Game;
 /// panel and away for the spoiler and exhaust panels, zooms and moves the showroom camera for the
 /// open panel, and turns under a pointer dragged over it.
 /// </summary>
-public sealed class CarSpinScript : Behaviour
+public sealed class CarSpinScript : GameBehaviour
 {
     /// <summary>y holds the facing value: 180 × the y component of the turntable's rotation.</summary>
     public Vector3 yrot;
@@ -21,8 +21,6 @@ public sealed class CarSpinScript : Behaviour
     /// <summary>Radius of the turntable in world units: a pointer going down inside it starts a drag.</summary>
     public float dragRadius = 16f;
 
-    /// <summary>Zoom progress after a panel change; the zoom runs while it is at most 8.</summary>
-    public static float speed = 9f;
 
     // camera holder targets, in the showroom's own frame (its root's position is added)
     static readonly Vector3 OverviewTarget = new(0, 6.2f, 0);
@@ -42,14 +40,14 @@ public sealed class CarSpinScript : Behaviour
         yrot.Y = 180f * Transform.Rotation.Y;
         float f = yrot.Y;
 
-        switch (BodyBuyScript.bse)
+        switch (State.Garage.bse)
         {
             case 0:
             case 4:
-                if (BodyBuyScript.col == 0 && speed <= 8f)
+                if (State.Garage.col == 0 && State.Garage.speed <= 8f)
                 {
-                    speed += 10f * dt;
-                    if (cam != null) cam.OrthographicSize = speed + 10f;
+                    State.Garage.speed += 10f * dt;
+                    if (cam != null) cam.OrthographicSize = State.Garage.speed + 10f;
                 }
                 MoveCamera(OverviewTarget, dt);
                 Turn(OverviewTurn * dt);
@@ -76,9 +74,9 @@ public sealed class CarSpinScript : Behaviour
 
     void ZoomIn(float dt)
     {
-        if (speed > 8f) return;
-        speed += 10f * dt;
-        if (cam != null) cam.OrthographicSize = 18f - speed;
+        if (State.Garage.speed > 8f) return;
+        State.Garage.speed += 10f * dt;
+        if (cam != null) cam.OrthographicSize = 18f - State.Garage.speed;
     }
 
     void MoveCamera(Vector3 target, float dt)

@@ -9,7 +9,7 @@ namespace NitroStreets.Game;
 /// button; the kind's purchase component hides it again when the new variant is free or bought.
 /// Steps stop at both ends.
 /// </summary>
-public sealed class ChangeBodyScript : Behaviour
+public sealed class ChangeBodyScript : GameBehaviour
 {
     /// <summary>The apply buttons of the bumper, spoiler and exhaust panels.</summary>
     public Button? bumper, spoiler, exhaust;
@@ -23,7 +23,7 @@ public sealed class ChangeBodyScript : Behaviour
     {
         var view = V.ViewOnShow();
         if (view == null) return;
-        switch (BodyBuyScript.bse)
+        switch (State.Garage.bse)
         {
             case BodyBuyScript.BumperPanel:
                 if (view.Bumper is 0 or 1) { view.Bumper++; buyb(); }
@@ -44,7 +44,7 @@ public sealed class ChangeBodyScript : Behaviour
     {
         var view = V.ViewOnShow();
         if (view == null) return;
-        switch (BodyBuyScript.bse)
+        switch (State.Garage.bse)
         {
             case BodyBuyScript.BumperPanel:
                 if (view.Bumper is 1 or LastVariant) { view.Bumper--; buyb(); }

@@ -5,7 +5,7 @@ using NitroStreets.Engine.UI;
 namespace NitroStreets.Game;
 
 /// <summary>Moves the colour marker it sits on along the six swatches to the colour of the car on show.</summary>
-public sealed class ColorChooseScript : Behaviour
+public sealed class ColorChooseScript : GameBehaviour
 {
     public Vehicle V = new();
 

@@ -10,7 +10,7 @@ namespace NitroStreets.Game;
 /// drives. It follows the store, so a car chosen, fitted or painted in the garage stands on the
 /// turntable when the garage closes.
 /// </summary>
-public sealed class DisplayCar : Behaviour
+public sealed class DisplayCar : GameBehaviour
 {
     /// <summary>The ten models by car index (0 is car 01), their parts and their paint.</summary>
     public SceneObject?[] cars = new SceneObject?[Vehicle.Count];

@@ -3,7 +3,7 @@ using NitroStreets.Engine;
 namespace NitroStreets.Game;
 
 /// <summary>The showroom's category carousel: bumper, spoiler, exhaust and colour, one shown at a time, no wrap-around.</summary>
-public sealed class LeftRightBodyScript : Behaviour
+public sealed class LeftRightBodyScript : GameBehaviour
 {
     public SceneObject? B, S, E, C;
 

@@ -7,19 +7,16 @@ namespace NitroStreets.Game;
 /// body-shop panel; the left and right buttons step through the catalogue, ignoring ownership and
 /// stopping at both ends.
 /// </summary>
-public sealed class LeftRightCarScript : Behaviour
+public sealed class LeftRightCarScript : GameBehaviour
 {
-    public SceneObject? V1, V2, V3, V4, V5, V6, V7, V8, V9, V10;
-
-    /// <summary>Set when the showroom has started; the menu hides the body-shop panel once and clears it.</summary>
-    public static bool car;
+    public Vehicle V = new();
 
     protected override void OnFirstTick()
     {
-        if (BuyCarScript.V01A == Ownership.NotOwned) BuyCarScript.V01A = Ownership.Chosen;
+        if (State.Garage.owned[0] == Ownership.NotOwned) State.Garage.owned[0] = Ownership.Chosen;
         for (int i = 0; i < Vehicle.Count; i++)
-            if (BuyCarScript.Copy(i) == Ownership.Chosen) At(i)?.SetActive(true);
-        car = true;
+            if (State.Garage.owned[i] == Ownership.Chosen) At(i)?.SetActive(true);
+        State.Garage.car = true;
     }
 
     /// <summary>Shows the next car; nothing with car 10 (or no car) on show.</summary>
@@ -53,10 +50,5 @@ public sealed class LeftRightCarScript : Behaviour
             if (i != shown) At(i)?.SetActive(false);
     }
 
-    SceneObject? At(int i) => i switch
-    {
-        0 => V1, 1 => V2, 2 => V3, 3 => V4, 4 => V5,
-        5 => V6, 6 => V7, 7 => V8, 8 => V9, 9 => V10,
-        _ => null,
-    };
+    SceneObject? At(int i) => V.At(i);
 }

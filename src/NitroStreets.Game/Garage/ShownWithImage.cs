@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// Shows a control's label only while the control's image is enabled: the garage hides its buy,
 /// choose and buy-overlay controls by disabling their images, and their labels go with them.
 /// </summary>
-public sealed class ShownWithImage : Behaviour
+public sealed class ShownWithImage : GameBehaviour
 {
     public Image? image;
     public SceneObject? label;

@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// panel is open, so the stage's components tick only while the garage is on screen, as the
 /// panel's own controls do.
 /// </summary>
-public sealed class ShowroomStage : Behaviour
+public sealed class ShowroomStage : GameBehaviour
 {
     public SceneObject? panel, stage;
 

@@ -5,67 +5,49 @@ using NitroStreets.Engine.UI;
 namespace NitroStreets.Game;
 
 /// <summary>
-/// One car's row of the garage view table: the car, its first-visit colour and the numbers the stat
-/// sliders show (bases, and the speed and steering values of its bumper, spoiler and exhaust).
+/// The garage view of a catalogue car: while the car is on show it fits the bumper, spoiler and
+/// exhaust variants and the paint its codes name, sets the stat sliders and saves the codes. The
+/// first visit gives the car its default colour. One component for every car: <see cref="car"/> picks
+/// its row of <see cref="CarTable"/> and its codes in the game state.
 /// </summary>
-public readonly record struct GarageRow(
-    int CarIndex, int DefaultColour,
-    float SpeedBase, float SteerBase, float NitroBase,
-    float BumperSpeed, float SpoilerSpeed, float ExhaustSpeed,
-    float BumperSteer, float SpoilerSteer, float ExhaustSteer);
-
-/// <summary>What every garage view member carries, and its codes reached through the car object.</summary>
-public abstract class VehicleBodyScript : Behaviour
+public sealed class VehicleBodyScript : GameBehaviour
 {
     /// <summary>Names of the three stat sliders of the showroom.</summary>
     public const string SpeedSlider = "Speed", SteerSlider = "Steer", NitroSlider = "Nitro";
 
+    /// <summary>The car on show, by car index (0 is car 01).</summary>
+    public int car;
     public BodyParts BodyPartsGameobjects = new();
     public Material? body;
     public Slider? speed, steer, nitro;
     /// <summary>Contributions of the fitted variants to the sliders, recomputed every physics tick.</summary>
     public float sp1, sp2, sp3, st1, st2, st3, ni1, ni2, ni3;
 
-    /// <summary>The car's fitted bumper, spoiler and exhaust variants and colour index (the member's class-wide codes).</summary>
-    public abstract int Bumper { get; set; }
-    public abstract int Spoiler { get; set; }
-    public abstract int Exhaust { get; set; }
-    public abstract int Colour { get; set; }
+    /// <summary>The car's fitted parts and colour as the garage shows them.</summary>
+    public CarCodes Codes => State.Garage.views[car];
 
-    /// <summary>This car's row of the garage view table.</summary>
-    public abstract GarageRow Row { get; }
-}
+    /// <summary>The car's fitted bumper, spoiler and exhaust variants and colour index.</summary>
+    public int Bumper { get => Codes.bs; set => Codes.bs = value; }
+    public int Spoiler { get => Codes.ss; set => Codes.ss = value; }
+    public int Exhaust { get => Codes.es; set => Codes.es = value; }
+    public int Colour { get => Codes.cs; set => Codes.cs = value; }
 
-/// <summary>
-/// The garage view of a catalogue car: while the car is on show it fits the bumper, spoiler and
-/// exhaust variants and the paint its codes name, sets the stat sliders and saves the codes. The
-/// first visit gives the car its default colour. Each car is a thin member of this family with
-/// class-wide codes of its own.
-/// </summary>
-public abstract class VehicleBodyScript<TCar> : VehicleBodyScript where TCar : VehicleBodyScript<TCar>
-{
-    public static int bs, ss, es, cs;
-    /// <summary>The first-visit flag as read from the car's first-visit key.</summary>
-    public static int onNew;
-
-    public override int Bumper { get => bs; set => bs = value; }
-    public override int Spoiler { get => ss; set => ss = value; }
-    public override int Exhaust { get => es; set => es = value; }
-    public override int Colour { get => cs; set => cs = value; }
+    GarageRow Row => CarTable.All[car].Garage;
 
     protected override void OnCreate()
     {
-        (bs, ss, es, cs) = Fitting.Stored(Prefs, Row.CarIndex);
+        var c = Codes;
+        (c.bs, c.ss, c.es, c.cs) = Fitting.Stored(Prefs, car);
     }
 
     protected override void OnFirstTick()
     {
-        var row = Row;
-        onNew = Prefs.GetInt(PrefKeys.FirstVisit[row.CarIndex]);
-        if (onNew == 0)
+        var c = Codes;
+        c.onNew = Prefs.GetInt(PrefKeys.FirstVisit[car]);
+        if (c.onNew == 0)
         {
-            cs = row.DefaultColour;
-            Prefs.SetInt(PrefKeys.FirstVisit[row.CarIndex], 1);
+            c.cs = Row.DefaultColour;
+            Prefs.SetInt(PrefKeys.FirstVisit[car], 1);
         }
         speed = Runtime.Find(SpeedSlider)?.GetComponent<Slider>();
         steer = Runtime.Find(SteerSlider)?.GetComponent<Slider>();
@@ -81,6 +63,7 @@ public abstract class VehicleBodyScript<TCar> : VehicleBodyScript where TCar : V
         if (nitro != null) nitro.Value = ni1 + row.NitroBase + ni2 + ni3;
 
         var p = BodyPartsGameobjects;
+        var (bs, ss, es, cs) = (Codes.bs, Codes.ss, Codes.es, Codes.cs);
         // bumper: speed, nitro, steering
         (sp1, ni1, st1) = Fit(bs, p.bumper01, p.bumper02, p.bumper03, row.BumperSpeed, 1f, row.BumperSteer);
         // spoiler: nitro, speed, steering
@@ -91,7 +74,6 @@ public abstract class VehicleBodyScript<TCar> : VehicleBodyScript where TCar : V
         PaintColours.Apply(body, cs);
 
         // a variant on show that is not bought yet is not saved: the store keeps the last one that was
-        int car = row.CarIndex;
         if (Saved(bs, PrefKeys.Bumper1Bought[car], PrefKeys.Bumper2Bought[car])) Prefs.SetInt(PrefKeys.Bumper[car], bs);
         if (Saved(es, PrefKeys.Exhaust1Bought[car], PrefKeys.Exhaust2Bought[car])) Prefs.SetInt(PrefKeys.Exhaust[car], es);
         if (Saved(ss, PrefKeys.Spoiler1Bought[car], PrefKeys.Spoiler2Bought[car])) Prefs.SetInt(PrefKeys.Spoiler[car], ss);
@@ -112,14 +94,3 @@ public abstract class VehicleBodyScript<TCar> : VehicleBodyScript where TCar : V
         return (variant == 0 ? value0 : 0f, variant == 1 ? value1 : 0f, variant == 2 ? value2 : 0f);
     }
 }
-
-public sealed class Vehicle01BodyScript : VehicleBodyScript<Vehicle01BodyScript> { public override GarageRow Row => new(0, 0, 1050, 60, 1, 150, 150, 150, 15, 15, 15); }
-public sealed class Vehicle02BodyScript : VehicleBodyScript<Vehicle02BodyScript> { public override GarageRow Row => new(1, 1, 1200, 60, 0, 200, 200, 200, 15, 15, 15); }
-public sealed class Vehicle03BodyScript : VehicleBodyScript<Vehicle03BodyScript> { public override GarageRow Row => new(2, 4, 1400, 40, 1, 160, 160, 160, 15, 15, 15); }
-public sealed class Vehicle04BodyScript : VehicleBodyScript<Vehicle04BodyScript> { public override GarageRow Row => new(3, 0, 1100, 60, 0, 160, 160, 160, 15, 15, 15); }
-public sealed class Vehicle05BodyScript : VehicleBodyScript<Vehicle05BodyScript> { public override GarageRow Row => new(4, 2, 1600, 30, 0, 100, 120, 120, 15, 10, 10); }
-public sealed class Vehicle06BodyScript : VehicleBodyScript<Vehicle06BodyScript> { public override GarageRow Row => new(5, 4, 1100, 70, 1, 100, 100, 10, 8, 8, 8); }
-public sealed class Vehicle07BodyScript : VehicleBodyScript<Vehicle07BodyScript> { public override GarageRow Row => new(6, 5, 1500, 50, 0, 160, 160, 160, 15, 15, 15); }
-public sealed class Vehicle08BodyScript : VehicleBodyScript<Vehicle08BodyScript> { public override GarageRow Row => new(7, 3, 1500, 40, 1, 170, 170, 170, 10, 10, 10); }
-public sealed class Vehicle09BodyScript : VehicleBodyScript<Vehicle09BodyScript> { public override GarageRow Row => new(8, 0, 1200, 70, 0, 100, 100, 100, 7, 7, 7); }
-public sealed class Vehicle10BodyScript : VehicleBodyScript<Vehicle10BodyScript> { public override GarageRow Row => new(9, 1, 1400, 40, 0, 100, 100, 100, 10, 10, 10); }

@@ -13,7 +13,7 @@ namespace NitroStreets.Game;
 /// It writes in the late frame tick, after every other frame tick (the phone's pads included), so
 /// its values are the ones the next frame's physics ticks read.
 /// </remarks>
-public sealed class Autopilot : Behaviour
+public sealed class Autopilot : GameBehaviour
 {
     /// <summary>How far ahead on the line the car aims, in units, at standstill and per unit of speed.</summary>
     public float aimAhead = 12f, aimPerSpeed = 0.35f;
@@ -130,7 +130,7 @@ public sealed class Autopilot : Behaviour
             steer = -steer;
             nitro = false;
         }
-        else if (seat.Move() && throttle > 0 && MathF.Abs(speed) < 1.5f)
+        else if (State.Driver(seat).move && throttle > 0 && MathF.Abs(speed) < 1.5f)
         {
             _stuck += dt;
             if (_stuck > stuckAfter)

@@ -4,7 +4,7 @@ using NitroStreets.Engine.UI;
 namespace NitroStreets.Game;
 
 /// <summary>Holds the car for three seconds while it shows 3, 2, 1, then releases it and starts the clock.</summary>
-public class Countdown : Behaviour
+public class Countdown : GameBehaviour
 {
     public Text? count;
     public int n;
@@ -12,14 +12,17 @@ public class Countdown : Behaviour
 
     static readonly string[] Digits = { "0", "1", "2", "3" };
 
-    /// <summary>Whose car and clock the countdown holds.</summary>
-    protected virtual RaceSeat Seat => RaceSeat.Single;
+    /// <summary>Whose race this is: a row of <see cref="Drivers"/> (the single player, player 1 or 2 of the split screen).</summary>
+    public int driver = Drivers.Single;
+
+    protected RaceSeat Seat => RaceSeat.Of(driver);
 
     protected override void OnFirstTick()
     {
         count = SceneObject.GetComponent<Text>();
-        Seat.Count() = false;
-        Seat.Car.Move() = false;
+        var driver = State.Driver(Seat.Car);
+        driver.count = false;
+        driver.move = false;
         StartSequence(Counting());
         n = 3;
         Show();
@@ -35,8 +38,9 @@ public class Countdown : Behaviour
         {
             // hidden in the same step the "0" is written, so it is never seen
             SceneObject.SetActive(false);
-            Seat.Car.Move() = true;
-            Seat.Count() = true;
+            var driver = State.Driver(Seat.Car);
+            driver.move = true;
+            driver.count = true;
             yield break;
         }
         StartSequence(Counting());

@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// A line through the streets, as waypoints on the road: a race route from its start to its finish,
 /// or a round tour of free roam. The autopilot follows it.
 /// </summary>
-public sealed class DriveLine : Behaviour
+public sealed class DriveLine : GameBehaviour
 {
     /// <summary>Name of the object that carries the scene's line.</summary>
     public const string ObjectName = "DriveLine";

@@ -5,17 +5,16 @@ using NitroStreets.Engine.Physics;
 namespace NitroStreets.Game;
 
 /// <summary>The finish line: the player's car crossing it stops the clock and the car and shows the result panel.</summary>
-public class Finish : Behaviour
+public class Finish : GameBehaviour
 {
     public Transform? statistic;
 
-    /// <summary>The player has crossed the line in this scene (the run report's phase reads it).</summary>
-    [PerScene] public static bool reached;
-
     static readonly Vector3 Hidden = new(0, 0.7f, 1), Shown = new(0.5f, 0.7f, 1);
 
-    /// <summary>Whose car the line waits for.</summary>
-    protected virtual RaceSeat Seat => RaceSeat.Single;
+    /// <summary>Whose race this is: a row of <see cref="Drivers"/> (the single player, player 1 or 2 of the split screen).</summary>
+    public int driver = Drivers.Single;
+
+    protected RaceSeat Seat => RaceSeat.Of(driver);
 
     protected override void OnFirstTick()
     {
@@ -28,15 +27,16 @@ public class Finish : Behaviour
         var seat = Seat;
         if (other.SceneObject.Tag != seat.Car.Tag) return;
         // a split-screen player is timed and ranked once, however often the car rolls over the line
-        if (seat.OtherReached != null && seat.Reached()) return;
-        seat.Count() = false;
-        seat.Car.Move() = false;
-        seat.Finish() = true;
-        seat.Reached() = true;
+        var driver = State.Driver(seat.Car);
+        if (seat.Other >= 0 && driver.reached) return;
+        driver.count = false;
+        driver.move = false;
+        driver.finish = true;
+        driver.reached = true;
         // alone the panel shows at once; in the split screen when the second car crosses (it waits
         // for the other car's finish, not for its drive switch, which a pause also clears)
-        if (statistic != null && (seat.OtherReached == null || seat.OtherReached())) statistic.LocalScale = Shown;
+        if (statistic != null && (seat.Other < 0 || State.Drivers[seat.Other].reached)) statistic.LocalScale = Shown;
         // a car that rolls over the line while the game is paused stays stopped after the resume
-        EscapePanel.KeepStoppedOnResume(seat.Car);
+        State.KeepStoppedOnResume(seat.Car);
     }
 }

@@ -8,25 +8,23 @@ namespace NitroStreets.Game;
 /// The garage door of a driving scene: rises at the start, sinks when the car drives into the
 /// garage, and loads the menu scene once it has closed onto its "GateClosed" marker.
 /// </summary>
-public sealed class Gate : Behaviour
+public sealed class Gate : GameBehaviour
 {
-    public static bool up;
-    public static bool down;
 
     const float OpenHeight = 15f;
 
     protected override void OnFirstTick()
     {
-        up = true;
-        down = false;
+        State.Race.up = true;
+        State.Race.down = false;
     }
 
     protected override void OnFrame()
     {
         var p = Transform.Position;
-        if (up) Transform.Position = Mathx.Lerp(p, new Vector3(p.X, OpenHeight, p.Z), Time.DeltaTime);
+        if (State.Race.up) Transform.Position = Mathx.Lerp(p, new Vector3(p.X, OpenHeight, p.Z), Time.DeltaTime);
         p = Transform.Position;
-        if (down) Transform.Position = Mathx.Lerp(p, new Vector3(p.X, 0, p.Z), Time.DeltaTime);
+        if (State.Race.down) Transform.Position = Mathx.Lerp(p, new Vector3(p.X, 0, p.Z), Time.DeltaTime);
     }
 
     protected override void OnTriggerEnter(Collider other) => LoadMenuWhenClosed(other);
@@ -38,6 +36,6 @@ public sealed class Gate : Behaviour
 
     void LoadMenuWhenClosed(Collider other)
     {
-        if (down && other.SceneObject.Tag == Tags.GateClosed && Runtime.PendingSceneLoad != 0) Runtime.LoadSceneAsync(0);
+        if (State.Race.down && other.SceneObject.Tag == Tags.GateClosed && Runtime.PendingSceneLoad != 0) Runtime.LoadSceneAsync(0);
     }
 }

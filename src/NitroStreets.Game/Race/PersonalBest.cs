@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// The result panel's best-time line: shows the player's best on this route with this car, and
 /// after the finish stores the run when it beats it.
 /// </summary>
-public sealed class PersonalBest : Behaviour
+public sealed class PersonalBest : GameBehaviour
 {
     /// <summary>The route's template name (the records key), set by the route.</summary>
     public string route = "";
@@ -29,9 +29,9 @@ public sealed class PersonalBest : Behaviour
 
     protected override void OnPhysicsTick()
     {
-        if (_stored || !Finish.reached || _car == 0) return;
+        if (_stored || !State.Drivers[Drivers.Single].reached || _car == 0) return;
         _stored = true;
-        int ms = RaceRecords.Milliseconds(Timer.minutes, Timer.seconds);
+        int ms = RaceRecords.Milliseconds(State.Drivers[Drivers.Single].minutes, State.Drivers[Drivers.Single].seconds);
         NewBest = RaceRecords.Offer(Runtime, route, _car, ms);
         Show(NewBest ? "NEW BEST " : "BEST ", RaceRecords.Best(Runtime, route, _car));
     }

@@ -12,20 +12,17 @@ public static class RaceRecords
 {
     public const string FileName = "records.json";
 
-    static PreferenceStore? s_store;
-    static PreferenceStore? s_progress;
-
-    /// <summary>The records of the progress store <paramref name="rt"/> runs on, opened at the first use.</summary>
+    /// <summary>The records of the progress store <paramref name="rt"/> runs on, opened at the first use and kept in the game state.</summary>
     public static PreferenceStore For(Runtime rt)
     {
-        if (s_store != null && ReferenceEquals(s_progress, rt.Prefs)) return s_store;
-        s_progress = rt.Prefs;
-        var progress = rt.Prefs.FilePath;
+        var progress = rt.Services.Get<GameState>().Progress;
+        if (progress.records != null) return progress.records;
+        var file = rt.Prefs.FilePath;
         var log = rt.Log;
-        s_store = progress == null
+        progress.records = file == null
             ? PreferenceStore.InMemory()
-            : PreferenceStore.Open(Path.Combine(Path.GetDirectoryName(progress) ?? ".", FileName), w => log.Warn("records: " + w));
-        return s_store;
+            : PreferenceStore.Open(Path.Combine(Path.GetDirectoryName(file) ?? ".", FileName), w => log.Warn("records: " + w));
+        return progress.records;
     }
 
     /// <summary>The key of a route and car: the route template's name and the car number ("Route01.V03").</summary>

@@ -4,7 +4,7 @@ using NitroStreets.Engine.UI;
 namespace NitroStreets.Game;
 
 /// <summary>A route preview's best-time line: the player's best on that route with the car the next race spawns.</summary>
-public sealed class RouteBest : Behaviour
+public sealed class RouteBest : GameBehaviour
 {
     /// <summary>The route's template name (the records key).</summary>
     public string route = "";

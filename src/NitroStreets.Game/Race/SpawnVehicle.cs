@@ -3,14 +3,14 @@ using NitroStreets.Engine;
 namespace NitroStreets.Game;
 
 /// <summary>The start spot of a route: spawns every chosen car on it as the route is spawned.</summary>
-public sealed class SpawnVehicle : Behaviour
+public sealed class SpawnVehicle : GameBehaviour
 {
     /// <summary>Height every race car is spawned at, whatever the start spot's own height: its axles one wheel above the road.</summary>
     public const float SpawnHeight = -1.3f;
 
     protected override void OnCreate()
     {
-        bool mobile = GameManager.mobileOn || GameManager.playerOp;
+        bool mobile = State.Options.mobileOn || State.Options.playerOp;
         // a fresh store races car 01; a store that owns or chooses a car keeps its choice
         bool anyOwned = false;
         for (int i = 0; i < PrefKeys.Owned.Length && !anyOwned; i++)

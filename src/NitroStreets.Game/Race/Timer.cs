@@ -3,31 +3,31 @@ using NitroStreets.Engine.UI;
 
 namespace NitroStreets.Game;
 
-/// <summary>The race clock: minutes and seconds of the run, counted on physics ticks while <see cref="count"/> is set.</summary>
-public class Timer : Behaviour
+/// <summary>The race clock: minutes and seconds of the run, counted on physics ticks while its driver's clock runs.</summary>
+public class Timer : GameBehaviour
 {
-    public static int minutes;
-    public static float seconds;
-    public static bool count;
-
     public Text? timerTxt;
 
-    /// <summary>Whose clock this is.</summary>
-    protected virtual RaceSeat Seat => RaceSeat.Single;
+    /// <summary>Whose race this is: a row of <see cref="Drivers"/> (the single player, player 1 or 2 of the split screen).</summary>
+    public int driver = Drivers.Single;
+
+    protected RaceSeat Seat => RaceSeat.Of(driver);
 
     protected override void OnFirstTick()
     {
         timerTxt = SceneObject.GetComponent<Text>();
-        Seat.Minutes() = 0;
-        Seat.Seconds() = 0;
+        var clock = State.Driver(Seat.Car);
+        clock.minutes = 0;
+        clock.seconds = 0;
     }
 
     protected override void OnPhysicsTick()
     {
         var seat = Seat;
-        ref int m = ref seat.Minutes();
-        ref float s = ref seat.Seconds();
-        if (seat.Count())
+        var clock = State.Driver(seat.Car);
+        ref int m = ref clock.minutes;
+        ref float s = ref clock.seconds;
+        if (clock.count)
         {
             s += Time.DeltaTime;
             if (s >= 60)
@@ -38,7 +38,7 @@ public class Timer : Behaviour
             }
         }
         if (timerTxt == null) return;
-        var form = seat.PhoneClock && (GameManager.mobileOn || GameManager.canvasOp) ? RaceTimeText.Form.WholeSeconds : RaceTimeText.Form.Hundredths;
+        var form = seat.PhoneClock && (State.Options.mobileOn || State.Options.canvasOp) ? RaceTimeText.Form.WholeSeconds : RaceTimeText.Form.Hundredths;
         Span<char> text = stackalloc char[RaceTimeText.MaxLength];
         timerTxt.SetValue(text[..RaceTimeText.Write(text, m, s, form)]);
     }

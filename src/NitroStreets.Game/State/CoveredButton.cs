@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// A button that lies under other cards (the menu's two-player card under the selector's four):
 /// it can be pressed and focused only while none of them covers it.
 /// </summary>
-public sealed class CoveredButton : Behaviour
+public sealed class CoveredButton : GameBehaviour
 {
     public Button? button;
     public SceneObject?[] covers = Array.Empty<SceneObject?>();

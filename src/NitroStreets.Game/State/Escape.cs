@@ -3,18 +3,18 @@ using NitroStreets.Engine;
 namespace NitroStreets.Game;
 
 /// <summary>The pause panel's buttons.</summary>
-public sealed class Escape : Behaviour
+public sealed class Escape : GameBehaviour
 {
     public void Resume()
     {
         SceneObject.Parent?.SetActive(false);
-        EscapePanel.Resume();
+        State.Resume();
     }
 
     public void Menu()
     {
-        FadeInOut.fade = true;
-        FadeInOut.scene = 0;
+        State.Flow.fade = true;
+        State.Flow.scene = 0;
     }
 
     public void Exit() => Runtime.Quit();

@@ -8,10 +8,8 @@ namespace NitroStreets.Game;
 /// the next physics tick plays "FadeIn", and the end of that clip loads the scene. A new scene is
 /// uncovered ("FadeOut") once the renderer has its town ready to draw.
 /// </summary>
-public sealed class FadeInOut : Behaviour
+public sealed class FadeInOut : GameBehaviour
 {
-    public static bool fade;
-    public static int scene;
 
     ClipPlayer _clips = null!;
     bool _uncovered;
@@ -37,13 +35,13 @@ public sealed class FadeInOut : Behaviour
 
     protected override void OnPhysicsTick()
     {
-        if (!fade) return;
+        if (!State.Flow.fade) return;
         _clips.Play("FadeIn");
-        fade = false;
+        State.Flow.fade = false;
         // the scene behind the fade gets its heavy parts ready while the screen darkens
-        Runtime.PrepareScene(scene);
+        Runtime.PrepareScene(State.Flow.scene);
     }
 
     /// <summary>Called by the end of the "FadeIn" clip.</summary>
-    public void ChangeMap() => Runtime.LoadScene(scene);
+    public void ChangeMap() => Runtime.LoadScene(State.Flow.scene);
 }

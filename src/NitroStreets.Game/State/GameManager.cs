@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// The world bootstrap of a driving scene: publishes the scene's switches, then spawns the chosen
 /// route (race) or every chosen car at the home spot (free roam).
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : GameBehaviour
 {
     public List<Template> RouteList = new();
     public List<Template> MultiplayerRouteList = new();
@@ -23,12 +23,6 @@ public sealed class GameManager : Behaviour
     public bool cam;
     public bool canvas;
 
-    public static bool mobileOn;
-    public static bool trafficOp;
-    public static bool disableTrafficOp;
-    public static bool playerOp;
-    public static bool cameraOp;
-    public static bool canvasOp;
 
     static readonly string[] DesktopCars =
     {
@@ -54,28 +48,28 @@ public sealed class GameManager : Behaviour
 
     protected override void OnCreate()
     {
-        mobileOn = mobileSettings;
-        trafficOp = traffic;
-        disableTrafficOp = rangeTraffic;
-        playerOp = player;
-        cameraOp = cam;
-        canvasOp = canvas;
-        Sun.secondsInFullDay = secondsInOneDay;
-        Sun.day = day;
-        Sun.night = night;
+        State.Options.mobileOn = mobileSettings;
+        State.Options.trafficOp = traffic;
+        State.Options.disableTrafficOp = rangeTraffic;
+        State.Options.playerOp = player;
+        State.Options.cameraOp = cam;
+        State.Options.canvasOp = canvas;
+        State.World.secondsInFullDay = secondsInOneDay;
+        State.World.day = day;
+        State.World.night = night;
 
-        if (LoadRaceMap.race)
+        if (State.Flow.race)
         {
             RouteList.AddRange(Assets.LoadAll(AssetPaths.RoutesPlayer));
             MultiplayerRouteList.AddRange(Assets.LoadAll(AssetPaths.RoutesMultiplayer));
-            if (MultiPlayerCanvas.multiplayer)
+            if (State.TwoPlayer.multiplayer)
             {
-                Runtime.Spawn(MultiplayerRouteList[Route.n]);
-                MultiPlayerCanvas.multiplayer = false;
+                Runtime.Spawn(MultiplayerRouteList[State.Race.n]);
+                State.TwoPlayer.multiplayer = false;
             }
             else
             {
-                Runtime.Spawn(RouteList[Route.n]);
+                Runtime.Spawn(RouteList[State.Race.n]);
             }
             return;
         }
@@ -87,7 +81,7 @@ public sealed class GameManager : Behaviour
 
         if (customCar) return;
 
-        bool mobile = mobileOn || playerOp;
+        bool mobile = State.Options.mobileOn || State.Options.playerOp;
         bool anyChosen = false;
         for (int i = 0; i < PrefKeys.Owned.Length; i++)
         {
@@ -109,9 +103,9 @@ public sealed class GameManager : Behaviour
 
     protected override void OnFirstTick()
     {
-        LoadRaceMap.race = false;
+        State.Flow.race = false;
         // the traffic tables have one slot per car index: more cars could not be told apart
-        SpawnTraffic.MaxVehicle = Math.Clamp(maxTrafficCars, 0, TrafficNames.Slots);
+        State.Traffic.MaxVehicle = Math.Clamp(maxTrafficCars, 0, TrafficNames.Slots);
         if (maxTrafficCars > TrafficNames.Slots)
             Runtime.Log.Warn($"{maxTrafficCars} traffic cars asked for: the town holds at most {TrafficNames.Slots}");
     }

@@ -8,7 +8,7 @@ namespace NitroStreets.Game;
 /// A short line on screen when a gamepad is plugged in or pulled out: the input layer picks the pad
 /// up or drops it by itself at the next frame, this only says so (and who it drives).
 /// </summary>
-public sealed class GamepadNotice : Behaviour
+public sealed class GamepadNotice : GameBehaviour
 {
     public Text? text;
 

@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// The main menu: a five-position selector (the phone layout skips position 3), the panels it
 /// opens, free roam, quit, and the menu's interstitial ads.
 /// </summary>
-public sealed class Menu : Behaviour
+public sealed class Menu : GameBehaviour
 {
     public bool MobileSettings;
     public SceneObject? B1, B2, B4, B5;
@@ -26,10 +26,10 @@ public sealed class Menu : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (LeftRightCarScript.car)
+        if (State.Garage.car)
         {
             bodyShop?.SetActive(false);
-            LeftRightCarScript.car = false;
+            State.Garage.car = false;
         }
     }
 
@@ -95,8 +95,8 @@ public sealed class Menu : Behaviour
 
     public void Freeroam()
     {
-        FadeInOut.fade = true;
-        FadeInOut.scene = 1;
+        State.Flow.fade = true;
+        State.Flow.scene = 1;
     }
 
     public void Racing()

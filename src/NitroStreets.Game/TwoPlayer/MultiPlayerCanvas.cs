@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// starting from the first car; the second choice opens the race panel and marks the next race
 /// as a two-player race. Every car can be chosen, owned or not.
 /// </summary>
-public sealed class MultiPlayerCanvas : Behaviour
+public sealed class MultiPlayerCanvas : GameBehaviour
 {
     /// <summary>The car previews, index 0 showing car 01.</summary>
     public SceneObject[] car = Array.Empty<SceneObject>();
@@ -18,51 +18,45 @@ public sealed class MultiPlayerCanvas : Behaviour
     /// <summary>False while player 1 chooses, true while player 2 does.</summary>
     public bool s;
 
-    /// <summary>The preview on show; kept across scene loads.</summary>
-    public static int n;
-    public static int player1;
-    public static int player2;
 
-    /// <summary>The next race is a two-player race; the race scene's bootstrap reads and clears it.</summary>
-    public static bool multiplayer;
 
     protected override void OnFirstTick()
     {
         for (int i = 0; i < car.Length && i < 10; i++) car[i].SetActive(false);
-        if (n < car.Length) car[n].SetActive(true);
+        if (State.TwoPlayer.n < car.Length) car[State.TwoPlayer.n].SetActive(true);
     }
 
     public void Right()
     {
-        if (n >= car.Length - 1) return;
-        car[n].SetActive(false);
-        car[n + 1].SetActive(true);
-        n++;
+        if (State.TwoPlayer.n >= car.Length - 1) return;
+        car[State.TwoPlayer.n].SetActive(false);
+        car[State.TwoPlayer.n + 1].SetActive(true);
+        State.TwoPlayer.n++;
     }
 
     public void Left()
     {
-        if (n < 1) return;
-        car[n].SetActive(false);
-        car[n - 1].SetActive(true);
-        n--;
+        if (State.TwoPlayer.n < 1) return;
+        car[State.TwoPlayer.n].SetActive(false);
+        car[State.TwoPlayer.n - 1].SetActive(true);
+        State.TwoPlayer.n--;
     }
 
     public void Choose()
     {
         if (!s)
         {
-            player1 = n;
-            car[n].SetActive(false);
-            n = 0;
+            State.TwoPlayer.player1 = State.TwoPlayer.n;
+            car[State.TwoPlayer.n].SetActive(false);
+            State.TwoPlayer.n = 0;
             car[0].SetActive(true);
             s = true;
             return;
         }
-        player2 = n;
+        State.TwoPlayer.player2 = State.TwoPlayer.n;
         Racing?.SetActive(true);
         SceneObject.SetActive(false);
-        multiplayer = true;
+        State.TwoPlayer.multiplayer = true;
         s = false;
     }
 
@@ -72,7 +66,7 @@ public sealed class MultiPlayerCanvas : Behaviour
     /// </summary>
     public void Back()
     {
-        multiplayer = false;
+        State.TwoPlayer.multiplayer = false;
         s = false;
         Racing?.SetActive(false);
         SceneObject.SetActive(true);

@@ -8,53 +8,51 @@ namespace NitroStreets.Game;
 /// that player has crossed the line. A player inserted above the other pushes that row down, and
 /// a row pushed past the fifth leaves the table. The computer times are set by the route, fastest first.
 /// </summary>
-public sealed class MultiplayerStatistics : Behaviour
+public sealed class MultiplayerStatistics : GameBehaviour
 {
-    public int P1Minutes, P2Minutes, P3Minutes, P4Minutes, P5Minutes;
-    public float P1Seconds, P2Seconds, P3Seconds, P4Seconds, P5Seconds;
-    public Text? P1, P2, P3, P4, P5;
+    /// <summary>The times by place (index 0 is place 1): the route's computer times, fastest first, then the players' as they are ranked in.</summary>
+    public int[] placeMinutes = new int[RaceNames.Places];
+    public float[] placeSeconds = new float[RaceNames.Places];
+
+    /// <summary>The table's row texts by place, found at the first tick.</summary>
+    public readonly Text?[] rows = new Text?[RaceNames.Places];
 
     /// <summary>The rows of player 1 and player 2 (1 to 5), 0 while that player is not in the table.</summary>
     public int n1, n2;
 
     // who holds each row: 0 a computer time, 1 player 1, 2 player 2
-    readonly int[] _kind = new int[5];
-    readonly Text?[] _rows = new Text?[5];
+    readonly int[] _kind = new int[RaceNames.Places];
 
     protected override void OnFirstTick()
     {
-        P1 = Row(0);
-        P2 = Row(1);
-        P3 = Row(2);
-        P4 = Row(3);
-        P5 = Row(4);
+        for (int i = 0; i < rows.Length; i++) rows[i] = Runtime.Find(RaceNames.Rows[i])?.GetComponent<Text>();
         n1 = n2 = 0;
         Array.Clear(_kind);
         Rewrite();
     }
 
-    Text? Row(int i) => _rows[i] = Runtime.Find(RaceNames.Rows[i])?.GetComponent<Text>();
-
     protected override void OnFrame()
     {
         // both in one frame: player 1 first, so with equal times player 1 takes the higher row
-        if (P1Finish.finish)
+        var p1 = State.Drivers[Drivers.Player1];
+        if (p1.finish)
         {
             RefreshP1();
-            P1Finish.finish = false;
+            p1.finish = false;
         }
-        if (P2Finish.finish)
+        var p2 = State.Drivers[Drivers.Player2];
+        if (p2.finish)
         {
             RefreshP2();
-            P2Finish.finish = false;
+            p2.finish = false;
         }
     }
 
     /// <summary>Ranks player 1's frozen clock into the table.</summary>
-    public void RefreshP1() => Insert(1, P1Timer.minutes, P1Timer.seconds);
+    public void RefreshP1() => Insert(1, State.Drivers[Drivers.Player1].minutes, State.Drivers[Drivers.Player1].seconds);
 
     /// <summary>Ranks player 2's frozen clock into the table.</summary>
-    public void RefreshP2() => Insert(2, P2Timer.minutes, P2Timer.seconds);
+    public void RefreshP2() => Insert(2, State.Drivers[Drivers.Player2].minutes, State.Drivers[Drivers.Player2].seconds);
 
     void Insert(int player, int m, float s)
     {
@@ -91,7 +89,7 @@ public sealed class MultiplayerStatistics : Behaviour
     {
         for (int k = 1; k <= 5; k++)
         {
-            var row = _rows[k - 1];
+            var row = rows[k - 1];
             if (row == null) continue;
             int kind = _kind[k - 1];
             row.Value = kind == 0
@@ -100,19 +98,13 @@ public sealed class MultiplayerStatistics : Behaviour
         }
     }
 
-    int Minutes(int k) => k switch { 1 => P1Minutes, 2 => P2Minutes, 3 => P3Minutes, 4 => P4Minutes, _ => P5Minutes };
+    int Minutes(int place) => placeMinutes[place - 1];
 
-    float Seconds(int k) => k switch { 1 => P1Seconds, 2 => P2Seconds, 3 => P3Seconds, 4 => P4Seconds, _ => P5Seconds };
+    float Seconds(int place) => placeSeconds[place - 1];
 
-    void SetTime(int k, int m, float s)
+    void SetTime(int place, int m, float s)
     {
-        switch (k)
-        {
-            case 1: P1Minutes = m; P1Seconds = s; break;
-            case 2: P2Minutes = m; P2Seconds = s; break;
-            case 3: P3Minutes = m; P3Seconds = s; break;
-            case 4: P4Minutes = m; P4Seconds = s; break;
-            default: P5Minutes = m; P5Seconds = s; break;
-        }
+        placeMinutes[place - 1] = m;
+        placeSeconds[place - 1] = s;
     }
 }

@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// A two-player start spot: spawns its player's chosen car from that player's own folder, at the
 /// race cars' spawn height. Any car may be chosen; the garage's keys are not read.
 /// </summary>
-public abstract class SpawnPlayer : Behaviour
+public abstract class SpawnPlayer : GameBehaviour
 {
     /// <summary>The player's chosen car index (0 is car 01).</summary>
     protected abstract int Chosen { get; }
@@ -50,7 +50,7 @@ public abstract class SpawnPlayer : Behaviour
 /// <summary>Player 1's start spot.</summary>
 public sealed class SpawnPlayer1 : SpawnPlayer
 {
-    protected override int Chosen => MultiPlayerCanvas.player1;
+    protected override int Chosen => State.TwoPlayer.player1;
     protected override string[] Templates => Player1Cars;
     protected override CarSeat Seat => CarSeat.Player1;
 }
@@ -58,7 +58,7 @@ public sealed class SpawnPlayer1 : SpawnPlayer
 /// <summary>Player 2's start spot.</summary>
 public sealed class SpawnPlayer2 : SpawnPlayer
 {
-    protected override int Chosen => MultiPlayerCanvas.player2;
+    protected override int Chosen => State.TwoPlayer.player2;
     protected override string[] Templates => Player2Cars;
     protected override CarSeat Seat => CarSeat.Player2;
 }

@@ -13,7 +13,7 @@ namespace NitroStreets.Game;
 /// how far the car coasts when the throttle is lifted and, with the engine, its top speed.
 /// </para>
 /// </summary>
-public sealed class CarChassis : Behaviour
+public sealed class CarChassis : GameBehaviour
 {
     /// <summary>Mass of the physics body in mass units; 100 (the controller's own) by default.</summary>
     public float mass = 100;

@@ -9,7 +9,7 @@ namespace NitroStreets.Game;
 /// sparks on a hard hit, a flickering nitro flame and speed streaks while boosting. Every puff,
 /// mark and spark comes from pools made at the first tick, so a frame allocates nothing.
 /// </summary>
-public sealed class CarEffects : Behaviour
+public sealed class CarEffects : GameBehaviour
 {
     /// <summary>How many of each the pools hold; a slower machine's content asks for fewer.</summary>
     public int smokePuffs = 24, skidMarks = 64, sparks = 16, streaks = 10;

@@ -10,7 +10,7 @@ namespace NitroStreets.Game;
 /// says when the nitro is ready. Labels are made once and set only when they change, so a frame
 /// allocates nothing.
 /// </summary>
-public sealed class CarHud : Behaviour
+public sealed class CarHud : GameBehaviour
 {
     /// <summary>
     /// World units to the metre: a wheel of radius 1.5 is a 0.33 m wheel, the 17-unit hatchback is 3.8 m

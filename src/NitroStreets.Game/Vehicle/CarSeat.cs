@@ -3,9 +3,6 @@ using NitroStreets.Engine.Input;
 
 namespace NitroStreets.Game;
 
-/// <summary>A class-wide flag of one driver (its drive switch, its clock, its finish), reached through its row.</summary>
-public delegate ref bool DriverFlag();
-
 /// <summary>
 /// Who sits in a car: the single player, or player 1 or 2 of the split-screen race. The car's
 /// controller, wheels, trigger reactions and chase camera are one implementation each; what differs
@@ -21,8 +18,8 @@ public sealed class CarSeat
     /// <summary>Put after the run-time names appended to the car's own ("" or "P1": " physicsP1").</summary>
     public required string Suffix { get; init; }
 
-    /// <summary>The drive switch: while it is false the car ignores its driver.</summary>
-    public required DriverFlag Move { get; init; }
+    /// <summary>The driver's row in the game state (<see cref="Drivers"/>): the drive switch, the loadout, the clock.</summary>
+    public required int Driver { get; init; }
 
     /// <summary>The overlay the car spawns, or null (player 2 shares player 1's).</summary>
     public string? Overlay { get; init; }
@@ -79,9 +76,6 @@ public sealed class CarSeat
     public required string TurnRF { get; init; }
     public required string ColBody { get; init; }
 
-    /// <summary>Adds the car's kind of wheel component to a wheel collider.</summary>
-    public required Func<SceneObject, wheel> AddWheel { get; init; }
-
     /// <summary>A looked-up name of this driver's car: "Body" becomes "P1Body".</summary>
     public string Named(string name) => Prefix.Length == 0 ? name : Prefix + name;
 
@@ -93,35 +87,35 @@ public sealed class CarSeat
 
     public static readonly CarSeat Single = new()
     {
-        Prefix = "", Suffix = "", Move = () => ref vehicleController.move, Tag = Tags.Player,
+        Prefix = "", Suffix = "", Driver = Drivers.Single, Tag = Tags.Player,
         Overlay = AssetPaths.CarCanvas, CameraRig = null,
         SteerAxis = InputNames.Horizontal, ThrottleAxis = InputNames.Vertical,
         NitroButton = InputNames.Jump, NitroKey = Key.LeftShift,
         Ads = true, Loadout = true, HidesGauge = true, WorldTriggers = true, CameraOptions = true,
         LookAhead = InputNames.LookAhead, LookRight = InputNames.LookRight, LookLeft = InputNames.LookLeft,
         TurnLF = "turnLF", TurnRF = "turnRF", ColBody = "colBody",
-        AddWheel = o => o.AddComponent<wheel>(),
     };
 
     public static readonly CarSeat Player1 = new()
     {
-        Prefix = "P1", Suffix = "P1", Move = () => ref P1vehicleController.move, Tag = Tags.P1,
+        Prefix = "P1", Suffix = "P1", Driver = Drivers.Player1, Tag = Tags.P1,
         Overlay = AssetPaths.MultiplayerCanvas, CameraRig = AssetPaths.P1CameraDown,
         SteerAxis = InputNames.P1Horizontal, ThrottleAxis = InputNames.P1Vertical, NitroButton = InputNames.P1Nitro,
         PitchStep = 0.01f, CappedLeftPitchDrop = 0f, GaugeRefill = 1f,
         LookAhead = InputNames.P1LookAhead, LookRight = InputNames.P1LookRight, LookLeft = InputNames.P1LookLeft,
         TurnLF = "P1turnLF", TurnRF = "turnRF", ColBody = "colBody",
-        AddWheel = o => o.AddComponent<wheelPlayer1>(),
     };
 
     public static readonly CarSeat Player2 = new()
     {
-        Prefix = "P2", Suffix = "P2", Move = () => ref P2vehicleController.move, Tag = Tags.P2,
+        Prefix = "P2", Suffix = "P2", Driver = Drivers.Player2, Tag = Tags.P2,
         Overlay = null, CameraRig = AssetPaths.P2CameraDown,
         SteerAxis = InputNames.P2Horizontal, ThrottleAxis = InputNames.P2Vertical, NitroButton = InputNames.P2Nitro,
         PitchStep = 0.01f, CappedLeftPitchDrop = 0f, GaugeRefill = 1f,
         LookAhead = InputNames.P2LookAhead, LookRight = InputNames.P2LookRight, LookLeft = InputNames.P2LookLeft,
         TurnLF = "turnLF", TurnRF = "P2turnRF", ColBody = "P2colBody",
-        AddWheel = o => o.AddComponent<P2wheel>(),
     };
+
+    /// <summary>The seat of driver <paramref name="driver"/> (a row of <see cref="Drivers"/>).</summary>
+    public static CarSeat Of(int driver) => driver switch { Drivers.Player1 => Player1, Drivers.Player2 => Player2, _ => Single };
 }

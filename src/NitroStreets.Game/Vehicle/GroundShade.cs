@@ -11,7 +11,7 @@ namespace NitroStreets.Game;
 /// the car is off its wheels (on its side or roof) or higher above the ground than <see cref="reach"/>.
 /// Looks only.
 /// </summary>
-public sealed class GroundShade : Behaviour
+public sealed class GroundShade : GameBehaviour
 {
     /// <summary>How far below the car the shade may lie; farther, the car is in the air and casts none.</summary>
     public float reach = 10f;

@@ -10,7 +10,7 @@ namespace NitroStreets.Game;
 /// wheels were on the ground inside the world, facing the way it faced there, at rest. A scene without
 /// bounds is left alone.
 /// </summary>
-public sealed class OffWorldRecovery : Behaviour
+public sealed class OffWorldRecovery : GameBehaviour
 {
     /// <summary>How far below the lowest surface the car's body may sink before it is put back.</summary>
     public float fallDepth = 25f;

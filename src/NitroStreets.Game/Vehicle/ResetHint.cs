@@ -10,7 +10,7 @@ namespace NitroStreets.Game;
 /// back on the road (the Reset binding's first key, as the player has bound it; on the phone layout
 /// the line is the pad to tap). It goes as soon as the car is on its wheels and moving.
 /// </summary>
-public sealed class ResetHint : Behaviour
+public sealed class ResetHint : GameBehaviour
 {
     /// <summary>What is shown (the line and its backing), hidden until the car is stuck, and the line's text.</summary>
     public SceneObject? line;
@@ -37,7 +37,7 @@ public sealed class ResetHint : Behaviour
             _car = Runtime.FindWithTag(car)?.GetComponentInParent<vehicleController>();
             if (_car == null) return;
         }
-        _stuckFor = vehicleController.move && Stuck(_car) ? _stuckFor + Time.DeltaTime : 0f;
+        _stuckFor = State.Drivers[Drivers.Single].move && Stuck(_car) ? _stuckFor + Time.DeltaTime : 0f;
         Show(_stuckFor >= after);
     }
 

@@ -10,7 +10,7 @@ namespace NitroStreets.Game;
 /// feeds its axis or button of the virtual input layer, which the drive model reads as it reads keys.
 /// The reset pad counts only while it shows (when the car is stuck).
 /// </summary>
-public sealed class TouchDriveControls : Behaviour
+public sealed class TouchDriveControls : GameBehaviour
 {
     public SceneObject? left, right, throttle, brake, nitro, reset;
 

@@ -5,14 +5,16 @@ using NitroStreets.Engine.Physics;
 namespace NitroStreets.Game;
 
 /// <summary>The car's reactions to tagged volumes: home area, garage entrance and road sections.</summary>
-public class VehicleColliderScript : Behaviour
+public class VehicleColliderScript : GameBehaviour
 {
     public AudioSource? Engine;
     public SceneObject? home;
     public SceneObject? cam;
 
-    /// <summary>Whose car this is; the two-player cars only know the road volumes.</summary>
-    protected virtual CarSeat Seat => CarSeat.Single;
+    /// <summary>Whose car this is: a row of <see cref="Drivers"/> (the single player, player 1 or 2 of the split screen).</summary>
+    public int driver = Drivers.Single;
+
+    protected CarSeat Seat => CarSeat.Of(driver);
 
     protected override void OnFirstTick()
     {
@@ -32,9 +34,9 @@ public class VehicleColliderScript : Behaviour
         }
         if (Seat.WorldTriggers && tag == Tags.GarageCollider)
         {
-            vehicleController.move = false;
-            Gate.down = true;
-            Gate.up = false;
+            State.Drivers[Drivers.Single].move = false;
+            State.Race.down = true;
+            State.Race.up = false;
         }
         if (tag == Tags.Road && Engine != null) Engine.Pitch = 0.9f;
     }

@@ -11,10 +11,8 @@ namespace NitroStreets.Game;
 /// facing along the road the way it was heading, at rest. The roll-over recovery of the controller
 /// goes on as before; this is for everything it cannot mend. Each reset is counted for the run report.
 /// </summary>
-public sealed class VehicleReset : Behaviour
+public sealed class VehicleReset : GameBehaviour
 {
-    /// <summary>Resets since the process started (the run report reads it).</summary>
-    public static int resets;
 
     const float WheelRadius = 1.5f;
 
@@ -34,8 +32,8 @@ public sealed class VehicleReset : Behaviour
 
     protected override void OnFrame()
     {
-        if (_car == null || !vehicleController.move || !Input.GetButtonDown(InputNames.Reset)) return;
-        if (ResetToRoad()) resets++;
+        if (_car == null || !State.Drivers[Drivers.Single].move || !Input.GetButtonDown(InputNames.Reset)) return;
+        if (ResetToRoad()) State.Drivers[Drivers.Single].resets++;
     }
 
     /// <summary>Puts the car on the nearest road; false when the scene has no road.</summary>

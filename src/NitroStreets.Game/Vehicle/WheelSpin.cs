@@ -8,7 +8,7 @@ namespace NitroStreets.Game;
 /// axle follows how far the wheel moved along its own forward since the last frame. Looks only; the
 /// wheel colliders and the drive model never read it.
 /// </summary>
-public sealed class WheelSpin : Behaviour
+public sealed class WheelSpin : GameBehaviour
 {
     /// <summary>Rolling radius in world units; 1.5 by default, the wheels' radius.</summary>
     public float radius = 1.5f;

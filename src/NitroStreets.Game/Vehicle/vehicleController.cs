@@ -14,7 +14,7 @@ namespace NitroStreets.Game;
 /// (a body on four wheel spheres, a lighter suspension body on a limited ball joint, a wheel
 /// pivot); its ticks are the arcade drive model with nitro, ignition flame and roll-over recovery.
 /// </summary>
-public class vehicleController : Behaviour
+public class vehicleController : GameBehaviour
 {
     // settings (a car template may override them)
     public string _fullScreenAdId = "";
@@ -48,16 +48,35 @@ public class vehicleController : Behaviour
     public bool touchLB, touchLF, touchRB, touchRF, roofOnGround;
     public int tiresOnGround, FtiresOnGround, BtiresOnGround;
 
-    // class-wide: the drive switch and the loadout of the last created car
-    public static bool move;
-    public static int speedb, speeds, speede, spd;
-    public static int steerb, steers, steere, std;
-    public static int nitrob, nitros, nitroe, nid;
+    /// <summary>Nitro fires: the horsepower is raised by <see cref="NitroBoost"/> until it ends.</summary>
+    public bool nitroOn;
 
     const float WheelRadius = 1.5f;
 
-    /// <summary>Who drives this car: the names, axes, keys and constants that set the two-player cars apart.</summary>
-    protected virtual CarSeat Seat => CarSeat.Single;
+    // the drive model's numbers: forces are these times the pedal or speed, times the tick
+    /// <summary>Forward force per horsepower at full throttle.</summary>
+    const float ThrottleForce = 400f;
+    /// <summary>Force per horsepower when the pedal is back: braking, then reversing, on the back wheels (half the throttle's).</summary>
+    const float BrakeForce = 200f;
+    /// <summary>Sideways force per unit of tyre grip and of sideways speed, against the slide.</summary>
+    const float SideGrip = -140f;
+    /// <summary>Down force per unit of forward speed, pressing the car onto the road.</summary>
+    const float DownForce = -5000f;
+    /// <summary>Horsepower nitro adds while it fires.</summary>
+    const float NitroBoost = 500f;
+    /// <summary>Gauge needed before nitro fires.</summary>
+    const float NitroMinimum = 2f;
+    /// <summary>Engine pitch: at the first start, the throttle's ceiling, the ignition pop's threshold, the nitro's ceiling.</summary>
+    const float IdlePitch = 0.6f, ThrottlePitchCap = 1.2f, IgnitionPitch = 0.75f, NitroPitchCap = 1.5f;
+    /// <summary>The front wheels still drive this long after they left the ground (a kerb, a bump), in seconds.</summary>
+    const float DriveAirGrace = 0.6f;
+    /// <summary>Grip holds this long in the air; after it the car falls at three times gravity, in seconds.</summary>
+    const float GripAirGrace = 0.3f;
+
+    /// <summary>Whose car this is: a row of <see cref="Drivers"/> (the single player, player 1 or 2 of the split screen).</summary>
+    public int driver = Drivers.Single;
+
+    protected CarSeat Seat => CarSeat.Of(driver);
     readonly List<RaycastHit> _roofHits = new(8);
 
     protected override void OnCreate()
@@ -76,8 +95,8 @@ public class vehicleController : Behaviour
     {
         var seat = Seat;
         if (seat.Overlay != null) Runtime.Spawn(Assets.Load(seat.Overlay));
-        Runtime.Spawn(Assets.Load(seat.CameraRig ?? (GameManager.mobileOn || GameManager.cameraOp ? AssetPaths.PlayerCameraMobile : AssetPaths.PlayerCamera)));
-        seat.Move() = true;
+        Runtime.Spawn(Assets.Load(seat.CameraRig ?? (State.Options.mobileOn || State.Options.cameraOp ? AssetPaths.PlayerCameraMobile : AssetPaths.PlayerCamera)));
+        State.Driver(seat).move = true;
         if (Name == seat.UprightCar) suspension = 0;
         if (!seat.Ads) return;
         if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = Runtime.Ads.Settings.CarAdUnit;
@@ -207,7 +226,7 @@ public class vehicleController : Behaviour
         sphere.Material = tirePhysicsMat;
         sphere.Center = Vector3.Zero;
         col.SetParent(physicsBody);
-        var wh = Seat.AddWheel(col);
+        var wh = col.AddComponent<wheel>();
         wh.vehicleObj = SceneObject;
         mark(wh);
         wh.wheelObj = model;
@@ -234,13 +253,14 @@ public class vehicleController : Behaviour
     {
         inputX = inputY = xVel = zVel = 0;
         Runtime.Physics.DefaultContactOffset = 0.001f;
-        if (Engine != null) Engine.Pitch = 0.6f;
+        if (Engine != null) Engine.Pitch = IdlePitch;
         var seat = Seat;
         if (seat.Loadout)
         {
-            horsepower = horsepower + speedb + speeds + speede + spd;
-            steering = steering + steerb + steers + steere + std;
-            nitrocapacity = nitrocapacity - nitrob - nitros - nitroe - nid;
+            var d = State.Driver(seat);
+            horsepower = horsepower + d.speedb + d.speeds + d.speede + d.spd;
+            steering = steering + d.steerb + d.steers + d.steere + d.std;
+            nitrocapacity = nitrocapacity - d.nitrob - d.nitros - d.nitroe - d.nid;
         }
         nitroSpeed = horsepower;
         var gauge = Runtime.Find(seat.Named(CarParts.NitroGauge));
@@ -261,7 +281,7 @@ public class vehicleController : Behaviour
         }
     }
 
-    float Pitch => Engine?.Pitch ?? 0.6f;
+    float Pitch => Engine?.Pitch ?? IdlePitch;
 
     void SetPitch(float p)
     {
@@ -295,7 +315,7 @@ public class vehicleController : Behaviour
     void ReadInput(float dt)
     {
         var seat = Seat;
-        if (seat.Move())
+        if (State.Driver(seat).move)
         {
             float t = Math.Clamp(steering * 0.2f * dt, 0f, 1f);
             float h = 3 * t * t - 2 * t * t * t;
@@ -320,12 +340,12 @@ public class vehicleController : Behaviour
     /// <summary>Pedal down: drive, the ignition flame at low revs, and nitro while it is held and the gauge allows.</summary>
     void Throttle(Transform body, float dt)
     {
-        if (FtiresOnGround > 0 || airTime < 0.6f)
+        if (FtiresOnGround > 0 || airTime < DriveAirGrace)
         {
-            rbody.AddForce(body.Forward * (inputY * horsepower * 400 * dt));
-            if (Pitch < 1.2f) SetPitch(Pitch + Seat.PitchStep);
+            rbody.AddForce(body.Forward * (inputY * horsepower * ThrottleForce * dt));
+            if (Pitch < ThrottlePitchCap) SetPitch(Pitch + Seat.PitchStep);
         }
-        if (Pitch <= 0.75f)
+        if (Pitch <= IgnitionPitch)
         {
             if (FireIgnition != null) FireIgnition.Enabled = true;
             FireIgnitionParticles?.SetActive(true);
@@ -333,13 +353,14 @@ public class vehicleController : Behaviour
         }
         var seat = Seat;
         bool nitroHeld = Input.GetButton(seat.NitroButton) || (seat.NitroKey is Key key && Input.GetKey(key));
-        if (nitroHeld && Gauge > 2)
+        if (nitroHeld && Gauge > NitroMinimum)
         {
             NitroParticles?.SetActive(true);
             Gauge -= nitrocapacity;
-            horsepower = nitroSpeed + 500;
+            horsepower = nitroSpeed + NitroBoost;
+            nitroOn = true;
             if (Nitro != null) Nitro.Enabled = true;
-            if (Pitch < 1.5f) SetPitch(Pitch + 0.01f);
+            if (Pitch < NitroPitchCap) SetPitch(Pitch + 0.01f);
         }
         else
         {
@@ -352,7 +373,7 @@ public class vehicleController : Behaviour
     {
         if (BtiresOnGround > 0)
         {
-            rbody.AddForce(body.Forward * (inputY * horsepower * 200 * dt));
+            rbody.AddForce(body.Forward * (inputY * horsepower * BrakeForce * dt));
             if (Pitch > 0.7f) SetPitch(Pitch - 0.02f);
             if (inputY < 0 && Pitch <= 0.9f)
             {
@@ -368,18 +389,18 @@ public class vehicleController : Behaviour
                 if (Tire != null) Tire.Enabled = false;
             }
         }
-        if (horsepower == nitroSpeed + 500) StopNitro();
+        if (nitroOn) StopNitro();
     }
 
     /// <summary>Side grip and down force on the ground, extra gravity in the air.</summary>
     void Grip(Transform body, float dt)
     {
-        if (tiresOnGround > 0 || airTime < 0.3f)
+        if (tiresOnGround > 0 || airTime < GripAirGrace)
         {
-            rbody.AddForce(body.Right * (xVel * (tireGrip * -140) * dt));
-            rbody.AddForce(body.Up * (MathF.Abs(zVel) * -5000 * dt));
+            rbody.AddForce(body.Right * (xVel * (tireGrip * SideGrip) * dt));
+            rbody.AddForce(body.Up * (MathF.Abs(zVel) * DownForce * dt));
         }
-        else if (airTime > 0.3f)
+        else if (airTime > GripAirGrace)
         {
             rbody.AddForce(Runtime.Physics.Gravity * rbody.Mass * 2);
         }
@@ -420,6 +441,7 @@ public class vehicleController : Behaviour
         NitroParticles?.SetActive(false);
         if (Nitro != null) Nitro.Enabled = false;
         horsepower = nitroSpeed;
+        nitroOn = false;
     }
 
     protected override void OnFrame()

@@ -10,7 +10,7 @@ namespace NitroStreets.Game;
 /// surface that faces up, at most <see cref="SteepestGround"/> from level, is ground: a car knocked
 /// onto its side against a building would otherwise drive up the wall.
 /// </summary>
-public class wheel : Behaviour
+public class wheel : GameBehaviour
 {
     /// <summary>The steepest surface, in degrees from level, that a wheel touches as ground.</summary>
     public const float SteepestGround = 60f;

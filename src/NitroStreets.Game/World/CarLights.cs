@@ -9,7 +9,7 @@ namespace NitroStreets.Game;
 /// come on when the sun is below half its strength, so they follow the same dusk as the sky. Cars
 /// whose lamps are painted into one mesh get glowing lamps laid over them at night instead.
 /// </summary>
-public sealed class CarLights : Behaviour
+public sealed class CarLights : GameBehaviour
 {
     public SceneObject? headlights;
     public SceneObject? taillights;
@@ -34,7 +34,7 @@ public sealed class CarLights : Behaviour
 
     protected override void OnFrame()
     {
-        int on = LightsOnAt(Sun.currentTimeOfDay) ? 1 : 0;
+        int on = LightsOnAt(State.World.currentTimeOfDay) ? 1 : 0;
         if (on == _shown) return;
         _shown = on;
         bool night = on == 1;

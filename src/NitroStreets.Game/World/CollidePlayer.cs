@@ -8,7 +8,7 @@ namespace NitroStreets.Game;
 /// seconds after it has left. With the range option, the car's path following runs only while this
 /// sensor overlaps a volume tagged "TrafficDisable".
 /// </summary>
-public sealed class CollidePlayer : Behaviour
+public sealed class CollidePlayer : GameBehaviour
 {
     /// <summary>Seconds the car waits after the player's car has left before it drives on.</summary>
     public const float ReleaseSeconds = 2f;
@@ -16,44 +16,34 @@ public sealed class CollidePlayer : Behaviour
     /// <summary>A release is pending.</summary>
     public bool collide;
 
-    /// <summary>Cleared at the first tick and never set here; the player-exit handling tests it.</summary>
-    public bool traffic;
-
     /// <summary>The path following of the car this sensor rides on.</summary>
     public MoveOnPath? disableTraffic;
-
-    /// <summary>Scratch: the name being parsed.</summary>
-    public string carName = "";
-
-    /// <summary>Scratch: the car index last derived by any of these sensors.</summary>
-    public static int carInt;
 
     readonly ReleaseTimers _waits = new();
 
     protected override void OnFirstTick()
     {
         collide = false;
-        traffic = false;
         disableTraffic = SceneObject.Parent?.GetComponent<MoveOnPath>();
-        if (GameManager.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = false;
+        if (State.Options.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = false;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         var tag = other.SceneObject.Tag;
         if (tag == Tags.Player && SetBlocked(true)) collide = false;
-        if (tag == TrafficNames.RangeTag && GameManager.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = true;
+        if (tag == TrafficNames.RangeTag && State.Options.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         var tag = other.SceneObject.Tag;
-        if (tag == Tags.Player && !traffic)
+        if (tag == Tags.Player)
         {
             collide = true;
             _waits.Start(Time.GameSeconds, Time.FrameCount, ReleaseSeconds);
         }
-        if (tag == TrafficNames.RangeTag && GameManager.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = false;
+        if (tag == TrafficNames.RangeTag && State.Options.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = false;
     }
 
     /// <summary>The timed release: when the wait is over and a release is still pending, the car drives on.</summary>
@@ -63,10 +53,11 @@ public sealed class CollidePlayer : Behaviour
         if (_waits.TakeDue(Time.GameSeconds, Time.FrameCount) > 0 && collide) SetBlocked(false);
     }
 
+    /// <summary>Sets the stop flag of the car this sensor rides on; false when it rides on no spawned traffic car.</summary>
     bool SetBlocked(bool blocked)
     {
-        carName = SceneObject.Parent?.Name ?? "";
-        carInt = TrafficNames.SetBlocked(carName, blocked);
-        return carInt >= 0;
+        if (disableTraffic == null || disableTraffic.carInt < 0) return false;
+        disableTraffic.Blocked = blocked;
+        return true;
     }
 }

@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// The red warning lamps of a level crossing: they flash in turn, twice a second, while the
 /// barrier pole is going down or is down, and are dark while it is up or going up.
 /// </summary>
-public sealed class CrossingWarning : Behaviour
+public sealed class CrossingWarning : GameBehaviour
 {
     public SceneObject? pole;
     public SceneObject[] lamps = [];

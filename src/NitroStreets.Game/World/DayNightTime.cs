@@ -8,14 +8,10 @@ namespace NitroStreets.Game;
 /// every frame, also where the clock is hidden (phone layout or canvas option), because the street
 /// lamps switch by it; hiding only switches the text off.
 /// </summary>
-public sealed class DayNightTime : Behaviour
+public sealed class DayNightTime : GameBehaviour
 {
     public Text? time;
 
-    /// <summary>Time of day × 24, 0 to below 24.</summary>
-    public static float currentHour;
-    /// <summary>The fraction of the current hour × 60.</summary>
-    public static float currentMinute;
 
     // "00:00" .. "23:59", made once so the clock never builds a string while it runs
     static readonly string[] Texts = MakeTexts();
@@ -23,14 +19,14 @@ public sealed class DayNightTime : Behaviour
     protected override void OnFirstTick()
     {
         time = SceneObject.GetComponent<Text>();
-        if ((GameManager.mobileOn || GameManager.canvasOp) && time != null) time.Enabled = false;
+        if ((State.Options.mobileOn || State.Options.canvasOp) && time != null) time.Enabled = false;
     }
 
     protected override void OnFrame()
     {
-        currentHour = Sun.currentTimeOfDay * 24f;
-        currentMinute = (currentHour - MathF.Floor(currentHour)) * 60f;
-        if (time != null && time.Enabled) time.Value = ClockText(currentHour, currentMinute);
+        State.World.currentHour = State.World.currentTimeOfDay * 24f;
+        State.World.currentMinute = (State.World.currentHour - MathF.Floor(State.World.currentHour)) * 60f;
+        if (time != null && time.Enabled) time.Value = ClockText(State.World.currentHour, State.World.currentMinute);
     }
 
     /// <summary>The clock text for an hour (0 to below 24) and minute (0 to below 60).</summary>

@@ -8,7 +8,7 @@ namespace NitroStreets.Game;
 /// ambient light and the sun's colour follow the time of day, through a dawn and a dusk one can see
 /// to a night that is dark but drivable. Nothing is allocated: the colours come from one fixed table.
 /// </summary>
-public sealed class DaySky : Behaviour
+public sealed class DaySky : GameBehaviour
 {
     public Light? sunLight;
 
@@ -38,7 +38,7 @@ public sealed class DaySky : Behaviour
 
     protected override void OnFrame()
     {
-        float t = Sun.currentTimeOfDay;
+        float t = State.World.currentTimeOfDay;
         Sample(t, out var sky, out var top, out var ambient, out var sunColour);
         var settings = Runtime.RenderSettings;
         settings.SkyColor = sky;

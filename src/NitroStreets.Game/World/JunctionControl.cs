@@ -12,7 +12,7 @@ namespace NitroStreets.Game;
 /// approaches are never in a crossing together, so they can neither collide there nor wait for each
 /// other in a ring.
 /// </summary>
-public sealed class JunctionControl : Behaviour
+public sealed class JunctionControl : GameBehaviour
 {
     /// <summary>Longest turn of one approach while cars keep coming, in seconds.</summary>
     public const float MaxGreen = 5f;
@@ -78,7 +78,7 @@ public sealed class JunctionControl : Behaviour
     {
         Array.Clear(_occupied);
         Array.Clear(_waiting);
-        var cars = SpawnTraffic.Spawned;
+        var cars = State.Traffic.Spawned;
         for (int c = 0; c < cars.Count; c++) Observe(cars[c].Transform);
 
         float dt = Time.DeltaTime;

@@ -9,7 +9,7 @@ namespace NitroStreets.Game;
 /// the light on and off, which covers the midnight and noon holds. Between those hours the lamp
 /// keeps the state it has.
 /// </summary>
-public sealed class Lamp : Behaviour
+public sealed class Lamp : GameBehaviour
 {
     public Light? lights;
 
@@ -18,7 +18,7 @@ public sealed class Lamp : Behaviour
     protected override void OnFrame()
     {
         if (lights == null) return;
-        int r = Mathx.RoundToInt(DayNightTime.currentHour);
+        int r = Mathx.RoundToInt(State.World.currentHour);
         if (r == 20 || r == 0) lights.Enabled = true;
         else if (r == 7 || r == 12) lights.Enabled = false;
     }

@@ -9,7 +9,7 @@ namespace NitroStreets.Game;
 /// the car lights' dusk (the sun below half its strength). Only the material changes, so the merged
 /// window geometry stays as it is.
 /// </summary>
-public sealed class LitWindows : Behaviour
+public sealed class LitWindows : GameBehaviour
 {
     /// <summary>The material of the windows that light up.</summary>
     public Material? lit;
@@ -23,7 +23,7 @@ public sealed class LitWindows : Behaviour
 
     protected override void OnFrame()
     {
-        int on = CarLights.LightsOnAt(Sun.currentTimeOfDay) ? 1 : 0;
+        int on = CarLights.LightsOnAt(State.World.currentTimeOfDay) ? 1 : 0;
         if (on == _shown || lit == null) return;
         _shown = on;
         lit.Color = on == 1 ? Night : dark;

@@ -10,12 +10,10 @@ namespace NitroStreets.Game;
 /// icon image; every frame each icon goes to the point of the rectangle where the map camera (the
 /// object tagged "MiniMap") sees its object, held inside the rectangle's edges.
 /// </summary>
-public sealed class MiniMapController : Behaviour
+public sealed class MiniMapController : GameBehaviour
 {
     public Camera? mapCamera;
 
-    /// <summary>The tracked objects in registration order; emptied at every scene load.</summary>
-    [PerScene] public static List<MapObject> mapObjects = new();
 
     /// <summary>Tag of the map camera's object.</summary>
     public const string MapCameraTag = "MiniMap";
@@ -30,12 +28,14 @@ public sealed class MiniMapController : Behaviour
         var source = i.SceneObject.Transform;
         var copy = rt.Clone(i.SceneObject, source.Position, source.Rotation);
         copy.SetActive(true); // the icon shown for the minimap may be kept switched off
-        mapObjects.Add(new MapObject { owner = o, icon = copy.GetComponent<Image>() });
+        rt.Services.Get<GameState>().World.mapObjects.Add(new MapObject { owner = o, icon = copy.GetComponent<Image>() });
     }
 
     /// <summary>Stops tracking <paramref name="o"/>: every icon made for it loses its image.</summary>
     public static void RemoveMapObject(SceneObject o)
     {
+        if (o.Runtime?.Services.Find<GameState>() is not { } state) return;
+        var mapObjects = state.World.mapObjects;
         int kept = 0;
         for (int k = 0; k < mapObjects.Count; k++)
         {
@@ -68,6 +68,7 @@ public sealed class MiniMapController : Behaviour
     public void DrawMapIcons()
     {
         if (mapCamera == null || _rect == null) return;
+        var mapObjects = State.World.mapObjects;
         for (int k = 0; k < mapObjects.Count; k++)
         {
             var m = mapObjects[k];

@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// Keeps the map camera straight above the player's car, looking down with the car's heading at the
 /// top of the map, so the car's arrow always points up and the streets turn under it.
 /// </summary>
-public sealed class MiniMapFollow : Behaviour
+public sealed class MiniMapFollow : GameBehaviour
 {
     /// <summary>Height of the camera above the car, in world units.</summary>
     public float height = 400f;

@@ -5,7 +5,7 @@ using NitroStreets.Engine.UI;
 namespace NitroStreets.Game;
 
 /// <summary>Shows what the map camera (tagged "MiniMap") draws on the minimap's image, found once at the first tick.</summary>
-public sealed class MiniMapScreen : Behaviour
+public sealed class MiniMapScreen : GameBehaviour
 {
     public Image? screen;
 

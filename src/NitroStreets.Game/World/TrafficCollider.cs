@@ -8,7 +8,7 @@ namespace NitroStreets.Game;
 /// another traffic car's side collider is inside, and freed when they have gone: two seconds after the
 /// player's car has left, at the next frame after the others.
 /// </summary>
-public sealed class TrafficCollider : Behaviour
+public sealed class TrafficCollider : GameBehaviour
 {
     /// <summary>Seconds the car waits after the player's car has left before it drives on.</summary>
     public const float PlayerReleaseSeconds = 2f;
@@ -19,13 +19,12 @@ public sealed class TrafficCollider : Behaviour
     /// <summary>A blocker or another car is inside the sensor.</summary>
     public bool traffic;
 
-    /// <summary>Scratch: the name being parsed.</summary>
-    public string carName = "";
-
-    /// <summary>Scratch: the car index last derived by any front sensor.</summary>
-    public static int carInt;
+    /// <summary>The path following of the car this sensor rides on.</summary>
+    public MoveOnPath? car;
 
     readonly ReleaseTimers _playerWaits = new(), _trafficWaits = new();
+
+    protected override void OnFirstTick() => car = SceneObject.Parent?.GetComponent<MoveOnPath>();
 
     protected override void OnTriggerEnter(Collider other) => Inside(other);
 
@@ -66,11 +65,12 @@ public sealed class TrafficCollider : Behaviour
 
     bool Block() => SetBlocked(true);
 
-    /// <summary>Sets the blocked flag of the car this sensor rides on; false when the parent is no traffic car.</summary>
+    /// <summary>Sets the stop flag of the car this sensor rides on; false when it rides on no spawned traffic car.</summary>
     bool SetBlocked(bool blocked)
     {
-        carName = SceneObject.Parent?.Name ?? "";
-        carInt = TrafficNames.SetBlocked(carName, blocked);
-        return carInt >= 0;
+        car ??= SceneObject.Parent?.GetComponent<MoveOnPath>();
+        if (car == null || car.carInt < 0) return false;
+        car.Blocked = blocked;
+        return true;
     }
 }

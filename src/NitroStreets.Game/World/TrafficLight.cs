@@ -21,7 +21,7 @@ public enum LightPhase
 /// that starting phase wants it, since every change moves it relative to where it is. There is no
 /// yellow between green and red.
 /// </summary>
-public sealed class TrafficLight : Behaviour
+public sealed class TrafficLight : GameBehaviour
 {
     public bool redlight;
     public SceneObject? red;

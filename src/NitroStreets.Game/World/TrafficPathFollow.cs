@@ -1,5 +1,4 @@
 using NitroStreets.Engine;
-using NitroStreets.Engine.Rendering;
 
 namespace NitroStreets.Game;
 
@@ -7,10 +6,10 @@ namespace NitroStreets.Game;
 /// A traffic path: its waypoints are the root's descendants, in depth-first hierarchy order. The list is
 /// built once, when the path joins the scene.
 /// </summary>
-public sealed class TrafficPathFollow : Behaviour
+public sealed class TrafficPathFollow : GameBehaviour
 {
-    /// <summary>Colour a debug view would draw the path in.</summary>
-    public Color rayColor = Color.White;
+    /// <summary>The ways on from where this path ends (the paths the trigger there hands out).</summary>
+    public TrafficPathFollow[] waysOn = Array.Empty<TrafficPathFollow>();
 
     /// <summary>The waypoints in driving order.</summary>
     public List<Transform> path_objs = new();
@@ -19,6 +18,9 @@ public sealed class TrafficPathFollow : Behaviour
     public Transform[] theArray = Array.Empty<Transform>();
 
     protected override void OnCreate() => Rebuild();
+
+    /// <summary>One of the ways on, drawn at random; null at a dead end.</summary>
+    public TrafficPathFollow? NextWay(GameRandom random) => waysOn.Length == 0 ? null : waysOn[random.Range(0, waysOn.Length)];
 
     /// <summary>Collects the active descendants depth-first (parent before children), leaving out the root.</summary>
     public void Rebuild()

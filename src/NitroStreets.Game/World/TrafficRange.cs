@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// it stands where the object tagged "Player" stands, so with the range option only the traffic near the
 /// player moves.
 /// </summary>
-public sealed class TrafficRange : Behaviour
+public sealed class TrafficRange : GameBehaviour
 {
     Transform? _player;
 

@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// Keeps, for every spawned traffic car, where and when it last got one unit away from where it was, so
 /// the run report can tell cars that have stood still for a long time (a jam that never clears).
 /// </summary>
-public sealed class TrafficWatch : Behaviour
+public sealed class TrafficWatch : GameBehaviour
 {
     /// <summary>A car counts as having moved once it is this far from its last mark.</summary>
     public const float MoveDistance = 1f;
@@ -18,7 +18,7 @@ public sealed class TrafficWatch : Behaviour
 
     protected override void OnFrame()
     {
-        var cars = SpawnTraffic.Spawned;
+        var cars = State.Traffic.Spawned;
         double now = Time.GameSeconds;
         for (int i = 0; i < cars.Count && i < TrafficNames.Slots; i++)
         {

@@ -18,7 +18,7 @@ public enum BarrierState
 /// inside "Start" and up while the last carriage is inside "End"; in between they hold the pose in
 /// which their clip ended.
 /// </summary>
-public sealed class TrainCross : Behaviour
+public sealed class TrainCross : GameBehaviour
 {
     public bool start;
     public bool end;

@@ -11,7 +11,7 @@ namespace NitroStreets.Game;
 /// carriage leaves it, which makes the start manager send the next train 2 seconds later. So one
 /// train runs on the line at a time.
 /// </summary>
-public sealed class TrainManager : Behaviour
+public sealed class TrainManager : GameBehaviour
 {
     public bool trainStart;
     public bool trainEnd;
@@ -19,8 +19,6 @@ public sealed class TrainManager : Behaviour
     public bool randomCarriage;
     public List<Template> TrainList = new();
 
-    /// <summary>A train has been removed and the next one is due.</summary>
-    public static bool destroy;
 
     /// <summary>The asset folder of the train templates: the locomotive first, then the carriages.</summary>
     public const string TrainFolder = "Train";
@@ -49,10 +47,10 @@ public sealed class TrainManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (trainStart && destroy)
+        if (trainStart && State.World.destroy)
         {
             StartSequence(SpawnNewTrain());
-            destroy = false;
+            State.World.destroy = false;
         }
     }
 
@@ -90,7 +88,7 @@ public sealed class TrainManager : Behaviour
         for (int i = 0; i < carriages.Count; i++)
         {
             Runtime.Destroy(carriages[i]);
-            destroy = true;
+            State.World.destroy = true;
         }
     }
 }

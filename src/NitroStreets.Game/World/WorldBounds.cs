@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// <see cref="ObjectName"/>: the ground area a car may drive on (x and z, world units) and the height of
 /// the lowest surface a car can stand on. The off-world recovery reads it; it does nothing itself.
 /// </summary>
-public sealed class WorldBounds : Behaviour
+public sealed class WorldBounds : GameBehaviour
 {
     /// <summary>Name of the object that carries the bounds; found scene-wide.</summary>
     public const string ObjectName = "WorldBounds";

@@ -41,12 +41,13 @@ public class CarTemplateContentTests
             Assert.NotNull(One(snd).GetComponent<AudioSource>()?.Clip);
 
         Assert.NotNull(car.GetComponent<vehicleController>());
-        var loadout = car.Components.Single(c => c.GetType().Name == $"Vehicle{path[^2..]}BodyRacingScript");
-        var parts = (BodyParts)loadout.GetType().GetField("BodyPartsGameobjects")!.GetValue(loadout)!;
+        var loadout = car.GetComponent<BodyRacingScript>()!;
+        Assert.Equal(int.Parse(path[^2..]) - 1, loadout.car);
+        var parts = loadout.BodyPartsGameobjects;
         var nine = new[] { parts.bumper01, parts.bumper02, parts.bumper03, parts.spoiler01, parts.spoiler02, parts.spoiler03, parts.exhaust01, parts.exhaust02, parts.exhaust03 };
         Assert.All(nine, p => Assert.Contains(p!, names));
         Assert.Equal(9, nine.Distinct().Count());
-        Assert.Same(One(CarParts.Body).GetComponent<MeshRenderer>()!.Material, loadout.GetType().GetField("body")!.GetValue(loadout));
+        Assert.Same(One(CarParts.Body).GetComponent<MeshRenderer>()!.Material, loadout.body);
 
         var player = names.Where(o => o.Tag == Tags.Player).ToList();
         var sensor = Assert.Single(player);

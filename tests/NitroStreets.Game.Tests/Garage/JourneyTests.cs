@@ -65,20 +65,20 @@ public class JourneyTests
 
         After(6);
         Assert.Equal("CarRight", s.Runtime.Ui.FocusedButton?.Name);
-        Assert.Equal(0, BuyCarScript.V02A);
+        Assert.Equal(0, s.State.Garage.owned[1]);
         After(8);
         Assert.Equal(1, s.Runtime.Prefs.GetInt("V02A"));
         After(13);
         Assert.Equal(2, s.Runtime.Prefs.GetInt("V02A"));
         Assert.Equal(1, s.Runtime.Prefs.GetInt("V01A"));
         After(18);
-        Assert.Equal(BodyBuyScript.BumperPanel, BodyBuyScript.bse);
+        Assert.Equal(BodyBuyScript.BumperPanel, s.State.Garage.bse);
         After(22);
-        Assert.Equal(1, Vehicle02BodyScript.bs);
+        Assert.Equal(1, s.State.Garage.views[1].bs);
         Assert.NotNull(s.Runtime.Find("BuyBumper"));
         After(26);
-        Assert.Equal(BodyBuyScript.NoPanel, BodyBuyScript.bse);
-        Assert.Equal(0, Vehicle02BodyScript.bs);
+        Assert.Equal(BodyBuyScript.NoPanel, s.State.Garage.bse);
+        Assert.Equal(0, s.State.Garage.views[1].bs);
     }
 
     sealed class Finger : Engine.Input.IInputDevice
@@ -112,12 +112,12 @@ public class JourneyTests
         Tap("Choose");
         Assert.Equal(2, g.Key("V02A"));
         Tap("Bumper");
-        Assert.Equal(BodyBuyScript.BumperPanel, BodyBuyScript.bse);
+        Assert.Equal(BodyBuyScript.BumperPanel, g.Session.State.Garage.bse);
         Tap("PartRight");
         Tap("BuyBumper");
         Assert.Equal(1, g.Key("V02B01"));
         Tap("ApplyBumper");
-        Assert.Equal(BodyBuyScript.NoPanel, BodyBuyScript.bse);
+        Assert.Equal(BodyBuyScript.NoPanel, g.Session.State.Garage.bse);
         Assert.Equal(1, g.Key("V02B"));
     }
 }

@@ -36,7 +36,7 @@ public class PanelTests
         g.Press(apply ? "Apply" + kind : "Cancel");
         Assert.Equal(after, g.Code(kind));
         Assert.Equal(after, g.Key(key));
-        Assert.Equal(BodyBuyScript.NoPanel, BodyBuyScript.bse);
+        Assert.Equal(BodyBuyScript.NoPanel, g.Session.State.Garage.bse);
         Assert.True(g.Shown("ShowroomControls"));
         Assert.False(g.Shown("CustomisePanels"));
         Assert.False(g.Shown("Cancel"));
@@ -81,7 +81,7 @@ public class PanelTests
         Assert.False(g.Shown("BuyBumper"));
         Assert.True(g.Pressable("ApplyBumper"));
         var before = g.Prefs.Values.Count;
-        g.Rt.Find("BuyBumper")!.GetComponent<BuyVehicle01BumperScript>()!.PressedB();
+        g.Rt.Find("BuyBumper")!.Components.OfType<BuyPartScript>().First(b => b.car == 0).PressedB();
         Assert.Equal(before, g.Prefs.Values.Count);
     }
 
@@ -207,10 +207,10 @@ public class PanelTests
     {
         var g = Showroom.Open();
         g.OpenPanel("Spoiler");
-        Assert.Equal(BodyBuyScript.SpoilerPanel, BodyBuyScript.bse);
+        Assert.Equal(BodyBuyScript.SpoilerPanel, g.Session.State.Garage.bse);
         g.Rt.LoadSceneNow(0);
         g.Run(0.2);
-        Assert.Equal(BodyBuyScript.NoPanel, BodyBuyScript.bse);
+        Assert.Equal(BodyBuyScript.NoPanel, g.Session.State.Garage.bse);
         g.Press("Right").Press("Right").Press("Right").Press("Bodyshop");
         Assert.True(g.Shown("ShowroomControls"));
         Assert.False(g.Shown("CustomisePanels"));

@@ -21,7 +21,7 @@ public class ShowroomTests
         s.Runtime.Frame(1 / 60f);
         Assert.Null(s.Runtime.Find("BodyShopPanel"));
         Assert.Null(s.Runtime.Find("Showroom")); // the stage and its camera go with the panel
-        Assert.False(LeftRightCarScript.car);
+        Assert.False(s.State.Garage.car);
         Assert.Equal(Ownership.Chosen, s.Runtime.Prefs.GetInt("V01A"));
     }
 
@@ -34,7 +34,7 @@ public class ShowroomTests
         {
             if (car > 1) g.Press("CarRight", 0.05);
             var view = g.View;
-            Assert.Equal(car - 1, view.Row.CarIndex);
+            Assert.Equal(car - 1, view.car);
             Assert.Equal($"Vehicle{car:00}", view.Name);
             Assert.Same(stats.FindChild("Speed")!.GetComponent<Engine.UI.Slider>(), view.speed);
             Assert.Same(stats.FindChild("Steer")!.GetComponent<Engine.UI.Slider>(), view.steer);

@@ -18,9 +18,8 @@ public class TurntableTests
 
     static (Runtime rt, CarSpinScript spin, Engine.Rendering.Camera cam) Stage(Pointer? pointer = null)
     {
-        ClassWideState.Capture(typeof(GameAssembly).Assembly);
-        ClassWideState.RestoreAll();
         var rt = new Runtime(new RuntimeOptions { Prefs = PreferenceStore.InMemory(), Input = new InputSystem(pointer), Seed = 1 });
+        rt.Services.Add(new GameState());
         var stage = new SceneObject("Showroom");
         var table = new SceneObject("CarTurntable");
         table.SetParent(stage, keepWorld: false);
@@ -56,7 +55,7 @@ public class TurntableTests
     {
         var (rt, spin, _) = Stage();
         spin.Transform.LocalRotation = Mathx.Euler(0, start, 0);
-        BodyBuyScript.bse = mode;
+        rt.State().Garage.bse = mode;
         float turned = 0f, last = start;
         for (int i = 0; i < fps * 3; i++)
         {
@@ -77,13 +76,13 @@ public class TurntableTests
     public void Opening_a_part_panel_zooms_in_from_18_to_just_under_10_in_0_8_seconds()
     {
         var (rt, spin, cam) = Stage();
-        BodyBuyScript.bse = 1;
-        CarSpinScript.speed = 0;
+        rt.State().Garage.bse = 1;
+        rt.State().Garage.speed = 0;
         for (int i = 0; i < 48; i++) rt.Frame(1 / 60f);
         Assert.True(cam.OrthographicSize > 10f);
         for (int i = 0; i < 12; i++) rt.Frame(1 / 60f);
         Assert.InRange(cam.OrthographicSize, 9.8f, 10f);
-        Assert.True(CarSpinScript.speed > 8f);
+        Assert.True(rt.State().Garage.speed > 8f);
         // the holder has moved most of the way down to the bumper's height
         Assert.InRange(spin.campos!.Position.Y, 1.5f, 2.0f);
     }
@@ -94,11 +93,11 @@ public class TurntableTests
         var (rt, _, cam) = Stage();
         for (int i = 0; i < 60; i++) rt.Frame(1 / 60f);
         Assert.Equal(18f, cam.OrthographicSize); // nothing zooms until a panel button restarts it
-        CarSpinScript.speed = 0;
+        rt.State().Garage.speed = 0;
         for (int i = 0; i < 60; i++) rt.Frame(1 / 60f);
         Assert.InRange(cam.OrthographicSize, 18f, 18.2f);
-        BodyBuyScript.col = 1;
-        CarSpinScript.speed = 0;
+        rt.State().Garage.col = 1;
+        rt.State().Garage.speed = 0;
         cam.OrthographicSize = 12;
         for (int i = 0; i < 60; i++) rt.Frame(1 / 60f);
         Assert.Equal(12f, cam.OrthographicSize);
@@ -113,7 +112,7 @@ public class TurntableTests
     {
         var pointer = new Pointer();
         var (rt, spin, cam) = Stage(pointer);
-        BodyBuyScript.bse = 9; // a mode that does not turn by itself
+        rt.State().Garage.bse = 9; // a mode that does not turn by itself
         rt.Frame(1 / 60f);
         var centre = cam.WorldToScreenPoint(spin.Transform.Position);
         var (_, h) = cam.TargetSize;

@@ -15,7 +15,7 @@ public class AutopilotRaceTests
     {
         var s = GameFixture.Start(0, RaceKit.MenuToRace(route), autopilot: true);
         Assert.True(s.RunUntil(() => s.Runtime.SceneIndex == 2, 5));
-        Assert.True(s.RunUntil(() => Finish.reached, 150), $"route {route}: not finished; the car is at {s.Car().physicsBody.Transform.Position}");
+        Assert.True(s.RunUntil(() => s.State.Drivers[Drivers.Single].reached, 150), $"route {route}: not finished; the car is at {s.Car().physicsBody.Transform.Position}");
         s.Run(0.5);
 
         var file = Path.Combine(Path.GetTempPath(), $"nitro-race-{Environment.ProcessId}-{route}.json");
@@ -31,9 +31,9 @@ public class AutopilotRaceTests
 
         var texts = doc.RootElement.GetProperty("texts");
         var rows = RaceNames.Rows.Select(r => texts.GetProperty(r).GetString()!).ToArray();
-        Assert.Equal(RaceTimeText.PlayerRow(place, Timer.minutes, Timer.seconds), rows[place - 1]);
+        Assert.Equal(RaceTimeText.PlayerRow(place, s.State.Drivers[Drivers.Single].minutes, s.State.Drivers[Drivers.Single].seconds), rows[place - 1]);
         Assert.Equal(4, rows.Count(r => r.Contains(". COMPUTER - 0")));
-        Assert.Equal(texts.GetProperty(RaceNames.ClockText).GetString(), RaceTimeText.Format(Timer.minutes, Timer.seconds, RaceTimeText.Form.Hundredths));
+        Assert.Equal(texts.GetProperty(RaceNames.ClockText).GetString(), RaceTimeText.Format(s.State.Drivers[Drivers.Single].minutes, s.State.Drivers[Drivers.Single].seconds, RaceTimeText.Form.Hundredths));
         Assert.False(texts.TryGetProperty(RaceNames.CountdownText, out _));
         Assert.Empty(doc.RootElement.GetProperty("errors").EnumerateArray());
     }

@@ -11,9 +11,9 @@ public class GateTests
         Assert.Equal(1, s.Runtime.SceneIndex);
 
         // what the car's garage trigger does when the car is already inside
-        Gate.down = true;
-        Gate.up = false;
-        vehicleController.move = false;
+        s.State.Race.down = true;
+        s.State.Race.up = false;
+        s.State.Drivers[Drivers.Single].move = false;
         s.Run(3);
 
         Assert.Equal(0, s.Runtime.SceneIndex);

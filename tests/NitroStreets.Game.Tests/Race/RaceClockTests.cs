@@ -35,13 +35,13 @@ public class RaceClockTests
     public void The_clock_shows_the_race_time(int minutes, float seconds, bool phone, string shown)
     {
         var (rt, text) = Clock();
-        GameManager.canvasOp = phone;
-        Timer.count = false;
-        Timer.minutes = minutes;
-        Timer.seconds = seconds;
+        rt.State().Options.canvasOp = phone;
+        rt.State().Drivers[Drivers.Single].count = false;
+        rt.State().Drivers[Drivers.Single].minutes = minutes;
+        rt.State().Drivers[Drivers.Single].seconds = seconds;
         rt.Frame(0.02f);
         Assert.Equal(shown, text.Value);
-        Assert.Equal(seconds, Timer.seconds); // a stopped clock keeps its time
+        Assert.Equal(seconds, rt.State().Drivers[Drivers.Single].seconds); // a stopped clock keeps its time
     }
 
     [Theory]
@@ -51,12 +51,12 @@ public class RaceClockTests
     public void A_step_over_the_minute_starts_the_next_minute_at_zero(float before, int minutes, float after)
     {
         var (rt, text) = Clock();
-        Timer.count = true;
-        Timer.minutes = 0;
-        Timer.seconds = before;
+        rt.State().Drivers[Drivers.Single].count = true;
+        rt.State().Drivers[Drivers.Single].minutes = 0;
+        rt.State().Drivers[Drivers.Single].seconds = before;
         rt.Frame(0.02f);
-        Assert.Equal(minutes, Timer.minutes);
-        Assert.Equal(after, Timer.seconds, 3);
+        Assert.Equal(minutes, rt.State().Drivers[Drivers.Single].minutes);
+        Assert.Equal(after, rt.State().Drivers[Drivers.Single].seconds, 3);
         Assert.Equal(minutes == 1 ? "01.00.00" : "00.59.99", text.Value);
     }
 
@@ -64,7 +64,7 @@ public class RaceClockTests
     public void A_running_clock_rebuilds_its_text_without_allocating()
     {
         var (rt, text) = Clock();
-        Timer.count = true;
+        rt.State().Drivers[Drivers.Single].count = true;
         for (int i = 0; i < 30; i++) rt.Frame(0.02f);
         long least = long.MaxValue;
         for (int round = 0; round < 3; round++)
@@ -74,7 +74,7 @@ public class RaceClockTests
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, least);
-        Assert.Equal(RaceTimeText.Format(Timer.minutes, Timer.seconds, RaceTimeText.Form.Hundredths), text.Value);
-        Assert.True(Timer.seconds > 10);
+        Assert.Equal(RaceTimeText.Format(rt.State().Drivers[Drivers.Single].minutes, rt.State().Drivers[Drivers.Single].seconds, RaceTimeText.Form.Hundredths), text.Value);
+        Assert.True(rt.State().Drivers[Drivers.Single].seconds > 10);
     }
 }

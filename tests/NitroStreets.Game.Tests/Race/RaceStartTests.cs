@@ -13,7 +13,7 @@ public class RaceStartTests
         for (int i = 0; i < 60 * 4; i++)
         {
             s.Headless.Step();
-            seen.Add((s.Runtime.Time.GameSeconds, s.Shown(RaceNames.CountdownText), vehicleController.move, Timer.count));
+            seen.Add((s.Runtime.Time.GameSeconds, s.Shown(RaceNames.CountdownText), s.State.Drivers[Drivers.Single].move, s.State.Drivers[Drivers.Single].count));
         }
         string? At(double t) => seen.First(x => x.t >= t).text;
         Assert.Equal("3", At(0.1));
@@ -75,7 +75,7 @@ public class RaceStartTests
         for (int i = 0; i < at.Length; i++)
         {
             s.Run(at[i] - s.Runtime.Time.GameSeconds);
-            Assert.True(move[i] == vehicleController.move, $"move at {at[i]} s: expected {move[i]}");
+            Assert.True(move[i] == s.State.Drivers[Drivers.Single].move, $"move at {at[i]} s: expected {move[i]}");
         }
     }
 
@@ -85,11 +85,11 @@ public class RaceStartTests
         var s = RaceKit.Race("key:Escape@5-5.1");
         s.Run(5.2);
         Assert.NotNull(s.Runtime.Find("EscapePanel"));
-        float before = Timer.seconds;
+        float before = s.State.Drivers[Drivers.Single].seconds;
         s.Run(2);
-        Assert.True(Timer.count);
-        Assert.Equal(before + 2f, Timer.seconds, 1);
-        Assert.False(vehicleController.move);
+        Assert.True(s.State.Drivers[Drivers.Single].count);
+        Assert.Equal(before + 2f, s.State.Drivers[Drivers.Single].seconds, 1);
+        Assert.False(s.State.Drivers[Drivers.Single].move);
     }
 
     [Fact]
@@ -98,10 +98,10 @@ public class RaceStartTests
         var s = RaceKit.Race();
         s.Run(3.5);
         s.RollOverTheLine();
-        Assert.True(s.RunUntil(() => Finish.reached, 3));
+        Assert.True(s.RunUntil(() => s.State.Drivers[Drivers.Single].reached, 3));
         s.Rt().Input.Script = Engine.Input.ScriptedInput.Parse(FormattableString.Invariant($"key:Escape@{s.Runtime.Time.GameSeconds + 0.2}-{s.Runtime.Time.GameSeconds + 0.3},press:Resume@{s.Runtime.Time.GameSeconds + 1}"));
         s.Run(1.5);
         Assert.Null(s.Runtime.Find("EscapePanel"));
-        Assert.False(vehicleController.move);
+        Assert.False(s.State.Drivers[Drivers.Single].move);
     }
 }

@@ -12,7 +12,7 @@ public class RecordsTests
         var s = RaceKit.Race(prefs: prefs);
         s.Run(3.5);
         s.RollOverTheLine();
-        Assert.True(s.RunUntil(() => Finish.reached, 3));
+        Assert.True(s.RunUntil(() => s.State.Drivers[Drivers.Single].reached, 3));
         s.Run(0.2);
         return s;
     }
@@ -22,7 +22,7 @@ public class RecordsTests
     {
         var folder = Folder();
         var s = Finished(folder, new List<string>());
-        int ms = RaceRecords.Milliseconds(Timer.minutes, Timer.seconds);
+        int ms = RaceRecords.Milliseconds(s.State.Drivers[Drivers.Single].minutes, s.State.Drivers[Drivers.Single].seconds);
         Assert.Equal("NEW BEST " + RaceRecords.Text(ms), s.Shown(RaceNames.BestText));
         var saved = PreferenceStore.Open(Path.Combine(folder, RaceRecords.FileName), _ => { });
         Assert.Equal(ms, saved.GetInt("Route01.V01"));

@@ -19,11 +19,8 @@ public class ResultTableTests
         }).ToArray();
         panel.AddComponent(new Statistics
         {
-            P1Minutes = 0, P1Seconds = 55,
-            P2Minutes = 1, P2Seconds = 2,
-            P3Minutes = 1, P3Seconds = 5.5f,
-            P4Minutes = 1, P4Seconds = 10,
-            P5Minutes = 1, P5Seconds = 30,
+            placeMinutes = [0, 1, 1, 1, 1],
+            placeSeconds = [55, 2, 5.5f, 10, 30],
         });
         rt.Add(panel);
         rt.Frame(0.02f);
@@ -44,13 +41,13 @@ public class ResultTableTests
         var (rt, texts) = Table();
         if (minutes >= 0)
         {
-            Timer.minutes = minutes;
-            Timer.seconds = seconds;
-            Statistics.finish = true;
+            rt.State().Drivers[Drivers.Single].minutes = minutes;
+            rt.State().Drivers[Drivers.Single].seconds = seconds;
+            rt.State().Drivers[Drivers.Single].finish = true;
         }
         rt.Frame(0.02f);
         Assert.Equal(rows, string.Join("|", texts.Select(t => t.Value)));
-        Assert.False(Statistics.finish);
+        Assert.False(rt.State().Drivers[Drivers.Single].finish);
     }
 
     [Fact]
@@ -62,13 +59,13 @@ public class ResultTableTests
         Assert.Equal(new Vector3(0, 0.7f, 1), panel.Transform.LocalScale);
         Assert.Equal("1. COMPUTER - 0", s.Shown("FirstTime")![..15]);
         s.RollOverTheLine();
-        Assert.True(s.RunUntil(() => Finish.reached, 3));
-        float time = Timer.seconds;
+        Assert.True(s.RunUntil(() => s.State.Drivers[Drivers.Single].reached, 3));
+        float time = s.State.Drivers[Drivers.Single].seconds;
         s.Run(0.5);
         Assert.Equal(new Vector3(0.5f, 0.7f, 1), panel.Transform.LocalScale);
-        Assert.False(Timer.count);
-        Assert.False(vehicleController.move);
-        Assert.Equal(time, Timer.seconds);
+        Assert.False(s.State.Drivers[Drivers.Single].count);
+        Assert.False(s.State.Drivers[Drivers.Single].move);
+        Assert.Equal(time, s.State.Drivers[Drivers.Single].seconds);
         Assert.Equal(RaceTimeText.PlayerRow(1, 0, time), s.Shown("FirstTime"));
     }
 
@@ -81,10 +78,10 @@ public class ResultTableTests
         var s = RaceKit.Race();
         s.Run(3.5);
         s.RollOverTheLine();
-        Assert.True(s.RunUntil(() => Finish.reached, 3));
+        Assert.True(s.RunUntil(() => s.State.Drivers[Drivers.Single].reached, 3));
         double t = s.Runtime.Time.GameSeconds + 0.3;
         s.Rt().Input.Script = Engine.Input.ScriptedInput.Parse(FormattableString.Invariant($"press:{button}@{t}"));
-        Assert.True(s.RunUntil(() => s.Runtime.SceneIndex == scene && !Finish.reached, 3));
+        Assert.True(s.RunUntil(() => s.Runtime.SceneIndex == scene && !s.State.Drivers[Drivers.Single].reached, 3));
         s.Run(0.2);
         if (scene == 2) Assert.Equal("3", s.Shown(RaceNames.CountdownText)); // a fresh run of the same route
         else Assert.NotNull(s.Runtime.Find("MainMenu"));

@@ -58,7 +58,7 @@ public class RouteContentTests
         Assert.NotNull(One(RaceNames.BestText).GetComponent<PersonalBest>());
         foreach (var arch in new[] { "ArchPosts", "ArchBlack", "ArchWhite", "RouteArrows" }) One(arch);
 
-        var times = new[] { (table.P1Minutes, table.P1Seconds), (table.P2Minutes, table.P2Seconds), (table.P3Minutes, table.P3Seconds), (table.P4Minutes, table.P4Seconds), (table.P5Minutes, table.P5Seconds) };
+        var times = table.placeMinutes.Zip(table.placeSeconds).ToArray();
         for (int k = 1; k < 5; k++)
             Assert.True(times[k].Item1 * 60 + times[k].Item2 > times[k - 1].Item1 * 60 + times[k - 1].Item2, $"{root.Name}: computer time {k + 1} after {k}");
         Assert.All(times, t => Assert.InRange(t.Item2, 0f, 59.999f));

@@ -107,7 +107,7 @@ public sealed class SettingsFileTests : IDisposable
     public void A_damaged_file_starts_the_game_with_its_good_key_bindings_and_volumes()
     {
         File.WriteAllText(File_, "{\"format\": 1, \"masterVolume\": 0.4, \"engineVolume\": \"loud\", \"keys\": {\"Vertical+\": [\"K\"], \"Vertical-\": [\"Nope\"]}}");
-        var session = GameSession.Start(new SessionConfig { Scene = 1, Settings = Open(), Seed = 1 });
+        var session = GameSession.Start(new SessionConfig { Scene = 1, Content = new NitroStreets.Content.ContentSettings { Settings = Open() }, Seed = 1 });
         var rt = session.Runtime;
         Assert.Single(_warnings);
         Assert.Equal(0.4f, rt.Audio.MasterVolume);
@@ -142,7 +142,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         File.WriteAllText(File_, "{\"format\": 1, \"keys\": {\"Vertical+\": [\"K\", \"Up\"], \"Vertical-\": [\"S\", \"Down\"]}}");
         var input = new InputSystem(null, ScriptedInput.Parse($"key:{held}@1-6"));
-        var session = GameSession.Start(new SessionConfig { Scene = 1, Settings = Open(), Input = input, Seed = 1 });
+        var session = GameSession.Start(new SessionConfig { Scene = 1, Content = new NitroStreets.Content.ContentSettings { Settings = Open() }, Input = input, Seed = 1 });
         var car = session.Car();
         var start = car.physicsBody.Transform.Position;
         var forward = car.physicsBody.Transform.Forward;

@@ -17,7 +17,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         store = SettingsStore.Open(File_, w => Assert.Fail(w));
         var input = new InputSystem(null, ScriptedInput.Parse(script));
-        return GameSession.Start(new SessionConfig { Scene = 0, Settings = store, Input = input, Seed = 1 });
+        return GameSession.Start(new SessionConfig { Scene = 0, Content = new NitroStreets.Content.ContentSettings { Settings = store }, Input = input, Seed = 1 });
     }
 
     [Fact]

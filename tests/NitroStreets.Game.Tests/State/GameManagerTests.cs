@@ -30,8 +30,8 @@ public class GameManagerTests
     {
         var s = GameFixture.Start(1, mobile: true);
         s.Run(0.1);
-        Assert.True(GameManager.mobileOn);
-        Assert.True(GameManager.cameraOp);
+        Assert.True(s.State.Options.mobileOn);
+        Assert.True(s.State.Options.cameraOp);
         var rig = s.Runtime.Roots.First(r => r.Tag == Tags.PlayerCam);
         Assert.True(rig.FindChild(CameraNames.First)!.ActiveSelf);
         Assert.False(rig.FindChild(CameraNames.Second)!.ActiveSelf); // the phone rig keeps the main view only
@@ -42,12 +42,12 @@ public class GameManagerTests
     public void The_race_flag_is_cleared_at_the_first_tick_and_the_traffic_limit_handed_over()
     {
         var s = GameFixture.Start(1, traffic: null);
-        SpawnTraffic.MaxVehicle = 7;
+        s.State.Traffic.MaxVehicle = 7;
         s.Run(0.1);
-        Assert.False(LoadRaceMap.race);
-        Assert.Equal(s.Find("GameManager").GetComponent<GameManager>()!.maxTrafficCars, SpawnTraffic.MaxVehicle);
-        Assert.True(SpawnTraffic.MaxVehicle > 0, "free roam has traffic of its own");
-        Assert.Equal(480f, Sun.secondsInFullDay);
+        Assert.False(s.State.Flow.race);
+        Assert.Equal(s.Find("GameManager").GetComponent<GameManager>()!.maxTrafficCars, s.State.Traffic.MaxVehicle);
+        Assert.True(s.State.Traffic.MaxVehicle > 0, "free roam has traffic of its own");
+        Assert.Equal(480f, s.State.World.secondsInFullDay);
     }
 
     [Fact]

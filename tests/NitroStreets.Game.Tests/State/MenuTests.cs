@@ -68,8 +68,8 @@ public class MenuTests
     {
         var (_, menu, _, _) = Build(false);
         menu.Freeroam();
-        Assert.True(FadeInOut.fade);
-        Assert.Equal(1, FadeInOut.scene);
+        Assert.True(menu.SceneObject.Runtime!.State().Flow.fade);
+        Assert.Equal(1, menu.SceneObject.Runtime!.State().Flow.scene);
     }
 
     [Fact]

@@ -17,11 +17,11 @@ public class RouteTests
         Assert.True(previews[0].ActiveSelf);
 
         route.Left();
-        Assert.Equal(0, Route.n);
+        Assert.Equal(0, rt.State().Race.n);
         route.Right();
         route.Right();
         route.Right();
-        Assert.Equal(2, Route.n);
+        Assert.Equal(2, rt.State().Race.n);
         Assert.Equal(new[] { false, false, true }, previews.Select(p => p.ActiveSelf));
 
         // a later menu load opens at the last route

@@ -79,12 +79,12 @@ public class SceneFlowTests
         var car = s.Car();
         s.Run(3.5);
         Assert.True(s.Runtime.Find(EscapePanel.PanelName)?.ActiveInHierarchy);
-        Assert.False(vehicleController.move);
+        Assert.False(s.State.Drivers[Drivers.Single].move);
         s.Run(2.0);
         Assert.Equal(0, car.inputY); // the throttle is held, but the paused car ignores it
         s.Run(1.0);
         Assert.Null(s.Runtime.Find(EscapePanel.PanelName));
-        Assert.True(vehicleController.move);
+        Assert.True(s.State.Drivers[Drivers.Single].move);
         s.Run(1.0);
         Assert.Equal(1, car.inputY);
         s.Run(2.5);
@@ -102,10 +102,10 @@ public class SceneFlowTests
         var clips = s.Find("Fade").GetComponent<ClipPlayer>()!;
         int ends = 0;
         clips.SetEndHandler("FadeIn", () => { ends++; s.Find("Fade").GetComponent<FadeInOut>()!.ChangeMap(); });
-        FadeInOut.fade = true;
-        FadeInOut.scene = 2;
-        FadeInOut.fade = true;
-        FadeInOut.scene = 1;
+        s.State.Flow.fade = true;
+        s.State.Flow.scene = 2;
+        s.State.Flow.fade = true;
+        s.State.Flow.scene = 1;
         s.Run(2);
         Assert.Equal(1, ends);
         Assert.Equal(1, s.Runtime.SceneIndex);
@@ -116,12 +116,12 @@ public class SceneFlowTests
     {
         var s = GameFixture.Start(0, "press:Right@0.4,press:Racing@0.8,press:RouteRight@1.0,press:StartRace@1.2");
         s.Run(1.3);
-        Assert.True(LoadRaceMap.race);
+        Assert.True(s.State.Flow.race);
         Assert.Null(s.Runtime.Find("RacingPanel")); // the start button hides its panel
         s.Run(2.0);
         Assert.Equal(2, s.Runtime.SceneIndex);
-        Assert.Equal(1, Route.n);
-        Assert.False(LoadRaceMap.race); // the race scene's bootstrap has read it
+        Assert.Equal(1, s.State.Race.n);
+        Assert.False(s.State.Flow.race); // the race scene's bootstrap has read it
         Assert.Equal("Route02", s.Find(RaceNames.StartSpot).Parent!.Name);
     }
 

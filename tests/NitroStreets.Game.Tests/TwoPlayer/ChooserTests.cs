@@ -15,8 +15,8 @@ public class ChooserTests
         var script = ToPanel + string.Concat(list.Select((p, i) => FormattableString.Invariant($",press:{p}@{1.3 + i * 0.2}")));
         var s = GameFixture.Start(0, script);
         s.Run(1.3 + list.Length * 0.2 + 0.3);
-        Assert.Equal((p1, p2), (MultiPlayerCanvas.player1, MultiPlayerCanvas.player2));
-        Assert.True(MultiPlayerCanvas.multiplayer);
+        Assert.Equal((p1, p2), (s.State.TwoPlayer.player1, s.State.TwoPlayer.player2));
+        Assert.True(s.State.TwoPlayer.multiplayer);
         Assert.NotNull(s.Runtime.Find(TwoPlayerPanelNames.Racing));
         Assert.Null(s.Runtime.Find("CarChooser"));
         Assert.StartsWith("PLAYER 1  ", s.Shown("Player1Pick"));
@@ -29,7 +29,7 @@ public class ChooserTests
     {
         var s = GameFixture.Start(0, ToPanel + ",press:CarRight@1.3,press:CarRight@1.5,press:ChooseCar@1.7");
         s.Run(2);
-        Assert.Equal(0, MultiPlayerCanvas.n);
+        Assert.Equal(0, s.State.TwoPlayer.n);
         Assert.NotNull(s.Runtime.Find("Car01"));
         Assert.Null(s.Runtime.Find("Car03"));
         Assert.Equal("PLAYER 1  03 COUPE", s.Shown("Player1Pick"));
@@ -41,9 +41,9 @@ public class ChooserTests
     {
         var s = GameFixture.Start(0, ToPanel + ",press:CarLeft@1.3" + string.Concat(Enumerable.Range(0, 12).Select(i => FormattableString.Invariant($",press:CarRight@{1.5 + i * 0.1}"))));
         s.Run(1.4);
-        Assert.Equal(0, MultiPlayerCanvas.n);
+        Assert.Equal(0, s.State.TwoPlayer.n);
         s.Run(1.5);
-        Assert.Equal(9, MultiPlayerCanvas.n);
+        Assert.Equal(9, s.State.TwoPlayer.n);
     }
 
     [Theory]
@@ -54,9 +54,9 @@ public class ChooserTests
     {
         var s = GameFixture.Start(0, ToPanel + ",press:ChooseCar@1.5,press:ChooseCar@1.8," + after);
         s.Run(2.2);
-        Assert.True(MultiPlayerCanvas.multiplayer);
+        Assert.True(s.State.TwoPlayer.multiplayer);
         s.Run(1.5);
-        Assert.Equal(multiplayer, MultiPlayerCanvas.multiplayer);
+        Assert.Equal(multiplayer, s.State.TwoPlayer.multiplayer);
         if (scene < 0)
         {
             // the panel opens again (the selector still stands at the two-player card) on player 1's turn

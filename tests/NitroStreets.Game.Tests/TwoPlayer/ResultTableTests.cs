@@ -19,8 +19,8 @@ public class ResultTableTests
         var t = computer.Split(' ').Select(Time).ToArray();
         var table = panel.AddComponent(new MultiplayerStatistics
         {
-            P1Minutes = t[0].m, P1Seconds = t[0].s, P2Minutes = t[1].m, P2Seconds = t[1].s, P3Minutes = t[2].m, P3Seconds = t[2].s,
-            P4Minutes = t[3].m, P4Seconds = t[3].s, P5Minutes = t[4].m, P5Seconds = t[4].s,
+            placeMinutes = t.Select(x => x.m).ToArray(),
+            placeSeconds = t.Select(x => x.s).ToArray(),
         });
         rt.Add(panel);
         rt.Frame(1 / 60f);
@@ -67,14 +67,14 @@ public class ResultTableTests
         {
             var step = steps[i].TrimStart('+');
             var (m, s) = Time(step[2..]);
-            if (step[0] == '1') { P1Timer.minutes = m; P1Timer.seconds = s; P1Finish.finish = true; }
-            else { P2Timer.minutes = m; P2Timer.seconds = s; P2Finish.finish = true; }
+            if (step[0] == '1') { rt.State().Drivers[Drivers.Player1].minutes = m; rt.State().Drivers[Drivers.Player1].seconds = s; rt.State().Drivers[Drivers.Player1].finish = true; }
+            else { rt.State().Drivers[Drivers.Player2].minutes = m; rt.State().Drivers[Drivers.Player2].seconds = s; rt.State().Drivers[Drivers.Player2].finish = true; }
             bool joined = i + 1 < steps.Length && steps[i + 1].StartsWith('+');
             if (!joined) rt.Frame(1 / 60f);
         }
         Assert.Equal(rows, string.Join("|", texts.Select(t => t.Value)));
         Assert.Equal((n1, n2), (table.n1, table.n2));
-        Assert.False(P1Finish.finish || P2Finish.finish);
+        Assert.False(rt.State().Drivers[Drivers.Player1].finish || rt.State().Drivers[Drivers.Player2].finish);
     }
 
     [Fact]

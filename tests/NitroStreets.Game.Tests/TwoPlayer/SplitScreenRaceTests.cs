@@ -10,36 +10,36 @@ public class SplitScreenRaceTests
     {
         var s = GameFixture.Start(0, TwoPlayerKit.MenuToRace);
         s.RunUntil("s.Runtime.SceneIndex == 2", () => s.Runtime.SceneIndex == 2, 8);
-        Assert.False(MultiPlayerCanvas.multiplayer); // used up by the race scene
+        Assert.False(s.State.TwoPlayer.multiplayer); // used up by the race scene
         Assert.Equal("P1Vehicle02", s.Car(CarSeat.Player1).Name);
         Assert.Equal("P2Vehicle03", s.Car(CarSeat.Player2).Name);
         s.Run(0.2);
         Assert.Equal("3", s.Shown("P1Countdown"));
         Assert.Equal("3", s.Shown("P2Countdown"));
-        Assert.False(P1vehicleController.move || P2vehicleController.move || P1Timer.count || P2Timer.count);
+        Assert.False(s.State.Drivers[Drivers.Player1].move || s.State.Drivers[Drivers.Player2].move || s.State.Drivers[Drivers.Player1].count || s.State.Drivers[Drivers.Player2].count);
         s.Run(3);
-        Assert.True(P1vehicleController.move && P2vehicleController.move && P1Timer.count && P2Timer.count);
+        Assert.True(s.State.Drivers[Drivers.Player1].move && s.State.Drivers[Drivers.Player2].move && s.State.Drivers[Drivers.Player1].count && s.State.Drivers[Drivers.Player2].count);
         Assert.Null(s.Runtime.Find("P1Countdown"));
         Assert.Null(s.Runtime.Find("P2Countdown"));
-        Assert.Equal(P1Timer.seconds, P2Timer.seconds); // released in the same step
+        Assert.Equal(s.State.Drivers[Drivers.Player1].seconds, s.State.Drivers[Drivers.Player2].seconds); // released in the same step
 
         var panel = s.Runtime.FindWithTag(Tags.Statistic)!.Transform;
         s.RollOverTheLine(CarSeat.Player1);
-        s.RunUntil("P1Finish.reached", () => P1Finish.reached, 3);
-        float p1 = P1Timer.seconds;
+        s.RunUntil("s.State.Drivers[Drivers.Player1].reached", () => s.State.Drivers[Drivers.Player1].reached, 3);
+        float p1 = s.State.Drivers[Drivers.Player1].seconds;
         s.Run(0.5);
         // player 1 has stopped, player 2's clock runs on, and the table waits
-        Assert.Equal(p1, P1Timer.seconds);
-        Assert.True(P2Timer.count && P2Timer.seconds > p1);
-        Assert.False(P1vehicleController.move);
+        Assert.Equal(p1, s.State.Drivers[Drivers.Player1].seconds);
+        Assert.True(s.State.Drivers[Drivers.Player2].count && s.State.Drivers[Drivers.Player2].seconds > p1);
+        Assert.False(s.State.Drivers[Drivers.Player1].move);
         Assert.Equal(0f, panel.LocalScale.X);
 
         s.RollOverTheLine(CarSeat.Player2);
-        s.RunUntil("P2Finish.reached", () => P2Finish.reached, 3);
-        float p2 = P2Timer.seconds;
+        s.RunUntil("s.State.Drivers[Drivers.Player2].reached", () => s.State.Drivers[Drivers.Player2].reached, 3);
+        float p2 = s.State.Drivers[Drivers.Player2].seconds;
         s.Run(0.5);
         Assert.Equal(0.5f, panel.LocalScale.X);
-        Assert.Equal(p2, P2Timer.seconds);
+        Assert.Equal(p2, s.State.Drivers[Drivers.Player2].seconds);
         var rows = RaceNames.Rows.Select(n => s.Shown(n)).ToList();
         Assert.Contains(RaceTimeText.SplitPlayerRow(1, rows.FindIndex(r => r!.Contains("PLAYER.1")) + 1, 0, p1), rows);
         Assert.Contains(RaceTimeText.SplitPlayerRow(2, rows.FindIndex(r => r!.Contains("PLAYER.2")) + 1, 0, p2), rows);
@@ -49,7 +49,7 @@ public class SplitScreenRaceTests
     public void With_the_autopilot_both_players_drive_the_route_from_the_menu_and_both_rows_show()
     {
         var s = GameFixture.Start(0, TwoPlayerKit.MenuToRace, autopilot: true);
-        s.RunUntil("both finish", () => P1Finish.reached && P2Finish.reached, 40);
+        s.RunUntil("both finish", () => s.State.Drivers[Drivers.Player1].reached && s.State.Drivers[Drivers.Player2].reached, 40);
         s.Run(0.2);
         var rows = string.Join("|", RaceNames.Rows.Select(n => s.Shown(n)));
         Assert.Contains("PLAYER.1 - 00.", rows);
@@ -70,16 +70,16 @@ public class SplitScreenRaceTests
     [MemberData(nameof(Seats))]
     public void Each_car_builds_its_rig_under_its_own_names_and_drives_as_its_template(int player, string names, int other)
     {
-        var s = TwoPlayerKit.Race(player1: 2, player2: 2, before: () => vehicleController.speedb = 999);
+        var s = TwoPlayerKit.Race(player1: 2, player2: 2, before: state => state.Drivers[Drivers.Single].speedb = 999);
         s.Run(0.1);
         var car = s.Car(SeatOf(player));
-        Assert.Equal(player == 1 ? typeof(P1vehicleController) : typeof(P2vehicleController), car.GetType());
+        Assert.Equal(player == 1 ? Drivers.Player1 : Drivers.Player2, car.driver);
         foreach (var name in names.Split(','))
         {
             var n = name.StartsWith(' ') ? car.Name + name : name;
             Assert.True(s.Runtime.Roots.Any(r => r.Name == n) || s.Runtime.Find(n) != null || FindAnywhere(s, n), $"no object named \"{n}\"");
         }
-        Assert.IsType(player == 1 ? typeof(wheelPlayer1) : typeof(P2wheel), car.colLB.GetComponent<wheel>());
+        Assert.NotNull(car.colLB.GetComponent<wheel>());
         Assert.NotSame(car, s.Car(SeatOf(other)));
         Assert.Null(car._fullscreenAd); // no ads in the split screen
         // car 03 as its template is: the single player's garage bonuses (here a made-up one) do not count
@@ -138,8 +138,8 @@ public class SplitScreenRaceTests
         var script = string.Join(",", keys.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(k => k + "@0.5-2"));
         var s = TwoPlayerKit.Race(script: script.Length == 0 ? null : script);
         s.Run(1);
-        var c1 = s.Find("P1CameraDownChase").GetComponent<P1VehicleCamera>()!;
-        var c2 = s.Find("P2CameraDownChase").GetComponent<P2VehicleCamera>()!;
+        var c1 = s.Find("P1CameraDownChase").GetComponent<VehicleCamera>()!;
+        var c2 = s.Find("P2CameraDownChase").GetComponent<VehicleCamera>()!;
         Assert.Equal((x1, z1), (c1.followPosition.X, c1.followPosition.Z));
         Assert.Equal((x2, z2), (c2.followPosition.X, c2.followPosition.Z));
     }
@@ -151,8 +151,8 @@ public class SplitScreenRaceTests
         s.Run(5);
         var c1 = s.Find("P1CameraDownChase");
         var c2 = s.Find("P2CameraDownChase");
-        Assert.Same(s.Car(CarSeat.Player1).SceneObject.FindDescendant("P1Wheels"), c1.GetComponent<P1VehicleCamera>()!.carObj);
-        Assert.Same(s.Car(CarSeat.Player2).SceneObject.FindDescendant("P2Wheels"), c2.GetComponent<P2VehicleCamera>()!.carObj);
+        Assert.Same(s.Car(CarSeat.Player1).SceneObject.FindDescendant("P1Wheels"), c1.GetComponent<VehicleCamera>()!.carObj);
+        Assert.Same(s.Car(CarSeat.Player2).SceneObject.FindDescendant("P2Wheels"), c2.GetComponent<VehicleCamera>()!.carObj);
         Assert.True(Vector3.Distance(c1.Transform.Position, c2.Transform.Position) > 20, "one car drove off, the other backed away");
         Assert.Equal(0f, c1.GetComponent<Engine.Rendering.Camera>()!.Viewport.X);
         Assert.Equal(0.5f, c2.GetComponent<Engine.Rendering.Camera>()!.Viewport.X);
@@ -164,16 +164,16 @@ public class SplitScreenRaceTests
         var s = TwoPlayerKit.Race();
         s.Run(3.5);
         s.RollOverTheLine(CarSeat.Player1);
-        s.RunUntil("P1Finish.reached", () => P1Finish.reached, 3);
+        s.RunUntil("s.State.Drivers[Drivers.Player1].reached", () => s.State.Drivers[Drivers.Player1].reached, 3);
         double t = s.Runtime.Time.GameSeconds;
         s.Rt().Input.Script = ScriptedInput.Parse(FormattableString.Invariant($"key:Escape@{t + 0.1}-{t + 0.2},press:Resume@{t + 0.6}"));
         s.Run(0.4);
-        Assert.False(P1vehicleController.move || P2vehicleController.move); // the pause holds both
+        Assert.False(s.State.Drivers[Drivers.Player1].move || s.State.Drivers[Drivers.Player2].move); // the pause holds both
         s.Run(0.5);
-        Assert.False(P1vehicleController.move); // player 1 has finished: stays stopped
-        Assert.True(P2vehicleController.move);
+        Assert.False(s.State.Drivers[Drivers.Player1].move); // player 1 has finished: stays stopped
+        Assert.True(s.State.Drivers[Drivers.Player2].move);
         s.RollOverTheLine(CarSeat.Player2);
-        s.RunUntil("P2Finish.reached", () => P2Finish.reached, 3);
+        s.RunUntil("s.State.Drivers[Drivers.Player2].reached", () => s.State.Drivers[Drivers.Player2].reached, 3);
         s.Run(0.2);
         Assert.Equal(0.5f, s.Runtime.FindWithTag(Tags.Statistic)!.Transform.LocalScale.X);
     }

@@ -11,15 +11,15 @@ internal static class TwoPlayerKit
     public const string MenuToRace = "press:Right@0.5,press:Right@0.7,press:Multiplayer@1,press:CarRight@1.5,press:ChooseCar@2,press:CarRight@2.5,press:CarRight@2.7,press:ChooseCar@3,press:TwoPlayerStart@3.5";
 
     /// <summary>Starts a two-player race on route <paramref name="route"/> as the menu would have set it up.</summary>
-    public static GameSession Race(int player1 = 0, int player2 = 0, int route = 0, string? script = null, Action? before = null)
+    public static GameSession Race(int player1 = 0, int player2 = 0, int route = 0, string? script = null, Action<GameState>? before = null)
     {
         var s = GameFixture.Start(0, script);
-        before?.Invoke();
-        MultiPlayerCanvas.player1 = player1;
-        MultiPlayerCanvas.player2 = player2;
-        MultiPlayerCanvas.multiplayer = true;
-        Route.n = route;
-        LoadRaceMap.race = true;
+        before?.Invoke(s.State);
+        s.State.TwoPlayer.player1 = player1;
+        s.State.TwoPlayer.player2 = player2;
+        s.State.TwoPlayer.multiplayer = true;
+        s.State.Race.n = route;
+        s.State.Flow.race = true;
         s.Runtime.LoadSceneNow(2);
         return s;
     }

@@ -6,14 +6,6 @@ namespace NitroStreets.Game.Tests.Vehicle;
 
 public class LoadoutTests
 {
-    static readonly Func<Behaviour>[] Members =
-    {
-        () => new Vehicle01BodyRacingScript(), () => new Vehicle02BodyRacingScript(), () => new Vehicle03BodyRacingScript(),
-        () => new Vehicle04BodyRacingScript(), () => new Vehicle05BodyRacingScript(), () => new Vehicle06BodyRacingScript(),
-        () => new Vehicle07BodyRacingScript(), () => new Vehicle08BodyRacingScript(), () => new Vehicle09BodyRacingScript(),
-        () => new Vehicle10BodyRacingScript(),
-    };
-
     sealed record Car(SceneObject[] Parts, Material Body);
 
     static Car Spawn(Runtime rt, int car)
@@ -26,26 +18,22 @@ public class LoadoutTests
             parts[i].SetParent(root, keepWorld: false);
         }
         var body = new Material("Paint", new Color(0.5f, 0.5f, 0.5f, 1));
-        var loadout = Members[car]();
         var bp = new BodyParts
         {
             bumper01 = parts[0], bumper02 = parts[1], bumper03 = parts[2],
             spoiler01 = parts[3], spoiler02 = parts[4], spoiler03 = parts[5],
             exhaust01 = parts[6], exhaust02 = parts[7], exhaust03 = parts[8],
         };
-        var type = loadout.GetType();
-        type.GetField("BodyPartsGameobjects")!.SetValue(loadout, bp);
-        type.GetField("body")!.SetValue(loadout, body);
-        root.AddComponent(loadout);
+        root.AddComponent(new BodyRacingScript { car = car, BodyPartsGameobjects = bp, body = body });
         rt.Add(root);
         return new Car(parts, body);
     }
 
-    static string Stats() =>
-        $"b{vehicleController.speedb},{vehicleController.nitrob},{vehicleController.steerb} " +
-        $"s{vehicleController.nitros},{vehicleController.speeds},{vehicleController.steers} " +
-        $"e{vehicleController.speede},{vehicleController.steere},{vehicleController.nitroe} " +
-        $"base{vehicleController.spd},{vehicleController.std},{vehicleController.nid}";
+    static string Stats(Runtime rt) =>
+        $"b{rt.State().Drivers[Drivers.Single].speedb},{rt.State().Drivers[Drivers.Single].nitrob},{rt.State().Drivers[Drivers.Single].steerb} " +
+        $"s{rt.State().Drivers[Drivers.Single].nitros},{rt.State().Drivers[Drivers.Single].speeds},{rt.State().Drivers[Drivers.Single].steers} " +
+        $"e{rt.State().Drivers[Drivers.Single].speede},{rt.State().Drivers[Drivers.Single].steere},{rt.State().Drivers[Drivers.Single].nitroe} " +
+        $"base{rt.State().Drivers[Drivers.Single].spd},{rt.State().Drivers[Drivers.Single].std},{rt.State().Drivers[Drivers.Single].nid}";
 
     [Theory]
     // car (1-based), stored bumper, spoiler, exhaust; stat fields: bumper speed,nitro,steer; spoiler nitro,speed,steer; exhaust speed,steer,nitro; base
@@ -63,7 +51,7 @@ public class LoadoutTests
         prefs.SetInt(PrefKeys.Exhaust[i], exhaust);
         var rt = GameFixture.Bare(prefs);
         var c = Spawn(rt, i);
-        Assert.Equal(stats, Stats());
+        Assert.Equal(stats, Stats(rt));
         // the fitted variant of each kind shows, unless the stored value is no variant
         for (int kind = 0; kind < 3; kind++)
         {
@@ -105,9 +93,9 @@ public class LoadoutTests
         prefs.SetInt("V01B", 2);
         var rt = GameFixture.Bare(prefs);
         Spawn(rt, 1);
-        Assert.Equal(200, vehicleController.speedb);
+        Assert.Equal(200, rt.State().Drivers[Drivers.Single].speedb);
         Spawn(rt, 0);
-        Assert.Equal(0, vehicleController.speedb);
-        Assert.Equal(15, vehicleController.steerb);
+        Assert.Equal(0, rt.State().Drivers[Drivers.Single].speedb);
+        Assert.Equal(15, rt.State().Drivers[Drivers.Single].steerb);
     }
 }

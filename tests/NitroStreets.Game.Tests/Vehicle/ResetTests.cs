@@ -34,10 +34,10 @@ public class ResetTests
         Assert.Null(RoadUnder(s.Runtime, body.Position));
         s.Run(2.8);
         Assert.True(body.Up.Y < 0, "the car should still be on its roof before the key");
-        Assert.Equal(0, VehicleReset.resets);
+        Assert.Equal(0, s.State.Drivers[Drivers.Single].resets);
 
         s.Run(1.5);
-        Assert.Equal(1, VehicleReset.resets);
+        Assert.Equal(1, s.State.Drivers[Drivers.Single].resets);
         var road = RoadUnder(s.Runtime, body.Position);
         Assert.NotNull(road);
         Assert.True(body.Up.Y > 0.98f, $"up.y {body.Up.Y}");
@@ -69,10 +69,10 @@ public class ResetTests
         var s = GameFixture.Start(1, "key:R@2-2.1");
         var car = s.Car();
         s.Run(1.0);
-        vehicleController.move = false;
+        s.State.Drivers[Drivers.Single].move = false;
         var before = car.physicsBody.Transform.Position;
         s.Run(1.5);
-        Assert.Equal(0, VehicleReset.resets);
+        Assert.Equal(0, s.State.Drivers[Drivers.Single].resets);
         Assert.True(Vector3.Distance(before, car.physicsBody.Transform.Position) < 0.5f);
     }
 }

@@ -19,7 +19,7 @@ public class TouchControlTests
 
     /// <summary>Free roam in the phone layout, touched by <paramref name="finger"/>.</summary>
     static GameSession PhoneDrive(Finger finger) =>
-        GameSession.Start(new SessionConfig { Scene = 1, Mobile = true, Prefs = PreferenceStore.InMemory(), Input = new InputSystem(finger) });
+        GameSession.Start(new SessionConfig { Scene = 1, Content = new NitroStreets.Content.ContentSettings { Mobile = true }, Prefs = PreferenceStore.InMemory(), Input = new InputSystem(finger) });
 
     [Fact]
     public void Holding_the_throttle_pad_of_the_phone_layout_drives_the_car_and_the_steering_pad_turns_it()

@@ -19,8 +19,8 @@ public class TriggerTests
         for (int i = 0; i < 60 * 20 && s.Runtime.SceneIndex == 1; i++)
         {
             s.Headless.Step();
-            stopped |= !vehicleController.move;
-            lowering |= Gate.down && !Gate.up;
+            stopped |= !s.State.Drivers[Drivers.Single].move;
+            lowering |= s.State.Race.down && !s.State.Race.up;
         }
         Assert.True(stopped);
         Assert.True(lowering);

@@ -12,8 +12,8 @@ public class CarLightsTests
     public void The_driven_car_shows_glowing_head_and_tail_lights_and_a_beam_on_the_road_at_night_only(float timeOfDay, bool on)
     {
         var s = GameFixture.Start(1);
-        Sun.secondsInFullDay = 1e9f;
-        Sun.currentTimeOfDay = timeOfDay;
+        s.State.World.secondsInFullDay = 1e9f;
+        s.State.World.currentTimeOfDay = timeOfDay;
         s.Run(0.5);
         var car = s.Car().SceneObject;
         var lights = car.GetComponent<CarLights>()!;

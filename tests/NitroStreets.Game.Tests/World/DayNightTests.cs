@@ -36,8 +36,8 @@ public class DayNightTests
     public void The_sun_shines_with_its_intensity_factor_of_the_time_of_day(float t, float factor)
     {
         var rt = GameFixture.Bare();
-        Sun.currentTimeOfDay = t;
-        Sun.secondsInFullDay = 1e9f; // the clock hardly moves in these two frames
+        rt.State().World.currentTimeOfDay = t;
+        rt.State().World.secondsInFullDay = 1e9f; // the clock hardly moves in these two frames
         var w = World(rt);
         rt.Frame(WorldFixture.Frame);
         rt.Frame(WorldFixture.Frame);
@@ -49,10 +49,10 @@ public class DayNightTests
     public void From_noon_a_480_s_day_reaches_six_in_the_evening_after_120_s_and_the_sun_has_set()
     {
         var rt = GameFixture.Bare();
-        Sun.secondsInFullDay = 480;
+        rt.State().World.secondsInFullDay = 480;
         var w = World(rt);
         rt.RunUntil(120.0);
-        Assert.Equal(0.75, Sun.currentTimeOfDay, 3);
+        Assert.Equal(0.75, rt.State().World.currentTimeOfDay, 3);
         Assert.Contains(w.Clock.Value, new[] { "17:59", "18:00" }); // the clock may lag the sun by a frame
         Assert.Equal(0f, w.SunLight.Intensity, 3);
     }
@@ -65,9 +65,9 @@ public class DayNightTests
     public void The_clock_reads_hours_and_minutes_with_two_digits(float t, string text)
     {
         var rt = GameFixture.Bare();
-        Sun.day = false;
-        Sun.secondsInFullDay = 1e9f;
-        Sun.currentTimeOfDay = t;
+        rt.State().World.day = false;
+        rt.State().World.secondsInFullDay = 1e9f;
+        rt.State().World.currentTimeOfDay = t;
         var w = World(rt);
         rt.Frame(WorldFixture.Frame);
         Assert.Equal(text, w.Clock.Value);
@@ -91,7 +91,7 @@ public class DayNightTests
         light.Enabled = before;
         lampObject.AddComponent<Lamp>();
         rt.Add(lampObject);
-        DayNightTime.currentHour = hour;
+        rt.State().World.currentHour = hour;
         rt.Frame(WorldFixture.Frame);
         Assert.Equal(after, light.Enabled);
     }
@@ -100,11 +100,11 @@ public class DayNightTests
     public void Night_mode_holds_midnight_with_the_sun_below_the_horizon_unlit_the_clock_at_00_00_and_the_lamps_on()
     {
         var rt = GameFixture.Bare();
-        Sun.night = true;
-        Sun.currentTimeOfDay = 0.6f;
+        rt.State().World.night = true;
+        rt.State().World.currentTimeOfDay = 0.6f;
         var w = World(rt, lampOn: false);
         rt.RunUntil(3.0);
-        Assert.Equal(0f, Sun.currentTimeOfDay);
+        Assert.Equal(0f, rt.State().World.currentTimeOfDay);
         Assert.Equal("00:00", w.Clock.Value);
         Assert.Equal(0f, w.SunLight.Intensity);
         // light from below the horizon: straight up
@@ -116,11 +116,11 @@ public class DayNightTests
     public void Day_mode_wins_over_night_mode_and_holds_noon_with_the_lamps_off()
     {
         var rt = GameFixture.Bare();
-        Sun.day = true;
-        Sun.night = true;
+        rt.State().World.day = true;
+        rt.State().World.night = true;
         var w = World(rt, lampOn: true);
         rt.RunUntil(3.0);
-        Assert.Equal(0.5f, Sun.currentTimeOfDay);
+        Assert.Equal(0.5f, rt.State().World.currentTimeOfDay);
         Assert.Equal("12:00", w.Clock.Value);
         Assert.Equal(1.2f, w.SunLight.Intensity, 3);
         Assert.Equal(-1f, w.Sun.Transform.Forward.Y, 3); // straight down
@@ -133,14 +133,14 @@ public class DayNightTests
     public void A_hidden_clock_still_keeps_the_hour_so_the_lamps_go_off_by_day(bool mobile, bool canvas)
     {
         var rt = GameFixture.Bare();
-        GameManager.mobileOn = mobile;
-        GameManager.canvasOp = canvas;
-        Sun.secondsInFullDay = 1e9f;
-        Sun.currentTimeOfDay = 0.5f;
+        rt.State().Options.mobileOn = mobile;
+        rt.State().Options.canvasOp = canvas;
+        rt.State().World.secondsInFullDay = 1e9f;
+        rt.State().World.currentTimeOfDay = 0.5f;
         var w = World(rt, lampOn: true);
         rt.RunUntil(1.0);
         Assert.False(w.Clock.Enabled);
-        Assert.Equal(12f, DayNightTime.currentHour, 2);
+        Assert.Equal(12f, rt.State().World.currentHour, 2);
         Assert.False(w.Lamp.Enabled);
     }
 

@@ -10,7 +10,7 @@ public class LitWindowsTests
     public void A_share_of_the_windows_glows_warm_at_night_and_is_dark_glass_again_by_day()
     {
         var s = GameFixture.Start(1);
-        Sun.secondsInFullDay = 1e9f;
+        s.State.World.secondsInFullDay = 1e9f;
         var dark = Renderer(s, "Windows");
         var lit = Renderer(s, "LitWindows");
 
@@ -20,7 +20,7 @@ public class LitWindowsTests
 
         foreach (var (timeOfDay, night) in new[] { (0.9f, true), (0.5f, false), (0.1f, true), (0.3f, false) })
         {
-            Sun.currentTimeOfDay = timeOfDay;
+            s.State.World.currentTimeOfDay = timeOfDay;
             s.Run(0.2);
             var c = lit.Material!.Color;
             if (night)

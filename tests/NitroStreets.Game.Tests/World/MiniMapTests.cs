@@ -69,10 +69,10 @@ public class MiniMapTests
         rt.Frame(WorldFixture.Frame);
 
         var c = Corners(map);
-        var placed = RectTransform.Of(MiniMapController.mapObjects[0].icon!.SceneObject).Position;
+        var placed = RectTransform.Of(rt.State().World.mapObjects[0].icon!.SceneObject).Position;
         Assert.Equal(c[0].X + fx * (c[2].X - c[0].X), placed.X, 2);
         Assert.Equal(c[0].Y + fy * (c[1].Y - c[0].Y), placed.Y, 2);
-        Assert.Equal(map.SceneObject, MiniMapController.mapObjects[0].icon!.SceneObject.Parent);
+        Assert.Equal(map.SceneObject, rt.State().World.mapObjects[0].icon!.SceneObject.Parent);
     }
 
     [Fact]
@@ -86,19 +86,19 @@ public class MiniMapTests
         MiniMapController.RegisterMapObject(other, icon);
         MiniMapController.RegisterMapObject(tracked, icon);
         rt.Frame(WorldFixture.Frame);
-        Assert.Equal(3, MiniMapController.mapObjects.Count);
-        var copies = MiniMapController.mapObjects.Select(m => m.icon!).ToArray();
+        Assert.Equal(3, rt.State().World.mapObjects.Count);
+        var copies = rt.State().World.mapObjects.Select(m => m.icon!).ToArray();
         Assert.Equal(3, copies.Distinct().Count()); // each registration its own copy
 
         MiniMapController.RemoveMapObject(tracked);
         rt.Frame(WorldFixture.Frame);
-        Assert.Equal(new[] { other }, MiniMapController.mapObjects.Select(m => m.owner));
+        Assert.Equal(new[] { other }, rt.State().World.mapObjects.Select(m => m.owner));
         Assert.True(copies[0].IsDestroyed);
         Assert.True(copies[2].IsDestroyed);
         Assert.False(copies[1].IsDestroyed);
         // removing what is not tracked changes nothing
         MiniMapController.RemoveMapObject(tracked);
-        Assert.Single(MiniMapController.mapObjects);
+        Assert.Single(rt.State().World.mapObjects);
     }
 
     [Fact]
@@ -106,10 +106,10 @@ public class MiniMapTests
     {
         var s = GameFixture.Start(1);
         s.Run(0.5);
-        Assert.Single(MiniMapController.mapObjects); // the player's car
-        var icon = MiniMapController.mapObjects[0].icon!;
+        Assert.Single(s.State.World.mapObjects); // the player's car
+        var icon = s.State.World.mapObjects[0].icon!;
         Assert.Equal("MiniMap", icon.SceneObject.Parent!.Name);
         s.Runtime.LoadSceneNow(0);
-        Assert.Empty(MiniMapController.mapObjects);
+        Assert.Empty(s.State.World.mapObjects);
     }
 }

@@ -152,7 +152,7 @@ public class ParkedCarsTests
     public void The_lower_quality_keeps_every_parked_car_so_the_town_collides_the_same()
     {
         var high = ParkedIn(GameFixture.Start(1));
-        var low = ParkedIn(GameSession.Start(new SessionConfig { Scene = 1, Prefs = PreferenceStore.InMemory(), Seed = 1, Traffic = 0, LowQuality = true }));
+        var low = ParkedIn(GameSession.Start(new SessionConfig { Scene = 1, Prefs = PreferenceStore.InMemory(), Seed = 1, Content = new NitroStreets.Content.ContentSettings { Traffic = 0, LowQuality = true } }));
         Assert.Equal(high.Select(c => (c.Centre, c.HalfLength)), low.Select(c => (c.Centre, c.HalfLength)));
     }
 }

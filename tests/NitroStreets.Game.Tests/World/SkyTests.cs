@@ -15,8 +15,8 @@ public class SkyTests
     {
         var s = GameFixture.Start(scene);
         s.Run(0.5);
-        Sun.day = Sun.night = false;
-        Sun.secondsInFullDay = 1e9f;
+        s.State.World.day = s.State.World.night = false;
+        s.State.World.secondsInFullDay = 1e9f;
         var settings = s.Rt().RenderSettings;
         Assert.NotNull(settings.SkyBackdrop);
         Assert.True(settings.SkyBackdrop!.TriangleCount is > 100 and < 3000, $"{settings.SkyBackdrop.TriangleCount} triangles in the skyline");
@@ -24,7 +24,7 @@ public class SkyTests
         var seen = new List<(Color Horizon, Color Top, Color Glow)>();
         foreach (var t in new[] { 0.5f, 0.745f, 0.02f })
         {
-            Sun.currentTimeOfDay = t;
+            s.State.World.currentTimeOfDay = t;
             s.Run(0.1);
             var horizon = settings.SkyColor!.Value;
             var top = settings.SkyTopColor!.Value;
@@ -47,9 +47,9 @@ public class SkyTests
     public void After_a_night_drive_the_menus_showroom_has_its_own_backdrop_and_no_skyline()
     {
         var s = GameFixture.Start(1);
-        Sun.day = Sun.night = false;
-        Sun.secondsInFullDay = 1e9f;
-        Sun.currentTimeOfDay = 0.02f;
+        s.State.World.day = s.State.World.night = false;
+        s.State.World.secondsInFullDay = 1e9f;
+        s.State.World.currentTimeOfDay = 0.02f;
         s.Run(0.5);
         var settings = s.Rt().RenderSettings;
         var night = settings.SkyColor!.Value;
@@ -65,7 +65,7 @@ public class SkyTests
     [Fact]
     public void At_the_lower_quality_the_sky_is_one_colour_that_the_fog_matches()
     {
-        var s = GameSession.Start(new SessionConfig { Scene = 1, Prefs = PreferenceStore.InMemory(), Seed = 1, Traffic = 0, LowQuality = true });
+        var s = GameSession.Start(new SessionConfig { Scene = 1, Prefs = PreferenceStore.InMemory(), Seed = 1, Content = new NitroStreets.Content.ContentSettings { Traffic = 0, LowQuality = true } });
         s.Run(0.5);
         var settings = s.Rt().RenderSettings;
         Assert.Null(settings.SkyTopColor);

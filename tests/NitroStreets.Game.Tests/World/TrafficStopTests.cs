@@ -66,7 +66,7 @@ public class TrafficStopTests
         while (rt.Time.GameSeconds < 40) // two light cycles; the first train passes the two western crossings
         {
             s.Headless.Step();
-            var cars = SpawnTraffic.Spawned;
+            var cars = s.State.Traffic.Spawned;
             double now = rt.Time.GameSeconds;
             for (int li = 0; li < lines.Count; li++)
             {
@@ -77,13 +77,13 @@ public class TrafficStopTests
                 for (int ci = 0; ci < cars.Count; ci++)
                 {
                     var car = cars[ci];
-                    int k = TrafficNames.Index(car.Name);
                     var move = car.GetComponent<MoveOnPath>();
-                    if (k < 0 || move == null) continue;
+                    if (move == null || move.carInt < 0) continue;
+                    int k = move.carInt;
                     float past = line.Past(car.Transform.Position);
                     var key = (k, li);
                     if (float.IsNaN(past)) { last.Remove(key); continue; }
-                    if (holds && past > -30f && past < 0f && move.speed[k] == 0f) line.Held.Add(k);
+                    if (holds && past > -30f && past < 0f && move.speed == 0f) line.Held.Add(k);
                     if (last.TryGetValue(key, out var before) && before < 0f && past >= 0f)
                     {
                         // a car whose sensor was already past the blocker when it rose goes on: a second later none may

@@ -8,9 +8,9 @@ namespace NitroStreets.Game.Tests.World;
 /// <summary>Traffic in the free-roam town: naming, braking and release, the player, blockers, range, reloads.</summary>
 public class TrafficTests
 {
-    static int Index(SceneObject car) => TrafficNames.Index(car.Name);
+    static int Index(SceneObject car) => car.GetComponent<MoveOnPath>()!.carInt;
 
-    static float Speed(SceneObject car) => car.GetComponent<MoveOnPath>()!.speed[Index(car)];
+    static float Speed(SceneObject car) => car.GetComponent<MoveOnPath>()!.speed;
 
     /// <summary>Runs frames until the physics has ticked <paramref name="ticks"/> more times.</summary>
     static void Ticks(GameSession s, int ticks)
@@ -31,7 +31,7 @@ public class TrafficTests
         for (int f = 0; f < 60 * 120; f++)
         {
             s.Headless.Step();
-            if (Speed(car) < MoveOnPath.CruiseSpeed || MoveOnPath.col[Index(car)]) continue;
+            if (Speed(car) < MoveOnPath.CruiseSpeed || s.State.Traffic.col[Index(car)]) continue;
             var p = car.Transform.Position;
             var fwd = car.Transform.Forward;
             bool near = false;
@@ -53,7 +53,7 @@ public class TrafficTests
     {
         var s = GameFixture.Start(1, traffic: 120);
         s.Run(10);
-        var cars = SpawnTraffic.Spawned;
+        var cars = s.State.Traffic.Spawned;
         Assert.Equal(120, cars.Count);
         Assert.Equal("Car01", cars[0].Name);
         Assert.Equal("Car09", cars[8].Name);
@@ -64,7 +64,7 @@ public class TrafficTests
         var late = s.Runtime.CreateObject("LateSpawner");
         late.Transform.Position = CityLayout.Approaches[1].Hold;
         late.AddComponent<SpawnTraffic>();
-        SpawnTraffic.MaxVehicle = 125;
+        s.State.Traffic.MaxVehicle = 125;
         for (int i = 0; i < 30 && cars.Count < 125; i++) s.Run(1);
         Assert.Equal(125, cars.Count);
         Assert.Equal("Car125", cars[^1].Name);
@@ -76,7 +76,7 @@ public class TrafficTests
     {
         var s = GameFixture.Start(1, traffic: 0);
         s.Run(3);
-        Assert.Empty(SpawnTraffic.Spawned);
+        Assert.Empty(s.State.Traffic.Spawned);
         Assert.Null(s.Runtime.Find("Car01"));
     }
 
@@ -85,10 +85,10 @@ public class TrafficTests
     {
         var s = GameFixture.Start(1, traffic: 1);
         s.Run(1);
-        var car = SpawnTraffic.Spawned[0];
+        var car = s.State.Traffic.Spawned[0];
         int k = Index(car);
         UntilCruisingClear(s, car, 120);
-        MoveOnPath.col[k] = true;
+        s.State.Traffic.col[k] = true;
         Ticks(s, 1);
         Assert.Equal(48f, Speed(car));
         Ticks(s, 16);
@@ -96,7 +96,7 @@ public class TrafficTests
         var stopped = car.Transform.Position;
         Ticks(s, 10);
         Assert.Equal(stopped, car.Transform.Position);
-        MoveOnPath.col[k] = false;
+        s.State.Traffic.col[k] = false;
         Ticks(s, 1);
         Assert.Equal(1.5f, Speed(car));
         Ticks(s, 33);
@@ -110,13 +110,13 @@ public class TrafficTests
     {
         var s = GameFixture.Start(1, traffic: 1);
         s.Run(1);
-        var car = SpawnTraffic.Spawned[0];
+        var car = s.State.Traffic.Spawned[0];
         UntilCruisingClear(s, car, 150);
         var player = s.Car();
         var ahead = car.Transform.Position + car.Transform.Forward * 60;
         player.Place(new Vector3(ahead.X, CityLayout.SpawnY, ahead.Z), car.Transform.Rotation);
         Seconds(s, 3);
-        Assert.True(MoveOnPath.col[Index(car)], "the car stops behind the player's car");
+        Assert.True(s.State.Traffic.col[Index(car)], "the car stops behind the player's car");
         Assert.Equal(0f, Speed(car));
         Assert.True(Vector3.Distance(car.Transform.Position, player.physicsBody.Transform.Position) > 15, "it stops short of the player's car");
         return (s, car, player);
@@ -131,9 +131,9 @@ public class TrafficTests
         var (s, car, player) = QueueBehindPlayer();
         Leave(player);
         Seconds(s, 1.8);
-        Assert.True(MoveOnPath.col[Index(car)], "still held 1.8 s after the player left");
+        Assert.True(s.State.Traffic.col[Index(car)], "still held 1.8 s after the player left");
         Seconds(s, 0.6);
-        Assert.False(MoveOnPath.col[Index(car)]);
+        Assert.False(s.State.Traffic.col[Index(car)]);
         Seconds(s, 1);
         Assert.True(Speed(car) > 0);
     }
@@ -148,7 +148,7 @@ public class TrafficTests
         Seconds(s, 1);
         player.Place(where, facing);
         Seconds(s, 1.5);
-        Assert.True(MoveOnPath.col[Index(car)], "held past the first release");
+        Assert.True(s.State.Traffic.col[Index(car)], "held past the first release");
         Assert.Equal(0f, Speed(car));
     }
 
@@ -157,7 +157,7 @@ public class TrafficTests
     {
         var s = GameFixture.Start(1, traffic: 1);
         s.Run(1);
-        var car = SpawnTraffic.Spawned[0];
+        var car = s.State.Traffic.Spawned[0];
         UntilCruisingClear(s, car, 150);
         var blocker = s.Runtime.CreateObject("TestBlocker");
         blocker.Tag = TrafficNames.BlockerTag;
@@ -171,9 +171,9 @@ public class TrafficTests
         blocker.Transform.Position += new Vector3(0, 30, 0);
         long exitTick = s.Runtime.Time.PhysicsTicks + 1;
         while (s.Runtime.Time.PhysicsTicks < exitTick) s.Headless.Step(); // the step that reports the exit
-        Assert.True(MoveOnPath.col[Index(car)], "freed only at the next frame");
+        Assert.True(s.State.Traffic.col[Index(car)], "freed only at the next frame");
         s.Headless.Step();
-        Assert.False(MoveOnPath.col[Index(car)]);
+        Assert.False(s.State.Traffic.col[Index(car)]);
     }
 
     [Fact]
@@ -188,8 +188,8 @@ public class TrafficTests
             var d = c.Transform.Position - volume.Transform.Position;
             return MathF.Abs(d.X) > half.X || MathF.Abs(d.Z) > half.Z;
         }
-        var far = SpawnTraffic.Spawned.Where(Outside).ToList();
-        var near = SpawnTraffic.Spawned.Where(c => !Outside(c)).ToList();
+        var far = s.State.Traffic.Spawned.Where(Outside).ToList();
+        var near = s.State.Traffic.Spawned.Where(c => !Outside(c)).ToList();
         Assert.NotEmpty(far);
         Assert.NotEmpty(near);
         var before = far.Select(c => c.Transform.Position).ToList();
@@ -204,39 +204,42 @@ public class TrafficTests
     {
         var s = GameFixture.Start(1, traffic: 30);
         s.Run(5);
-        var first = SpawnTraffic.Spawned.ToList();
+        var first = s.State.Traffic.Spawned.ToList();
         s.Runtime.LoadScene(1);
         s.Headless.Step(); // loads at the end of the frame
         s.Headless.Step(); // the new scene's first ticks
-        Assert.Equal(CityLayout.Approaches.Count, ChangeTrafficPath.cPath.Count);
-        Assert.All(MoveOnPath.PathToFollow, p => Assert.True(p == null || !p.IsDestroyed));
-        Assert.Empty(SpawnTraffic.Spawned.Intersect(first));
+        Assert.All(s.State.Traffic.col, blocked => Assert.False(blocked));
+        Assert.Empty(s.State.Traffic.Spawned.Intersect(first));
         s.Run(5);
-        Assert.Equal(30, SpawnTraffic.Spawned.Count);
-        Assert.Equal("Car01", SpawnTraffic.Spawned[0].Name);
-        Assert.All(SpawnTraffic.Spawned, c => Assert.False(c.IsDestroyed));
-        Assert.All(MoveOnPath.PathToFollow, p => Assert.True(p == null || !p.IsDestroyed));
+        Assert.Equal(30, s.State.Traffic.Spawned.Count);
+        Assert.Equal("Car01", s.State.Traffic.Spawned[0].Name);
+        Assert.All(s.State.Traffic.Spawned, c => Assert.False(c.IsDestroyed));
+        Assert.All(s.State.Traffic.Spawned, c => Assert.True(c.GetComponent<MoveOnPath>()!.PathToFollow is not { IsDestroyed: true }));
     }
 
     [Fact]
-    public void More_cars_than_path_triggers_leaves_the_tables_whole_and_the_count_is_clamped_with_one_warning()
+    public void The_last_car_index_drives_off_its_path_trigger_and_the_count_is_clamped_with_one_warning()
     {
         var s = GameFixture.Start(1, traffic: 0);
         s.Run(0.5);
-        // a trigger entered by a car whose index has no entry keeps the list as it is
-        int entries = ChangeTrafficPath.cPath.Count;
-        var car = s.Runtime.Spawn(s.Runtime.Assets.Load(TrafficNames.DesktopFolder + "/Traffic01"), CityLayout.Approaches[0].Hold, Quaternion.Identity);
-        car.Name = "Car201";
-        ChangeTrafficPath.cPath.RemoveRange(100, entries - 100);
-        s.Run(1);
-        Assert.Equal(100, ChangeTrafficPath.cPath.Count);
+        // every car index gets its next path from the trigger it drives into, the last one too
+        var template = s.Runtime.Assets.Load(TrafficNames.DesktopFolder + "/Traffic01").Build();
+        template.Name = TrafficNames.CarName(TrafficNames.Slots);
+        template.GetComponent<MoveOnPath>()!.carInt = TrafficNames.Slots - 1;
+        template.Transform.LocalPosition = CityLayout.Approaches[0].Hold - CityLayout.Direction(CityLayout.Approaches[0].Travel) * 25;
+        template.Transform.LocalRotation = Engine.Mathx.LookRotation(CityLayout.Direction(CityLayout.Approaches[0].Travel), Engine.Mathx.Up);
+        var car = s.Runtime.Add(template);
+        var start = car.Transform.Position;
+        s.Run(2);
+        Assert.NotNull(car.GetComponent<MoveOnPath>()!.PathToFollow);
+        Assert.True(Vector3.Distance(start, car.Transform.Position) > 20, "the car drove off");
         Assert.Empty(s.Runtime.Errors);
 
         var bare = GameFixture.Bare();
         var manager = bare.CreateObject("GameManager");
         manager.AddComponent(new GameManager { maxTrafficCars = 300, customCar = true });
         new NitroStreets.Engine.Host.HeadlessHost(bare).Step();
-        Assert.Equal(TrafficNames.Slots, SpawnTraffic.MaxVehicle);
+        Assert.Equal(TrafficNames.Slots, bare.State().Traffic.MaxVehicle);
         Assert.Single(bare.Log.Lines, l => l.Contains("300 traffic cars"));
     }
 
@@ -256,11 +259,11 @@ public class TrafficTests
             {
                 if (lit.Contains(i.Id)) continue;
                 int from = -1;
-                foreach (var c in SpawnTraffic.Spawned)
+                foreach (var c in s.State.Traffic.Spawned)
                 {
                     var d = c.Transform.Position - i.Centre;
                     if (MathF.Abs(d.X) > i.AvenueWidth / 2 || MathF.Abs(d.Z) > i.StreetWidth / 2) continue;
-                    var path = MoveOnPath.PathToFollow[Index(c)];
+                    var path = c.GetComponent<MoveOnPath>()!.PathToFollow;
                     if (path == null) continue;
                     int approach = CityLayout.Paths[int.Parse(path.Name.AsSpan(4))].From;
                     if (from < 0) from = approach;

@@ -12,9 +12,8 @@ public class TrainTests
     /// <summary>A short line: the start manager at the origin, the end manager's trigger 120 units east, train templates as named.</summary>
     static (Runtime Rt, TrainManager Start) Line(int seed, int maxCarriage, bool random, params string[] templates)
     {
-        ClassWideState.Capture(typeof(GameAssembly).Assembly);
-        ClassWideState.RestoreAll();
         var rt = new Runtime(new RuntimeOptions { Prefs = PreferenceStore.InMemory(), Seed = seed });
+        rt.Services.Add(new GameState());
         foreach (var path in templates)
         {
             string tag = path.EndsWith("Locomotive") ? "TrainStart" : "Train";

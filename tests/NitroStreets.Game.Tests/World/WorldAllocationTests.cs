@@ -6,7 +6,7 @@ public class WorldAllocationTests
     public void Lights_lamps_sun_clock_trains_crossings_and_minimap_allocate_nothing_per_frame()
     {
         var s = GameFixture.Start(1, "Vertical=1@1-30");
-        Sun.secondsInFullDay = 20f; // a whole day in 20 s: lamps switch, the clock text changes every frame or so
+        s.State.World.secondsInFullDay = 20f; // a whole day in 20 s: lamps switch, the clock text changes every frame or so
         s.Run(8); // past the first train's spawn, the light cycle and the first frames of everything
         long least = long.MaxValue;
         for (int round = 0; round < 3 && least > 0; round++)
