@@ -65,11 +65,22 @@ static partial class Program
             S = GameSession.Start(new SessionConfig { Scene = 1, Prefs = prefs, Input = _input, Seed = 1, Traffic = 0 });
             Car = S.Runtime.Roots.Select(r => r.GetComponent<vehicleController>()).First(c => c != null)!;
             _flat = flat;
-            if (flat && S.Runtime.Find("City") is { } city)
-                foreach (var part in city.Children.ToArray())
-                    if (part.Name != "Ground") part.SetActive(false);
+            if (flat) Flatten();
             Step(1.0);
             _home = Car.physicsBody.Transform.Position;
+        }
+
+        // what stays of free roam on the flat: the town's ground, the car with its camera and overlay,
+        // and the scene's managers; every street lamp, crossing, tree and building goes
+        static readonly string[] Kept = { "Sun", "WorldBounds", "GameManager", "City", "Map", "MiniMapCamera", "PlayerCamera", "CarCanvas", "FadeCanvas", "PauseMenu" };
+
+        void Flatten()
+        {
+            foreach (var root in S.Runtime.Roots.ToArray())
+                if (!root.Name.StartsWith(Car.Name, StringComparison.Ordinal) && Array.IndexOf(Kept, root.Name) < 0) root.SetActive(false);
+            if (S.Runtime.Find("City") is { } city)
+                foreach (var part in city.Children.ToArray())
+                    if (part.Name != "Ground") part.SetActive(false);
         }
 
         /// <summary>Speed as the speedometer reads it, in km/h.</summary>
