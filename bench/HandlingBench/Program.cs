@@ -1,8 +1,15 @@
-// Drives each of the ten cars headless in the free-roam scene with input set frame by frame and
-// prints one row per car: top speed, 0 to 50, distance in 6 s, full-lock turn rate at top speed,
-// heading change of a light tap at top speed, speed kept after 5 s of coasting from top speed, and
-// the braking distance from 50. The straight runs use the main avenue as a treadmill: when the car
-// nears its north end the whole rig is carried back south, velocity and all.
+// Drives each of the ten cars headless on flat ground (free roam with no traffic and the town taken
+// away but its ground) with fresh progress and the parts a new car comes with, and prints one table of
+// the handling goals, car by car, each with its pass or fail:
+//
+//   0 to 50 and 0 to 100 km/h, top speed, full brake from 100 and from 50 km/h to rest, the speed
+//   kept after 5 s of coasting from 100, the yaw rate at full lock at 50 km/h and at top speed, and
+//   whether steering alone rolls the car over (a sweep of speeds, with and without nitro).
+//
+// Speeds are km/h as the speedometer shows them, distances metres, both at 4.5 world units a metre.
+// The car is driven only through the virtual axes and the nitro button, as a player would; between
+// runs it is stood back at rest with the game's own reset. It is a measurement: the exit code is 0
+// whatever the table says.
 //
 //   dotnet run -c Release --project bench/HandlingBench [-- --cars 1,5,10]
 //
@@ -30,9 +37,9 @@ static partial class Program
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--cars") cars = args[i + 1].Split(',').Select(int.Parse).ToList();
 
-        Console.WriteLine("| car | top speed | 0 to 50 (s) | 6 s distance | full lock at top (deg/s) | slide at full lock (deg) | tap at top (deg) | coast 5 s kept | braking from 50 |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
-        foreach (var n in cars) Console.WriteLine(Row(n));
+        var results = new List<Figures>();
+        foreach (var n in cars) results.Add(Measure(n));
+        Goals.Print(results, Console.Out);
         return 0;
     }
 
@@ -43,21 +50,43 @@ static partial class Program
         public readonly GameSession S;
         public readonly vehicleController Car;
         readonly InputSystem _input;
+        readonly bool _flat;
+        readonly Vector3 _home;
         public double T;
 
         public InputSystem Input => _input;
 
-        public Drive(int number)
+        /// <param name="flat">Take the town away but its ground, and keep the car on it however far it goes.</param>
+        public Drive(int number, bool flat = false)
         {
             var prefs = PreferenceStore.InMemory();
             prefs.SetInt(PrefKeys.Owned[number - 1], Ownership.Chosen);
             _input = new InputSystem();
-            S = GameSession.Start(new SessionConfig { Scene = 1, Prefs = prefs, Input = _input, Seed = 1 });
+            S = GameSession.Start(new SessionConfig { Scene = 1, Prefs = prefs, Input = _input, Seed = 1, Content = new NitroStreets.Content.ContentSettings { Traffic = 0 } });
             Car = S.Runtime.Roots.Select(r => r.GetComponent<vehicleController>()).First(c => c != null)!;
+            _flat = flat;
+            if (flat) Flatten();
             Step(1.0);
+            _home = Car.physicsBody.Transform.Position;
         }
 
-        public float Speed => Car.rbody.Velocity.Length();
+        // what stays of free roam on the flat: the town's ground, the car with its camera and overlay,
+        // and the scene's managers; every street lamp, crossing, tree and building goes
+        static readonly string[] Kept = { "Sun", "WorldBounds", "GameManager", "City", "Map", "MiniMapCamera", "PlayerCamera", "CarCanvas", "FadeCanvas", "PauseMenu" };
+
+        void Flatten()
+        {
+            foreach (var root in S.Runtime.Roots.ToArray())
+                if (!root.Name.StartsWith(Car.Name, StringComparison.Ordinal) && Array.IndexOf(Kept, root.Name) < 0) root.SetActive(false);
+            if (S.Runtime.Find("City") is { } city)
+                foreach (var part in city.Children.ToArray())
+                    if (part.Name != "Ground") part.SetActive(false);
+        }
+
+        /// <summary>Speed as the speedometer reads it, in km/h.</summary>
+        public float Kmh => Car.rbody.Velocity.Length() * CarHud.KmhPerUnit;
+
+        public Vector3 Position => Car.physicsBody.Transform.Position;
 
         public float Yaw
         {
@@ -74,6 +103,8 @@ static partial class Program
             _input.SetTouchAxis(InputNames.Horizontal, horizontal);
         }
 
+        public void Nitro(bool held) => _input.SetTouchButton(InputNames.Jump, held);
+
         public void Frame1()
         {
             S.Headless.Step();
@@ -86,12 +117,44 @@ static partial class Program
             for (int i = 0; i < (int)Math.Round(seconds / Frame); i++) Frame1();
         }
 
-        // the avenue runs north from the home spot; keep the car on it
+        /// <summary>Frames until <paramref name="done"/> holds or <paramref name="timeout"/> seconds pass; false on the timeout.</summary>
+        public bool Until(Func<bool> done, double timeout)
+        {
+            double end = T + timeout;
+            while (!done())
+            {
+                if (T >= end) return false;
+                Frame1();
+            }
+            return true;
+        }
+
+        /// <summary>The car stood at rest where it first stood, the controls let go and the nitro gauge full.</summary>
+        public void Restart()
+        {
+            Set(0, 0);
+            Nitro(false);
+            Step(0.1);
+            Car.PutBack(_home, Quaternion.Identity);
+            if (Car.NitroImage is { } gauge) gauge.Value = gauge.MaxValue;
+            Step(1.0);
+        }
+
+        // in town the avenue runs north from the home spot; on the flat the car may go anywhere: carry
+        // the whole rig back, velocity and all, before it reaches the ground's edge
         void Treadmill()
         {
             var p = Car.physicsBody.Transform.Position;
-            if (p.Z < 1400) return;
-            var shift = new Vector3(0, 0, -1300);
+            var shift = Vector3.Zero;
+            if (_flat)
+            {
+                if (p.Z > 1800) shift.Z = -2200;
+                else if (p.Z < -700) shift.Z = 2200;
+                if (p.X > 1200) shift.X = -2200;
+                else if (p.X < -1200) shift.X = 2200;
+            }
+            else if (p.Z >= 1400) shift.Z = -1300;
+            if (shift == Vector3.Zero) return;
             foreach (var o in new[] { Car.physicsBody, Car.suspensionBody, Car.SceneObject, Car.wheels })
                 o.Transform.Position += shift;
             foreach (var name in CameraNames)
@@ -99,83 +162,143 @@ static partial class Program
         }
     }
 
-    static string Row(int number)
+    /// <summary>One car's handling figures: km/h, seconds, metres, degrees a second.</summary>
+    internal sealed record Figures(int Car, float To50, float To100, float Top, float Brake100, float Brake50, float CoastKept,
+        float Yaw50, float YawTop, string? RollOver, float SweptTo, float MostTilt);
+
+    const float NotReached = float.NaN;
+
+    /// <summary>The steering moves of the roll-over sweep: steering input and how long it is held, in turn.</summary>
+    static readonly (string Name, (float Steer, float Seconds)[] Moves)[] Manoeuvres =
     {
-        // straight line: 0 to 50, 6 s distance, top speed
-        var d = new Drive(number);
-        var start = d.Car.physicsBody.Transform.Position;
+        ("lock", new[] { (1f, 3f), (0f, 1.5f) }),
+        ("tap", new[] { (1f, 0.6f), (0f, 2f) }),
+        ("flick", new[] { (1f, 0.6f), (-1f, 0.6f), (0f, 2f) }),
+    };
+
+    static Figures Measure(int number)
+    {
+        var d = new Drive(number, flat: true);
+
+        // from rest, full throttle: the times to 50 and 100 and the top speed (when the speed has
+        // grown less than 0.5 km/h in 5 s, or after 90 s)
         d.Set(1, 0);
-        double t50 = double.NaN;
-        float dist6 = 0, top = 0, travelled = 0;
-        var last = start;
-        for (int i = 0; i < 40 * 60; i++)
+        float to50 = NotReached, to100 = NotReached, top = 0;
+        var window = new Queue<float>();
+        double t0 = d.T;
+        while (d.T - t0 < 90)
         {
             d.Frame1();
-            var p = d.Car.physicsBody.Transform.Position;
+            float v = d.Kmh;
+            if (float.IsNaN(to50) && v >= 50) to50 = (float)(d.T - t0);
+            if (float.IsNaN(to100) && v >= 100) to100 = (float)(d.T - t0);
+            top = MathF.Max(top, v);
+            window.Enqueue(v);
+            if (window.Count > 300 && v - window.Dequeue() < 0.5f) break;
+        }
+        // full lock at top speed, the throttle still down
+        float yawTop = FullLockRate(d, hold: null);
+
+        // full brake from 100 and from 50 to rest; 5 s coasting from 100
+        d.Restart();
+        float brake100 = BrakeFrom(d, 100);
+        d.Restart();
+        float coast = NotReached;
+        if (UpTo(d, 100))
+        {
+            float v0 = d.Kmh;
+            d.Set(0, 0);
+            d.Step(5);
+            coast = d.Kmh / v0;
+        }
+        d.Restart();
+        float brake50 = BrakeFrom(d, 50);
+
+        // full lock at 50, the throttle worked to hold 50
+        d.Restart();
+        float yaw50 = UpTo(d, 50) ? FullLockRate(d, hold: 50) : NotReached;
+
+        // steering alone at a sweep of speeds, with and without nitro: a held lock, a short tap and a
+        // flick from one lock to the other, the throttle down all the while
+        string? rolled = null;
+        float swept = 0, mostTilt = 0;
+        for (float speed = 10; speed < top - 2 && rolled == null; speed += 10)
+            foreach (bool nitro in new[] { false, true })
+                foreach (var (name, moves) in Manoeuvres)
+                {
+                    d.Restart();
+                    if (!UpTo(d, speed)) break;
+                    swept = speed;
+                    float minUp = 1;
+                    d.Nitro(nitro);
+                    foreach (var (steer, seconds) in moves)
+                    {
+                        d.Set(1, steer);
+                        for (int i = 0; i < (int)Math.Round(seconds / Frame); i++)
+                        {
+                            d.Frame1();
+                            minUp = MathF.Min(minUp, d.Car.physicsBody.Transform.Up.Y);
+                        }
+                    }
+                    d.Nitro(false);
+                    mostTilt = MathF.Max(mostTilt, MathF.Acos(Math.Clamp(minUp, -1f, 1f)) * Mathx.Rad2Deg);
+                    // tipped past 60 degrees counts as rolled
+                    if (minUp < 0.5f)
+                    {
+                        rolled = string.Format(CultureInfo.InvariantCulture, "{0} at {1:0}{2}", name, speed, nitro ? " nitro" : "");
+                        break;
+                    }
+                }
+        return new Figures(number, to50, to100, top, brake100, brake50, coast, yaw50, yawTop, rolled, swept, mostTilt);
+    }
+
+    /// <summary>Full throttle until the speedometer shows <paramref name="kmh"/>; false if the car never gets there in 60 s.</summary>
+    static bool UpTo(Drive d, float kmh)
+    {
+        d.Set(1, 0);
+        return d.Until(() => d.Kmh >= kmh, 60);
+    }
+
+    /// <summary>Metres from the moment the brake goes down at <paramref name="kmh"/> until the car stops rolling forward.</summary>
+    static float BrakeFrom(Drive d, float kmh)
+    {
+        if (!UpTo(d, kmh)) return NotReached;
+        d.Set(-1, 0);
+        var from = d.Position;
+        float travelled = 0;
+        var last = from;
+        d.Until(() =>
+        {
+            var p = d.Position;
             var step = p - last;
             if (step.Length() < 200) travelled += new Vector2(step.X, step.Z).Length();
             last = p;
-            if (double.IsNaN(t50) && d.Speed >= 50) t50 = (i + 1) * Frame;
-            if (i + 1 == 6 * 60) dist6 = travelled;
-            top = MathF.Max(top, d.Speed);
-        }
+            return d.Car.zVel <= 0;
+        }, 20);
+        return travelled / CarHud.UnitsPerMetre;
+    }
 
-        // at top speed on open ground (the town's roads, kerbs and buildings taken away): a light tap,
-        // then full lock
-        d = new Drive(number);
-        if (d.S.Runtime.Find("City") is { } city)
-            foreach (var part in city.Children.ToArray())
-                if (part.Name != "Ground") part.SetActive(false);
-        d.Set(1, 0);
-        d.Step(30);
-        float yaw0 = d.Yaw;
-        d.Set(1, 0.35f);
-        d.Step(0.2);
-        d.Set(1, 0);
-        d.Step(0.8);
-        float tap = MathF.Abs(MathF.IEEERemainder(d.Yaw - yaw0, 360));
-        d.Set(1, -0.35f); // straighten up again
-        d.Step(0.2);
-        d.Set(1, 0);
-        d.Step(3);
-        d.Set(1, 1);
-        float rate = 0, slip = 0;
-        float prev = d.Yaw;
-        var window = new Queue<float>();
-        for (int i = 0; i < 60; i++)
+    /// <summary>
+    /// Holds full right lock for 2 s and returns the highest heading rate over any 0.5 s of it, in
+    /// degrees a second. With <paramref name="hold"/> the throttle is worked to keep that speed, else held down.
+    /// </summary>
+    static float FullLockRate(Drive d, float? hold)
+    {
+        const int Span = 30;
+        var turns = new Queue<float>();
+        float sum = 0, best = 0, prev = d.Yaw;
+        for (int i = 0; i < 120; i++)
         {
+            d.Set(hold is float kmh && d.Kmh >= kmh ? 0 : 1, 1);
             d.Frame1();
-            float now = d.Yaw;
-            window.Enqueue(MathF.IEEERemainder(now - prev, 360));
+            float now = d.Yaw, turn = MathF.IEEERemainder(now - prev, 360);
             prev = now;
-            if (window.Count > 12) window.Dequeue();
-            if (window.Count == 12) rate = MathF.Max(rate, MathF.Abs(window.Sum()) / (12 * Frame));
-            var v = d.Car.rbody.Velocity;
-            var f = d.Car.physicsBody.Transform.Forward;
-            if (i >= 30 && v.Length() > 5) slip = MathF.Max(slip, MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(new Vector3(v.X, 0, v.Z)), Vector3.Normalize(new Vector3(f.X, 0, f.Z))), -1f, 1f)) * Mathx.Rad2Deg);
+            turns.Enqueue(turn);
+            sum += turn;
+            if (turns.Count > Span) sum -= turns.Dequeue();
+            if (turns.Count == Span) best = MathF.Max(best, MathF.Abs(sum) / (Span * Frame));
         }
-
-        // coasting from top speed
-        var c = new Drive(number);
-        c.Set(1, 0);
-        c.Step(30);
-        float v0 = c.Speed;
-        c.Set(0, 0);
-        c.Step(5);
-        float kept = c.Speed / v0;
-
-        // braking from 50
-        var b = new Drive(number);
-        b.Set(1, 0);
-        while (b.Speed < 50 && b.T < 40) b.Frame1();
-        b.Set(-1, 0);
-        var from = b.Car.physicsBody.Transform.Position;
-        double tb = b.T;
-        while (b.Car.zVel > 0.5f && b.T - tb < 20) b.Frame1();
-        float brake = Vector3.Distance(from, b.Car.physicsBody.Transform.Position);
-
-        var inv = CultureInfo.InvariantCulture;
-        return string.Format(inv, "| {0:00} | {1:0.0} | {2:0.0} | {3:0} | {4:0} | {10:0} | {5:0.0} | {6:0}% ({7:0} of {8:0}) | {9:0} |",
-            number, top, t50, dist6, rate, tap, kept * 100, c.Speed, v0, brake, slip);
+        d.Set(0, 0);
+        return best;
     }
 }
