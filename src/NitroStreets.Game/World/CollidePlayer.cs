@@ -30,6 +30,12 @@ public sealed class CollidePlayer : Behaviour
 
     readonly ReleaseTimers _waits = new();
 
+    /// <summary>The player's car is inside the sensor now, for the run report.</summary>
+    public bool PlayerInside;
+
+    /// <summary>Pending releases, for the run report.</summary>
+    public int PendingReleases => _waits.Count;
+
     protected override void OnFirstTick()
     {
         collide = false;
@@ -41,6 +47,7 @@ public sealed class CollidePlayer : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var tag = other.SceneObject.Tag;
+        if (tag == Tags.Player) PlayerInside = true;
         if (tag == Tags.Player && SetBlocked(true)) collide = false;
         if (tag == TrafficNames.RangeTag && GameManager.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = true;
     }
@@ -48,6 +55,7 @@ public sealed class CollidePlayer : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         var tag = other.SceneObject.Tag;
+        if (tag == Tags.Player) PlayerInside = false;
         if (tag == Tags.Player && !traffic)
         {
             collide = true;

@@ -27,7 +27,23 @@ public sealed class TrafficCollider : Behaviour
 
     readonly ReleaseTimers _playerWaits = new(), _trafficWaits = new();
 
-    protected override void OnTriggerEnter(Collider other) => Inside(other);
+    /// <summary>What is inside the sensor now (the player's car, blockers, other cars), for the run report.</summary>
+    public readonly List<Collider> Holders = new();
+
+    /// <summary>Pending releases, for the run report.</summary>
+    public int PendingReleases => _playerWaits.Count + _trafficWaits.Count;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (IsHolder(other)) Holders.Add(other);
+        Inside(other);
+    }
+
+    static bool IsHolder(Collider other)
+    {
+        var tag = other.SceneObject.Tag;
+        return tag == Tags.Player || tag == TrafficNames.BlockerTag || tag == TrafficNames.SideColliderTag;
+    }
 
     protected override void OnTriggerStay(Collider other) => Inside(other);
 
@@ -42,6 +58,7 @@ public sealed class TrafficCollider : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
+        Holders.Remove(other);
         var tag = other.SceneObject.Tag;
         if (tag == Tags.Player && !traffic)
         {
