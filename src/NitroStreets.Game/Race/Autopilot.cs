@@ -50,7 +50,10 @@ public sealed class Autopilot : Behaviour
     /// <summary>Considerate driving: the top speed, the gap kept to what is ahead, how far ahead the car looks and how wide.</summary>
     public float citySpeed = 50f, keepGap = 6f, lookAhead = 90f, lookHalfWidth = 4.5f;
 
-    float _stuck, _reversing;
+    /// <summary>Considerate driving: seconds standing against a car before backing off, and how long it backs.</summary>
+    public float backOffAfter = 1f, backOffFor = 0.6f;
+
+    float _stuck, _reversing, _touching;
     readonly List<RaycastHit> _hits = new(16);
 
     vehicleController? _car;
@@ -135,6 +138,17 @@ public sealed class Autopilot : Behaviour
             float room = MathF.Max(free - keepGap, 0f);
             allowed = MathF.Min(allowed, MathF.Sqrt(2f * braking * 0.6f * room));
             holding = room < 1f;
+            // nose to nose with a car that stopped for it: back off, so it can drive on
+            if (holding && free < 1.5f && MathF.Abs(speed) < 1f)
+            {
+                _touching += Time.DeltaTime;
+                if (_touching > backOffAfter)
+                {
+                    _touching = 0;
+                    _reversing = backOffFor;
+                }
+            }
+            else _touching = 0;
         }
 
         float throttle;

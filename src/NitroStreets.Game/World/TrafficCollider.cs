@@ -50,8 +50,11 @@ public sealed class TrafficCollider : Behaviour
     void Inside(Collider other)
     {
         var tag = other.SceneObject.Tag;
+        // the player's car beside the car's way (in the next lane, across a turn) holds it no more than another car there would
+        if (tag == Tags.Player && !InWay(other)) return;
         if (tag == Tags.Player && Block())
             collide = false;
+        if (tag == TrafficNames.SideColliderTag && !InWay(other)) return;
         if ((tag == TrafficNames.BlockerTag || tag == TrafficNames.SideColliderTag) && Block())
             traffic = true;
     }
@@ -82,6 +85,22 @@ public sealed class TrafficCollider : Behaviour
     }
 
     bool Block() => SetBlocked(true);
+
+    MoveOnPath? _move;
+    float _ownHalfWidth = -1;
+
+    /// <summary>Whether the other car's body is in this car's way ahead (see <see cref="MoveOnPath.InWay"/>), not just under the sensor.</summary>
+    bool InWay(Collider other)
+    {
+        if (_ownHalfWidth < 0)
+        {
+            _move = SceneObject.Parent?.GetComponent<MoveOnPath>();
+            _ownHalfWidth = SceneObject.Parent?.FindChild("Side")?.GetComponent<BoxCollider>() is { } own ? own.Size.X / 2 : 4f;
+        }
+        if (_move == null || other is not BoxCollider box) return true;
+        var t = other.Transform;
+        return _move.InWay(t.Position, t.Forward, box.Size.Z / 2, box.Size.X / 2, _ownHalfWidth);
+    }
 
     /// <summary>Sets the blocked flag of the car this sensor rides on; false when the parent is no traffic car.</summary>
     bool SetBlocked(bool blocked)

@@ -23,6 +23,8 @@ public enum HoldCause
     Crossing,
     /// <summary>A traffic light's blocker, the light showing red.</summary>
     Light,
+    /// <summary>Waits before its stop line: the lane out of the crossing is full.</summary>
+    ExitFull,
     /// <summary>Nothing inside, a timed release pending.</summary>
     Releasing,
     /// <summary>Nothing inside and no release pending: the flag was left set.</summary>
@@ -88,7 +90,8 @@ public sealed class TrafficDiagnosis
         heldBy = -1;
         blocker = null;
         int k = TrafficNames.Index(car.Name);
-        if (k < 0 || !MoveOnPath.col[k]) return HoldCause.Free;
+        if (k < 0) return HoldCause.Free;
+        if (!MoveOnPath.col[k]) return MoveOnPath.waitExit[k] ? HoldCause.ExitFull : HoldCause.Free;
         var front = car.FindChild("Front")?.GetComponent<TrafficCollider>();
         var near = car.FindChild("Near")?.GetComponent<CollidePlayer>();
         var best = HoldCause.Stale;
