@@ -198,7 +198,7 @@ public sealed class Autopilot : Behaviour
             var from = new Vector3(position.X, BlockerRayY, position.Z) + side * (r * lookHalfWidth * 0.8f);
             int n = Runtime.Physics.RaycastAll(from, dir, lookAhead, _hits, hitTriggers: true);
             for (int i = 0; i < n; i++)
-                if (_hits[i].Collider.SceneObject.Tag == BlockerTag && _hits[i].Distance < nearest) nearest = _hits[i].Distance;
+                if (_hits[i].Collider.SceneObject.Tag == BlockerTag && _hits[i].Distance - CarHalfLength < nearest) nearest = MathF.Max(_hits[i].Distance - CarHalfLength, 0f);
         }
         // traffic: any car whose body reaches into the corridor ahead
         var cars = SpawnTraffic.Spawned;
@@ -211,20 +211,22 @@ public sealed class Autopilot : Behaviour
             if (ahead < -5f || ahead > lookAhead + 20f) continue;
             var f = t.Forward;
             var cf = new Vector2(f.X, f.Z);
+            // a car across the way or oncoming may be one that waits for this one: keep well clear of it, so as not to touch it
+            float clear = Vector2.Dot(cf, forward) < 0.7f ? CrossingGap : 0f;
             // the car's two ends and its centre: the nearest that is in the corridor counts
             for (int e = -1; e <= 1; e++)
             {
                 var q = c + cf * (e * TrafficHalfLength);
                 float a = Vector2.Dot(q, forward);
                 float lateral = MathF.Abs(q.X * forward.Y - q.Y * forward.X);
-                if (a > 0 && lateral < lookHalfWidth + TrafficHalfWidth && a - CarHalfLength < nearest) nearest = MathF.Max(a - CarHalfLength, 0f);
+                if (a > 0 && lateral < lookHalfWidth + TrafficHalfWidth && a - CarHalfLength - clear < nearest) nearest = MathF.Max(a - CarHalfLength - clear, 0f);
             }
         }
         return nearest;
     }
 
     const string BlockerTag = "Col";
-    const float BlockerRayY = -1.0f, TrafficHalfLength = 9f, TrafficHalfWidth = 4.5f, CarHalfLength = 9f;
+    const float BlockerRayY = -1.0f, TrafficHalfLength = 9f, TrafficHalfWidth = 4.5f, CarHalfLength = 9f, CrossingGap = 6f;
 
     void Release()
     {
