@@ -63,7 +63,7 @@ internal static class ParkedCars
     {
         foreach (var route in RouteDesigns.All)
             if (Along(route.Waypoints, seg)) return true;
-        return Along(AutopilotRig.Tour, seg);
+        return Along(AutopilotRig.TourRoads, seg);
     }
 
     // a leg of the line runs on the segment's centre line over some of its length

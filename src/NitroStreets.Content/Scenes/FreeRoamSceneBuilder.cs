@@ -35,7 +35,7 @@ internal static class FreeRoamSceneBuilder
         if (settings.Autopilot)
         {
             AutopilotRig.AddTour(rt);
-            AutopilotRig.Add(rt);
+            AutopilotRig.Add(rt, inTraffic: true);
         }
     }
 }

@@ -50,6 +50,7 @@ internal static class TrafficNetwork
         {
             junctionCentre = new Vector3[junctions.Count],
             junctionHalf = new Vector2[junctions.Count],
+            stopLineZone = CityLayout.StopGap - 1f,
         };
         for (int j = 0; j < junctions.Count; j++)
         {

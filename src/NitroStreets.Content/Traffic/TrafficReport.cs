@@ -33,6 +33,7 @@ public static class TrafficReport
         w.WriteNumber("blocked", blocked);
         w.WriteNumber("stuckFor30s", stuck);
         w.WriteNumber("overlaps", Overlaps(cars));
+        if (watch != null) WriteDiagnosis(w, rt, watch, traffic);
         w.WriteStartArray("first");
         for (int i = 0; i < cars.Count && i < 10; i++)
         {
@@ -45,10 +46,182 @@ public static class TrafficReport
             w.WriteNumberValue(Math.Round(p.Y, 2));
             w.WriteNumberValue(Math.Round(p.Z, 2));
             w.WriteEndArray();
-            w.WriteNumber("speed", c.GetComponent<MoveOnPath>() is MoveOnPath m ? m.speed : 0);
+            if (c.GetComponent<MoveOnPath>() is MoveOnPath m)
+            {
+                w.WriteNumber("speed", m.speed);
+                w.WriteString("path", m.PathToFollow?.Name ?? "");
+                w.WriteNumber("waypoint", m.CurrentWayPointID);
+            }
             w.WriteEndObject();
         }
         w.WriteEndArray();
+    }
+
+    static readonly string[] CauseNames = Enum.GetNames<HoldCause>();
+
+    static void WriteCauses(Utf8JsonWriter w, string name, int[] counts)
+    {
+        w.WriteStartObject(name);
+        for (int c = 1; c < counts.Length; c++)
+            if (counts[c] > 0) w.WriteNumber(CauseNames[c], counts[c]);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The intersection a point stands in, or -1.</summary>
+    static int IntersectionOf(Vector3 p)
+    {
+        foreach (var i in CityLayout.Intersections)
+            if (MathF.Abs(p.X - i.Centre.X) < i.AvenueWidth / 2 && MathF.Abs(p.Z - i.Centre.Z) < i.StreetWidth / 2) return i.Id;
+        return -1;
+    }
+
+    /// <summary>How far a car stands off the straight from its last waypoint to its current one.</summary>
+    static float OffPath(SceneObject car)
+    {
+        var m = car.GetComponent<MoveOnPath>();
+        var path = m?.PathToFollow;
+        if (path == null || m == null || path.path_objs.Count < 2) return 0;
+        int wp = Math.Clamp(m.CurrentWayPointID, 1, path.path_objs.Count - 1);
+        var a = path.path_objs[wp - 1].Position;
+        var b = path.path_objs[wp].Position;
+        var p = car.Transform.Position;
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float t = Math.Clamp(Vector2.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
+        return Vector2.Distance(ap, ab * t);
+    }
+
+    static void WriteCar(Utf8JsonWriter w, TrafficWatch watch, TrafficState traffic, int i)
+    {
+        var d = watch.Diagnosis;
+        var cars = traffic.Spawned;
+        var c = cars[i];
+        var p = c.Transform.Position;
+        var m = c.GetComponent<MoveOnPath>();
+        w.WriteString("name", c.Name);
+        w.WriteStartArray("position");
+        w.WriteNumberValue(Math.Round(p.X, 1));
+        w.WriteNumberValue(Math.Round(p.Z, 1));
+        w.WriteEndArray();
+        w.WriteNumber("heading", Math.Round(c.Transform.EulerAngles.Y, 0));
+        w.WriteNumber("speed", m != null ? m.speed : 0);
+        w.WriteBoolean("stop", m != null && m.Blocked);
+        w.WriteString("heldBy", CauseNames[(int)d.Cause[i]]);
+        if (d.HeldBy[i] >= 0) w.WriteString("car", cars[d.HeldBy[i]].Name);
+        if (d.Blocker[i] is { } b) w.WriteString("blocker", (b.Parent?.Name ?? "") + "/" + b.Name);
+        if (d.InRing[i]) w.WriteBoolean("ring", true);
+        w.WriteNumber("stillFor", Math.Round(watch.StillFor(i), 1));
+        w.WriteNumber("junction", IntersectionOf(p));
+        w.WriteNumber("offPath", Math.Round(OffPath(c), 1));
+        if (m != null)
+        {
+            w.WriteString("path", m.PathToFollow?.Name ?? "");
+            w.WriteNumber("waypoint", m.CurrentWayPointID);
+        }
+    }
+
+    /// <summary>What holds the blocked cars, the cars at the heads of the queues, rings, the cars near the player, and the timeline.</summary>
+    static void WriteDiagnosis(Utf8JsonWriter w, Runtime rt, TrafficWatch watch, TrafficState traffic)
+    {
+        var cars = traffic.Spawned;
+        var d = watch.Diagnosis;
+        d.Read(cars);
+        int n = d.Count;
+        var blockedBy = new int[TrafficDiagnosis.CauseCount];
+        var stuckBy = new int[TrafficDiagnosis.CauseCount];
+        var stuckHeadBy = new int[TrafficDiagnosis.CauseCount];
+        int rings = 0, headOn = 0, offPath = 0, stuckInRing = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (d.Cause[i] != HoldCause.Free) blockedBy[(int)d.Cause[i]]++;
+            bool stuck = watch.StillFor(i) >= TrafficWatch.StuckSeconds;
+            if (stuck)
+            {
+                stuckBy[(int)d.Cause[i]]++;
+                int h = d.Head[i];
+                if (h < 0 || d.InRing[i]) stuckInRing++;
+                else stuckHeadBy[(int)d.Cause[h]]++;
+            }
+            if (d.InRing[i]) rings++;
+            int j = d.HeldBy[i];
+            if (j >= 0 && d.HeldBy[j] == i && i < j) headOn++;
+            if (OffPath(cars[i]) > 3f) offPath++;
+        }
+        w.WriteStartObject("diagnosis");
+        WriteCauses(w, "blockedBy", blockedBy);
+        WriteCauses(w, "stuckBy", stuckBy);
+        WriteCauses(w, "stuckQueueHeadBy", stuckHeadBy);
+        w.WriteNumber("stuckInRing", stuckInRing);
+        w.WriteNumber("carsInRings", rings);
+        w.WriteNumber("heldPairs", headOn);
+        w.WriteNumber("offPath", offPath);
+        w.WriteNumber("playerDistance", Math.Round(watch.PlayerDistance, 0));
+        // the heads of the longest standing queues
+        var heads = new List<int>();
+        for (int i = 0; i < n; i++)
+            if (watch.StillFor(i) >= TrafficWatch.StuckSeconds && (d.Head[i] == i || d.InRing[i])) heads.Add(i);
+        heads.Sort((a, b) => d.Behind[b].CompareTo(d.Behind[a]));
+        w.WriteStartArray("stuckHeads");
+        for (int x = 0; x < heads.Count && x < 15; x++)
+        {
+            w.WriteStartObject();
+            WriteCar(w, watch, traffic, heads[x]);
+            w.WriteNumber("queue", d.Behind[heads[x]]);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        if (Environment.GetEnvironmentVariable("NITRO_TRAFFIC_DUMP") == "1")
+        {
+            w.WriteStartArray("all");
+            for (int i = 0; i < n; i++)
+            {
+                w.WriteStartObject();
+                WriteCar(w, watch, traffic, i);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        var player = rt.FindWithTag(Tags.Player)?.Transform;
+        w.WriteStartArray("nearPlayer");
+        if (player != null)
+        {
+            var pp = player.Position;
+            w.WriteStartObject();
+            w.WriteStartArray("player");
+            w.WriteNumberValue(Math.Round(pp.X, 1));
+            w.WriteNumberValue(Math.Round(pp.Z, 1));
+            w.WriteEndArray();
+            w.WriteNumber("junction", IntersectionOf(pp));
+            w.WriteEndObject();
+            for (int i = 0; i < n; i++)
+                if (Vector3.Distance(cars[i].Transform.Position, pp) < 60f)
+                {
+                    w.WriteStartObject();
+                    WriteCar(w, watch, traffic, i);
+                    w.WriteNumber("distance", Math.Round(Vector3.Distance(cars[i].Transform.Position, pp), 1));
+                    w.WriteEndObject();
+                }
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("timeline");
+        foreach (var s in watch.Timeline)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("t", Math.Round(s.Time, 0));
+            w.WriteNumber("stuck", s.Stuck);
+            w.WriteNumber("blocked", s.Blocked);
+            w.WriteNumber("ring", s.StuckInRing);
+            w.WriteNumber("dist", Math.Round(s.PlayerDistance, 0));
+            w.WriteStartArray("player");
+            w.WriteNumberValue(Math.Round(s.Player.X, 0));
+            w.WriteNumberValue(Math.Round(s.Player.Z, 0));
+            w.WriteEndArray();
+            WriteCauses(w, "stuckHeadBy", s.StuckBy);
+            WriteCauses(w, "blockedBy", s.BlockedBy);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     /// <summary>Pairs of traffic cars whose solid bodies overlap on the ground, plus cars standing in a building.</summary>

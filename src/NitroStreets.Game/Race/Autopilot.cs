@@ -1,6 +1,7 @@
 using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Input;
+using NitroStreets.Engine.Physics;
 
 namespace NitroStreets.Game;
 
@@ -39,7 +40,21 @@ public sealed class Autopilot : GameBehaviour
     /// <summary>How far right of the line the car keeps, in units (the two split-screen cars keep apart).</summary>
     public float lane;
 
-    float _stuck, _reversing;
+    /// <summary>
+    /// In town: drive as a considerate driver. Keep to the city's speed, stop for a raised blocker ahead
+    /// (red light, junction, lowered barrier) and keep a distance behind the traffic ahead, never pushing
+    /// into a car; the line must then run along the right-hand lane.
+    /// </summary>
+    public bool considerate;
+
+    /// <summary>Considerate driving: the top speed, the gap kept to what is ahead, how far ahead the car looks and how wide.</summary>
+    public float citySpeed = 50f, keepGap = 6f, lookAhead = 90f, lookHalfWidth = 4.5f;
+
+    /// <summary>Considerate driving: seconds standing against a car before backing off, and how long it backs.</summary>
+    public float backOffAfter = 1f, backOffFor = 0.6f;
+
+    float _stuck, _reversing, _touching;
+    readonly List<RaycastHit> _hits = new(16);
 
     vehicleController? _car;
     DriveLine? _line;
@@ -114,9 +129,31 @@ public sealed class Autopilot : GameBehaviour
         }
         // far off the line (a crash, a spin): slow down and find it again
         if (MathF.Abs(angle) > 60f) allowed = MathF.Min(allowed, cornerSpeed * 0.6f);
+        bool holding = false;
+        if (considerate)
+        {
+            allowed = MathF.Min(allowed, citySpeed);
+            float free = FreeAhead(body.Position, fwd);
+            // the speed from which the car still stops short of what is ahead
+            float room = MathF.Max(free - keepGap, 0f);
+            allowed = MathF.Min(allowed, MathF.Sqrt(2f * braking * 0.6f * room));
+            holding = room < 1f;
+            // nose to nose with a car that stopped for it: back off, so it can drive on
+            if (holding && free < 1.5f && MathF.Abs(speed) < 1f)
+            {
+                _touching += Time.DeltaTime;
+                if (_touching > backOffAfter)
+                {
+                    _touching = 0;
+                    _reversing = backOffFor;
+                }
+            }
+            else _touching = 0;
+        }
 
         float throttle;
-        if (speed < allowed - 3f) throttle = 1f;
+        if (holding) throttle = speed > 0.5f ? -1f : 0f;
+        else if (speed < allowed - 3f) throttle = 1f;
         else if (speed > allowed + 4f && speed > 8f) throttle = -1f;
         else throttle = 0.35f;
         bool nitro = throttle > 0 && speed + nitroMargin < allowed && MathF.Abs(steer) < 0.2f;
@@ -148,6 +185,48 @@ public sealed class Autopilot : GameBehaviour
         Input.SetTouchAxis(seat.ThrottleAxis, throttle);
         Input.SetTouchButton(seat.NitroButton, nitro);
     }
+
+    /// <summary>How far the way ahead is free: to the nearest raised blocker or traffic car in the car's path.</summary>
+    float FreeAhead(Vector3 position, Vector2 forward)
+    {
+        float nearest = lookAhead;
+        var dir = new Vector3(forward.X, 0, forward.Y);
+        var side = new Vector3(forward.Y, 0, -forward.X);
+        // blockers: rays at the blockers' height, across the car's width
+        for (int r = -1; r <= 1; r++)
+        {
+            var from = new Vector3(position.X, BlockerRayY, position.Z) + side * (r * lookHalfWidth * 0.8f);
+            int n = Runtime.Physics.RaycastAll(from, dir, lookAhead, _hits, hitTriggers: true);
+            for (int i = 0; i < n; i++)
+                if (_hits[i].Collider.SceneObject.Tag == BlockerTag && _hits[i].Distance - CarHalfLength < nearest) nearest = MathF.Max(_hits[i].Distance - CarHalfLength, 0f);
+        }
+        // traffic: any car whose body reaches into the corridor ahead
+        var cars = State.Traffic.Spawned;
+        var p = new Vector2(position.X, position.Z);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var t = cars[i].Transform;
+            var c = new Vector2(t.Position.X, t.Position.Z) - p;
+            float ahead = Vector2.Dot(c, forward);
+            if (ahead < -5f || ahead > lookAhead + 20f) continue;
+            var f = t.Forward;
+            var cf = new Vector2(f.X, f.Z);
+            // a car across the way or oncoming may be one that waits for this one: keep well clear of it, so as not to touch it
+            float clear = Vector2.Dot(cf, forward) < 0.7f ? CrossingGap : 0f;
+            // the car's two ends and its centre: the nearest that is in the corridor counts
+            for (int e = -1; e <= 1; e++)
+            {
+                var q = c + cf * (e * TrafficHalfLength);
+                float a = Vector2.Dot(q, forward);
+                float lateral = MathF.Abs(q.X * forward.Y - q.Y * forward.X);
+                if (a > 0 && lateral < lookHalfWidth + TrafficHalfWidth && a - CarHalfLength - clear < nearest) nearest = MathF.Max(a - CarHalfLength - clear, 0f);
+            }
+        }
+        return nearest;
+    }
+
+    const string BlockerTag = "Col";
+    const float BlockerRayY = -1.0f, TrafficHalfLength = 9f, TrafficHalfWidth = 4.5f, CarHalfLength = 9f, CrossingGap = 6f;
 
     void Release()
     {

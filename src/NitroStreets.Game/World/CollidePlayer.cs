@@ -21,6 +21,12 @@ public sealed class CollidePlayer : GameBehaviour
 
     readonly ReleaseTimers _waits = new();
 
+    /// <summary>The player's car is inside the sensor now, for the run report.</summary>
+    public bool PlayerInside;
+
+    /// <summary>Pending releases, for the run report.</summary>
+    public int PendingReleases => _waits.Count;
+
     protected override void OnFirstTick()
     {
         collide = false;
@@ -31,6 +37,7 @@ public sealed class CollidePlayer : GameBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var tag = other.SceneObject.Tag;
+        if (tag == Tags.Player) PlayerInside = true;
         if (tag == Tags.Player && SetBlocked(true)) collide = false;
         if (tag == TrafficNames.RangeTag && State.Options.disableTrafficOp && disableTraffic != null) disableTraffic.Enabled = true;
     }
@@ -38,6 +45,7 @@ public sealed class CollidePlayer : GameBehaviour
     protected override void OnTriggerExit(Collider other)
     {
         var tag = other.SceneObject.Tag;
+        if (tag == Tags.Player) PlayerInside = false;
         if (tag == Tags.Player)
         {
             collide = true;

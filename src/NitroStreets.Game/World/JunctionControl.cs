@@ -39,6 +39,9 @@ public sealed class JunctionControl : GameBehaviour
     public float[] approachLaneHalf = Array.Empty<float>();
     public SceneObject[] blockers = Array.Empty<SceneObject>();
 
+    /// <summary>How far beyond the crossing's edges a car still counts as in it: up to the stop lines, so a car that has passed its stop line but not yet reached the crossing (a slow one, the player's) is not met there by the next approach's cars.</summary>
+    public float stopLineZone;
+
     int[] _green = Array.Empty<int>();
     float[] _greenFor = Array.Empty<float>();
     float[] _clearFor = Array.Empty<float>();
@@ -47,6 +50,7 @@ public sealed class JunctionControl : GameBehaviour
     int[][] _approachesOf = Array.Empty<int[]>();
     Vector3[] _raised = Array.Empty<Vector3>();
     int[] _last = Array.Empty<int>();
+    Transform? _player;
 
     protected override void OnFirstTick()
     {
@@ -80,6 +84,9 @@ public sealed class JunctionControl : GameBehaviour
         Array.Clear(_waiting);
         var cars = State.Traffic.Spawned;
         for (int c = 0; c < cars.Count; c++) Observe(cars[c].Transform);
+        // the player's car takes its turn like any other: waiting, it is given the turn; in the crossing, it holds the cross traffic
+        if (_player == null || _player.SceneObject.IsDestroyed) _player = Runtime.FindWithTag(Tags.Player)?.Transform;
+        if (_player != null) Observe(_player);
 
         float dt = Time.DeltaTime;
         for (int j = 0; j < _green.Length; j++)
@@ -134,6 +141,9 @@ public sealed class JunctionControl : GameBehaviour
         blockers[approach].Transform.Position = up ? p : p - new Vector3(0, SinkDepth, 0);
     }
 
+    /// <summary>Inside the crossing, or in one of the four arms between a stop line and the crossing (not in the corners beside it).</summary>
+    static bool InCrossingOrPast(Vector3 d, Vector2 h) => MathF.Abs(d.X) < h.X || MathF.Abs(d.Z) < h.Y;
+
     /// <summary>Marks the crossing a car stands in, or the approach it waits on.</summary>
     void Observe(Transform car)
     {
@@ -144,7 +154,7 @@ public sealed class JunctionControl : GameBehaviour
             var d = p - junctionCentre[j];
             var h = junctionHalf[j];
             if (MathF.Abs(d.X) > h.X + WaitReach + 20 || MathF.Abs(d.Z) > h.Y + WaitReach + 20) continue;
-            if (MathF.Abs(d.X) < h.X && MathF.Abs(d.Z) < h.Y)
+            if (MathF.Abs(d.X) < h.X + stopLineZone && MathF.Abs(d.Z) < h.Y + stopLineZone && InCrossingOrPast(d, h))
             {
                 _occupied[j] = true;
                 return;

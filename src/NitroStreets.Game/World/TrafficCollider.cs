@@ -26,21 +26,41 @@ public sealed class TrafficCollider : GameBehaviour
 
     protected override void OnFirstTick() => car = SceneObject.Parent?.GetComponent<MoveOnPath>();
 
-    protected override void OnTriggerEnter(Collider other) => Inside(other);
+    /// <summary>What is inside the sensor now (the player's car, blockers, other cars), for the run report.</summary>
+    public readonly List<Collider> Holders = new();
+
+    /// <summary>Pending releases, for the run report.</summary>
+    public int PendingReleases => _playerWaits.Count + _trafficWaits.Count;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (IsHolder(other)) Holders.Add(other);
+        Inside(other);
+    }
+
+    static bool IsHolder(Collider other)
+    {
+        var tag = other.SceneObject.Tag;
+        return tag == Tags.Player || tag == TrafficNames.BlockerTag || tag == TrafficNames.SideColliderTag;
+    }
 
     protected override void OnTriggerStay(Collider other) => Inside(other);
 
     void Inside(Collider other)
     {
         var tag = other.SceneObject.Tag;
+        // the player's car beside the car's way (in the next lane, across a turn) holds it no more than another car there would
+        if (tag == Tags.Player && !InWay(other)) return;
         if (tag == Tags.Player && Block())
             collide = false;
+        if (tag == TrafficNames.SideColliderTag && !InWay(other)) return;
         if ((tag == TrafficNames.BlockerTag || tag == TrafficNames.SideColliderTag) && Block())
             traffic = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
+        Holders.Remove(other);
         var tag = other.SceneObject.Tag;
         if (tag == Tags.Player && !traffic)
         {
@@ -64,6 +84,21 @@ public sealed class TrafficCollider : GameBehaviour
     }
 
     bool Block() => SetBlocked(true);
+
+    float _ownHalfWidth = -1;
+
+    /// <summary>Whether the other car's body is in this car's way ahead (see <see cref="MoveOnPath.InWay"/>), not just under the sensor.</summary>
+    bool InWay(Collider other)
+    {
+        if (_ownHalfWidth < 0)
+        {
+            car ??= SceneObject.Parent?.GetComponent<MoveOnPath>();
+            _ownHalfWidth = SceneObject.Parent?.FindChild("Side")?.GetComponent<BoxCollider>() is { } own ? own.Size.X / 2 : 4f;
+        }
+        if (car == null || other is not BoxCollider box) return true;
+        var t = other.Transform;
+        return car.InWay(t.Position, t.Forward, box.Size.Z / 2, box.Size.X / 2, _ownHalfWidth);
+    }
 
     /// <summary>Sets the stop flag of the car this sensor rides on; false when it rides on no spawned traffic car.</summary>
     bool SetBlocked(bool blocked)

@@ -5,16 +5,46 @@ namespace NitroStreets.Game;
 
 /// <summary>
 /// Keeps, for every spawned traffic car, where and when it last got one unit away from where it was, so
-/// the run report can tell cars that have stood still for a long time (a jam that never clears).
+/// the run report can tell cars that have stood still for a long time (a jam that never clears). Also
+/// keeps the distance the player's car has travelled and, every <see cref="SampleSeconds"/>, a line of
+/// figures (stuck cars and what holds them) for the report's timeline.
 /// </summary>
 public sealed class TrafficWatch : GameBehaviour
 {
     /// <summary>A car counts as having moved once it is this far from its last mark.</summary>
     public const float MoveDistance = 1f;
 
+    /// <summary>A car that has not moved one unit for this long counts as stuck.</summary>
+    public const double StuckSeconds = 30;
+
+    /// <summary>Seconds between two lines of the timeline.</summary>
+    public const double SampleSeconds = 30;
+
     readonly Vector3[] _mark = new Vector3[TrafficNames.Slots];
     readonly double[] _markTime = new double[TrafficNames.Slots];
     int _known;
+
+    /// <summary>What holds each car, read at every sample and for the report.</summary>
+    public readonly TrafficDiagnosis Diagnosis = new();
+
+    /// <summary>Units the player's car has travelled on the ground.</summary>
+    public double PlayerDistance { get; private set; }
+
+    Transform? _player;
+    Vector3 _playerLast;
+    bool _playerSeen;
+    double _nextSample = SampleSeconds;
+
+    /// <summary>One line of the timeline.</summary>
+    public struct Sample
+    {
+        public double Time, PlayerDistance;
+        public Vector3 Player;
+        public int Stuck, Blocked, StuckInRing;
+        public int[] StuckBy, BlockedBy;
+    }
+
+    public readonly List<Sample> Timeline = new();
 
     protected override void OnFrame()
     {
@@ -30,6 +60,56 @@ public sealed class TrafficWatch : GameBehaviour
             }
         }
         if (cars.Count > _known) _known = Math.Min(cars.Count, TrafficNames.Slots);
+
+        if (_player == null || _player.SceneObject.IsDestroyed)
+        {
+            _player = Runtime.FindWithTag(Tags.Player)?.Transform;
+            _playerSeen = false;
+        }
+        if (_player != null)
+        {
+            var p = _player.Position;
+            if (_playerSeen)
+            {
+                var d = p - _playerLast;
+                d.Y = 0;
+                float step = d.Length();
+                if (step < 50f) PlayerDistance += step; // a reset or a recovery is no drive
+            }
+            _playerLast = p;
+            _playerSeen = true;
+        }
+
+        if (now >= _nextSample)
+        {
+            _nextSample += SampleSeconds;
+            Timeline.Add(Take(now));
+        }
+    }
+
+    Sample Take(double now)
+    {
+        Diagnosis.Read(State.Traffic.Spawned);
+        var s = new Sample { Time = now, PlayerDistance = PlayerDistance, Player = _playerSeen ? _playerLast : default, StuckBy = new int[TrafficDiagnosis.CauseCount], BlockedBy = new int[TrafficDiagnosis.CauseCount] };
+        for (int i = 0; i < Diagnosis.Count; i++)
+        {
+            var c = Diagnosis.Cause[i];
+            if (c != HoldCause.Free)
+            {
+                s.Blocked++;
+                s.BlockedBy[(int)c]++;
+            }
+            if (StillFor(i) >= StuckSeconds)
+            {
+                s.Stuck++;
+                // a queue counts for what holds the car at its head
+                int h = Diagnosis.Head[i];
+                var hc = h < 0 || Diagnosis.InRing[i] ? HoldCause.Car : Diagnosis.Cause[h];
+                if (Diagnosis.InRing[i] || h < 0) s.StuckInRing++;
+                s.StuckBy[(int)hc]++;
+            }
+        }
+        return s;
     }
 
     /// <summary>Seconds since spawned car <paramref name="i"/> (spawn order) last moved one unit.</summary>
