@@ -76,5 +76,6 @@ public static class GameContent
             w.WriteNumber("offWorldRecoveries", recovery.recoveries);
         }
         w.WriteNumber("resets", driver.resets);
+        w.WriteNumber("distance", Math.Round(driver.distance, 1));
     }
 }

@@ -86,6 +86,16 @@ internal static class TrafficNetwork
     {
         var root = new SceneObject("Traffic");
         root.AddComponent<TrafficWatch>();
+        var recovery = root.AddComponent<TrafficRecovery>();
+        recovery.crossingCentre = new Vector3[CityLayout.Intersections.Count];
+        recovery.crossingHalf = new Vector2[CityLayout.Intersections.Count];
+        recovery.armReach = CityLayout.StopGap - 1f;
+        for (int i = 0; i < CityLayout.Intersections.Count; i++)
+        {
+            var x = CityLayout.Intersections[i];
+            recovery.crossingCentre[i] = x.Centre;
+            recovery.crossingHalf[i] = new Vector2(x.AvenueWidth / 2, x.StreetWidth / 2);
+        }
         var paths = new TrafficPathFollow[CityLayout.Paths.Count];
         var pathRoot = Shapes.Child(root, "TrafficPaths", Vector3.Zero);
         foreach (var lane in CityLayout.Paths)

@@ -9,29 +9,32 @@ namespace NitroStreets.Content;
 /// <summary>The run report's "traffic" section: how many cars, how many move, jams, overlaps, the first ten.</summary>
 public static class TrafficReport
 {
-    /// <summary>A car that has not moved one unit for this long counts as stuck.</summary>
-    const double StuckSeconds = 30;
-
     internal static void Write(Utf8JsonWriter w, Runtime rt)
     {
         var traffic = rt.Services.Get<GameState>().Traffic;
         var cars = traffic.Spawned;
-        int moving = 0, blocked = 0, stuck = 0;
+        int moving = 0, blocked = 0, stuck = 0, frozen = 0;
         TrafficWatch? watch = null;
         foreach (var r in rt.Roots)
             if ((watch = r.GetComponentInChildren<TrafficWatch>()) != null) break;
+        watch?.Diagnosis.Read(cars);
         for (int i = 0; i < cars.Count; i++)
         {
             var m = cars[i].GetComponent<MoveOnPath>();
             if (m == null || m.carInt < 0) continue;
             if (m.Enabled && m.speed > 0) moving++; // a car frozen by the range option had no tick
             if (traffic.col[m.carInt]) blocked++;
-            if (watch != null && watch.StillFor(i) >= StuckSeconds) stuck++;
+            if (watch == null) continue;
+            int head = i < watch.Diagnosis.Count ? watch.Diagnosis.Head[i] : -1;
+            if (watch.Frozen(i) || (head >= 0 && watch.Frozen(head))) frozen++; // frozen, or queued behind a frozen car
+            else if (watch.Stuck(i)) stuck++;
         }
         w.WriteNumber("spawned", cars.Count);
         w.WriteNumber("moving", moving);
         w.WriteNumber("blocked", blocked);
         w.WriteNumber("stuckFor30s", stuck);
+        w.WriteNumber("frozenByRange", frozen);
+        w.WriteNumber("recovered", watch?.SceneObject.GetComponent<TrafficRecovery>()?.recovered ?? 0);
         w.WriteNumber("overlaps", Overlaps(cars));
         if (watch != null) WriteDiagnosis(w, rt, watch, traffic);
         w.WriteStartArray("first");
@@ -156,6 +159,20 @@ public static class TrafficReport
         w.WriteNumber("heldPairs", headOn);
         w.WriteNumber("offPath", offPath);
         w.WriteNumber("playerDistance", Math.Round(watch.PlayerDistance, 0));
+        // every blocked car and what holds it
+        w.WriteStartArray("blockedCars");
+        for (int i = 0; i < n; i++)
+        {
+            if (d.Cause[i] == HoldCause.Free) continue;
+            w.WriteStartObject();
+            w.WriteString("name", cars[i].Name);
+            w.WriteString("heldBy", CauseNames[(int)d.Cause[i]]);
+            if (d.HeldBy[i] >= 0) w.WriteString("car", cars[d.HeldBy[i]].Name);
+            if (d.Blocker[i] is { } b) w.WriteString("blocker", (b.Parent?.Name ?? "") + "/" + b.Name);
+            w.WriteNumber("stillFor", Math.Round(watch.StillFor(i), 1));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         // the heads of the longest standing queues
         var heads = new List<int>();
         for (int i = 0; i < n; i++)

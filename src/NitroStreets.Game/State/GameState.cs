@@ -160,6 +160,9 @@ public sealed class DriverState
     /// <summary>Times the driver put the car back on the road since the game started.</summary>
     public int resets;
 
+    /// <summary>Ground the driver's car has covered since the game started, in world units (4.5 a metre).</summary>
+    public double distance;
+
     internal void SceneLoading()
     {
         finish = false;

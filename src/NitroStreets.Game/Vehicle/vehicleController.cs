@@ -309,6 +309,8 @@ public class vehicleController : GameBehaviour
         Steer(body, dt);
         Gauge += Seat.GaugeRefill; // the nitro gauge refills
         FollowBody(body);
+        var v = rbody.Velocity;
+        State.Driver(Seat).distance += MathF.Sqrt(v.X * v.X + v.Z * v.Z) * dt;
     }
 
     /// <summary>Steering eases towards the stick; the pedal is taken as it is. Both are zero while the drive is off.</summary>

@@ -185,6 +185,24 @@ public sealed class MoveOnPath : GameBehaviour
         return Vector2.Distance(p, a + ab * t);
     }
 
+    /// <summary>
+    /// Takes the car off the road and stands it at a spawner's spot, as a car just spawned there: it settles, is
+    /// handed its path by the trigger it stands in, and drives on; its stop flag is cleared (its sensors report
+    /// what they leave as it goes).
+    /// </summary>
+    public void PutBack(Vector3 at, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(at, rotation);
+        curPos = at;
+        PathToFollow = null;
+        nextPath = null;
+        CurrentWayPointID = 0;
+        x = 0;
+        speed = CruiseSpeed;
+        waitExit = false;
+        Blocked = false;
+    }
+
     protected override void OnFirstTick()
     {
         engine = SceneObject.GetComponent<AudioSource>();

@@ -51,7 +51,8 @@ public sealed class SpawnTraffic : GameBehaviour
         traffic.Spawned.Add(Runtime.Add(car));
     }
 
-    bool SpotTaken()
+    /// <summary>A traffic car stands closer than <see cref="Clearance"/> to the spawner's spot.</summary>
+    public bool SpotTaken()
     {
         var here = Transform.Position;
         var spawned = State.Traffic.Spawned;

@@ -99,7 +99,7 @@ public sealed class TrafficWatch : GameBehaviour
                 s.Blocked++;
                 s.BlockedBy[(int)c]++;
             }
-            if (StillFor(i) >= StuckSeconds)
+            if (Stuck(i))
             {
                 s.Stuck++;
                 // a queue counts for what holds the car at its head
@@ -110,6 +110,31 @@ public sealed class TrafficWatch : GameBehaviour
             }
         }
         return s;
+    }
+
+    /// <summary>
+    /// Spawned car <paramref name="i"/> is stuck: it has not moved for <see cref="StuckSeconds"/> and no red light or
+    /// lowered barrier holds it or the head of its queue (read <see cref="Diagnosis"/> first). A car frozen by the
+    /// range volume of the phone layout, or queued behind one, is not stuck (<see cref="Frozen"/>).
+    /// </summary>
+    public bool Stuck(int i)
+    {
+        if (StillFor(i) < StuckSeconds || Frozen(i) || i >= Diagnosis.Count) return false;
+        int h = Diagnosis.Head[i];
+        if (h >= 0 && Frozen(h)) return false;
+        var held = h >= 0 && !Diagnosis.InRing[i] ? Diagnosis.Cause[h] : HoldCause.Car;
+        return held is not (HoldCause.Light or HoldCause.Crossing);
+    }
+
+    /// <summary>Spawned car <paramref name="i"/> stands still because the range volume has switched its path following off (the phone layout moves only the traffic near the player).</summary>
+    public bool Frozen(int i) => State.Traffic.Spawned[i].GetComponent<MoveOnPath>() is { Enabled: false };
+
+    /// <summary>Spawned car <paramref name="i"/> was just put somewhere else: it counts as having moved now.</summary>
+    public void Moved(int i)
+    {
+        if (i >= _known) return;
+        _mark[i] = State.Traffic.Spawned[i].Transform.Position;
+        _markTime[i] = Time.GameSeconds;
     }
 
     /// <summary>Seconds since spawned car <paramref name="i"/> (spawn order) last moved one unit.</summary>
