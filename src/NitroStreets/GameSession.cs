@@ -23,7 +23,7 @@ public sealed class SessionConfig
     /// <summary>The log the executable opened to read the settings; null: one on <see cref="LogOutput"/>.</summary>
     public Log? Log { get; init; }
     /// <summary>The ad units read at start; null: the defaults.</summary>
-    public AdSettings? AdSettings { get; init; }
+    public Game.AdSettings? AdSettings { get; init; }
     /// <summary>The run's choices: mobile variants, clock, traffic, autopilot, quality and the player's settings.</summary>
     public ContentSettings Content { get; init; } = new();
 }
@@ -57,9 +57,9 @@ public sealed class GameSession
             Seed = config.Seed,
             LogOutput = config.LogOutput,
             Log = config.Log,
-            AdSettings = config.AdSettings,
         });
         var state = new GameState();
+        if (config.AdSettings != null) state.Progress.ads = config.AdSettings;
         rt.Services.Add(state);
         var report = new RunReport(rt);
         config.Content.Settings.ApplyTo(rt);

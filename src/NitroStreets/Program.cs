@@ -90,7 +90,7 @@ public static class Program
             {
                 var prefsPath = Path.GetFullPath(options.Prefs ?? PreferenceStore.DefaultPath());
                 var prefs = PreferenceStore.Open(prefsPath, log.Warn);
-                var ads = AdSettings.Load(log, Path.Combine(Path.GetDirectoryName(prefsPath)!, AdSettingsFile));
+                var ads = Game.AdSettings.Load(log, Path.Combine(Path.GetDirectoryName(prefsPath)!, AdSettingsFile));
                 return GameSession.Start(new SessionConfig
                 {
                     Scene = options.Scene,

@@ -37,7 +37,6 @@ public sealed class AdService
     static readonly HouseAd Fallback = new("More to play", "Thanks for playing!");
 
     readonly Runtime _rt;
-    AdSettings _settings;
     HouseAd[] _houseAds = [];
     int _nextAd;
     double _shownAt;
@@ -46,24 +45,7 @@ public sealed class AdService
     int _countdownShown = -1;
     bool _warnedNoCard;
 
-    internal AdService(Runtime runtime, AdSettings settings)
-    {
-        _rt = runtime;
-        _settings = settings;
-    }
-
-    /// <summary>The ad unit settings the runtime was started with (<see cref="RuntimeOptions.AdSettings"/>).</summary>
-    public AdSettings Settings
-    {
-        get => _settings;
-        set => _settings = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>Ad unit of the menu's interstitials.</summary>
-    public string MenuAdUnit => Settings.MenuAdUnit;
-
-    /// <summary>Ad unit of the driven car's interstitials.</summary>
-    public string CarAdUnit => Settings.CarAdUnit;
+    internal AdService(Runtime runtime) => _rt = runtime;
 
     /// <summary>The house ads the cards show, in turn; empty until the game sets them (a generic card is shown then).</summary>
     public IReadOnlyList<HouseAd> HouseAds => _houseAds;

@@ -38,7 +38,7 @@ public sealed partial class Runtime
         Animations = new AnimationSystem(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
-        Ads = new AdService(this, options.AdSettings ?? AdSettings.Defaults);
+        Ads = new AdService(this);
     }
 
     public RuntimeOptions Options { get; }

@@ -12,8 +12,6 @@ public sealed class RuntimeOptions
     public TextWriter? LogOutput { get; init; }
     /// <summary>The one log of the run, when the host opened it before the runtime (to report what it read at start); otherwise one is made on <see cref="LogOutput"/>.</summary>
     public Log? Log { get; init; }
-    /// <summary>The ad units, read once at start by the executable; the defaults when null. The runtime reads no settings file itself.</summary>
-    public AdSettings? AdSettings { get; init; }
     public int? Seed { get; init; }
     /// <summary>Most physics steps one frame may run; a long frame drops the rest instead of spiralling.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 8;

@@ -76,6 +76,9 @@ public sealed class ProgressState
 {
     /// <summary>The best times per route and car ("records.json"), opened at the first use.</summary>
     public Engine.Storage.PreferenceStore? records;
+
+    /// <summary>The ad units of the menu's and the car's interstitials, read at start from "ads.json" beside the progress file.</summary>
+    public AdSettings ads = AdSettings.Defaults;
 }
 
 /// <summary>The world bootstrap's published switches, and the camera rig's choices.</summary>

@@ -20,7 +20,7 @@ public sealed class Menu : GameBehaviour
 
     protected override void OnCreate()
     {
-        if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = Runtime.Ads.Settings.MenuAdUnit;
+        if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = State.Progress.ads.MenuAdUnit;
         RequestFullScreenAd();
     }
 

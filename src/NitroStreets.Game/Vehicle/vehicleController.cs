@@ -99,7 +99,7 @@ public class vehicleController : GameBehaviour
         State.Driver(seat).move = true;
         if (Name == seat.UprightCar) suspension = 0;
         if (!seat.Ads) return;
-        if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = Runtime.Ads.Settings.CarAdUnit;
+        if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = State.Progress.ads.CarAdUnit;
         requestFullScreenAd();
     }
 

@@ -1,7 +1,8 @@
 using System.Text.Json;
+using NitroStreets.Engine;
 using NitroStreets.Engine.Storage;
 
-namespace NitroStreets.Engine.Ads;
+namespace NitroStreets.Game;
 
 /// <summary>
 /// The two ad unit identifiers: one for the menu's interstitials, one for the driven car's.

@@ -1,6 +1,6 @@
-using NitroStreets.Engine.Ads;
+using NitroStreets.Engine;
 
-namespace NitroStreets.Engine.Tests.Ads;
+namespace NitroStreets.Game.Tests.State;
 
 public sealed class AdSettingsTests : IDisposable
 {
