@@ -105,7 +105,7 @@ public sealed class AdService
         _parts = null;
     }
 
-    internal double Now => _rt.Time.GameSeconds;
+    internal double Now => _rt.Time.RunSeconds; // a card is on screen for its seconds, paused world or not
 
     internal void ShowCard(Interstitial ad)
     {
