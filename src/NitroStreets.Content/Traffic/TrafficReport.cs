@@ -6,17 +6,19 @@ using NitroStreets.Game;
 
 namespace NitroStreets.Content;
 
-/// <summary>The run report's "traffic" section: how many cars, how many move, jams, overlaps, the first ten.</summary>
+/// <summary>
+/// The run report's "traffic" section: how many cars, how many move, jams, overlaps, the first ten. With the
+/// range option (the phone layout) the cars away from the player stand by design, frozen by the range
+/// volume: they are counted apart and never as stuck.
+/// </summary>
 public static class TrafficReport
 {
-    /// <summary>A car that has not moved one unit for this long counts as stuck.</summary>
-    const double StuckSeconds = 30;
-
     internal static void Write(Utf8JsonWriter w, Runtime rt)
     {
-        var traffic = rt.Services.Get<GameState>().Traffic;
+        var state = rt.Services.Get<GameState>();
+        var traffic = state.Traffic;
         var cars = traffic.Spawned;
-        int moving = 0, blocked = 0, stuck = 0;
+        int moving = 0, blocked = 0, stuck = 0, frozen = 0;
         TrafficWatch? watch = null;
         foreach (var r in rt.Roots)
             if ((watch = r.GetComponentInChildren<TrafficWatch>()) != null) break;
@@ -26,14 +28,16 @@ public static class TrafficReport
             if (m == null || m.carInt < 0) continue;
             if (m.Enabled && m.speed > 0) moving++; // a car frozen by the range option had no tick
             if (traffic.col[m.carInt]) blocked++;
-            if (watch != null && watch.StillFor(i) >= StuckSeconds) stuck++;
+            if (Frozen(state, cars[i])) frozen++;
+            else if (watch != null && Stuck(state, watch, i)) stuck++;
         }
         w.WriteNumber("spawned", cars.Count);
         w.WriteNumber("moving", moving);
         w.WriteNumber("blocked", blocked);
         w.WriteNumber("stuckFor30s", stuck);
+        w.WriteNumber("frozenByRange", frozen);
         w.WriteNumber("overlaps", Overlaps(cars));
-        if (watch != null) WriteDiagnosis(w, rt, watch, traffic);
+        if (watch != null) WriteDiagnosis(w, rt, watch, state);
         w.WriteStartArray("first");
         for (int i = 0; i < cars.Count && i < 10; i++)
         {
@@ -56,6 +60,14 @@ public static class TrafficReport
         }
         w.WriteEndArray();
     }
+
+    /// <summary>The car stands out of the range volume: the range option froze its path follower.</summary>
+    static bool Frozen(GameState state, SceneObject car) =>
+        state.Options.disableTrafficOp && car.GetComponent<MoveOnPath>() is { Enabled: false };
+
+    /// <summary>The car has stood for <see cref="TrafficWatch.StuckSeconds"/> and was not frozen by the range volume.</summary>
+    static bool Stuck(GameState state, TrafficWatch watch, int i) =>
+        watch.StillFor(i) >= TrafficWatch.StuckSeconds && !Frozen(state, state.Traffic.Spawned[i]);
 
     static readonly string[] CauseNames = Enum.GetNames<HoldCause>();
 
@@ -121,8 +133,9 @@ public static class TrafficReport
     }
 
     /// <summary>What holds the blocked cars, the cars at the heads of the queues, rings, the cars near the player, and the timeline.</summary>
-    static void WriteDiagnosis(Utf8JsonWriter w, Runtime rt, TrafficWatch watch, TrafficState traffic)
+    static void WriteDiagnosis(Utf8JsonWriter w, Runtime rt, TrafficWatch watch, GameState state)
     {
+        var traffic = state.Traffic;
         var cars = traffic.Spawned;
         var d = watch.Diagnosis;
         d.Read(cars);
@@ -134,7 +147,7 @@ public static class TrafficReport
         for (int i = 0; i < n; i++)
         {
             if (d.Cause[i] != HoldCause.Free) blockedBy[(int)d.Cause[i]]++;
-            bool stuck = watch.StillFor(i) >= TrafficWatch.StuckSeconds;
+            bool stuck = Stuck(state, watch, i);
             if (stuck)
             {
                 stuckBy[(int)d.Cause[i]]++;
@@ -159,7 +172,7 @@ public static class TrafficReport
         // the heads of the longest standing queues
         var heads = new List<int>();
         for (int i = 0; i < n; i++)
-            if (watch.StillFor(i) >= TrafficWatch.StuckSeconds && (d.Head[i] == i || d.InRing[i])) heads.Add(i);
+            if (Stuck(state, watch, i) && (d.Head[i] == i || d.InRing[i])) heads.Add(i);
         heads.Sort((a, b) => d.Behind[b].CompareTo(d.Behind[a]));
         w.WriteStartArray("stuckHeads");
         for (int x = 0; x < heads.Count && x < 15; x++)
