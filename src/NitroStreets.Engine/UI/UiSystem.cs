@@ -69,6 +69,9 @@ public sealed class UiSystem
     /// <summary>The button with the keyboard focus, or null. The arrow keys set it; a pointer press clears it.</summary>
     public Button? FocusedButton { get; private set; }
 
+    /// <summary>Gives the keyboard focus to <paramref name="button"/> (null: to none), as the arrow keys would; Enter presses it.</summary>
+    public void Focus(Button? button) => FocusedButton = button;
+
     /// <summary>
     /// Presses the topmost pressable button on a visible, active object named <paramref name="objectName"/>,
     /// as a scripted <c>press:NAME</c> does; returns false (and logs a warning) when there is none.
