@@ -150,6 +150,7 @@ public sealed class AdService
         var root = _rt.Assets.Load(CardTemplatePath).Build();
         var canvas = root.GetComponent<Canvas>() ?? root.AddComponent(new Canvas());
         canvas.SortOrder = CardSortOrder;
+        root.IgnoresPause = true; // over everything, a paused game too: its close button still closes it
         _parts = root.GetComponent<AdCard>();
         if (_parts != null)
         {

@@ -19,6 +19,7 @@ namespace NitroStreets.Engine;
 //     Physics.Step               the physics world advances
 //     Physics.DispatchTriggers   trigger enter, stay and exit hooks
 //     Report.PhysicsStepTimed    the step's time goes to the run report
+//   HeldSteps                  only while the world is held (below): the steps of what ignores the pause
 //   RunFirstTicks, Run(_frame)             frame ticks
 //   Sequences.ResumeDue                    timed sequences whose wait is over go on
 //   Animations.Advance                     animations advance and fire their end-of-clip events
@@ -35,9 +36,9 @@ namespace NitroStreets.Engine;
 // A behaviour created during a step gets its first tick before its first physics or frame tick.
 //
 // A frame that holds the world (Time.WorldHeld) runs the same order with the world left out: the world's
-// clock (Time.GameSeconds) stands, so no physics step falls due; instead the fixed steps of the run's clock
-// (Time.RunSeconds) give the physics ticks of what ignores the pause, without Physics.Step or triggers, and
-// the presses they did not take are dropped (Input.EndPhysicsTick) so that none reaches the world later.
+// clock (Time.GameSeconds) stands, so no physics step falls due; instead HeldSteps gives the fixed steps of
+// the run's clock (Time.RunSeconds) to the physics ticks of what ignores the pause, without Physics.Step or
+// triggers, and drops the presses they did not take (Input.EndPhysicsTick) so that none reaches the world later.
 // Only behaviours, sequences, clip players and buttons on objects that ignore the pause
 // (SceneObject.IgnoresPause) run; the world's sounds are halted where they are (Audio.WorldHeldChanged)
 // and go on when the hold ends. Input, the UI's layout, destroys, scene loads, the preferences, the draw
