@@ -23,6 +23,8 @@ public sealed class Options
     public string? Settings { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>--list-buttons: print the names press:NAME takes in each scene, and end.</summary>
+    public bool ListButtons { get; private set; }
     /// <summary>--quality low (true) or high (false) for this run, over the settings; low: no multisampling, no shade under cars or at building feet, fewer props and effects.</summary>
     public bool? LowQuality { get; private set; }
     public float? TimeOfDay { get; private set; }
@@ -55,6 +57,7 @@ public sealed class Options
           --night            hold the clock at midnight
           --traffic N        traffic cars in free roam for this run, 0 to 201
           --autopilot        the autopilot drives: the race route, or a tour of the avenues in free roam
+          --list-buttons     print the names press:NAME takes in each scene (with --mobile: the phone layout's)
           --help             this text
         """;
 
@@ -111,6 +114,7 @@ public sealed class Options
                 case "--bench": o.Bench = true; break;
                 case "--traffic": o.Traffic = Int(a, Value(), 0, 201); break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--list-buttons": o.ListButtons = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 default: throw new OptionsException($"unknown option \"{a}\" (see --help)");
             }

@@ -42,7 +42,7 @@ public static class Program
         try
         {
             options = Options.Parse(args);
-            if (!options.Help) options.CheckOutputPaths();
+            if (!options.Help && !options.ListButtons) options.CheckOutputPaths();
         }
         catch (OptionsException e)
         {
@@ -52,6 +52,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(Options.Usage);
+            return 0;
+        }
+        if (options.ListButtons)
+        {
+            ButtonList.Print(Console.Out, options.Mobile);
             return 0;
         }
 

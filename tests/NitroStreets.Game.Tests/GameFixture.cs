@@ -31,11 +31,11 @@ internal static class GameFixture
     public static GameSession RunUntil(this GameSession s, string step, Func<bool> done, double timeout)
     {
         var time = s.Runtime.Time;
-        double start = time.GameSeconds;
+        double start = time.RunSeconds;
         while (!done())
         {
-            if (time.GameSeconds - start >= timeout - 1e-9)
-                throw new Xunit.Sdk.XunitException($"step \"{step}\" was not done after {timeout:0.##} s of game time (at {time.GameSeconds:0.##} s)");
+            if (time.RunSeconds - start >= timeout - 1e-9)
+                throw new Xunit.Sdk.XunitException($"step \"{step}\" was not done after {timeout:0.##} s of game time (at {time.RunSeconds:0.##} s)");
             s.Headless.Step();
         }
         return s;

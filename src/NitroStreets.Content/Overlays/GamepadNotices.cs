@@ -14,5 +14,7 @@ internal static class GamepadNotices
         var line = UiKit.Label(canvas, TextName, "", UiKit.Top, new Vector2(0, -170), new Vector2(1400, 70), 40, UiKit.Accent);
         var holder = UiKit.Rect(canvas, TextName + "Watch", UiKit.Top, Vector2.Zero, Vector2.Zero);
         holder.AddComponent(new GamepadNotice { text = line });
+        // a pad plugged in or pulled out while the game is paused is said at once, and the line goes in its time
+        holder.IgnoresPause = true;
     }
 }

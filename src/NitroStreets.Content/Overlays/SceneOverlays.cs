@@ -17,6 +17,7 @@ internal static class SceneOverlays
         if (pause)
         {
             var holder = UiKit.Canvas("PauseMenu", 50);
+            holder.IgnoresPause = true; // the pause panel is what goes on while the game is paused
             holder.AddComponent<EscapePanel>();
             var panel = UiKit.Fill(holder, EscapePanel.PanelName);
             panel.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
@@ -33,6 +34,7 @@ internal static class SceneOverlays
         }
 
         var fadeCanvas = UiKit.Canvas("FadeCanvas", 100);
+        fadeCanvas.IgnoresPause = true; // the pause panel's MAIN MENU fades out of a paused game
         var fade = UiKit.Fill(fadeCanvas, "Fade");
         fade.AddComponent(new Image { Color = new Color(0, 0, 0, 1), RaycastTarget = false });
         var fader = fade.AddComponent<FadeInOut>();

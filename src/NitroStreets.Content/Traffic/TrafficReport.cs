@@ -6,12 +6,17 @@ using NitroStreets.Game;
 
 namespace NitroStreets.Content;
 
-/// <summary>The run report's "traffic" section: how many cars, how many move, jams, overlaps, the first ten.</summary>
+/// <summary>
+/// The run report's "traffic" section: how many cars, how many move, jams, overlaps, the first ten. With the
+/// range option (the phone layout) the cars away from the player stand by design, frozen by the range
+/// volume: they are counted apart and never as stuck.
+/// </summary>
 public static class TrafficReport
 {
     internal static void Write(Utf8JsonWriter w, Runtime rt)
     {
-        var traffic = rt.Services.Get<GameState>().Traffic;
+        var state = rt.Services.Get<GameState>();
+        var traffic = state.Traffic;
         var cars = traffic.Spawned;
         int moving = 0, blocked = 0, stuck = 0, frozen = 0;
         TrafficWatch? watch = null;
@@ -36,7 +41,7 @@ public static class TrafficReport
         w.WriteNumber("frozenByRange", frozen);
         w.WriteNumber("recovered", watch?.SceneObject.GetComponent<TrafficRecovery>()?.recovered ?? 0);
         w.WriteNumber("overlaps", Overlaps(cars));
-        if (watch != null) WriteDiagnosis(w, rt, watch, traffic);
+        if (watch != null) WriteDiagnosis(w, rt, watch, state);
         w.WriteStartArray("first");
         for (int i = 0; i < cars.Count && i < 10; i++)
         {
@@ -124,8 +129,9 @@ public static class TrafficReport
     }
 
     /// <summary>What holds the blocked cars, the cars at the heads of the queues, rings, the cars near the player, and the timeline.</summary>
-    static void WriteDiagnosis(Utf8JsonWriter w, Runtime rt, TrafficWatch watch, TrafficState traffic)
+    static void WriteDiagnosis(Utf8JsonWriter w, Runtime rt, TrafficWatch watch, GameState state)
     {
+        var traffic = state.Traffic;
         var cars = traffic.Spawned;
         var d = watch.Diagnosis;
         d.Read(cars);
@@ -137,7 +143,7 @@ public static class TrafficReport
         for (int i = 0; i < n; i++)
         {
             if (d.Cause[i] != HoldCause.Free) blockedBy[(int)d.Cause[i]]++;
-            bool stuck = watch.StillFor(i) >= TrafficWatch.StuckSeconds;
+            bool stuck = watch.Stuck(i);
             if (stuck)
             {
                 stuckBy[(int)d.Cause[i]]++;
@@ -176,7 +182,7 @@ public static class TrafficReport
         // the heads of the longest standing queues
         var heads = new List<int>();
         for (int i = 0; i < n; i++)
-            if (watch.StillFor(i) >= TrafficWatch.StuckSeconds && (d.Head[i] == i || d.InRing[i])) heads.Add(i);
+            if (watch.Stuck(i) && (d.Head[i] == i || d.InRing[i])) heads.Add(i);
         heads.Sort((a, b) => d.Behind[b].CompareTo(d.Behind[a]));
         w.WriteStartArray("stuckHeads");
         for (int x = 0; x < heads.Count && x < 15; x++)

@@ -87,7 +87,7 @@ public sealed class AdService
         _parts = null;
     }
 
-    internal double Now => _rt.Time.GameSeconds;
+    internal double Now => _rt.Time.RunSeconds; // a card is on screen for its seconds, paused world or not
 
     internal void ShowCard(Interstitial ad)
     {
@@ -132,6 +132,7 @@ public sealed class AdService
         var root = _rt.Assets.Load(CardTemplatePath).Build();
         var canvas = root.GetComponent<Canvas>() ?? root.AddComponent(new Canvas());
         canvas.SortOrder = CardSortOrder;
+        root.IgnoresPause = true; // over everything, a paused game too: its close button still closes it
         _parts = root.GetComponent<AdCard>();
         if (_parts != null)
         {

@@ -27,7 +27,7 @@ public sealed class AnimationSystem
         for (int i = 0; i < n; i++)
         {
             var p = _players[i];
-            if (p == null || !p.IsLive) continue;
+            if (p == null || !p.IsLive || _rt.Waits(p)) continue; // the world's clips stand while it is held
             if (!p.Advance(dt, out var onEnd) || onEnd == null) continue;
             try { onEnd(); }
             catch (Exception e) { _rt.ReportHookError(p, "end-of-clip handler", e); }

@@ -4,7 +4,8 @@ namespace NitroStreets.Engine.Audio;
 /// Plays a clip. A looping source plays while it is live: enabling it (or activating its object)
 /// starts it, disabling stops it. A one-shot plays on <see cref="Play"/>. Whether a source is
 /// playing, and where in its clip it is, follows game time, so it reads the same with or without a
-/// sound device.
+/// sound device: the world's clock, which stands while the world is paused, or the run's clock for a
+/// source that ignores the pause.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -136,7 +137,9 @@ public sealed class AudioSource : Component
 
     double RawPosition => _playing ? _startPos + (Now - _startTime) * _pitch : 0;
 
-    double Now => SceneObject?.Runtime?.Time.GameSeconds ?? _startTime;
+    double Now => SceneObject?.Runtime is { } rt
+        ? SceneObject.IgnoresPauseInHierarchy ? rt.Time.RunSeconds : rt.Time.GameSeconds
+        : _startTime;
 
     /// <summary>Plays the clip from its start (a playing loop carries on instead). Does nothing on a source that is not live or has no clip.</summary>
     public void Play()

@@ -126,9 +126,27 @@ public sealed class AudioSystem
         s.ListIndex = -1;
     }
 
+    // the world's sources are halted while it is held; they start again, where they stood, when it goes on
+    bool _worldHeld;
+
+    /// <summary>The frame starts or stops holding the world still: the world's playing sources halt on the device, or go on where they stand.</summary>
+    internal void WorldHeldChanged(bool held)
+    {
+        _worldHeld = held;
+        if (_backend == null) return;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s.SceneObject.IgnoresPauseInHierarchy) continue;
+            if (held) Halt(s);
+            else if (s.IsPlaying) Restart(s);
+        }
+    }
+
     internal void Restart(AudioSource s)
     {
         if (_backend == null || s.Clip == null) return;
+        if (_worldHeld && !s.SceneObject.IgnoresPauseInHierarchy) return; // heard when the world goes on
         if (s.Voice < 0) s.Voice = _backend.CreateVoice(s.Clip);
         _backend.Play(s.Voice, s.Loop, s.DevicePosition, HeardVolume(s), s.Pitch);
     }

@@ -122,7 +122,9 @@ public sealed class RunReport
         w.WriteNumber("scene", _rt.SceneIndex);
         w.WriteNumber("frames", _rt.Time.FrameCount);
         w.WriteNumber("physicsTicks", _rt.Time.PhysicsTicks);
-        w.WriteNumber("gameSeconds", Math.Round(_rt.Time.GameSeconds, 4));
+        w.WriteNumber("gameSeconds", Math.Round(_rt.Time.RunSeconds, 4));
+        // the world's clock stands while the game is paused
+        w.WriteNumber("worldSeconds", Math.Round(_rt.Time.GameSeconds, 4));
         w.WriteNumber("seed", _rt.Random.Seed);
         WriteStats(w, "frameMs", FrameMs);
         WriteStats(w, "physicsTickMs", PhysicsTickMs);

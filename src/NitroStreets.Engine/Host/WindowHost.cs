@@ -261,7 +261,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
 
     double _wallStart;
 
-    bool IsLastFrame => _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.GameSeconds >= limit - 1e-9);
+    bool IsLastFrame => _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.RunSeconds >= limit - 1e-9);
 
     /// <summary>The frame's last step: the cameras and the UI are drawn and presented; the last frame of a run is also written as the screenshot.</summary>
     void IFrameDrawer.DrawFrame() => DrawFrame(capture: IsLastFrame && _options.Screenshot != null);

@@ -1,6 +1,9 @@
 namespace NitroStreets.Engine;
 
-/// <summary>A running timed sequence: an iterator whose yielded values are waits in game seconds.</summary>
+/// <summary>
+/// A running timed sequence: an iterator whose yielded values are waits in game seconds, on the world's clock
+/// (or on the run's clock when its owner ignores the pause).
+/// </summary>
 public sealed class Sequence
 {
     internal Behaviour Owner = null!;
@@ -52,18 +55,20 @@ public sealed class SequenceRunner
     /// <summary>Resumes every sequence whose wait is over.</summary>
     internal void ResumeDue()
     {
-        var now = _rt.Time.GameSeconds;
         var frame = _rt.Time.FrameCount;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
             var s = _running[i];
-            if (s.Finished) continue;
-            if (frame < s.ResumeFrame || now + 1e-9 < s.ResumeAt) continue;
+            if (s.Finished || _rt.Waits(s.Owner)) continue;
+            if (frame < s.ResumeFrame || Now(s) + 1e-9 < s.ResumeAt) continue;
             Advance(s);
         }
         _running.RemoveAll(static s => s.Finished);
     }
+
+    // a sequence of the world waits on the world's clock, which stands while it is held
+    double Now(Sequence s) => s.Owner.SceneObject.IgnoresPauseInHierarchy ? _rt.Time.RunSeconds : _rt.Time.GameSeconds;
 
     bool Advance(Sequence s)
     {
@@ -83,7 +88,7 @@ public sealed class SequenceRunner
             return false;
         }
         float wait = s.Steps.Current;
-        s.ResumeAt = _rt.Time.GameSeconds + Math.Max(0f, wait);
+        s.ResumeAt = Now(s) + Math.Max(0f, wait);
         s.ResumeFrame = _rt.Time.FrameCount + 1;
         return true;
     }

@@ -15,13 +15,29 @@ public sealed class Time
     /// <summary>The fixed physics step in seconds.</summary>
     public float FixedDeltaTime => PhysicsStep;
 
-    /// <summary>Game seconds since the runtime started (advanced at the start of each frame).</summary>
+    /// <summary>
+    /// Game seconds the world has lived: advanced at the start of each frame, except while the world is held
+    /// (<see cref="WorldHeld"/>). Whatever moves, counts down or plays in the world goes by this clock.
+    /// </summary>
     public double GameSeconds { get; internal set; }
+
+    /// <summary>
+    /// Game seconds since the runtime started, pauses included (advanced at the start of every frame): the
+    /// scripted input, the length of a run, the ad cards and what ignores the pause
+    /// (<see cref="SceneObject.IgnoresPause"/>) go by this clock.
+    /// </summary>
+    public double RunSeconds { get; internal set; }
+
+    /// <summary>
+    /// True while this frame holds the world still (<see cref="Runtime.WorldPaused"/> was set when the frame
+    /// began): only what ignores the pause runs.
+    /// </summary>
+    public bool WorldHeld { get; internal set; }
 
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; internal set; }
 
-    /// <summary>Physics ticks run so far.</summary>
+    /// <summary>Physics steps of the world run so far (none while it is held).</summary>
     public long PhysicsTicks { get; internal set; }
 
     /// <summary>True while the physics ticks of a step run.</summary>

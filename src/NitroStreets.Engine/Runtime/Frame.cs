@@ -6,6 +6,7 @@ namespace NitroStreets.Engine;
 // nowhere else. The names are the calls as they stand in the code.
 //
 //   Report.BeginFrame          the run report starts timing the frame (when there is one)
+//   HoldWorld                  the frame holds the world still if WorldPaused is set now, for the whole frame
 //   Input.BeginFrame           the keyboard, pointer and script are read once for the whole frame
 //   Ads.BeginFrame             a house-ad card whose time is up closes; one a scene change took comes back
 //   Ui.ProcessInput            pointer, arrow keys, Enter and scripted presses go to the UI's buttons
@@ -18,6 +19,7 @@ namespace NitroStreets.Engine;
 //     Physics.Step               the physics world advances
 //     Physics.DispatchTriggers   trigger enter, stay and exit hooks
 //     Report.PhysicsStepTimed    the step's time goes to the run report
+//   HeldSteps                  only while the world is held (below): the steps of what ignores the pause
 //   RunFirstTicks, Run(_frame)             frame ticks
 //   Sequences.ResumeDue                    timed sequences whose wait is over go on
 //   Animations.Advance                     animations advance and fire their end-of-clip events
@@ -32,6 +34,15 @@ namespace NitroStreets.Engine;
 //   Drawer.DrawFrame                       the window draws the cameras and the UI and presents (nothing headless)
 //
 // A behaviour created during a step gets its first tick before its first physics or frame tick.
+//
+// A frame that holds the world (Time.WorldHeld) runs the same order with the world left out: the world's
+// clock (Time.GameSeconds) stands, so no physics step falls due; instead HeldSteps gives the fixed steps of
+// the run's clock (Time.RunSeconds) to the physics ticks of what ignores the pause, without Physics.Step or
+// triggers, and drops the presses they did not take (Input.EndPhysicsTick) so that none reaches the world later.
+// Only behaviours, sequences, clip players and buttons on objects that ignore the pause
+// (SceneObject.IgnoresPause) run; the world's sounds are halted where they are (Audio.WorldHeldChanged)
+// and go on when the hold ends. Input, the UI's layout, destroys, scene loads, the preferences, the draw
+// pose (at the standing clock) and the drawing go on as ever.
 public sealed partial class Runtime
 {
     double _physicsClock;
@@ -62,12 +73,15 @@ public sealed partial class Runtime
     void RunFrame(float dt)
     {
         Report?.BeginFrame();
+        HoldWorld(WorldPaused);
+        bool held = Time.WorldHeld;
         Time.FrameCount++;
-        Time.GameSeconds += dt;
+        Time.RunSeconds += dt;
+        if (!held) Time.GameSeconds += dt;
         Time.FrameDeltaTime = dt;
         Time.DeltaTime = dt;
 
-        Input.BeginFrame(Time.GameSeconds, dt);
+        Input.BeginFrame(Time.RunSeconds, dt);
         Ads.BeginFrame();
         Ui.ProcessInput();
 
@@ -84,10 +98,11 @@ public sealed partial class Runtime
             }
             steps++;
             _tickWatch.Restart();
-            PhysicsStepOnce();
+            PhysicsStepOnce(world: true);
             _tickWatch.Stop();
             Report?.PhysicsStepTimed(_tickWatch.Elapsed.TotalMilliseconds);
         }
+        if (held) HeldSteps(dt);
 
         Time.DeltaTime = dt;
         RunFirstTicks();
@@ -111,7 +126,33 @@ public sealed partial class Runtime
         Drawer?.DrawFrame();
     }
 
-    void PhysicsStepOnce()
+    // seconds of the run's clock not yet given to a held step
+    double _heldClock;
+
+    /// <summary>Starts or ends holding the world still; called at the start of a frame and by a scene load.</summary>
+    void HoldWorld(bool held)
+    {
+        if (held == Time.WorldHeld) return;
+        Time.WorldHeld = held;
+        _heldClock = 0;
+        Audio.WorldHeldChanged(held);
+    }
+
+    // the fixed steps of a held frame, on the run's clock: only the physics ticks of what ignores the pause
+    void HeldSteps(float dt)
+    {
+        _heldClock += dt;
+        int steps = 0;
+        while (_heldClock + 1e-7 >= Time.PhysicsStep)
+        {
+            _heldClock -= Time.PhysicsStep;
+            if (steps++ < Options.MaxPhysicsStepsPerFrame) PhysicsStepOnce(world: false);
+        }
+        // a press no held step took must not reach the world's first physics tick after the pause
+        Input.EndPhysicsTick();
+    }
+
+    void PhysicsStepOnce(bool world)
     {
         Time.InPhysicsTick = true;
         Time.DeltaTime = Time.PhysicsStep;
@@ -119,9 +160,12 @@ public sealed partial class Runtime
         Input.BeginPhysicsTick();
         Run(_physics, Hooks.Physics);
         Input.EndPhysicsTick();
-        Physics.Step(Time.PhysicsStep);
-        Physics.DispatchTriggers();
-        Time.PhysicsTicks++;
+        if (world)
+        {
+            Physics.Step(Time.PhysicsStep);
+            Physics.DispatchTriggers();
+            Time.PhysicsTicks++;
+        }
         Time.InPhysicsTick = false;
     }
 
@@ -131,7 +175,7 @@ public sealed partial class Runtime
         for (int i = 0; i < _pendingFirstTick.Count; i++)
         {
             var b = _pendingFirstTick[i];
-            if (b.Started || !b.IsLive) continue;
+            if (b.Started || !b.IsLive || Waits(b)) continue;
             b.Started = true;
             if ((b.HookMask & Hooks.FirstTick) == 0) continue;
             try { b.OnFirstTick(); }
@@ -139,7 +183,7 @@ public sealed partial class Runtime
         }
         if (_pendingFirstTick.Count > 0)
         {
-            // ones that were not live stay queued until they are
+            // ones that were not live, or that wait for a held world, stay queued until they may start
             _pendingFirstTick.RemoveAll(static b => b.Started || b.IsDestroyed);
         }
     }
@@ -150,7 +194,7 @@ public sealed partial class Runtime
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
-            if (b == null || !b.Started || !b.IsLive) continue;
+            if (b == null || !b.Started || !b.IsLive || Waits(b)) continue;
             try
             {
                 switch (hook)
@@ -167,6 +211,9 @@ public sealed partial class Runtime
         }
         list.Compact();
     }
+
+    /// <summary>A component of the world waits while the frame holds the world still.</summary>
+    internal bool Waits(Component c) => Time.WorldHeld && !c.SceneObject.IgnoresPauseInHierarchy;
 
     void ProcessDestroys()
     {

@@ -77,6 +77,14 @@ public sealed partial class Runtime
     /// <summary>Scene index requested for the end of this frame, or -1.</summary>
     public int PendingSceneLoad { get; private set; } = -1;
 
+    /// <summary>
+    /// The world holds still while this is set: from the next frame on, no time passes in it (<see cref="Time.GameSeconds"/>
+    /// stands), and its physics, hooks, timed sequences, animations, sounds and buttons wait where they are, while
+    /// input, the UI and whatever ignores the pause (<see cref="SceneObject.IgnoresPause"/>) go on. Cleared, the
+    /// world goes on from the next frame exactly as if the pause had never been. A scene load clears it.
+    /// </summary>
+    public bool WorldPaused { get; set; }
+
     /// <summary>Asks the host to quit after this frame; the preference store is flushed on the way out.</summary>
     public void Quit() => QuitRequested = true;
 
@@ -221,6 +229,9 @@ public sealed partial class Runtime
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         PendingSceneLoad = -1;
         UnloadScene();
+        // a scene starts with its world running
+        WorldPaused = false;
+        HoldWorld(false);
         Services.SceneLoading();
         SceneIndex = index;
         // loaded within a frame, the scene is first drawn at that frame's end; loaded between frames, in the next

@@ -27,7 +27,7 @@ internal static class Cloner
 
     static SceneObject CopyTree(SceneObject o, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
     {
-        var copy = new SceneObject(o.Name) { Tag = o.Tag, Layer = o.Layer };
+        var copy = new SceneObject(o.Name) { Tag = o.Tag, Layer = o.Layer, IgnoresPause = o.IgnoresPause };
         copy.Transform.LocalPosition = o.Transform.LocalPosition;
         copy.Transform.LocalRotation = o.Transform.LocalRotation;
         copy.Transform.LocalScale = o.Transform.LocalScale;

@@ -28,6 +28,24 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
+    /// <summary>
+    /// This object and everything below it go on while the world is paused (<see cref="Runtime.WorldPaused"/>):
+    /// their hooks, timed sequences, animations, sounds and buttons. For what stands over a paused world (the
+    /// pause's own panel, the fade); false by default.
+    /// </summary>
+    public bool IgnoresPause { get; set; }
+
+    /// <summary>True when this object or one of its parents ignores the pause.</summary>
+    public bool IgnoresPauseInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (o.IgnoresPause) return true;
+            return false;
+        }
+    }
+
     public SceneObject? Parent { get; private set; }
 
     /// <summary>Direct children in order.</summary>

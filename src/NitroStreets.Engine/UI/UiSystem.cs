@@ -34,7 +34,8 @@ internal struct UiEntry
 /// inside a canvas later siblings and children over earlier ones. A button fires when the pointer
 /// goes down and comes back up on it. The arrow keys move a keyboard focus over the buttons of the
 /// topmost canvas that has any; Enter presses the focused one. A scripted <c>press:NAME</c> presses
-/// the topmost pressable button on a visible object named NAME, whatever is drawn over it.
+/// the topmost pressable button on a visible object named NAME, whatever is drawn over it. While the
+/// world is paused (<see cref="Runtime.WorldPaused"/>) only buttons that ignore the pause take presses.
 /// </para>
 /// </summary>
 public sealed class UiSystem
@@ -67,6 +68,9 @@ public sealed class UiSystem
 
     /// <summary>The button with the keyboard focus, or null. The arrow keys set it; a pointer press clears it.</summary>
     public Button? FocusedButton { get; private set; }
+
+    /// <summary>Gives the keyboard focus to <paramref name="button"/> (null: to none), as the arrow keys would; Enter presses it.</summary>
+    public void Focus(Button? button) => FocusedButton = button;
 
     /// <summary>
     /// Presses the topmost pressable button on a visible, active object named <paramref name="objectName"/>,
@@ -108,7 +112,7 @@ public sealed class UiSystem
         else HoveredButton = null;
 
         if (arrows) Navigate(input);
-        if (enter && FocusedButton != null && IsShown(FocusedButton) && FocusedButton.CanPress) _clicks.Add(FocusedButton);
+        if (enter && FocusedButton != null && IsShown(FocusedButton) && Takes(FocusedButton)) _clicks.Add(FocusedButton);
 
         for (int i = 0; i < _pressNames.Count; i++)
         {
@@ -121,7 +125,7 @@ public sealed class UiSystem
         for (int i = 0; i < _clicks.Count; i++)
         {
             var b = _clicks[i];
-            if (b.CanPress) b.OnClick.Invoke(b, "click handler");
+            if (Takes(b)) b.OnClick.Invoke(b, "click handler");
         }
         _clicks.Clear();
     }
@@ -148,7 +152,7 @@ public sealed class UiSystem
 
         if (input.PointerReleased)
         {
-            if (PressedButton != null && target == PressedButton && PressedButton.CanPress) _clicks.Add(PressedButton);
+            if (PressedButton != null && target == PressedButton && Takes(PressedButton)) _clicks.Add(PressedButton);
             PressedButton = null;
             _drag = null;
         }
@@ -172,18 +176,18 @@ public sealed class UiSystem
         for (int i = _count - 1; i >= 0; i--)
         {
             ref var e = ref _entries[i];
-            if (e.Button != null && _drawn[e.Canvas].KeyboardNavigation && e.Button.CanPress) { canvas = e.Canvas; break; }
+            if (e.Button != null && _drawn[e.Canvas].KeyboardNavigation && Takes(e.Button)) { canvas = e.Canvas; break; }
         }
         if (canvas < 0) return;
 
         var focus = FocusedButton;
-        int from = focus != null && focus.EntryStamp == _stamp && _entries[focus.EntryIndex].Canvas == canvas && focus.CanPress ? focus.EntryIndex : -1;
+        int from = focus != null && focus.EntryStamp == _stamp && _entries[focus.EntryIndex].Canvas == canvas && Takes(focus) ? focus.EntryIndex : -1;
         if (from < 0)
         {
             for (int i = 0; i < _count; i++)
             {
                 ref var e = ref _entries[i];
-                if (e.Canvas == canvas && e.Button != null && e.Button.CanPress) { FocusedButton = e.Button; return; }
+                if (e.Canvas == canvas && e.Button != null && Takes(e.Button)) { FocusedButton = e.Button; return; }
             }
             return;
         }
@@ -198,7 +202,7 @@ public sealed class UiSystem
         for (int i = 0; i < _count; i++)
         {
             ref var e = ref _entries[i];
-            if (i == from || e.Canvas != canvas || e.Button == null || e.Button == focus || !e.Button.CanPress) continue;
+            if (i == from || e.Canvas != canvas || e.Button == null || e.Button == focus || !Takes(e.Button)) continue;
             var v = CentreOf(i) - c0;
             float along = Vector2.Dot(v, dir);
             if (along <= 1f) continue;
@@ -221,12 +225,15 @@ public sealed class UiSystem
         for (int i = 0; i < _count; i++)
         {
             var b = _entries[i].Button;
-            if (b != null && b.SceneObject.Name == name && b.CanPress) found = b; // later entries draw on top
+            if (b != null && b.SceneObject.Name == name && Takes(b)) found = b; // later entries draw on top
         }
         return found;
     }
 
     bool IsShown(Button b) => b.EntryStamp == _stamp;
+
+    // while the world is paused only the buttons that ignore the pause take presses
+    bool Takes(Button b) => b.CanPress && !_rt.Waits(b);
 
     /// <summary>Index of the topmost entry that catches the pointer at <paramref name="screen"/> (window pixels, y down), or -1.</summary>
     internal int HitTest(Vector2 screen)
@@ -251,7 +258,7 @@ public sealed class UiSystem
             var s = o.GetComponent<Slider>();
             if (s != null && s.IsLive && s.Interactable) return s;
             var b = o.GetComponent<Button>();
-            if (b != null && b.IsLive) return b.CanPress ? b : null; // a disabled button, or one under a disabled image, swallows the press
+            if (b != null && b.IsLive) return Takes(b) ? b : null; // a disabled button, or one under a disabled image, swallows the press
             if (o == top) break;
         }
         return null;

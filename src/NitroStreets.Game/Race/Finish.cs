@@ -33,10 +33,7 @@ public class Finish : GameBehaviour
         driver.move = false;
         driver.finish = true;
         driver.reached = true;
-        // alone the panel shows at once; in the split screen when the second car crosses (it waits
-        // for the other car's finish, not for its drive switch, which a pause also clears)
+        // alone the panel shows at once; in the split screen when the second car crosses
         if (statistic != null && (seat.Other < 0 || State.Drivers[seat.Other].reached)) statistic.LocalScale = Shown;
-        // a car that rolls over the line while the game is paused stays stopped after the resume
-        State.KeepStoppedOnResume(seat.Car);
     }
 }

@@ -5,10 +5,11 @@ namespace NitroStreets.Game;
 /// <summary>The pause panel's buttons.</summary>
 public sealed class Escape : GameBehaviour
 {
+    /// <summary>Hides the panel (this object's parent) and lets the world go on from where it stood.</summary>
     public void Resume()
     {
         SceneObject.Parent?.SetActive(false);
-        State.Resume();
+        Runtime.WorldPaused = false;
     }
 
     public void Menu()

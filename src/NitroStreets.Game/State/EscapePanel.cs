@@ -4,9 +4,10 @@ using NitroStreets.Engine.Input;
 namespace NitroStreets.Game;
 
 /// <summary>
-/// Opens the pause panel (the child "EscapePanel") with Escape and stops every car's drive. The
-/// drive flags as they were when the panel opened are kept for the resume (<see cref="GameState.Resume"/>),
-/// so a pause during the countdown or after the finish does not let the car go early or again.
+/// Escape opens the pause panel (the child "EscapePanel") and pauses the game: the world holds still where
+/// it is (the cars, traffic and trains, the day, the race clocks and countdowns, effects and sounds) and goes
+/// on from there, as if nothing had happened, when the panel's RESUME is pressed or Escape again. The panel
+/// and the fade ignore the pause, so the panel's buttons and the fade to the menu still work.
 /// </summary>
 public sealed class EscapePanel : GameBehaviour
 {
@@ -19,28 +20,8 @@ public sealed class EscapePanel : GameBehaviour
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
         _panel ??= SceneObject.FindChild(PanelName);
-        _panel?.SetActive(true);
-        var race = State.Race;
-        if (!race.paused)
-        {
-            for (int i = 0; i < State.Drivers.Length; i++) race.resumeMove[i] = State.Drivers[i].move;
-            race.paused = true;
-        }
-        Hold();
-    }
-
-    protected override void OnLateFrame()
-    {
-        var race = State.Race;
-        if (!race.paused) return;
-        // a countdown that ends during the pause releases its car on the resume, not now
-        for (int i = 0; i < State.Drivers.Length; i++)
-            if (State.Drivers[i].move) race.resumeMove[i] = true;
-        Hold();
-    }
-
-    void Hold()
-    {
-        for (int i = 0; i < State.Drivers.Length; i++) State.Drivers[i].move = false;
+        bool pause = !Runtime.WorldPaused;
+        _panel?.SetActive(pause);
+        Runtime.WorldPaused = pause;
     }
 }

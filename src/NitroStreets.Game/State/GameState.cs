@@ -20,7 +20,7 @@ public sealed class GameState : ISceneScoped
     /// <summary>Scene changes and what the next scene is for.</summary>
     public readonly FlowState Flow = new();
 
-    /// <summary>The race: the chosen route, the garage gate, the pause.</summary>
+    /// <summary>The race: the chosen route and the garage gate.</summary>
     public readonly RaceState Race = new();
 
     /// <summary>The two-player set-up: the car chooser and the players' cars.</summary>
@@ -41,26 +41,10 @@ public sealed class GameState : ISceneScoped
     /// <summary>The row of the driver who sits in <paramref name="seat"/>.</summary>
     public DriverState Driver(CarSeat seat) => Drivers[seat.Driver];
 
-    /// <summary>The car has been stopped for good during the pause (it rolled over the finish line): the resume leaves it stopped.</summary>
-    public void KeepStoppedOnResume(CarSeat car)
-    {
-        if (Race.paused) Race.resumeMove[car.Driver] = false;
-    }
-
-    /// <summary>Closes the pause: the drive flags go back to what they were when the panel opened.</summary>
-    public void Resume()
-    {
-        if (!Race.paused) return;
-        Race.paused = false;
-        for (int i = 0; i < Drivers.Length; i++) Drivers[i].move = Race.resumeMove[i];
-    }
-
     public void SceneLoading()
     {
         Traffic.SceneLoading();
         World.mapObjects.Clear();
-        Race.paused = false;
-        Array.Clear(Race.resumeMove);
         for (int i = 0; i < Drivers.Length; i++) Drivers[i].SceneLoading();
     }
 }
@@ -119,10 +103,6 @@ public sealed class RaceState
     public int n;
     /// <summary>The garage gate is raised, or is lowering (the player drove in).</summary>
     public bool up, down;
-    /// <summary>The pause panel is open.</summary>
-    public bool paused;
-    /// <summary>The drive flags to put back when the pause ends, by driver.</summary>
-    public readonly bool[] resumeMove = new bool[3];
 }
 
 /// <summary>The two-player car chooser and the cars the two players chose.</summary>

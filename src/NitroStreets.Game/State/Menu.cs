@@ -1,11 +1,14 @@
 using NitroStreets.Engine;
 using NitroStreets.Engine.Ads;
+using NitroStreets.Engine.Input;
+using NitroStreets.Engine.UI;
 
 namespace NitroStreets.Game;
 
 /// <summary>
 /// The main menu: a five-position selector (the phone layout skips position 3), the panels it
-/// opens, free roam, quit, and the menu's interstitial ads.
+/// opens, free roam, quit, and the menu's interstitial ads. Escape on the main menu brings up the quit card
+/// (position 5) with its button focused, so Escape and then Enter quit.
 /// </summary>
 public sealed class Menu : GameBehaviour
 {
@@ -22,6 +25,15 @@ public sealed class Menu : GameBehaviour
     {
         if (string.IsNullOrEmpty(_fullScreenAdId)) _fullScreenAdId = State.Progress.ads.MenuAdUnit;
         RequestFullScreenAd();
+    }
+
+    // the menu's own object is hidden with the main panel: a panel opened over it takes Escape for itself
+    protected override void OnFrame()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        for (int step = 0; step < 4 && n < 5; step++) Right();
+        var quit = B5?.GetComponentInChildren<Button>();
+        if (quit != null) Runtime.Ui.Focus(quit);
     }
 
     protected override void OnLateFrame()

@@ -107,6 +107,21 @@ public class InterstitialTests
         Assert.True(rig.Rt.Time.GameSeconds > 3);
     }
 
+    [Theory]
+    [InlineData("press:InterstitialClose@3", 3.1)]
+    [InlineData("", AdService.ShowSeconds + 1.1)]
+    public void A_card_up_while_the_game_is_paused_closes_on_its_button_and_in_its_time_as_ever(string script, double closedBy)
+    {
+        var rig = TestCard.Rig(ScriptedInput.Parse(script));
+        var ad = Requested(rig.Rt);
+        rig.Frame(61);
+        ad.Show();
+        rig.Rt.WorldPaused = true;
+        while (rig.Rt.Ads.IsShowing && rig.Rt.Time.RunSeconds < 10) rig.Frame();
+        Assert.InRange(rig.Rt.Time.RunSeconds, closedBy - 0.2, closedBy);
+        Assert.Equal(61 / 60.0, rig.Rt.Time.GameSeconds, 6); // the world stood all along
+    }
+
     [Fact]
     public void A_card_shown_just_before_a_scene_change_stays_up_in_the_new_scene()
     {

@@ -131,6 +131,41 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_paused_world_halts_its_sounds_where_they_are_and_they_go_on_from_there_while_the_pause_panels_own_play_on()
+    {
+        var (rt, host) = Make();
+        var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true });
+        var horn = rt.CreateObject("Horn").AddComponent(new AudioSource { Clip = AudioClips.TrainHorn });
+        var panel = rt.CreateObject("PanelSound");
+        panel.IgnoresPause = true;
+        var click = panel.AddComponent(new AudioSource { Clip = AudioClips.IgnitionPop });
+        var dev = new RecordingBackend();
+        rt.Audio.UseBackend(dev);
+        host.Run(0.2);
+        horn.Play();
+        host.Run(0.3);
+        float enginePos = engine.PlaybackTime, hornPos = horn.PlaybackTime;
+        dev.Log.Clear();
+
+        rt.WorldPaused = true;
+        host.Step();
+        click.Play();
+        host.Run(3); // far past the horn's end and the click's
+        Assert.Equal(new[] { "stop 0", "stop 1", "play 2 once 0.00 vol 1.00 pitch 1.00" }, dev.Log.Take(3));
+        Assert.Equal(enginePos, engine.PlaybackTime);
+        Assert.Equal(hornPos, horn.PlaybackTime);
+        Assert.True(horn.IsPlaying);
+        Assert.False(click.IsPlaying); // the click kept time through the pause
+
+        dev.Log.Clear();
+        rt.WorldPaused = false;
+        host.Step();
+        Assert.Contains(FormattableString.Invariant($"play 0 loop {enginePos:0.00} vol 1.00 pitch 1.00"), dev.Log);
+        Assert.Contains(FormattableString.Invariant($"play 1 once {hornPos:0.00} vol 1.00 pitch 1.00"), dev.Log);
+        Assert.Equal(hornPos + 1 / 60f, horn.PlaybackTime, 4);
+    }
+
+    [Fact]
     public void Wanting_sound_without_a_device_is_said_once()
     {
         var log = new StringWriter();

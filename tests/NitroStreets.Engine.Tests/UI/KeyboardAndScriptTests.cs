@@ -158,4 +158,30 @@ public class KeyboardAndScriptTests
 
         Assert.Equal(["Exit"], _clicks);
     }
+
+    [Fact]
+    public void While_the_world_is_paused_only_buttons_that_ignore_the_pause_take_presses()
+    {
+        var rig = new UiRig(ScriptedInput.Parse("press:Reset@0.1,press:Resume@0.2,press:Reset@0.6"));
+        var world = UiRig.Button(rig.Canvas(), "Reset", new Vector2(300, 300), new Vector2(200, 100), Log("Reset"));
+        var pause = rig.Canvas("Pause", 5);
+        pause.IgnoresPause = true;
+        UiRig.Button(pause, "Resume", new Vector2(800, 300), new Vector2(200, 100), () => { _clicks.Add("Resume"); rig.Rt.WorldPaused = false; });
+        rig.Rt.WorldPaused = true;
+
+        rig.Frame(20);
+        Assert.Equal(["Resume"], _clicks); // the world's button waits for the world
+        Assert.Contains(rig.Rt.Log.Lines, l => l.StartsWith("warning: press:Reset"));
+        rig.Frame(20);
+        Assert.Equal(["Resume", "Reset"], _clicks);
+
+        // the pointer and the keys alike: the focus skips the world's button
+        rig.Rt.WorldPaused = true;
+        rig.Frame();
+        rig.Click(new Vector2(300, 300));
+        rig.Tap(Key.Left);
+        Assert.NotSame(world, rig.Rt.Ui.FocusedButton);
+        rig.Tap(Key.Enter);
+        Assert.Equal(["Resume", "Reset", "Resume"], _clicks);
+    }
 }

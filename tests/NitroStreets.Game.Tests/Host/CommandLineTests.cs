@@ -105,4 +105,38 @@ public class CommandLineTests
         }
         Assert.Equal(Run(1), Run(2));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void List_buttons_prints_the_names_press_takes_scene_by_scene_and_panel_by_panel(bool mobile)
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try { code = Program.Main(mobile ? ["--list-buttons", "--mobile"] : ["--list-buttons"]); }
+        finally { Console.SetOut(old); }
+
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
+        var scenes = lines.Where(l => l.StartsWith("scene ")).ToList();
+        Assert.Equal(["scene 0, the menu:", "scene 1, free roam:", "scene 2, a race:", "scene 2, a two-player race (the menu's TWO PLAYERS card):"], scenes);
+        // the panels of each scene as listed, and names that must be on them
+        string[] Panel(int scene, string panel)
+        {
+            int from = lines.IndexOf(scenes[scene]);
+            var line = lines.Skip(from + 1).TakeWhile(l => l.StartsWith("  ")).Single(l => l.StartsWith($"  {panel}: "));
+            return line[(panel.Length + 4)..].Split(' ');
+        }
+        Assert.Superset(new HashSet<string> { "Freeroam", "Racing", "Multiplayer", "Bodyshop", "Exit", "Left", "Right", "Settings", "Sponsor" }, Panel(0, "MainMenu").ToHashSet());
+        Assert.Superset(new HashSet<string> { "RouteLeft", "RouteRight", "StartRace", "BackRacing" }, Panel(0, "RacingPanel").ToHashSet());
+        Assert.Superset(new HashSet<string> { "TwoPlayerStart", "ChooseCar" }, Panel(0, "MultiplayerPanel").ToHashSet());
+        Assert.Superset(new HashSet<string> { "Buy", "Choose", "Back" }, Panel(0, "BodyShopPanel").ToHashSet());
+        Assert.Superset(new HashSet<string> { "BackSettings", "KeyBindings" }, Panel(0, "SettingsPanel").ToHashSet());
+        for (int scene = 1; scene < 4; scene++) Assert.Equal(["Resume", "Menu", "Exit"], Panel(scene, EscapePanel.PanelName));
+        Assert.Superset(new HashSet<string> { "RaceAgain", "ResultMenu" }, Panel(2, "RaceCanvas").ToHashSet());
+        // each name once per panel
+        Assert.All(lines.Where(l => l.StartsWith("  ")), l => Assert.Equal(l.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length, l.Split(' ', StringSplitOptions.RemoveEmptyEntries).Distinct().Count()));
+    }
 }

@@ -61,35 +61,40 @@ public class RaceStartTests
 
     public static IEnumerable<object[]> Pauses() => new[]
     {
-        // script, moments to look, the drive flag expected at each
-        new object[] { "key:Escape@1-1.1,press:Resume@2", new[] { 1.5, 2.5, 3.5 }, new[] { false, false, true } },       // resumed in the countdown: still held until it ends
-        new object[] { "key:Escape@1-1.1,press:Resume@5", new[] { 3.5, 4.5, 5.5 }, new[] { false, false, true } },       // the countdown ends during the pause: released on the resume
-        new object[] { "key:Escape@6-6.1,press:Resume@8", new[] { 5.5, 7, 8.5 }, new[] { true, false, true } },          // a pause in the run
+        // script, moments to look (run seconds), the drive flag and the countdown's digit expected at each
+        new object[] { "key:Escape@1.505-1.6,press:Resume@2.505", new[] { 1.6, 2.4, 2.9, 3.1, 3.95, 4.1 }, new[] { false, false, false, false, false, true }, new[] { "2", "2", "2", "1", "1", null } }, // resumed in the countdown: it goes on from where it stood, 1 s late
+        new object[] { "key:Escape@2.505-2.6,press:Resume@7.505", new[] { 3.5, 7.4, 7.6, 8.1 }, new[] { false, false, false, true }, new[] { "1", "1", "1", null } },       // the countdown would have ended during the pause: it waits for the resume
+        new object[] { "key:Escape@6.005-6.1,key:Escape@8.005-8.1", new[] { 5.5, 7, 8.5 }, new[] { true, true, true }, new string?[] { null, null, null } },                 // a pause in the run, closed with Escape
     };
 
     [Theory]
     [MemberData(nameof(Pauses))]
-    public void The_pause_holds_the_car_and_the_resume_gives_back_the_drive_it_had(string script, double[] at, bool[] move)
+    public void The_pause_holds_the_countdown_and_the_resume_goes_on_from_where_it_stood(string script, double[] at, bool[] move, string?[] digit)
     {
         var s = RaceKit.Race(script);
         for (int i = 0; i < at.Length; i++)
         {
-            s.Run(at[i] - s.Runtime.Time.GameSeconds);
+            s.Run(at[i] - s.Runtime.Time.RunSeconds);
             Assert.True(move[i] == s.State.Drivers[Drivers.Single].move, $"move at {at[i]} s: expected {move[i]}");
+            Assert.True(digit[i] == s.Shown(RaceNames.CountdownText), $"countdown at {at[i]} s: expected {digit[i] ?? "none"}, shown {s.Shown(RaceNames.CountdownText) ?? "none"}");
         }
     }
 
     [Fact]
-    public void The_clock_keeps_running_while_the_game_is_paused()
+    public void The_clock_and_the_car_stand_while_the_game_is_paused()
     {
-        var s = RaceKit.Race("key:Escape@5-5.1");
+        var s = RaceKit.Race("Vertical=1@3-20,key:Escape@5-5.1");
         s.Run(5.2);
         Assert.NotNull(s.Runtime.Find("EscapePanel"));
-        float before = s.State.Drivers[Drivers.Single].seconds;
+        var driver = s.State.Drivers[Drivers.Single];
+        float before = driver.seconds;
+        var at = s.Car().physicsBody.Transform.Position;
+        string? shown = s.Shown(RaceNames.ClockText);
         s.Run(2);
-        Assert.True(s.State.Drivers[Drivers.Single].count);
-        Assert.Equal(before + 2f, s.State.Drivers[Drivers.Single].seconds, 1);
-        Assert.False(s.State.Drivers[Drivers.Single].move);
+        Assert.True(driver.count && driver.move); // the race goes on after the pause as it was
+        Assert.Equal(before, driver.seconds);
+        Assert.Equal(shown, s.Shown(RaceNames.ClockText));
+        Assert.Equal(at, s.Car().physicsBody.Transform.Position);
     }
 
     [Fact]
@@ -99,7 +104,8 @@ public class RaceStartTests
         s.Run(3.5);
         s.RollOverTheLine();
         Assert.True(s.RunUntil(() => s.State.Drivers[Drivers.Single].reached, 3));
-        s.Rt().Input.Script = Engine.Input.ScriptedInput.Parse(FormattableString.Invariant($"key:Escape@{s.Runtime.Time.GameSeconds + 0.2}-{s.Runtime.Time.GameSeconds + 0.3},press:Resume@{s.Runtime.Time.GameSeconds + 1}"));
+        double t = s.Runtime.Time.RunSeconds;
+        s.Rt().Input.Script = Engine.Input.ScriptedInput.Parse(FormattableString.Invariant($"key:Escape@{t + 0.2}-{t + 0.3},press:Resume@{t + 1}"));
         s.Run(1.5);
         Assert.Null(s.Runtime.Find("EscapePanel"));
         Assert.False(s.State.Drivers[Drivers.Single].move);

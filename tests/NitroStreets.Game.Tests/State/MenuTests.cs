@@ -48,6 +48,31 @@ public class MenuTests
         Assert.Equal(shown, Shown(cards));
     }
 
+    [Theory]
+    [InlineData(false, "key:Escape@1-1.1,key:Enter@1.5-1.6")]
+    [InlineData(true, "key:Escape@1-1.1,key:Enter@1.5-1.6")]
+    [InlineData(false, "press:Right@0.5,press:Right@0.6,key:Escape@1-1.1,key:Enter@1.5-1.6")] // from the two-player position
+    public void Escape_on_the_main_menu_brings_up_the_quit_card_and_Enter_quits(bool mobile, string script)
+    {
+        var s = GameFixture.Start(0, script, mobile: mobile);
+        s.Run(1.2);
+        Assert.NotNull(s.Runtime.Find("QuitCard"));
+        Assert.Null(s.Runtime.Find("FreeRoamCard"));
+        Assert.Equal("Exit", s.Runtime.Ui.FocusedButton?.Name);
+        Assert.False(s.Runtime.QuitRequested);
+        s.Run(0.5);
+        Assert.True(s.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_in_a_panel_over_the_main_menu_does_not_bring_up_the_quit_card()
+    {
+        var s = GameFixture.Start(0, "press:Racing@0.5,key:Escape@1-1.1,press:BackRacing@1.5");
+        s.Run(2);
+        Assert.NotNull(s.Runtime.Find("FreeRoamCard"));
+        Assert.Null(s.Runtime.Find("QuitCard"));
+    }
+
     [Fact]
     public void Panels_open_over_the_main_panel_and_back_returns()
     {

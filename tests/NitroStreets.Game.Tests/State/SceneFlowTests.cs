@@ -73,28 +73,6 @@ public class SceneFlowTests
     static IEnumerable<SceneObject> All(SceneObject o) => o.Children.SelectMany(All).Prepend(o);
 
     [Fact]
-    public void Escape_pauses_and_stops_the_car_resume_drives_on_and_menu_returns_through_the_fade()
-    {
-        var s = GameFixture.Start(1, "Vertical=1@0.5-20,key:Escape@3-3.1,press:Resume@6,key:Escape@9-9.1,press:Menu@10");
-        var car = s.Car();
-        s.Run(3.5);
-        Assert.True(s.Runtime.Find(EscapePanel.PanelName)?.ActiveInHierarchy);
-        Assert.False(s.State.Drivers[Drivers.Single].move);
-        s.Run(2.0);
-        Assert.Equal(0, car.inputY); // the throttle is held, but the paused car ignores it
-        s.Run(1.0);
-        Assert.Null(s.Runtime.Find(EscapePanel.PanelName));
-        Assert.True(s.State.Drivers[Drivers.Single].move);
-        s.Run(1.0);
-        Assert.Equal(1, car.inputY);
-        s.Run(2.5);
-        Assert.Equal(1, s.Runtime.SceneIndex); // the menu button fades first
-        s.Run(1.0);
-        Assert.Equal(0, s.Runtime.SceneIndex);
-        Assert.NotNull(s.Runtime.Find("MainMenu"));
-    }
-
-    [Fact]
     public void Two_requests_before_the_physics_tick_fade_once_towards_the_last_scene()
     {
         var s = GameFixture.Start(0);

@@ -159,17 +159,19 @@ public class SplitScreenRaceTests
     }
 
     [Fact]
-    public void Resume_gives_back_each_drive_switch_as_it_was_so_the_table_still_shows()
+    public void After_a_pause_the_finished_player_stays_stopped_and_the_other_drives_on_to_the_table()
     {
         var s = TwoPlayerKit.Race();
         s.Run(3.5);
         s.RollOverTheLine(CarSeat.Player1);
         s.RunUntil("s.State.Drivers[Drivers.Player1].reached", () => s.State.Drivers[Drivers.Player1].reached, 3);
-        double t = s.Runtime.Time.GameSeconds;
+        double t = s.Runtime.Time.RunSeconds;
         s.Rt().Input.Script = ScriptedInput.Parse(FormattableString.Invariant($"key:Escape@{t + 0.1}-{t + 0.2},press:Resume@{t + 0.6}"));
         s.Run(0.4);
-        Assert.False(s.State.Drivers[Drivers.Player1].move || s.State.Drivers[Drivers.Player2].move); // the pause holds both
-        s.Run(0.5);
+        float clock = s.State.Drivers[Drivers.Player2].seconds;
+        s.Run(0.1);
+        Assert.Equal(clock, s.State.Drivers[Drivers.Player2].seconds); // the pause holds player 2's clock
+        s.Run(0.4);
         Assert.False(s.State.Drivers[Drivers.Player1].move); // player 1 has finished: stays stopped
         Assert.True(s.State.Drivers[Drivers.Player2].move);
         s.RollOverTheLine(CarSeat.Player2);

@@ -139,16 +139,6 @@ public class TrafficReportTests
     }
 
     [Fact]
-    public void Cars_frozen_by_the_phone_layouts_range_are_counted_apart_not_as_stuck()
-    {
-        var s = GameFixture.Start(1, mobile: true, traffic: 60);
-        s.Run(40);
-        var t = Traffic(s);
-        Assert.True(t.GetProperty("frozenByRange").GetInt32() > 0, "some cars stand outside the range");
-        Assert.True(t.GetProperty("stuckFor30s").GetInt32() <= 1, t.ToString());
-    }
-
-    [Fact]
     public void It_says_what_holds_each_blocked_car_and_names_the_cars_near_the_player_and_the_first_cars_paths()
     {
         var s = GameFixture.Start(1, traffic: 60);

@@ -200,6 +200,25 @@ public class TrafficTests
     }
 
     [Fact]
+    public void With_the_range_option_the_report_counts_the_frozen_cars_apart_not_as_stuck()
+    {
+        var s = GameFixture.Start(1, mobile: true, traffic: 80);
+        s.Run(31); // past the 30 s a standing car needs to count as stuck
+        var file = Path.Combine(Directory.CreateTempSubdirectory("nitro-range").FullName, "report.json");
+        s.Report.Write(file);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        var traffic = doc.RootElement.GetProperty("traffic");
+        int frozen = s.State.Traffic.Spawned.Count(c => !c.GetComponent<MoveOnPath>()!.Enabled);
+        Assert.InRange(frozen, 40, 80);
+        // the frozen cars, and the cars in range queued behind one of them
+        int apart = traffic.GetProperty("frozenByRange").GetInt32();
+        Assert.InRange(apart, frozen, 80);
+        Assert.InRange(traffic.GetProperty("stuckFor30s").GetInt32(), 0, 80 - apart);
+        var stuckBy = traffic.GetProperty("diagnosis").GetProperty("stuckBy").EnumerateObject().Sum(p => p.Value.GetInt32());
+        Assert.InRange(stuckBy, 0, 80 - frozen);
+    }
+
+    [Fact]
     public void A_second_load_of_free_roam_starts_with_empty_traffic_tables()
     {
         var s = GameFixture.Start(1, traffic: 30);
