@@ -319,6 +319,13 @@ internal static class FreeRoamCity
                 shops.AddBox(new Vector3(lot.SizeX + 0.4f, 4.5f, lot.SizeZ + 0.4f), new Vector3(centre.X, lot.Centre.Y + CityLayout.KerbHeight + 2.4f, centre.Z));
             Lid(roofs, new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, lot.Centre.Y + lot.Height + 0.75f, centre.Z));
         }
+        // one smooth face along each row, for cars to glance off
+        foreach (var front in CityLayout.Frontages)
+        {
+            var box = Shapes.Child(blocks, "Frontage", front.Centre).AddComponent<BoxCollider>();
+            box.Size = front.Size;
+            box.Material = p.Wall;
+        }
         for (int i = 0; i < walls.Length; i++)
             Shapes.Model(blocks, "Walls" + i, walls[i].ToMesh("Walls" + i), p.Buildings[i], Vector3.Zero, isStatic: true);
         // the facades' details fade out of the drawing deep in the haze, where they are a few pixels each
