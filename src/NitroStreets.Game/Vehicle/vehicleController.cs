@@ -28,6 +28,12 @@ public class vehicleController : GameBehaviour
     public bool autoCorrectRot = true;
     public float suspension = 0.5f;
     public float nitrocapacity = 8;
+    /// <summary>
+    /// The horsepower the brakes pull with while the car still rolls forward and the pedal is held back
+    /// (the reverse drive's formula with this in place of <see cref="horsepower"/>); 0 by default: the
+    /// car brakes with half its drive force, as it reverses.
+    /// </summary>
+    public float brakePower;
     public SceneObject? FireIgnitionParticles, NitroParticles;
     public Slider? NitroImage;
     public AudioSource? Engine, Tire, FireIgnition, Nitro;
@@ -72,6 +78,18 @@ public class vehicleController : GameBehaviour
     const float DriveAirGrace = 0.6f;
     /// <summary>Grip holds this long in the air; after it the car falls at three times gravity, in seconds.</summary>
     const float GripAirGrace = 0.3f;
+
+    /// <summary>
+    /// Forward speed, in units a second (40 km/h), at which the steering keeps a little over half of
+    /// itself: the full lock that swings the car round at a crawl would throw it off the road at city speed.
+    /// </summary>
+    public const float SteerEaseSpeed = 50f;
+
+    /// <summary>The share of the steering kept however fast the car goes: enough to take a bend flat out.</summary>
+    public const float SteerKeptAtSpeed = 0.2f;
+
+    /// <summary>The share of the steering amount kept at forward speed <paramref name="zVel"/> (1 standing still).</summary>
+    static float SteerEase(float zVel) => SteerKeptAtSpeed + (1f - SteerKeptAtSpeed) / (1f + MathF.Abs(zVel) / SteerEaseSpeed);
 
     /// <summary>Whose car this is: a row of <see cref="Drivers"/> (the single player, player 1 or 2 of the split screen).</summary>
     public int driver = Drivers.Single;
@@ -370,12 +388,14 @@ public class vehicleController : GameBehaviour
         }
     }
 
-    /// <summary>Pedal up or back: brake, reverse or coast on the back wheels, the tyre squeal, and nitro ends.</summary>
+    /// <summary>Pedal up or back: brake (with the car's own brakes while it still rolls forward), reverse or coast on the back wheels, the tyre squeal, and nitro ends.</summary>
     void BrakeOrReverse(Transform body, float dt)
     {
         if (BtiresOnGround > 0)
         {
-            rbody.AddForce(body.Forward * (inputY * horsepower * BrakeForce * dt));
+            // rolling forward against the pedal the car brakes with brakes of its own
+            float pull = inputY < 0 && zVel > 0 && brakePower > 0 ? brakePower : horsepower;
+            rbody.AddForce(body.Forward * (inputY * pull * BrakeForce * dt));
             if (Pitch > 0.7f) SetPitch(Pitch - 0.02f);
             if (inputY < 0 && Pitch <= 0.9f)
             {
@@ -408,10 +428,10 @@ public class vehicleController : GameBehaviour
         }
     }
 
-    /// <summary>The steering amount, capped by speed, turns the body directly about its up axis.</summary>
+    /// <summary>The steering amount, easing off with speed and capped by it, turns the body directly about its up axis.</summary>
     void Steer(Transform body, float dt)
     {
-        float s = inputX * dt * steering;
+        float s = inputX * dt * steering * SteerEase(zVel);
         float cap = MathF.Abs(0.2f * zVel);
         if (s > cap)
         {
