@@ -57,6 +57,9 @@ public class vehicleController : GameBehaviour
     /// <summary>Nitro fires: the horsepower is raised by <see cref="NitroBoost"/> until it ends.</summary>
     public bool nitroOn;
 
+    /// <summary>The handbrake is pulled while the drive is on: the back wheels are locked.</summary>
+    public bool handbrakeOn;
+
     const float WheelRadius = 1.5f;
 
     // the drive model's numbers: forces are these times the pedal or speed, times the tick
@@ -88,6 +91,18 @@ public class vehicleController : GameBehaviour
     /// <summary>The share of the steering kept however fast the car goes: enough to take a bend flat out.</summary>
     public const float SteerKeptAtSpeed = 0.2f;
 
+    /// <summary>Share of the side grip kept while the handbrake locks the back wheels: the front tyres hold, the back ones slide.</summary>
+    const float HandbrakeGrip = 0.3f;
+
+    /// <summary>How many times as fast the steering swings the car while the handbrake is on: the tail comes round.</summary>
+    const float HandbrakeSwing = 2f;
+
+    /// <summary>Share of the car's brakes the locked back wheels drag with, against the way the car slides.</summary>
+    const float HandbrakeDrag = 0.35f;
+
+    /// <summary>Below this speed (units a second) the locked wheels neither drag nor squeal.</summary>
+    const float HandbrakeStill = 1f;
+
     /// <summary>The share of the steering amount kept at forward speed <paramref name="zVel"/> (1 standing still).</summary>
     static float SteerEase(float zVel) => SteerKeptAtSpeed + (1f - SteerKeptAtSpeed) / (1f + MathF.Abs(zVel) / SteerEaseSpeed);
 
@@ -96,6 +111,7 @@ public class vehicleController : GameBehaviour
 
     protected CarSeat Seat => CarSeat.Of(driver);
     readonly List<RaycastHit> _roofHits = new(8);
+    bool _squealing;
 
     protected override void OnCreate()
     {
@@ -323,6 +339,7 @@ public class vehicleController : GameBehaviour
         ReadLocalSpeed(body);
         if (inputY > 0) Throttle(body, dt);
         else BrakeOrReverse(body, dt);
+        Handbrake(dt);
         Grip(body, dt);
         Steer(body, dt);
         Gauge += Seat.GaugeRefill; // the nitro gauge refills
@@ -341,11 +358,13 @@ public class vehicleController : GameBehaviour
             float h = 3 * t * t - 2 * t * t * t;
             inputX += (Input.GetAxis(seat.SteerAxis) - inputX) * h;
             inputY = Input.GetAxis(seat.ThrottleAxis);
+            handbrakeOn = Input.GetButton(seat.HandbrakeButton);
         }
         else
         {
             inputX = 0;
             inputY = 0;
+            handbrakeOn = false;
         }
     }
 
@@ -414,12 +433,37 @@ public class vehicleController : GameBehaviour
         if (nitroOn) StopNitro();
     }
 
+    /// <summary>
+    /// The handbrake on the back wheels: while it locks them (they touch the ground) the car loses most of
+    /// its side grip and swings round faster (see <see cref="Grip"/>, <see cref="Steer"/>), the locked
+    /// wheels drag against the slide and the tyres squeal.
+    /// </summary>
+    void Handbrake(float dt)
+    {
+        var v = rbody.Velocity;
+        var flat = new Vector3(v.X, 0, v.Z);
+        float speed = flat.Length();
+        bool squeal = Locked && speed > HandbrakeStill;
+        if (squeal)
+        {
+            float brakes = brakePower > 0 ? brakePower : horsepower;
+            rbody.AddForce(flat * (-HandbrakeDrag * brakes * BrakeForce * dt / speed));
+        }
+        // the squeal ends when the handbrake lets go; braking and coasting set it as they do
+        if (Tire != null && squeal != _squealing) Tire.Enabled = squeal;
+        _squealing = squeal;
+    }
+
+    /// <summary>The handbrake holds the back wheels on the ground.</summary>
+    bool Locked => handbrakeOn && BtiresOnGround > 0;
+
     /// <summary>Side grip and down force on the ground, extra gravity in the air.</summary>
     void Grip(Transform body, float dt)
     {
         if (tiresOnGround > 0 || airTime < GripAirGrace)
         {
-            rbody.AddForce(body.Right * (xVel * (tireGrip * SideGrip) * dt));
+            float grip = Locked ? tireGrip * HandbrakeGrip : tireGrip;
+            rbody.AddForce(body.Right * (xVel * (grip * SideGrip) * dt));
             rbody.AddForce(body.Up * (MathF.Abs(zVel) * DownForce * dt));
         }
         else if (airTime > GripAirGrace)
@@ -431,7 +475,7 @@ public class vehicleController : GameBehaviour
     /// <summary>The steering amount, easing off with speed and capped by it, turns the body directly about its up axis.</summary>
     void Steer(Transform body, float dt)
     {
-        float s = inputX * dt * steering * SteerEase(zVel);
+        float s = inputX * dt * steering * SteerEase(zVel) * (Locked ? HandbrakeSwing : 1f);
         float cap = MathF.Abs(0.2f * zVel);
         if (s > cap)
         {

@@ -121,4 +121,50 @@ public class HandlingTests
         Assert.True(city <= 60f, $"car {number:00}: {city:0} deg/s at 50 km/h");
         Assert.True(fast >= 25f, $"car {number:00}: {fast:0} deg/s at 130 km/h");
     }
+
+    sealed record Turn(float Degrees, float Slide, int Marks, bool Squealed, bool SquealsAfter);
+
+    /// <summary>
+    /// On open ground at 60 km/h, a second of full right lock on a whiff of throttle, with Left Ctrl held
+    /// or not: how far the car turned, its widest sideways slide, the skid marks laid and the tyre sound.
+    /// </summary>
+    static Turn HandbrakeTurn(int number, bool handbrake)
+    {
+        var s = Open(number);
+        var car = s.Car();
+        Pedal(s, 1);
+        s.RunUntil("up to 60 km/h", () => Kmh(car) >= 60, 10);
+        double now = s.Runtime.Time.GameSeconds;
+        if (handbrake) s.Runtime.Input.Script = ScriptedInput.Parse(FormattableString.Invariant($"key:LeftControl@{now:0.00}-{now + 1:0.00}"));
+        Pedal(s, 0.2f, 1);
+        float turned = 0, slide = 0, yaw = Yaw(car);
+        bool squealed = false;
+        for (int i = 0; i < 60; i++)
+        {
+            s.Headless.Step();
+            float y = Yaw(car);
+            turned += MathF.IEEERemainder(y - yaw, 360);
+            yaw = y;
+            slide = MathF.Max(slide, MathF.Abs(car.xVel));
+            squealed |= car.Tire!.Enabled;
+        }
+        int marks = s.Runtime.Roots.Count(r => r.Name == "SkidMark" && r.ActiveSelf);
+        Pedal(s, 1);
+        s.Run(0.5);
+        return new Turn(turned, slide, marks, squealed, car.Tire!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void The_handbrake_swings_the_tail_round_in_a_smoking_squealing_slide_that_ends_when_it_lets_go(int number)
+    {
+        var plain = HandbrakeTurn(number, handbrake: false);
+        var pulled = HandbrakeTurn(number, handbrake: true);
+        Assert.True(pulled.Degrees > 1.6f * plain.Degrees, $"car {number:00}: {pulled.Degrees:0} degrees with the handbrake, {plain.Degrees:0} without");
+        Assert.True(pulled.Slide > 2 * plain.Slide, $"car {number:00}: slid {pulled.Slide:0.0} sideways with the handbrake, {plain.Slide:0.0} without");
+        Assert.True(pulled.Marks > 0 && pulled.Squealed, $"car {number:00}: {pulled.Marks} skid marks, squeal {pulled.Squealed}");
+        Assert.Equal(0, plain.Marks);
+        Assert.False(pulled.SquealsAfter);
+    }
 }
