@@ -11,13 +11,19 @@ public static class CityLayers
 {
     public const int Traffic = 8, PlayerVolumes = 9, Scenery = 10, TrafficRange = 11;
 
-    /// <summary>Sets the layer matrix of a driving scene; the traffic range volume meets the traffic only.</summary>
+    /// <summary>The shapes only the chase cameras look for (tree crowns, street lamps): nothing meets them.</summary>
+    public const int CameraSight = 12;
+
+    /// <summary>Sets the layer matrix of a driving scene; the traffic range volume meets the traffic only, the camera's shapes nothing.</summary>
     public static void Apply(NitroStreets.Engine.Physics.PhysicsWorld physics)
     {
         physics.IgnoreLayerCollision(Traffic, Scenery);
         physics.IgnoreLayerCollision(Traffic, PlayerVolumes);
         for (int layer = 0; layer < NitroStreets.Engine.Physics.PhysicsWorld.LayerCount; layer++)
+        {
             physics.SetLayerCollision(TrafficRange, layer, layer == Traffic);
+            physics.SetLayerCollision(CameraSight, layer, false);
+        }
     }
 }
 

@@ -99,11 +99,11 @@ internal static class FreeRoamCity
         roots.Add(city);
     }
 
-    /// <summary>The town's solids go on the scenery layer, its trigger volumes on the player-volume layer.</summary>
+    /// <summary>The town's solids go on the scenery layer, its trigger volumes on the player-volume layer (the camera's shapes keep theirs).</summary>
     static void SetLayers(SceneObject o)
     {
         var box = o.GetComponent<BoxCollider>();
-        if (box != null) o.Layer = box.IsTrigger ? CityLayers.PlayerVolumes : CityLayers.Scenery;
+        if (box != null && o.Tag != Tags.CameraBlocker) o.Layer = box.IsTrigger ? CityLayers.PlayerVolumes : CityLayers.Scenery;
         foreach (var c in o.Children) SetLayers(c);
     }
 
@@ -443,6 +443,7 @@ internal static class FreeRoamCity
                 float h = 6 + rng.Next(0, 5);
                 trunks.AddBox(new Vector3(1.6f, h, 1.6f), at + new Vector3(0, h / 2, 0));
                 crowns.Add(crown, at + new Vector3(0, h + 4, 0), Quaternion.Identity, new Vector3(1, 0.8f + rng.Next(0, 4) * 0.1f, 1));
+                Shapes.CameraBlocker(park, at + new Vector3(0, h + 4, 0), 6f);
                 var t = Shapes.Child(park, "Tree", at + new Vector3(0, h / 2, 0));
                 var box = t.AddComponent<BoxCollider>();
                 box.Size = new Vector3(1.6f, h, 1.6f);
