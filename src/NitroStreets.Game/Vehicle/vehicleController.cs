@@ -449,8 +449,9 @@ public class vehicleController : GameBehaviour
             float brakes = brakePower > 0 ? brakePower : horsepower;
             rbody.AddForce(flat * (-HandbrakeDrag * brakes * BrakeForce * dt / speed));
         }
-        // the squeal ends when the handbrake lets go; braking and coasting set it as they do
-        if (Tire != null && squeal != _squealing) Tire.Enabled = squeal;
+        // the locked wheels squeal over whatever the pedal asked for; when they let go the squeal stops, and
+        // braking and coasting set it as they do
+        if (Tire != null && (squeal || _squealing)) Tire.Enabled = squeal;
         _squealing = squeal;
     }
 
