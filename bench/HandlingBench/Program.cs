@@ -16,7 +16,9 @@
 // --shot NAME FILE sets up one moment in the window instead and saves it as a PNG (run it under a
 // display or xvfb-run): kerb (meeting a kerb at 45 degrees), wall (glancing a wall at 20 degrees),
 // roof (the car on its roof), nitro (the nitro burning at speed), cruise (the same moment without it),
-// mirror (driving away from the garage), hit (square into a building).
+// mirror (driving away from the garage), hit (square into a building), handbrake (a handbrake turn at a
+// crossing), stop (a full stop at a red light from 100 km/h), lorry (a lorry just behind the car), garage
+// (driving in as the gate comes down).
 using System.Globalization;
 using System.Numerics;
 using NitroStreets.Engine;

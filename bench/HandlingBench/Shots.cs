@@ -85,12 +85,68 @@ static class Shots
                 d.Set(0, 0);
                 windowFor = 0.5;
                 break;
+            case "handbrake":
+            {
+                // northbound at 60 km/h into the crossing at z 300, then full right lock on the handbrake
+                Launch(car, new Vector3(body.Position.X, axle, 200), Vector3.UnitZ, 75);
+                d.Set(0.3f, 0);
+                while (body.Position.Z < 285 && d.T < 30) d.Frame1();
+                d.Set(0.3f, 1);
+                d.Input.SetTouchButton(InputNames.Handbrake, true);
+                d.Step(0.4);
+                windowFor = 0.4; // the window's first frames upload the town: a shorter one shows it bare
+                break;
+            }
+            case "stop":
+            {
+                // at 100 km/h up the avenue towards the crossing at z 700 as its light turns red, and a
+                // full brake in time to stop at the line
+                var light = rt.Roots.SelectMany(Descendants).Select(o => o.GetComponent<TrafficLight>()).First(l => l != null
+                    && l.Name.EndsWith("North", StringComparison.Ordinal) && MathF.Abs(l.Transform.Position.Z - 700) < 40 && MathF.Abs(l.Transform.Position.X - body.Position.X) < 30)!;
+                while (light.Phase == LightPhase.Red && d.T < 40) d.Frame1();
+                while (light.Phase != LightPhase.Red && d.T < 60) d.Frame1();
+                float stopLine = light.Transform.Position.Z;
+                Launch(car, new Vector3(body.Position.X, axle, stopLine - 320), Vector3.UnitZ, 125);
+                d.Set(1, 0);
+                // the brakes take about v² / 96 to stop from v; a few metres to spare
+                while (stopLine - body.Position.Z > car.rbody.Velocity.LengthSquared() / 96f + 18 && d.T < 80) d.Frame1();
+                d.Set(-1, 0);
+                while (car.zVel > 0.5f && d.T < 90) d.Frame1();
+                d.Set(0, 0);
+                windowFor = 0.3;
+                break;
+            }
+            case "lorry":
+            {
+                // a lorry standing across the avenue just behind the car: the camera comes in in front of it
+                Place(car, new Vector3(body.Position.X, axle, 320), Quaternion.Identity);
+                var lorry = rt.Spawn(rt.Assets.Load(TrafficNames.DesktopFolder + "/Traffic10"));
+                var behaviours = new List<Behaviour>();
+                lorry.GetComponentsInChildren(behaviours);
+                foreach (var b in behaviours) b.Enabled = false; // it stands still
+                lorry.Transform.SetPositionAndRotation(new Vector3(body.Position.X, ground, 305), Mathx.Euler(0, 90, 0));
+                d.Step(1.5);
+                windowFor = 0.3;
+                break;
+            }
+            case "garage":
+            {
+                // into the garage: the gate comes down behind the car and the camera with it
+                var marker = rt.FindWithTag(Tags.GateClosed)!.Transform.Position;
+                d.Step(1.5);
+                Place(car, new Vector3(marker.X - 60, axle, marker.Z), Mathx.Euler(0, 90, 0));
+                d.Set(0.5f, 0);
+                while (!d.S.State.Race.down && d.T < 30) d.Frame1();
+                d.Step(0.3);
+                windowFor = 0.4;
+                break;
+            }
             default:
                 return Fail($"no shot named {name}");
         }
         using var window = new WindowHost(rt, new WindowOptions { Screenshot = file, Seconds = rt.Time.GameSeconds + windowFor }, d.S.Report);
         window.Run();
-        Console.WriteLine($"{name}: {file} (car at {body.Position}, speed {car.rbody.Velocity.Length():0.0}, up.y {body.Up.Y:0.00})");
+        Console.WriteLine($"{name}: {file} (car at {body.Position}, speed {car.rbody.Velocity.Length():0.0}, up.y {body.Up.Y:0.00}, camera at {rt.Find("CameraFirst")?.Transform.Position})");
         return 0;
     }
 
@@ -109,6 +165,13 @@ static class Shots
     }
 
     static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0, v.Z));
+
+    static IEnumerable<SceneObject> Descendants(SceneObject root)
+    {
+        yield return root;
+        foreach (var c in root.Children)
+            foreach (var d in Descendants(c)) yield return d;
+    }
 
     static int Fail(string why)
     {

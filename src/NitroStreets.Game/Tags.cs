@@ -25,4 +25,6 @@ public static class Tags
     public const string P2 = "P2";
     /// <summary>The race's result panel.</summary>
     public const string Statistic = "Statistic";
+    /// <summary>A trigger shape the chase cameras keep in front of, so it never hides the car (a tree crown, a street lamp); nothing else meets it.</summary>
+    public const string CameraBlocker = "CameraBlocker";
 }

@@ -80,8 +80,9 @@ internal static class CarTemplates
         controller.suspension = t.Suspension;
         controller.suspensionTension = t.SuspensionTension;
         controller.wheelHangDistance = t.WheelHang;
+        controller.brakePower = t.Brake;
         root.AddComponent(controller);
-        root.AddComponent(new CarChassis { mass = t.Mass, drag = t.Drag });
+        root.AddComponent(new CarChassis { mass = t.Mass, drag = t.Drag, centreOfMassHeight = t.CentreOfMass });
         if (player != null)
         {
             // the two-player cars drive as their templates are and find their parts by prefixed names;

@@ -88,6 +88,7 @@ internal static class CityDressing
             trunks.AddBox(new Vector3(1.0f, h, 1.0f), foot + new Vector3(0, h / 2, 0));
             float sx = 0.9f + rng.Next(0, 4) * 0.08f;
             crowns.Add(crown, foot + new Vector3(0, h + 2.5f, 0), Quaternion.Identity, new Vector3(sx, 0.85f + rng.Next(0, 4) * 0.08f, sx));
+            Shapes.CameraBlocker(trees, foot + new Vector3(0, h + 2.5f, 0), 4.5f * sx);
         });
         Shapes.Model(trees, "Trunks", trunks.ToMesh("StreetTrunks"), p.Trunk, Vector3.Zero, isStatic: true, drawDistance: TreeDistance);
         Shapes.Model(trees, "Crowns", crowns.ToMesh("StreetCrowns"), p.Leaves, Vector3.Zero, isStatic: true, drawDistance: TreeDistance);

@@ -11,13 +11,19 @@ public static class CityLayers
 {
     public const int Traffic = 8, PlayerVolumes = 9, Scenery = 10, TrafficRange = 11;
 
-    /// <summary>Sets the layer matrix of a driving scene; the traffic range volume meets the traffic only.</summary>
+    /// <summary>The shapes only the chase cameras look for (tree crowns, street lamps): nothing meets them.</summary>
+    public const int CameraSight = 12;
+
+    /// <summary>Sets the layer matrix of a driving scene; the traffic range volume meets the traffic only, the camera's shapes nothing.</summary>
     public static void Apply(NitroStreets.Engine.Physics.PhysicsWorld physics)
     {
         physics.IgnoreLayerCollision(Traffic, Scenery);
         physics.IgnoreLayerCollision(Traffic, PlayerVolumes);
         for (int layer = 0; layer < NitroStreets.Engine.Physics.PhysicsWorld.LayerCount; layer++)
+        {
             physics.SetLayerCollision(TrafficRange, layer, layer == Traffic);
+            physics.SetLayerCollision(CameraSight, layer, false);
+        }
     }
 }
 
@@ -57,6 +63,9 @@ public sealed record LanePath(int Id, int From, Heading Exit, int To, Vector3[] 
 
 /// <summary>A building's footprint and height: centre on the ground, size along x and z, height. Facades are drawn from this in one place.</summary>
 public sealed record BuildingLot(int Id, Vector3 Centre, float SizeX, float SizeZ, float Height, int Style);
+
+/// <summary>A smooth face along a row of buildings, as a box: its centre and size.</summary>
+public sealed record Frontage(Vector3 Centre, Vector3 Size);
 
 /// <summary>A spot for a street lamp: its foot on the pavement and the way it faces (towards the road).</summary>
 public sealed record LampSpot(Vector3 Foot, Vector3 Facing);
@@ -189,6 +198,19 @@ public static class CityLayout
     /// <summary>The buildings of every block (none in the park, the railway corridor, home or garage).</summary>
     public static readonly IReadOnlyList<BuildingLot> Buildings;
 
+    /// <summary>
+    /// One face along each row of buildings that stand flush along a block side. The buildings stand a
+    /// couple of units apart, and a car glancing along the row would catch the corner of the next one
+    /// and stop dead; the frontage stands a hair in front of them, so the car slides along one wall.
+    /// </summary>
+    public static readonly IReadOnlyList<Frontage> Frontages;
+
+    /// <summary>How far a frontage stands in front of the walls (inside the window bands and shop fronts), how thick and how high it is.</summary>
+    public const float FrontageProud = 0.15f, FrontageDepth = 1f, FrontageHeight = 10f;
+
+    /// <summary>The widest gap between two buildings a frontage bridges; a wider one (a kept-free lot) stays open.</summary>
+    public const float FrontageGap = 3f;
+
     static CityLayout()
     {
         var ints = new List<Intersection>();
@@ -238,6 +260,7 @@ public static class CityLayout
 
         LampSpots = Lamps(segs);
         Buildings = Lots();
+        Frontages = FrontagesOf(Buildings);
     }
 
     /// <summary>Id of the intersection of avenue <paramref name="avenue"/> and street <paramref name="street"/>.</summary>
@@ -380,6 +403,45 @@ public static class CityLayout
                 }
             }
         return lots;
+    }
+
+    /// <summary>Runs of two or more building faces on one line, facing one way, with gaps of at most <see cref="FrontageGap"/>.</summary>
+    static List<Frontage> FrontagesOf(IReadOnlyList<BuildingLot> lots)
+    {
+        // every face: whether it runs along z (an x face), which way it faces, its line and its extent along the line
+        var faces = new List<(bool AlongZ, int Side, float Line, float From, float To)>();
+        foreach (var b in lots)
+        {
+            float hx = b.SizeX / 2, hz = b.SizeZ / 2;
+            faces.Add((true, -1, b.Centre.X - hx, b.Centre.Z - hz, b.Centre.Z + hz));
+            faces.Add((true, 1, b.Centre.X + hx, b.Centre.Z - hz, b.Centre.Z + hz));
+            faces.Add((false, -1, b.Centre.Z - hz, b.Centre.X - hx, b.Centre.X + hx));
+            faces.Add((false, 1, b.Centre.Z + hz, b.Centre.X - hx, b.Centre.X + hx));
+        }
+        faces.Sort((a, b) => a.AlongZ != b.AlongZ ? a.AlongZ.CompareTo(b.AlongZ)
+            : a.Side != b.Side ? a.Side.CompareTo(b.Side)
+            : MathF.Abs(a.Line - b.Line) > 0.01f ? a.Line.CompareTo(b.Line)
+            : a.From.CompareTo(b.From));
+        var fronts = new List<Frontage>();
+        for (int i = 0; i < faces.Count;)
+        {
+            var first = faces[i];
+            float to = first.To;
+            int j = i + 1;
+            while (j < faces.Count && faces[j].AlongZ == first.AlongZ && faces[j].Side == first.Side
+                   && MathF.Abs(faces[j].Line - first.Line) <= 0.01f && faces[j].From - to <= FrontageGap)
+                to = MathF.Max(to, faces[j++].To);
+            if (j - i >= 2)
+            {
+                float outer = first.Line + first.Side * FrontageProud, across = outer - first.Side * FrontageDepth / 2;
+                float along = (first.From + to) / 2, length = to - first.From;
+                fronts.Add(first.AlongZ
+                    ? new Frontage(new Vector3(across, GroundY + FrontageHeight / 2, along), new Vector3(FrontageDepth, FrontageHeight, length))
+                    : new Frontage(new Vector3(along, GroundY + FrontageHeight / 2, across), new Vector3(length, FrontageHeight, FrontageDepth)));
+            }
+            i = j;
+        }
+        return fronts;
     }
 
     static void Block(List<BuildingLot> lots, Random rng, float x0, float x1, float z0, float z1)

@@ -99,11 +99,11 @@ internal static class FreeRoamCity
         roots.Add(city);
     }
 
-    /// <summary>The town's solids go on the scenery layer, its trigger volumes on the player-volume layer.</summary>
+    /// <summary>The town's solids go on the scenery layer, its trigger volumes on the player-volume layer (the camera's shapes keep theirs).</summary>
     static void SetLayers(SceneObject o)
     {
         var box = o.GetComponent<BoxCollider>();
-        if (box != null) o.Layer = box.IsTrigger ? CityLayers.PlayerVolumes : CityLayers.Scenery;
+        if (box != null && o.Tag != Tags.CameraBlocker) o.Layer = box.IsTrigger ? CityLayers.PlayerVolumes : CityLayers.Scenery;
         foreach (var c in o.Children) SetLayers(c);
     }
 
@@ -319,6 +319,13 @@ internal static class FreeRoamCity
                 shops.AddBox(new Vector3(lot.SizeX + 0.4f, 4.5f, lot.SizeZ + 0.4f), new Vector3(centre.X, lot.Centre.Y + CityLayout.KerbHeight + 2.4f, centre.Z));
             Lid(roofs, new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, lot.Centre.Y + lot.Height + 0.75f, centre.Z));
         }
+        // one smooth face along each row, for cars to glance off
+        foreach (var front in CityLayout.Frontages)
+        {
+            var box = Shapes.Child(blocks, "Frontage", front.Centre).AddComponent<BoxCollider>();
+            box.Size = front.Size;
+            box.Material = p.Wall;
+        }
         for (int i = 0; i < walls.Length; i++)
             Shapes.Model(blocks, "Walls" + i, walls[i].ToMesh("Walls" + i), p.Buildings[i], Vector3.Zero, isStatic: true);
         // the facades' details fade out of the drawing deep in the haze, where they are a few pixels each
@@ -436,6 +443,7 @@ internal static class FreeRoamCity
                 float h = 6 + rng.Next(0, 5);
                 trunks.AddBox(new Vector3(1.6f, h, 1.6f), at + new Vector3(0, h / 2, 0));
                 crowns.Add(crown, at + new Vector3(0, h + 4, 0), Quaternion.Identity, new Vector3(1, 0.8f + rng.Next(0, 4) * 0.1f, 1));
+                Shapes.CameraBlocker(park, at + new Vector3(0, h + 4, 0), 6f);
                 var t = Shapes.Child(park, "Tree", at + new Vector3(0, h / 2, 0));
                 var box = t.AddComponent<BoxCollider>();
                 box.Size = new Vector3(1.6f, h, 1.6f);

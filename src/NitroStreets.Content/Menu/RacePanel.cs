@@ -51,7 +51,7 @@ internal static class RacePanel
         UiKit.Label(preview, "RouteName", d.Title.ToUpperInvariant(), UiKit.TopLeft, new Vector2(380, -60), new Vector2(660, 80), 56, UiKit.Accent);
         UiKit.Label(preview, "RouteLine", d.Line, UiKit.TopLeft, new Vector2(380, -135), new Vector2(700, 60), 30);
         var c = d.ComputerTimes[0];
-        string facts = $"{d.Length / 1000f:0.0} KM   {Corners(d)} CORNERS\nTIME TO BEAT  {RaceTimeText.ComputerTime(c.Minutes, c.Seconds)}";
+        string facts = $"{CarHud.DistanceText(d.Length)}   {Corners(d)} CORNERS\nTIME TO BEAT  {RaceTimeText.ComputerTime(c.Minutes, c.Seconds)}";
         UiKit.Label(preview, "RouteFacts", facts, UiKit.TopLeft, new Vector2(380, -250), new Vector2(700, 120), 34);
         var best = UiKit.Label(preview, "RouteBest", "", UiKit.TopLeft, new Vector2(380, -365), new Vector2(700, 70), 38, UiKit.Accent);
         preview.AddComponent(new RouteBest { route = d.Name, text = best });

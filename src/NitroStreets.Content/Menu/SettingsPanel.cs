@@ -48,19 +48,21 @@ public sealed class SettingsPanel : Behaviour
     [
         ("STEER LEFT", new(InputNames.Horizontal, -1)), ("STEER RIGHT", new(InputNames.Horizontal, 1)),
         ("THROTTLE", new(InputNames.Vertical, 1)), ("BRAKE", new(InputNames.Vertical, -1)),
-        ("NITRO", new(InputNames.Jump, 0)), ("RESET CAR", new(InputNames.Reset, 0)),
+        ("NITRO", new(InputNames.Jump, 0)), ("HANDBRAKE", new(InputNames.Handbrake, 0)), ("RESET CAR", new(InputNames.Reset, 0)),
     ];
 
     static readonly (string, InputBinding)[] Player1Rows =
     [
         ("STEER LEFT", new(InputNames.P1Horizontal, -1)), ("STEER RIGHT", new(InputNames.P1Horizontal, 1)),
         ("THROTTLE", new(InputNames.P1Vertical, 1)), ("BRAKE", new(InputNames.P1Vertical, -1)),
+        ("HANDBRAKE", new(InputNames.P1Handbrake, 0)),
     ];
 
     static readonly (string, InputBinding)[] Player2Rows =
     [
         ("STEER LEFT", new(InputNames.P2Horizontal, -1)), ("STEER RIGHT", new(InputNames.P2Horizontal, 1)),
         ("THROTTLE", new(InputNames.P2Vertical, 1)), ("BRAKE", new(InputNames.P2Vertical, -1)),
+        ("HANDBRAKE", new(InputNames.P2Handbrake, 0)),
     ];
 
     // both two-player players share one keyboard: a key swaps between them

@@ -16,7 +16,7 @@ internal static class SettingsPanelBuilder
     static readonly string[] OffOn = ["OFF", "ON"];
     static readonly string[] Percent = ["0 %", "10 %", "20 %", "30 %", "40 %", "50 %", "60 %", "70 %", "80 %", "90 %", "100 %"];
 
-    const float RowStep = 80f, KeyRowStep = 66f, FirstRow = 170f, ColumnX = 470f;
+    const float RowStep = 80f, KeyRowStep = 58f, FirstRow = 170f, ColumnX = 470f;
 
     /// <summary>Builds the panel under <paramref name="canvas"/> (hidden) and returns its component.</summary>
     public static SettingsPanel Build(SceneObject canvas, SceneObject mainMenu, SettingsStore store)
@@ -92,15 +92,15 @@ internal static class SettingsPanelBuilder
             float y = FirstRow - KeyRowStep * (i + 1) - 10;
             var line = UiKit.Fill(keys, "KeyRow" + i);
             settings.KeyRows[i] = line;
-            settings.RowLabels[i] = UiKit.Label(line, "KeyRowLabel" + i, "", UiKit.Centre, new Vector2(-330, y), new Vector2(420, 70), 36, align: TextAlignment.MiddleLeft);
+            settings.RowLabels[i] = UiKit.Label(line, "KeyRowLabel" + i, "", UiKit.Centre, new Vector2(-330, y), new Vector2(420, 56), 36, align: TextAlignment.MiddleLeft);
             for (int slot = 0; slot < 2; slot++)
             {
                 int s = slot;
-                var b = UiKit.Button(line, $"Key{i}Slot{slot}", "", UiKit.Centre, new Vector2(80 + 290 * slot, y), new Vector2(260, 58), () => settings.Listen(row, s), UiKit.ButtonDark, 34);
+                var b = UiKit.Button(line, $"Key{i}Slot{slot}", "", UiKit.Centre, new Vector2(80 + 290 * slot, y), new Vector2(260, 52), () => settings.Listen(row, s), UiKit.ButtonDark, 34);
                 settings.SlotTexts[i * 2 + slot] = b.SceneObject.FindChild(b.SceneObject.Name + "Label")!.GetComponent<Text>()!;
             }
         }
-        settings.Prompt = UiKit.Label(keys, "KeyPrompt", "", UiKit.Centre, new Vector2(0, -300), new Vector2(1500, 50), 32, UiKit.Accent);
+        settings.Prompt = UiKit.Label(keys, "KeyPrompt", "", UiKit.Centre, new Vector2(0, -318), new Vector2(1500, 44), 32, UiKit.Accent);
         UiKit.Button(keys, "KeysDone", "SETTINGS", UiKit.Centre, new Vector2(0, -390), new Vector2(360, 90), settings.ShowGeneral);
         UiKit.Button(keys, "ResetKeys", "RESET KEYS", UiKit.Centre, new Vector2(450, -390), new Vector2(360, 90), settings.ResetKeys, UiKit.ButtonDark);
         keys.SetActive(false);

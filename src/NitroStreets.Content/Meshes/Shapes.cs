@@ -2,6 +2,7 @@ using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Physics;
 using NitroStreets.Engine.Rendering;
+using NitroStreets.Game;
 
 namespace NitroStreets.Content;
 
@@ -45,6 +46,27 @@ internal static class Shapes
         box.Size = size;
         box.IsTrigger = true;
         return o;
+    }
+
+    /// <summary>
+    /// A ball only the chase cameras see (a tree crown), so it never stands between the camera and the
+    /// car: a trigger tagged for the cameras on the layer nothing meets.
+    /// </summary>
+    public static void CameraBlocker(SceneObject parent, Vector3 centre, float radius)
+    {
+        var o = Child(parent, "CameraBlocker", centre);
+        o.Tag = Tags.CameraBlocker;
+        o.Layer = CityLayers.CameraSight;
+        var ball = o.AddComponent<SphereCollider>();
+        ball.Radius = radius;
+        ball.IsTrigger = true;
+    }
+
+    /// <summary>A box only the chase cameras see (a lamp post and its arm), as <see cref="CameraBlocker(SceneObject, Vector3, float)"/>.</summary>
+    public static void CameraBlocker(SceneObject parent, Vector3 centre, Vector3 size)
+    {
+        var o = Trigger(parent, "CameraBlocker", Tags.CameraBlocker, size, centre);
+        o.Layer = CityLayers.CameraSight;
     }
 
     public static Quaternion Yaw(float degrees) => Mathx.Euler(0, degrees, 0);

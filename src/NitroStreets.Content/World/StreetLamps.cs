@@ -60,6 +60,9 @@ internal static class StreetLamps
         var light = glow.AddComponent(new Light { Type = LightType.Point, Color = LightColour, Intensity = Intensity, Range = Range });
         light.Enabled = lit;
         glow.AddComponent<Lamp>();
+        // the post and the arm over the road, for the chase cameras to keep in front of
+        Shapes.CameraBlocker(root, new Vector3(0, HeadHeight / 2, 0), new Vector3(0.8f, HeadHeight + 0.5f, 0.8f));
+        Shapes.CameraBlocker(root, new Vector3(0, HeadHeight, ArmLength / 2), new Vector3(1.4f, 0.8f, ArmLength + 1.2f));
         return root;
     }
 

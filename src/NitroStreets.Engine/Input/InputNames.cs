@@ -35,11 +35,15 @@ public static class InputNames
     /// <summary>Puts a stuck or lost single-player car back on the road: R, or the top face button of a gamepad.</summary>
     public const string Reset = "Reset";
 
+    /// <summary>The handbrake, which locks the back wheels: Left Ctrl (single player and player 1), Right Ctrl (player 2), a pad's right shoulder.</summary>
+    public const string Handbrake = "Handbrake", P1Handbrake = "P1Handbrake", P2Handbrake = "P2Handbrake";
+
     static readonly string[] AxisNames = [Horizontal, Vertical, P1Horizontal, P1Vertical, P2Horizontal, P2Vertical, MouseX];
     static readonly string[] ButtonNames =
     [
         Jump, Reset, P1Nitro, P2Nitro,
         LookAhead, LookRight, LookLeft, P1LookAhead, P1LookRight, P1LookLeft, P2LookAhead, P2LookRight, P2LookLeft,
+        Handbrake, P1Handbrake, P2Handbrake,
     ];
 
     /// <summary>Every virtual axis, in the order <see cref="InputSystem"/> keeps them.</summary>

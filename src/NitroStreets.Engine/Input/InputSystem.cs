@@ -78,14 +78,14 @@ public sealed partial class InputSystem
             new VirtualAxis(InputNames.P2Vertical, [Key.Down], [Key.Up], false) { Pad = PadSource.Triggers(1, PadAxis.RightTrigger, PadAxis.LeftTrigger) },
             new VirtualAxis(InputNames.MouseX, [], [], true),
         ];
-        // nitro on the lower face button or the right shoulder, the reset on the upper, the views on the
-        // side buttons and the left shoulder
+        // nitro on the lower face button, the handbrake on the right shoulder, the reset on the upper face
+        // button, the views on the side buttons and the left shoulder
         _buttons =
         [
-            new VirtualButton(InputNames.Jump, [Key.Space], [PadButton.FaceDown, PadButton.RightShoulder]),
+            new VirtualButton(InputNames.Jump, [Key.Space], [PadButton.FaceDown]),
             new VirtualButton(InputNames.Reset, [Key.R], [PadButton.FaceUp]),
-            new VirtualButton(InputNames.P1Nitro, [Key.LeftShift], [PadButton.FaceDown, PadButton.RightShoulder]),
-            new VirtualButton(InputNames.P2Nitro, [Key.RightShift], [PadButton.FaceDown, PadButton.RightShoulder], pad: 1),
+            new VirtualButton(InputNames.P1Nitro, [Key.LeftShift], [PadButton.FaceDown]),
+            new VirtualButton(InputNames.P2Nitro, [Key.RightShift], [PadButton.FaceDown], pad: 1),
             new VirtualButton(InputNames.LookAhead, [Key.B], [PadButton.LeftShoulder]),
             new VirtualButton(InputNames.LookRight, [Key.Q], [PadButton.FaceRight]),
             new VirtualButton(InputNames.LookLeft, [Key.E], [PadButton.FaceLeft]),
@@ -95,6 +95,9 @@ public sealed partial class InputSystem
             new VirtualButton(InputNames.P2LookAhead, [Key.Keypad2], [PadButton.LeftShoulder], pad: 1),
             new VirtualButton(InputNames.P2LookRight, [Key.Keypad4], [PadButton.FaceRight], pad: 1),
             new VirtualButton(InputNames.P2LookLeft, [Key.Keypad6], [PadButton.FaceLeft], pad: 1),
+            new VirtualButton(InputNames.Handbrake, [Key.LeftControl], [PadButton.RightShoulder]),
+            new VirtualButton(InputNames.P1Handbrake, [Key.LeftControl], [PadButton.RightShoulder]),
+            new VirtualButton(InputNames.P2Handbrake, [Key.RightControl], [PadButton.RightShoulder], pad: 1),
         ];
         for (int i = 0; i < _buttons.Length; i++)
             if (_buttons[i].Name != InputNames.Buttons[i]) throw new InvalidOperationException("button table out of step with InputNames.Buttons");

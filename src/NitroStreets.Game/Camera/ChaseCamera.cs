@@ -6,10 +6,11 @@ namespace NitroStreets.Game;
 
 /// <summary>
 /// The follow step the chase cameras share: head for an offset from the car and look at it. The
-/// camera keeps out of the town: where a building, a wall or the ground stands between the car and
-/// the camera, it is pulled in along that line to just in front of it, and it never sinks below a
-/// little above the ground under it. With nothing in the way it follows exactly as before. A jump of
-/// the car across the town (a reset) takes the camera with it at once.
+/// camera keeps the car in sight: where a building, a wall, the garage gate, another car or a lorry,
+/// a tree crown or a street lamp stands between the car and the camera, it is pulled in along that
+/// line to just in front of it, and it never sinks below a little above the ground under it. With
+/// nothing in the way it follows exactly as before. A jump of the car across the town (a reset)
+/// takes the camera with it at once.
 /// </summary>
 public abstract class ChaseCamera : GameBehaviour
 {
@@ -22,8 +23,10 @@ public abstract class ChaseCamera : GameBehaviour
     /// <summary>A goal farther than this from the camera (world units) is jumped to, not flown to.</summary>
     public const float SnapDistance = 150f;
 
-    // the line of sight starts this high above the followed point, about the car's roof
-    const float SightHeight = 3f;
+    // the lines of sight start this high above the followed point: at the car's middle, where the
+    // camera looks, and a little over the tallest roof, which a gate coming down or a crown hanging low
+    // hides first (over it, the camera is in before anything moving reaches the roof)
+    static readonly float[] SightHeights = { 6f, 3f };
 
     readonly List<RaycastHit> _hits = new(8);
 
@@ -79,16 +82,26 @@ public abstract class ChaseCamera : GameBehaviour
         }
     }
 
-    protected void FindCar() => carObj = Runtime.Find(FollowedName);
+    protected void FindCar()
+    {
+        carObj = Runtime.Find(FollowedName);
+        _followed = carObj?.GetComponentInParent<vehicleController>();
+    }
+
+    vehicleController? _followed;
 
     /// <summary>Where the camera may stand on its way to <paramref name="wanted"/>, seen from the car at <paramref name="car"/>.</summary>
     Vector3 KeepClear(Vector3 car, Vector3 wanted)
     {
-        var eye = car + Mathx.Up * SightHeight;
-        var line = wanted - eye;
-        float length = line.Length();
-        if (length > 1e-3f && NearestStatic(eye, line / length, length, out var wall))
-            wanted = eye + line / length * MathF.Max(wall.Distance - ClearOfWalls, 0f);
+        var eye = car;
+        foreach (float height in SightHeights)
+        {
+            eye = car + Mathx.Up * height;
+            var line = wanted - eye;
+            float length = line.Length();
+            if (length > 1e-3f && NearestBlocker(eye, line / length, length, out var wall))
+                wanted = eye + line / length * MathF.Max(wall.Distance - ClearOfWalls, 0f);
+        }
 
         // the ground under the camera, looked for from above both the camera and the car
         float top = MathF.Max(wanted.Y, eye.Y) + 1f;
@@ -97,7 +110,29 @@ public abstract class ChaseCamera : GameBehaviour
         return wanted;
     }
 
-    // the town is static: cars (the followed one, traffic) and trigger volumes never block the view
+    /// <summary>
+    /// The nearest thing along the line that would hide the car: any solid but the followed car's own
+    /// bodies (the town, the gate, other cars), and the trigger shapes tagged to keep the camera out; the
+    /// other trigger volumes (roads, the home area, the traffic's sensors) are not seen.
+    /// </summary>
+    bool NearestBlocker(Vector3 from, Vector3 dir, float distance, out RaycastHit hit)
+    {
+        Runtime.Physics.RaycastAll(from, dir, distance, _hits, hitTriggers: true);
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var c = _hits[i].Collider;
+            bool blocks = c.IsTrigger ? c.SceneObject.Tag == Tags.CameraBlocker : !IsFollowedCar(c.AttachedRigidbody);
+            if (!blocks) continue;
+            hit = _hits[i];
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+
+    bool IsFollowedCar(Rigidbody? body) => body != null && _followed != null && (body == _followed.rbody || body == _followed.jbody);
+
+    // the ground under the camera is the town's: a car or the gate is no floor to stand the camera on
     bool NearestStatic(Vector3 from, Vector3 dir, float distance, out RaycastHit hit)
     {
         Runtime.Physics.RaycastAll(from, dir, distance, _hits);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using NitroStreets.Engine;
 
 namespace NitroStreets.Game;
@@ -21,11 +22,24 @@ public sealed class CarChassis : GameBehaviour
     /// <summary>Linear drag of the physics body per second; 0 by default.</summary>
     public float drag;
 
+    /// <summary>
+    /// Height of the physics body's centre of mass above the axles, in units; null keeps the rig's own
+    /// (1.25, a little under the roof of the suspension box). Lower, the car stays on its wheels when a
+    /// wall or a kerb shoves it sideways.
+    /// </summary>
+    public float? centreOfMassHeight;
+
     protected override void OnCreate()
     {
         var car = SceneObject.GetComponent<vehicleController>();
         if (car == null || car.rbody == null) return;
         car.rbody.Mass = mass;
         car.rbody.Drag = drag;
+        if (centreOfMassHeight is float height)
+        {
+            // the roll-over recovery puts the car's own centre back once it is on its wheels again
+            car.rbody.CenterOfMass = new Vector3(0, height, 0);
+            car.defaultCOG = car.rbody.CenterOfMass;
+        }
     }
 }

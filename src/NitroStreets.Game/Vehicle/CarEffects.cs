@@ -100,8 +100,9 @@ public sealed class CarEffects : GameBehaviour
         float speed = velocity.Length();
         bool grounded = _car == null || _car.tiresOnGround >= 2;
 
-        // sliding: smoke from the back tyres and a dark track behind them
-        bool sliding = grounded && MathF.Abs(side) > slideSpeed && speed > 12f;
+        // sliding, or dragged along on the locked back wheels of the handbrake: smoke from the back
+        // tyres and a dark track behind them
+        bool sliding = grounded && speed > 12f && (MathF.Abs(side) > slideSpeed || _car is { handbrakeOn: true });
         var down = -t.Up * 1.45f;
         var rearL = pos - forward * rearAxle - right * halfTrack + down;
         var rearR = pos - forward * rearAxle + right * halfTrack + down;

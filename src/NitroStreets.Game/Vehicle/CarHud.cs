@@ -62,6 +62,18 @@ public sealed class CarHud : GameBehaviour
     /// <summary>The speed a car at <paramref name="unitsPerSecond"/> shows, in whole km/h.</summary>
     public static int Kmh(float unitsPerSecond) => Math.Clamp((int)(unitsPerSecond * KmhPerUnit + 0.5f), 0, MaxShown);
 
+    /// <summary>
+    /// A distance of <paramref name="units"/> world units as the game shows it, at the speedometer's scale:
+    /// to the nearest 10 metres below a kilometre ("280 M"), in tenths of a kilometre from there on ("1.7 KM").
+    /// </summary>
+    public static string DistanceText(float units)
+    {
+        float metres = units / UnitsPerMetre;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        float tens = MathF.Round(metres / 10f) * 10f;
+        return tens < 1000f ? tens.ToString("0", inv) + " M" : (metres / 1000f).ToString("0.0", inv) + " KM";
+    }
+
     protected override void OnFrame()
     {
         if (_car == null || _car.IsDestroyed)

@@ -36,6 +36,9 @@ public sealed class CarSeat
     /// <summary>A key read straight from the keyboard that fires nitro as well, or null.</summary>
     public Key? NitroKey { get; init; }
 
+    /// <summary>The virtual button of the handbrake.</summary>
+    public required string HandbrakeButton { get; init; }
+
     /// <summary>Engine pitch gained per throttle tick below 1.2.</summary>
     public float PitchStep { get; init; } = 0.005f;
 
@@ -90,7 +93,7 @@ public sealed class CarSeat
         Prefix = "", Suffix = "", Driver = Drivers.Single, Tag = Tags.Player,
         Overlay = AssetPaths.CarCanvas, CameraRig = null,
         SteerAxis = InputNames.Horizontal, ThrottleAxis = InputNames.Vertical,
-        NitroButton = InputNames.Jump, NitroKey = Key.LeftShift,
+        NitroButton = InputNames.Jump, NitroKey = Key.LeftShift, HandbrakeButton = InputNames.Handbrake,
         Ads = true, Loadout = true, HidesGauge = true, WorldTriggers = true, CameraOptions = true,
         LookAhead = InputNames.LookAhead, LookRight = InputNames.LookRight, LookLeft = InputNames.LookLeft,
         TurnLF = "turnLF", TurnRF = "turnRF", ColBody = "colBody",
@@ -100,7 +103,7 @@ public sealed class CarSeat
     {
         Prefix = "P1", Suffix = "P1", Driver = Drivers.Player1, Tag = Tags.P1,
         Overlay = AssetPaths.MultiplayerCanvas, CameraRig = AssetPaths.P1CameraDown,
-        SteerAxis = InputNames.P1Horizontal, ThrottleAxis = InputNames.P1Vertical, NitroButton = InputNames.P1Nitro,
+        SteerAxis = InputNames.P1Horizontal, ThrottleAxis = InputNames.P1Vertical, NitroButton = InputNames.P1Nitro, HandbrakeButton = InputNames.P1Handbrake,
         PitchStep = 0.01f, CappedLeftPitchDrop = 0f, GaugeRefill = 1f,
         LookAhead = InputNames.P1LookAhead, LookRight = InputNames.P1LookRight, LookLeft = InputNames.P1LookLeft,
         TurnLF = "P1turnLF", TurnRF = "turnRF", ColBody = "colBody",
@@ -110,7 +113,7 @@ public sealed class CarSeat
     {
         Prefix = "P2", Suffix = "P2", Driver = Drivers.Player2, Tag = Tags.P2,
         Overlay = null, CameraRig = AssetPaths.P2CameraDown,
-        SteerAxis = InputNames.P2Horizontal, ThrottleAxis = InputNames.P2Vertical, NitroButton = InputNames.P2Nitro,
+        SteerAxis = InputNames.P2Horizontal, ThrottleAxis = InputNames.P2Vertical, NitroButton = InputNames.P2Nitro, HandbrakeButton = InputNames.P2Handbrake,
         PitchStep = 0.01f, CappedLeftPitchDrop = 0f, GaugeRefill = 1f,
         LookAhead = InputNames.P2LookAhead, LookRight = InputNames.P2LookRight, LookLeft = InputNames.P2LookLeft,
         TurnLF = "turnLF", TurnRF = "P2turnRF", ColBody = "P2colBody",

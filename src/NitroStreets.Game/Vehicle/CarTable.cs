@@ -1,7 +1,11 @@
 namespace NitroStreets.Game;
 
-/// <summary>How a car drives: the controller settings of its template, the friction of its tyres and the weight and drag of its body.</summary>
-public sealed record CarTuning(float Horsepower, float Steering, float TireGrip, float TyreFriction, float Suspension, float SuspensionTension, float WheelHang, float Mass, float Drag);
+/// <summary>
+/// How a car drives: the controller settings of its template (the brake is the horsepower its brakes
+/// pull with while it rolls forward), the friction of its tyres, the weight and drag of its body and
+/// the height of its centre of mass above the axles.
+/// </summary>
+public sealed record CarTuning(float Horsepower, float Steering, float TireGrip, float TyreFriction, float Suspension, float SuspensionTension, float WheelHang, float Mass, float Drag, float Brake, float CentreOfMass);
 
 /// <summary>
 /// What the driving loadout adds to a car's figures: the car's own additions to horsepower, steering and
@@ -23,56 +27,58 @@ public readonly record struct GarageRow(
 public sealed record CarFigures(CarTuning Tuning, LoadoutRow Loadout, GarageRow Garage);
 
 /// <summary>
-/// The ten cars' figures by car index (0 is car 01), each better than the one before in top speed, pick-up
-/// or grip, the supercar the fastest. Tuning notes (figures from bench/HandlingBench, with the parts a new
-/// car comes with):
+/// The ten cars' figures by car index (0 is car 01), each faster or quicker off the line than the one
+/// before, the supercar the fastest. Tuning notes (km/h as the speedometer reads them; figures from
+/// bench/HandlingBench, with the parts a new car comes with):
 /// <list type="bullet">
-/// <item>The tyres barely rub (friction 0.05, times the surface's), so lifting off coasts; the body's
-/// drag (plus the hung suspension body's) sets how fast speed bleeds away: about 0.125 of it a second
-/// keeps a little over half the speed after 5 s of coasting.</item>
-/// <item>Top speed is where the drive force (8 x horsepower with parts / mass per second) meets that
-/// drag: horsepower over mass is the speed knob. The brakes pull half the drive force, so heavier,
-/// stronger cars do not brake worse.</item>
-/// <item>The side grip soaks up a sideways slide at 2.8 x tire grip / mass per second: 6 to 14 keeps the
-/// slide at full lock near 10 degrees.</item>
-/// <item>Full lock turns 2 x steering (with the car's own steering addition) degrees a second at any
-/// speed above a crawl: 84 to 96 for the family cars, 112 to 120 for the sports cars. More steering
-/// also answers the wheel faster.</item>
+/// <item>The drive pulls 8 x horsepower (with parts) / mass units a second squared at any speed; the
+/// body's drag (plus the hung suspension body's and the tyres' rub under the down force, about 0.03
+/// more) bleeds speed away at 0.12 to 0.15 of it a second. Horsepower over mass sets the pick-up, and
+/// with the drag the top speed; the drag also leaves about half the speed after 5 s of coasting.</item>
+/// <item>The brakes pull 4 x brake / mass: 12 x mass for every car, about 48 units a second squared,
+/// so each stops from 100 km/h in about 30 m.</item>
+/// <item>The side grip soaks up a sideways slide at 2.8 x tire grip / mass per second.</item>
+/// <item>Full lock turns 2 x steering (with the car's own steering addition) degrees a second at a
+/// crawl, easing off with speed: a little over half of that at 40 km/h, a third at 200. 44 to 52 keeps
+/// full lock at 50 km/h under 60 degrees a second and at top speed over 25. More steering also answers
+/// the wheel faster.</item>
+/// <item>The centre of mass sits 0.5 above the axles (0.7 on the tall pickup), lower than the rig's own
+/// 1.25, so a wall or a kerb that shoves the car sideways leaves it on its wheels.</item>
 /// </list>
 /// </summary>
 public static class CarTable
 {
     public static readonly CarFigures[] All =
     {
-        // 01 hatchback, the starter: light and modest (600 hp with its parts on 380), about 98 flat out, 96 degrees a second at full lock
-        new(new CarTuning(250, 46, 1090, 0.05f, 0.5f, 15, 1, 380, 0.0905f), new LoadoutRow(50, 2, 1, 150, 15, 1),
+        // 01 hatchback, the starter: light and modest (1360 hp with its parts on 380), 50 in 2.8 s, 100 in 7.5, about 150 flat out
+        new(new CarTuning(1010, 46, 1090, 0.05f, 0.5f, 15, 1, 380, 0.1174f, 4560, 0.5f), new LoadoutRow(50, 2, 1, 150, 15, 1),
             new GarageRow(0, 1050, 60, 1, 150, 150, 150, 15, 15, 15)),
-        // 02 saloon: a bigger engine on a heavier body, about 104; a touch calmer to steer than the hatchback
-        new(new CarTuning(230, 36, 1260, 0.05f, 0.5f, 15, 1, 440, 0.095f), new LoadoutRow(100, 10, 1, 200, 15, 1),
+        // 02 saloon: a bigger engine on a heavier body (1540 on 440), about 157; a touch calmer to steer than the hatchback
+        new(new CarTuning(1042, 36, 1260, 0.05f, 0.5f, 15, 1, 440, 0.112f, 5280, 0.5f), new LoadoutRow(100, 10, 1, 200, 15, 1),
             new GarageRow(1, 1200, 60, 0, 200, 200, 200, 15, 15, 15)),
-        // 03 coupe: a heavy grand tourer with the most power from its parts (965 hp on 520), about 117; sports steering
-        new(new CarTuning(245, 46, 1670, 0.05f, 0.5f, 15, 1, 520, 0.099f), new LoadoutRow(400, 10, 1, 160, 15, 1),
+        // 03 coupe: a heavy grand tourer with the most power from its parts (1860 hp on 520), about 170; sports steering
+        new(new CarTuning(1139, 38, 1670, 0.05f, 0.5f, 15, 1, 520, 0.1078f, 6240, 0.5f), new LoadoutRow(400, 10, 1, 160, 15, 1),
             new GarageRow(4, 1400, 40, 1, 160, 160, 160, 15, 15, 15)),
-        // 04 muscle car: a big engine, about 123, but the loosest tail (the least grip for its weight) and slow steering; leans (0.6)
-        new(new CarTuning(675, 34, 1200, 0.05f, 0.6f, 15, 1, 560, 0.101f), new LoadoutRow(100, 10, 0, 160, 15, 1),
+        // 04 muscle car: a big engine (2050 on 560), about 181, but the loosest tail (the least grip for its weight) and slow steering; leans (0.6)
+        new(new CarTuning(1627, 34, 1200, 0.05f, 0.6f, 15, 1, 560, 0.1044f, 6720, 0.5f), new LoadoutRow(100, 10, 0, 160, 15, 1),
             new GarageRow(0, 1100, 60, 0, 160, 160, 160, 15, 15, 15)),
-        // 05 roadster: the lightest (330), the sharpest steering (120 degrees a second) and more grip than the muscle car; about 119
-        new(new CarTuning(329, 50, 1530, 0.05f, 0.5f, 15, 1, 330, 0.0855f), new LoadoutRow(100, 10, 1, 100, 20, 1),
+        // 05 roadster: the lightest (330), quicker to 100 than the muscle car (6.1 s) though not as fast (about 177), sharp steering and more grip
+        new(new CarTuning(1000, 40, 1530, 0.05f, 0.5f, 15, 1, 330, 0.1016f, 3960, 0.5f), new LoadoutRow(100, 10, 1, 100, 20, 1),
             new GarageRow(2, 1600, 30, 0, 100, 120, 120, 15, 10, 10)),
-        // 06 sports car: grippy and planted (little lean, 0.45), about 130
-        new(new CarTuning(369, 48, 1650, 0.05f, 0.45f, 15, 1, 420, 0.0936f), new LoadoutRow(300, 10, 1, 100, 10, 1),
+        // 06 sports car: grippy and planted (little lean, 0.45), about 187, 100 in 6.0 s
+        new(new CarTuning(1113, 40, 1650, 0.05f, 0.45f, 15, 1, 420, 0.0994f, 5040, 0.5f), new LoadoutRow(300, 10, 1, 100, 10, 1),
             new GarageRow(4, 1100, 70, 1, 100, 100, 10, 8, 8, 8)),
-        // 07 estate: slippery (the least drag: coasts farthest), about 133 but slower off the line; as car 07 its body never leans (the rig sets suspension 0)
-        new(new CarTuning(501, 36, 1370, 0.05f, 0.5f, 15, 1, 480, 0.0823f), new LoadoutRow(100, 10, 1, 150, 15, 1),
+        // 07 estate: slippery (the least drag: coasts farthest), about 200 but slower off the line; as car 07 its body never leans (the rig sets suspension 0)
+        new(new CarTuning(1364, 36, 1370, 0.05f, 0.5f, 15, 1, 480, 0.0888f, 5760, 0.5f), new LoadoutRow(100, 10, 1, 150, 15, 1),
             new GarageRow(5, 1500, 50, 0, 160, 160, 160, 15, 15, 15)),
-        // 08 SUV: heavy, with a huge engine and more drag: quicker to 50 than the estate, about 127; the most lean (0.7) on a softer suspension (12)
-        new(new CarTuning(958, 33, 1500, 0.05f, 0.7f, 12, 1.2f, 600, 0.1076f), new LoadoutRow(100, 10, 1, 100, 15, 1),
+        // 08 SUV: the heaviest (600), with a huge engine (2390): quicker than the estate, about 219; the most lean (0.7) on a softer suspension (12)
+        new(new CarTuning(2086, 36, 1500, 0.05f, 0.7f, 12, 1.2f, 600, 0.0936f, 7200, 0.5f), new LoadoutRow(100, 10, 1, 100, 15, 1),
             new GarageRow(3, 1500, 40, 1, 170, 170, 170, 10, 10, 10)),
-        // 09 pickup: the heaviest (620), a big engine for about 137, the slowest steering (84) and a long wheelbase
-        new(new CarTuning(803, 40, 1440, 0.05f, 0.6f, 13, 1.2f, 620, 0.1033f), new LoadoutRow(150, 2, 0, 200, 10, 1),
+        // 09 pickup: heavy (540), a big engine for about 223, a long wheelbase and a high centre of mass
+        new(new CarTuning(1685, 44, 1440, 0.05f, 0.6f, 13, 1.2f, 540, 0.0938f, 6480, 0.7f), new LoadoutRow(150, 2, 0, 200, 10, 1),
             new GarageRow(0, 1200, 70, 0, 100, 100, 100, 7, 7, 7)),
-        // 10 supercar: the fastest (about 161) and quickest to 50, the most side grip and the stiffest suspension (17, lean 0.4): corners flattest
-        new(new CarTuning(521, 49, 1900, 0.05f, 0.4f, 17, 1, 380, 0.0905f), new LoadoutRow(150, 10, 1, 150, 15, 1),
+        // 10 supercar: the fastest (about 260), 100 in 3.7 s, the most side grip and the stiffest suspension (17, lean 0.4): corners flattest
+        new(new CarTuning(1650, 40, 1900, 0.05f, 0.4f, 17, 1, 380, 0.1f, 4560, 0.5f), new LoadoutRow(150, 10, 1, 150, 15, 1),
             new GarageRow(1, 1400, 40, 0, 100, 100, 100, 10, 10, 10)),
     };
 }

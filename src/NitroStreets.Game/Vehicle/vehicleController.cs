@@ -28,6 +28,12 @@ public class vehicleController : GameBehaviour
     public bool autoCorrectRot = true;
     public float suspension = 0.5f;
     public float nitrocapacity = 8;
+    /// <summary>
+    /// The horsepower the brakes pull with while the car still rolls forward and the pedal is held back
+    /// (the reverse drive's formula with this in place of <see cref="horsepower"/>); 0 by default: the
+    /// car brakes with half its drive force, as it reverses.
+    /// </summary>
+    public float brakePower;
     public SceneObject? FireIgnitionParticles, NitroParticles;
     public Slider? NitroImage;
     public AudioSource? Engine, Tire, FireIgnition, Nitro;
@@ -51,6 +57,9 @@ public class vehicleController : GameBehaviour
     /// <summary>Nitro fires: the horsepower is raised by <see cref="NitroBoost"/> until it ends.</summary>
     public bool nitroOn;
 
+    /// <summary>The handbrake is pulled while the drive is on: the back wheels are locked.</summary>
+    public bool handbrakeOn;
+
     const float WheelRadius = 1.5f;
 
     // the drive model's numbers: forces are these times the pedal or speed, times the tick
@@ -73,11 +82,36 @@ public class vehicleController : GameBehaviour
     /// <summary>Grip holds this long in the air; after it the car falls at three times gravity, in seconds.</summary>
     const float GripAirGrace = 0.3f;
 
+    /// <summary>
+    /// Forward speed, in units a second (40 km/h), at which the steering keeps a little over half of
+    /// itself: the full lock that swings the car round at a crawl would throw it off the road at city speed.
+    /// </summary>
+    public const float SteerEaseSpeed = 50f;
+
+    /// <summary>The share of the steering kept however fast the car goes: enough to take a bend flat out.</summary>
+    public const float SteerKeptAtSpeed = 0.2f;
+
+    /// <summary>Share of the side grip kept while the handbrake locks the back wheels: the front tyres hold, the back ones slide.</summary>
+    const float HandbrakeGrip = 0.3f;
+
+    /// <summary>How many times as fast the steering swings the car while the handbrake is on: the tail comes round.</summary>
+    const float HandbrakeSwing = 2f;
+
+    /// <summary>Share of the car's brakes the locked back wheels drag with, against the way the car slides.</summary>
+    const float HandbrakeDrag = 0.35f;
+
+    /// <summary>Below this speed (units a second) the locked wheels neither drag nor squeal.</summary>
+    const float HandbrakeStill = 1f;
+
+    /// <summary>The share of the steering amount kept at forward speed <paramref name="zVel"/> (1 standing still).</summary>
+    static float SteerEase(float zVel) => SteerKeptAtSpeed + (1f - SteerKeptAtSpeed) / (1f + MathF.Abs(zVel) / SteerEaseSpeed);
+
     /// <summary>Whose car this is: a row of <see cref="Drivers"/> (the single player, player 1 or 2 of the split screen).</summary>
     public int driver = Drivers.Single;
 
     protected CarSeat Seat => CarSeat.Of(driver);
     readonly List<RaycastHit> _roofHits = new(8);
+    bool _squealing;
 
     protected override void OnCreate()
     {
@@ -305,6 +339,7 @@ public class vehicleController : GameBehaviour
         ReadLocalSpeed(body);
         if (inputY > 0) Throttle(body, dt);
         else BrakeOrReverse(body, dt);
+        Handbrake(dt);
         Grip(body, dt);
         Steer(body, dt);
         Gauge += Seat.GaugeRefill; // the nitro gauge refills
@@ -323,11 +358,13 @@ public class vehicleController : GameBehaviour
             float h = 3 * t * t - 2 * t * t * t;
             inputX += (Input.GetAxis(seat.SteerAxis) - inputX) * h;
             inputY = Input.GetAxis(seat.ThrottleAxis);
+            handbrakeOn = Input.GetButton(seat.HandbrakeButton);
         }
         else
         {
             inputX = 0;
             inputY = 0;
+            handbrakeOn = false;
         }
     }
 
@@ -370,12 +407,14 @@ public class vehicleController : GameBehaviour
         }
     }
 
-    /// <summary>Pedal up or back: brake, reverse or coast on the back wheels, the tyre squeal, and nitro ends.</summary>
+    /// <summary>Pedal up or back: brake (with the car's own brakes while it still rolls forward), reverse or coast on the back wheels, the tyre squeal, and nitro ends.</summary>
     void BrakeOrReverse(Transform body, float dt)
     {
         if (BtiresOnGround > 0)
         {
-            rbody.AddForce(body.Forward * (inputY * horsepower * BrakeForce * dt));
+            // rolling forward against the pedal the car brakes with brakes of its own
+            float pull = inputY < 0 && zVel > 0 && brakePower > 0 ? brakePower : horsepower;
+            rbody.AddForce(body.Forward * (inputY * pull * BrakeForce * dt));
             if (Pitch > 0.7f) SetPitch(Pitch - 0.02f);
             if (inputY < 0 && Pitch <= 0.9f)
             {
@@ -394,12 +433,38 @@ public class vehicleController : GameBehaviour
         if (nitroOn) StopNitro();
     }
 
+    /// <summary>
+    /// The handbrake on the back wheels: while it locks them (they touch the ground) the car loses most of
+    /// its side grip and swings round faster (see <see cref="Grip"/>, <see cref="Steer"/>), the locked
+    /// wheels drag against the slide and the tyres squeal.
+    /// </summary>
+    void Handbrake(float dt)
+    {
+        var v = rbody.Velocity;
+        var flat = new Vector3(v.X, 0, v.Z);
+        float speed = flat.Length();
+        bool squeal = Locked && speed > HandbrakeStill;
+        if (squeal)
+        {
+            float brakes = brakePower > 0 ? brakePower : horsepower;
+            rbody.AddForce(flat * (-HandbrakeDrag * brakes * BrakeForce * dt / speed));
+        }
+        // the locked wheels squeal over whatever the pedal asked for; when they let go the squeal stops, and
+        // braking and coasting set it as they do
+        if (Tire != null && (squeal || _squealing)) Tire.Enabled = squeal;
+        _squealing = squeal;
+    }
+
+    /// <summary>The handbrake holds the back wheels on the ground.</summary>
+    bool Locked => handbrakeOn && BtiresOnGround > 0;
+
     /// <summary>Side grip and down force on the ground, extra gravity in the air.</summary>
     void Grip(Transform body, float dt)
     {
         if (tiresOnGround > 0 || airTime < GripAirGrace)
         {
-            rbody.AddForce(body.Right * (xVel * (tireGrip * SideGrip) * dt));
+            float grip = Locked ? tireGrip * HandbrakeGrip : tireGrip;
+            rbody.AddForce(body.Right * (xVel * (grip * SideGrip) * dt));
             rbody.AddForce(body.Up * (MathF.Abs(zVel) * DownForce * dt));
         }
         else if (airTime > GripAirGrace)
@@ -408,10 +473,10 @@ public class vehicleController : GameBehaviour
         }
     }
 
-    /// <summary>The steering amount, capped by speed, turns the body directly about its up axis.</summary>
+    /// <summary>The steering amount, easing off with speed and capped by it, turns the body directly about its up axis.</summary>
     void Steer(Transform body, float dt)
     {
-        float s = inputX * dt * steering;
+        float s = inputX * dt * steering * SteerEase(zVel) * (Locked ? HandbrakeSwing : 1f);
         float cap = MathF.Abs(0.2f * zVel);
         if (s > cap)
         {

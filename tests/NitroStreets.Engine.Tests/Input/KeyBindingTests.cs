@@ -95,4 +95,38 @@ public class KeyBindingTests
         frames.Step();
         Assert.False(input.TryGetKeyPressed(out _));
     }
+
+    [Theory]
+    // key held -> the handbrakes it pulls; the others stay off
+    [InlineData("LeftControl", new[] { InputNames.Handbrake, InputNames.P1Handbrake })]
+    [InlineData("RightControl", new[] { InputNames.P2Handbrake })]
+    [InlineData("LeftShift", new string[0])]
+    public void The_handbrake_is_a_control_of_its_own_on_the_control_keys(string key, string[] pulled)
+    {
+        var device = new FakeInputDevice();
+        var input = new InputSystem(device);
+        Assert.True(KeyNames.TryParse(key, out var k));
+        device.Hold(k);
+        new Frames(input).Step();
+        foreach (var b in new[] { InputNames.Handbrake, InputNames.P1Handbrake, InputNames.P2Handbrake })
+            Assert.Equal(pulled.Contains(b), input.GetButton(b));
+        Assert.False(input.GetButton(InputNames.Jump));
+    }
+
+    [Fact]
+    public void A_pads_right_shoulder_pulls_the_handbrake_and_no_longer_fires_nitro()
+    {
+        var device = new FakeInputDevice();
+        var input = new InputSystem(device);
+        device.PadHeld.Add(PadButton.RightShoulder);
+        new Frames(input).Step();
+        Assert.True(input.GetButton(InputNames.Handbrake));
+        Assert.True(input.GetButton(InputNames.P1Handbrake));
+        Assert.False(input.GetButton(InputNames.P2Handbrake)); // the second pad's
+        Assert.False(input.GetButton(InputNames.Jump));
+        device.PadHeld.Clear();
+        device.PadHeld.Add(PadButton.FaceDown);
+        new Frames(input).Step();
+        Assert.True(input.GetButton(InputNames.Jump));
+    }
 }

@@ -31,6 +31,20 @@ public class RouteContentTests
     }
 
     [Theory]
+    // the route and the length its chooser card shows, at the speedometer's 4.5 units a metre
+    [InlineData("Route01", "280 M")]   // 1260 units up the main avenue
+    [InlineData("Route02", "700 M")]   // 3140 units round the north grid
+    [InlineData("Route03", "1.7 KM")]  // 7742 units round the ring road
+    public void The_route_chooser_gives_each_length_in_metres_at_the_speedometers_scale(string route, string length)
+    {
+        var s = GameFixture.Start(0, "press:Racing@0.5");
+        s.Run(1);
+        var preview = s.Find("RouteChooser").GetComponent<Route>()!.route.Single(p => p.Name == "Preview" + route);
+        var facts = preview.FindDescendant("RouteFacts")!.GetComponent<Text>()!.Value;
+        Assert.StartsWith(length + "   ", facts);
+    }
+
+    [Theory]
     [MemberData(nameof(Routes))]
     public void A_route_has_its_start_countdown_clock_finish_and_table(int index)
     {

@@ -130,7 +130,8 @@ public class PauseTests
     [Fact]
     public void In_the_split_screen_both_cars_and_both_clocks_hold_still_and_go_on_as_without_the_pause()
     {
-        const string drive = "P1Vertical=1@3.2-{0},P2Vertical=1@3.2-{1},P2Horizontal=0.3@6-{2}";
+        // part throttle: flat out the cars would reach the finish before the clocks have run 10 s
+        const string drive = "P1Vertical=0.4@3.2-{0},P2Vertical=0.4@3.2-{1},P2Horizontal=0.3@6-{2}";
         var straight = TwoPlayerKit.Race(script: string.Format(CultureInfo.InvariantCulture, drive, 15.005, 12.005, 10.005));
         var paused = TwoPlayerKit.Race(script: string.Format(CultureInfo.InvariantCulture, drive, 20.005, 17.005, 15.005) + "," + Pause);
         SideBySide(straight, paused, TwoPlayerWorld, 16);

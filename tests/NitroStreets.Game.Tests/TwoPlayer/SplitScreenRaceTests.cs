@@ -111,6 +111,19 @@ public class SplitScreenRaceTests
         Assert.True(on.NitroImage!.Value < off.NitroImage!.Value);
     }
 
+    [Theory]
+    // the handbrake key held, the car whose back wheels lock, the car that rolls on
+    [InlineData("LeftControl", 1, 2)]
+    [InlineData("RightControl", 2, 1)]
+    public void Each_control_key_pulls_its_own_players_handbrake_only(string key, int pulled, int free)
+    {
+        var s = TwoPlayerKit.Race(script: $"P1Vertical=1@3.2-6,P2Vertical=1@3.2-6,key:{key}@4-6");
+        s.Run(4.5);
+        Assert.True(s.Car(SeatOf(pulled)).handbrakeOn);
+        Assert.False(s.Car(SeatOf(free)).handbrakeOn);
+        Assert.True(s.Car(SeatOf(pulled)).rbody.Velocity.Length() < s.Car(SeatOf(free)).rbody.Velocity.Length());
+    }
+
     [Fact]
     public void The_gauge_refills_by_one_a_tick_and_the_shared_slider_is_switched_off()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NitroStreets.Engine;
+using NitroStreets.Engine.Input;
 using NitroStreets.Engine.Storage;
 
 namespace NitroStreets.Game.Tests.Vehicle;
@@ -105,25 +106,27 @@ public class DriveTests
     [InlineData(3)]
     [InlineData(9)]
     [InlineData(10)]
-    public void Speed_after_12_seconds_on_the_flat_is_between_60_and_170(int number)
+    public void Speed_after_12_seconds_of_full_throttle_is_between_120_and_320_km_h(int number)
     {
         var run = Drive(number, "Vertical=1@1-13", 12);
-        Assert.InRange(run.TopSpeed, 60f, 170f);
+        Assert.InRange(run.TopSpeed * CarHud.KmhPerUnit, 120f, 320f);
     }
 
     [Theory]
     [InlineData(1)]
     [InlineData(10)]
-    public void Lifting_off_at_speed_coasts_five_seconds_keeping_more_than_half_the_speed(int number)
+    public void Lifting_off_at_100_km_h_coasts_five_seconds_keeping_40_to_75_percent_of_the_speed(int number)
     {
-        var s = GameFixture.Start(1, "Vertical=1@1-13", Choose(number));
+        var s = GameFixture.Start(1, prefs: Choose(number));
         var car = Car(s);
-        s.Run(13.0);
+        s.Run(1.0);
+        s.Runtime.Input.SetTouchAxis(InputNames.Vertical, 1);
+        s.RunUntil("up to 100 km/h", () => car.rbody.Velocity.Length() * CarHud.KmhPerUnit >= 100, 15);
+        s.Runtime.Input.SetTouchAxis(InputNames.Vertical, 0);
         float lifted = car.rbody.Velocity.Length();
         s.Run(5.0);
-        float after = car.rbody.Velocity.Length();
-        Assert.True(lifted > 60f, $"only {lifted:0.0} after 12 s");
-        Assert.True(after > 0.5f * lifted, $"{after:0.0} of {lifted:0.0} after 5 s of coasting");
+        float kept = car.rbody.Velocity.Length() / lifted;
+        Assert.InRange(kept, 0.4f, 0.75f);
     }
 
     [Fact]
@@ -143,8 +146,8 @@ public class DriveTests
     [Fact]
     public void Full_steering_at_about_30_turns_at_least_90_degrees_in_3_seconds()
     {
-        // get up to about 30, then steer fully for 3 seconds on part throttle
-        var run = Drive(1, "Vertical=1@1-2.2,Vertical=0.6@2.2-5.2,Horizontal=1@2.2-5.2", 4.2);
+        // get up to about 30, then steer fully for 3 seconds on a whiff of throttle that holds the speed
+        var run = Drive(1, "Vertical=1@1-2.1,Vertical=0.15@2.1-5.1,Horizontal=1@2.1-5.1", 4.1);
         Assert.True(run.HeadingChange >= 90, $"turned {run.HeadingChange}");
     }
 

@@ -97,8 +97,11 @@ public class KerbAndWallTests
         Assert.True(o.Moved >= 20f && o.UpY > 0.7f, $"at {angle} degrees: stuck or overturned (moved {o.Moved:0.0}, up.y {o.UpY:0.00})");
     }
 
-    [Fact]
-    public void A_wall_glanced_at_20_degrees_at_50_slides_the_car_along()
+    // a glancing hit on a building keeps most of the speed
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(30f)]
+    public void A_wall_glanced_at_50_slides_the_car_along_keeping_most_of_its_speed(float angle)
     {
         var s = GameFixture.Start(1, "Vertical=1@0-30");
         var car = s.Car();
@@ -123,7 +126,7 @@ public class KerbAndWallTests
                 foreach (var side in new[] { 1f, -1f })
                 {
                     var tangent = Vector3.Cross(Vector3.UnitY, n) * side;
-                    var d = Vector3.Normalize(tangent * MathF.Cos(20 * Mathx.Deg2Rad) - n * MathF.Sin(20 * Mathx.Deg2Rad));
+                    var d = Vector3.Normalize(tangent * MathF.Cos(angle * Mathx.Deg2Rad) - n * MathF.Sin(angle * Mathx.Deg2Rad));
                     var start = new Vector3(hit.Point.X, axle, hit.Point.Z) - d * 24;
                     // just over kerb height: the first thing on the way in is the wall itself, and the
                     // wall goes on for a while
@@ -145,8 +148,8 @@ public class KerbAndWallTests
         Launch(car, new Vector3(from.X, under.Point.Y + WheelRadius + 0.05f, from.Z), dir);
         var o = RunIntoSurface(s, car, wall);
         Assert.True(o.Met, "the car never reached the wall");
-        Assert.True(o.SpeedAfter >= 0.5f * Speed, $"{o.SpeedAfter:0.0} units/s a second after glancing the wall (moved {o.Moved:0.0})");
-        Assert.True(o.UpY > 0.7f, $"overturned, up.y {o.UpY:0.00}");
+        Assert.True(o.SpeedAfter >= 0.6f * Speed, $"at {angle} degrees: {o.SpeedAfter:0.0} units/s a second after glancing the wall (moved {o.Moved:0.0})");
+        Assert.True(o.UpY > 0.7f, $"at {angle} degrees: overturned, up.y {o.UpY:0.00}");
     }
 
     // a car knocked onto its side against a building, its wheels on the wall and the throttle held,
