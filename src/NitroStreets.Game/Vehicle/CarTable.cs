@@ -19,8 +19,15 @@ public readonly record struct GarageRow(
     float BumperSpeed, float SpoilerSpeed, float ExhaustSpeed,
     float BumperSteer, float SpoilerSteer, float ExhaustSteer);
 
-/// <summary>One car's figures: the drive, the loadout and the garage all read this row.</summary>
-public sealed record CarFigures(CarTuning Tuning, LoadoutRow Loadout, GarageRow Garage);
+/// <summary>
+/// How a car's engine sounds: the pitch of its note standing still and at <paramref name="TopKmh"/>, about the car's
+/// top speed with its first parts (pitch 1 is the engine clip as made). Between them the note rises with the speed;
+/// the throttle, nitro and lifting off bend it around that (<see cref="CarSounds"/>).
+/// </summary>
+public readonly record struct EngineNote(float IdlePitch, float TopPitch, float TopKmh);
+
+/// <summary>One car's figures: the drive, the loadout, the garage and the engine's sound all read this row.</summary>
+public sealed record CarFigures(CarTuning Tuning, LoadoutRow Loadout, GarageRow Garage, EngineNote Engine);
 
 /// <summary>
 /// The ten cars' figures by car index (0 is car 01), each better than the one before in top speed, pick-up
@@ -46,33 +53,43 @@ public static class CarTable
     {
         // 01 hatchback, the starter: light and modest (600 hp with its parts on 380), about 98 flat out, 96 degrees a second at full lock
         new(new CarTuning(250, 46, 1090, 0.05f, 0.5f, 15, 1, 380, 0.0905f), new LoadoutRow(50, 2, 1, 150, 15, 1),
-            new GarageRow(0, 1050, 60, 1, 150, 150, 150, 15, 15, 15)),
+            new GarageRow(0, 1050, 60, 1, 150, 150, 150, 15, 15, 15),
+            new EngineNote(0.8f, 1.9f, 98)),
         // 02 saloon: a bigger engine on a heavier body, about 104; a touch calmer to steer than the hatchback
         new(new CarTuning(230, 36, 1260, 0.05f, 0.5f, 15, 1, 440, 0.095f), new LoadoutRow(100, 10, 1, 200, 15, 1),
-            new GarageRow(1, 1200, 60, 0, 200, 200, 200, 15, 15, 15)),
+            new GarageRow(1, 1200, 60, 0, 200, 200, 200, 15, 15, 15),
+            new EngineNote(0.7f, 1.7f, 104)),
         // 03 coupe: a heavy grand tourer with the most power from its parts (965 hp on 520), about 117; sports steering
         new(new CarTuning(245, 46, 1670, 0.05f, 0.5f, 15, 1, 520, 0.099f), new LoadoutRow(400, 10, 1, 160, 15, 1),
-            new GarageRow(4, 1400, 40, 1, 160, 160, 160, 15, 15, 15)),
+            new GarageRow(4, 1400, 40, 1, 160, 160, 160, 15, 15, 15),
+            new EngineNote(0.65f, 1.8f, 117)),
         // 04 muscle car: a big engine, about 123, but the loosest tail (the least grip for its weight) and slow steering; leans (0.6)
         new(new CarTuning(675, 34, 1200, 0.05f, 0.6f, 15, 1, 560, 0.101f), new LoadoutRow(100, 10, 0, 160, 15, 1),
-            new GarageRow(0, 1100, 60, 0, 160, 160, 160, 15, 15, 15)),
+            new GarageRow(0, 1100, 60, 0, 160, 160, 160, 15, 15, 15),
+            new EngineNote(0.5f, 1.4f, 123)),
         // 05 roadster: the lightest (330), the sharpest steering (120 degrees a second) and more grip than the muscle car; about 119
         new(new CarTuning(329, 50, 1530, 0.05f, 0.5f, 15, 1, 330, 0.0855f), new LoadoutRow(100, 10, 1, 100, 20, 1),
-            new GarageRow(2, 1600, 30, 0, 100, 120, 120, 15, 10, 10)),
+            new GarageRow(2, 1600, 30, 0, 100, 120, 120, 15, 10, 10),
+            new EngineNote(0.85f, 2.2f, 119)),
         // 06 sports car: grippy and planted (little lean, 0.45), about 130
         new(new CarTuning(369, 48, 1650, 0.05f, 0.45f, 15, 1, 420, 0.0936f), new LoadoutRow(300, 10, 1, 100, 10, 1),
-            new GarageRow(4, 1100, 70, 1, 100, 100, 10, 8, 8, 8)),
+            new GarageRow(4, 1100, 70, 1, 100, 100, 10, 8, 8, 8),
+            new EngineNote(0.8f, 2.3f, 130)),
         // 07 estate: slippery (the least drag: coasts farthest), about 133 but slower off the line; as car 07 its body never leans (the rig sets suspension 0)
         new(new CarTuning(501, 36, 1370, 0.05f, 0.5f, 15, 1, 480, 0.0823f), new LoadoutRow(100, 10, 1, 150, 15, 1),
-            new GarageRow(5, 1500, 50, 0, 160, 160, 160, 15, 15, 15)),
+            new GarageRow(5, 1500, 50, 0, 160, 160, 160, 15, 15, 15),
+            new EngineNote(0.65f, 1.6f, 133)),
         // 08 SUV: heavy, with a huge engine and more drag: quicker to 50 than the estate, about 127; the most lean (0.7) on a softer suspension (12)
         new(new CarTuning(958, 33, 1500, 0.05f, 0.7f, 12, 1.2f, 600, 0.1076f), new LoadoutRow(100, 10, 1, 100, 15, 1),
-            new GarageRow(3, 1500, 40, 1, 170, 170, 170, 10, 10, 10)),
+            new GarageRow(3, 1500, 40, 1, 170, 170, 170, 10, 10, 10),
+            new EngineNote(0.55f, 1.35f, 127)),
         // 09 pickup: the heaviest (620), a big engine for about 137, the slowest steering (84) and a long wheelbase
         new(new CarTuning(803, 40, 1440, 0.05f, 0.6f, 13, 1.2f, 620, 0.1033f), new LoadoutRow(150, 2, 0, 200, 10, 1),
-            new GarageRow(0, 1200, 70, 0, 100, 100, 100, 7, 7, 7)),
+            new GarageRow(0, 1200, 70, 0, 100, 100, 100, 7, 7, 7),
+            new EngineNote(0.5f, 1.3f, 137)),
         // 10 supercar: the fastest (about 161) and quickest to 50, the most side grip and the stiffest suspension (17, lean 0.4): corners flattest
         new(new CarTuning(521, 49, 1900, 0.05f, 0.4f, 17, 1, 380, 0.0905f), new LoadoutRow(150, 10, 1, 150, 15, 1),
-            new GarageRow(1, 1400, 40, 0, 100, 100, 100, 10, 10, 10)),
+            new GarageRow(1, 1400, 40, 0, 100, 100, 100, 10, 10, 10),
+            new EngineNote(0.9f, 2.6f, 161)),
     };
 }
