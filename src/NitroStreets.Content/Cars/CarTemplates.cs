@@ -52,7 +52,7 @@ internal static class CarTemplates
         MaterialHolder(root, CarParts.BodyMaterial, bodyMat);
 
         // sounds, and the ears of the town's sounds: the driver's seat
-        Sound(root, CarParts.EngineSound, GameSounds.EngineHum, loop: true, volume: 0.6f, enabled: true, SoundMix.Engine);
+        Sound(root, CarParts.EngineSound, GameSounds.EngineHum, loop: true, volume: 0.7f, enabled: true, SoundMix.Engine);
         Sound(root, CarParts.NitroSound, GameSounds.NitroHiss, loop: true, volume: 0.45f, enabled: false);
         Sound(root, CarParts.FireIgnitionSound, GameSounds.IgnitionPop, loop: false, volume: 0.6f, enabled: false);
         Sound(root, CarParts.TireSound, GameSounds.TyreSqueal, loop: true, volume: 0.4f, enabled: false);

@@ -18,7 +18,7 @@ public static class SoundMix
     public const int Effects = 0, Engine = 1, Ambience = 2, Music = 3;
 
     /// <summary>How loud each group sits in the mix, by group.</summary>
-    static readonly float[] Gains = [0.8f, 0.7f, 0.75f, 0.35f];
+    static readonly float[] Gains = [0.8f, 0.85f, 0.75f, 0.35f];
 
     /// <summary>Town sounds heard at once, the loudest (nearest): six traffic engines, or five and a horn, a bell...</summary>
     public const int TownVoices = 6;

@@ -45,10 +45,10 @@ internal static class TrafficTemplates
     public const float SensorLength = 13f, SensorWidth = 3f, SensorGap = 0.5f;
 
     /// <summary>A traffic engine's volume, and the distances it is heard full within and fades out at (world units).</summary>
-    const float EngineVolume = 0.5f, EngineNear = 18f, EngineFar = 170f;
+    const float EngineVolume = 0.35f, EngineNear = 12f, EngineFar = 150f;
 
     /// <summary>A horn carries farther than an engine.</summary>
-    const float HornVolume = 0.55f, HornNear = 25f, HornFar = 260f;
+    const float HornVolume = 0.45f, HornNear = 20f, HornFar = 240f;
 
     /// <summary>Buses and lorries run on a diesel's deeper knock.</summary>
     static bool IsDiesel(TrafficDesign d) => d.Kind is "bus" or "lorry";

@@ -33,6 +33,9 @@ public sealed class CarSounds : GameBehaviour
     /// </summary>
     public const float NoteBend = 0.35f;
 
+    /// <summary>How far above the speed's pitch a floored engine revs, as a share of what is left of its range.</summary>
+    public const float ThrottleRevs = 0.15f;
+
     /// <summary>The bend stays within these.</summary>
     public const float LeastBend = 0.7f, MostBend = 1.2f;
 
@@ -56,10 +59,16 @@ public sealed class CarSounds : GameBehaviour
         if (skid != null) skid.Enabled = false;
     }
 
-    /// <summary>The heard pitch of a car with note <paramref name="note"/> at <paramref name="kmh"/> with the drive model's note at <paramref name="drive"/>.</summary>
-    public static float HeardPitch(EngineNote note, float kmh, float drive)
+    /// <summary>
+    /// The heard pitch of a car with note <paramref name="note"/> at <paramref name="kmh"/>, the pedal at
+    /// <paramref name="throttle"/> (0 to 1) and the drive model's note at <paramref name="drive"/>: the speed's share
+    /// of the car's range, a floored engine revving a little above it (the clutch slips, the wheels spin: a car
+    /// held against a wall still roars), bent by the drive model's note.
+    /// </summary>
+    public static float HeardPitch(EngineNote note, float kmh, float throttle, float drive)
     {
         float share = Math.Clamp(kmh / note.TopKmh, 0f, 1.15f);
+        share += ThrottleRevs * Math.Clamp(throttle, 0f, 1f) * MathF.Max(0f, 1f - share);
         float bend = Math.Clamp(1f + NoteBend * (drive - vehicleController.ThrottlePitchCap), LeastBend, MostBend);
         return (note.IdlePitch + (note.TopPitch - note.IdlePitch) * share) * bend;
     }
@@ -86,8 +95,10 @@ public sealed class CarSounds : GameBehaviour
         float kmh = MathF.Abs(_car.zVel) * CarHud.KmhPerUnit;
         if (_engine != null)
         {
-            _engine.Pitch = HeardPitch(CarTable.All[car].Engine, kmh, _car.enginePitch);
-            _engine.Volume = _engineVolume * (IdleVolume + (1f - IdleVolume) * MathF.Abs(_car.inputY));
+            // the engine pulls under throttle and in reverse; the pedal back while rolling forward is the brake
+            float pedal = _car.inputY > 0f || _car.zVel < 1f ? MathF.Abs(_car.inputY) : 0f;
+            _engine.Pitch = HeardPitch(CarTable.All[car].Engine, kmh, pedal, _car.enginePitch);
+            _engine.Volume = _engineVolume * (IdleVolume + (1f - IdleVolume) * pedal);
         }
         if (skid == null) return;
         // sideways on the ground, and moving: a car turned on the spot does not squeal

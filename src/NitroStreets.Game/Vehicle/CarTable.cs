@@ -45,6 +45,9 @@ public sealed record CarFigures(CarTuning Tuning, LoadoutRow Loadout, GarageRow 
 /// <item>Full lock turns 2 x steering (with the car's own steering addition) degrees a second at any
 /// speed above a crawl: 84 to 96 for the family cars, 112 to 120 for the sports cars. More steering
 /// also answers the wheel faster.</item>
+/// <item>The engine note (<see cref="EngineNote"/>): the small, high-revving engines idle high and sing up to
+/// 1.9 to 2.6 times the engine clip (hatchback, roadster, sports car, supercar); the big ones rumble low and
+/// stay narrow (muscle car, SUV, pickup: 0.5 to 1.4); the family cars sit between.</item>
 /// </list>
 /// </summary>
 public static class CarTable

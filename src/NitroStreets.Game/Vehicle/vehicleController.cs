@@ -58,6 +58,9 @@ public class vehicleController : GameBehaviour
     /// </summary>
     public float enginePitch = IdlePitch;
 
+    /// <summary>Times the rig was put back at a pose (<see cref="PutBack"/>): a stop that was no hit.</summary>
+    public int putBacks;
+
     const float WheelRadius = 1.5f;
 
     // the drive model's numbers: forces are these times the pedal or speed, times the tick
@@ -75,10 +78,6 @@ public class vehicleController : GameBehaviour
     const float NitroMinimum = 2f;
     /// <summary>Engine note: at the first start, the throttle's ceiling, the ignition pop's threshold, the nitro's ceiling.</summary>
     public const float IdlePitch = 0.6f, ThrottlePitchCap = 1.2f, IgnitionPitch = 0.75f, NitroPitchCap = 1.5f;
-
-    /// <summary>Times the rig was put back at a pose (<see cref="PutBack"/>): a stop that was no hit.</summary>
-    public int putBacks;
-
     /// <summary>The note a road resets the engine to (<see cref="VehicleColliderScript"/>).</summary>
     public const float RoadPitch = 0.9f;
     /// <summary>The front wheels still drive this long after they left the ground (a kerb, a bump), in seconds.</summary>
