@@ -14,6 +14,7 @@ public static class GameContent
 
     public static void Install(Runtime rt, ContentSettings settings, RunReport? report = null)
     {
+        SoundMix.Install(rt);
         CarTemplates.Register(rt.Assets, settings.LowQuality);
         CameraRigs.Register(rt.Assets, settings.LowQuality);
         CarCanvas.Register(rt.Assets, settings);

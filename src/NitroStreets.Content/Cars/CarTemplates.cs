@@ -51,11 +51,18 @@ internal static class CarTemplates
         MaterialHolder(root, CarParts.TyreMaterial, tyreMat);
         MaterialHolder(root, CarParts.BodyMaterial, bodyMat);
 
-        // sounds
-        Sound(root, CarParts.EngineSound, AudioClips.EngineHum, loop: true, volume: 0.5f, enabled: true);
-        Sound(root, CarParts.NitroSound, AudioClips.NitroHiss, loop: true, volume: 0.6f, enabled: false);
-        Sound(root, CarParts.FireIgnitionSound, AudioClips.IgnitionPop, loop: false, volume: 0.7f, enabled: false);
-        Sound(root, CarParts.TireSound, AudioClips.TyreSqueal, loop: true, volume: 0.5f, enabled: false);
+        // sounds, and the ears of the town's sounds: the driver's seat
+        Sound(root, CarParts.EngineSound, GameSounds.EngineHum, loop: true, volume: 0.7f, enabled: true, SoundMix.Engine);
+        Sound(root, CarParts.NitroSound, GameSounds.NitroHiss, loop: true, volume: 0.45f, enabled: false);
+        Sound(root, CarParts.FireIgnitionSound, GameSounds.IgnitionPop, loop: false, volume: 0.6f, enabled: false);
+        Sound(root, CarParts.TireSound, GameSounds.TyreSqueal, loop: true, volume: 0.4f, enabled: false);
+        root.AddComponent(new CarSounds
+        {
+            car = design.Number - 1,
+            skid = Sound(root, CarParts.SkidSound, GameSounds.TyreSqueal, loop: true, volume: 0.4f, enabled: false),
+            crash = Sound(root, CarParts.CrashSound, GameSounds.CrashBang, loop: false, volume: 1f, enabled: true),
+        });
+        root.AddComponent<AudioListener>();
 
         // what the chase cameras follow
         Shapes.Child(root, CarParts.Wheels, new Vector3(0, -WheelRadius, 0));
@@ -210,11 +217,12 @@ internal static class CarTemplates
         box.Enabled = false;
     }
 
-    static void Sound(SceneObject root, string name, AudioClip clip, bool loop, float volume, bool enabled)
+    static AudioSource Sound(SceneObject root, string name, AudioClip clip, bool loop, float volume, bool enabled, int group = SoundMix.Effects)
     {
         var o = Shapes.Child(root, name, Vector3.Zero);
-        var src = o.AddComponent(new AudioSource { Clip = clip, Loop = loop, Volume = volume, Group = name == "EngineSound" ? SettingsStore.EngineGroup : SettingsStore.EffectsGroup });
+        var src = o.AddComponent(new AudioSource { Clip = clip, Loop = loop, Volume = volume, Group = group });
         src.Enabled = enabled;
+        return src;
     }
 
     /// <summary>Five dark spokes on the rim's outer face (side -1 left, +1 right), so a turning wheel reads as turning.</summary>

@@ -224,7 +224,7 @@ internal static class RouteTemplates
         clock.SceneObject.AddComponent<Game.Timer>();
 
         var sound = UiKit.Rect(canvas, RaceNames.CountdownSound, UiKit.Centre, Vector2.Zero, Vector2.Zero);
-        var source = sound.AddComponent(new AudioSource { Clip = RouteSounds.Countdown, Loop = false, Volume = 0.8f });
+        var source = sound.AddComponent(new AudioSource { Clip = GameSounds.Countdown, Loop = false, Volume = 0.8f });
         sound.AddComponent(new CountdownSound { source = source });
         sound.SetActive(false);
         var countdown = UiKit.Label(canvas, RaceNames.CountdownText, "3", UiKit.Centre, new Vector2(0, 200), new Vector2(600, 400), 320, UiKit.Accent);

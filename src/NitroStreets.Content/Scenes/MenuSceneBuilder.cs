@@ -63,6 +63,7 @@ public static class MenuSceneBuilder
         menu.bodyShop = canvas.FindChild("BodyShopPanel");
 
         rt.Add(canvas);
+        rt.Add(SoundMix.MenuMusic());
         SceneOverlays.AddFadeAndPause(rt, pause: false);
     }
 

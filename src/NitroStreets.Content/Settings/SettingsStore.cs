@@ -14,9 +14,6 @@ public sealed class SettingsStore
     /// <summary>Folder name under the per-user config folder.</summary>
     public const string FolderName = "NitroStreets";
 
-    /// <summary>Mix group of the engine sounds; every other sound is in <see cref="EffectsGroup"/>.</summary>
-    public const int EngineGroup = 1, EffectsGroup = 0;
-
     readonly SettingsFile _file;
 
     SettingsStore(SettingsFile file, GameSettings saved)
@@ -79,11 +76,16 @@ public sealed class SettingsStore
         ApplyVolumes(rt);
     }
 
-    /// <summary>Sets the master, engine and effects volumes of <paramref name="rt"/> from <see cref="Current"/>.</summary>
+    /// <summary>
+    /// Sets the volumes of <paramref name="rt"/> from <see cref="Current"/>: the master volume over everything,
+    /// the engine volume over the car's engine, the effects volume over the car's effects and the town's
+    /// sounds; the menu's music follows the master volume alone.
+    /// </summary>
     public void ApplyVolumes(Runtime rt)
     {
         rt.Audio.MasterVolume = Current.MasterVolume;
-        rt.Audio.SetGroupVolume(EngineGroup, Current.EngineVolume);
-        rt.Audio.SetGroupVolume(EffectsGroup, Current.EffectsVolume);
+        rt.Audio.SetGroupVolume(SoundMix.Engine, Current.EngineVolume);
+        rt.Audio.SetGroupVolume(SoundMix.Effects, Current.EffectsVolume);
+        rt.Audio.SetGroupVolume(SoundMix.Ambience, Current.EffectsVolume);
     }
 }

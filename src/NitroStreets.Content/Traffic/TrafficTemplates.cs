@@ -44,6 +44,15 @@ internal static class TrafficTemplates
     /// <summary>The front sensor: this long ahead of the nose and this wide, so a car stops short of what it meets (17 ticks at 51 units a second cover 9.2 units, and a tick passes before the sensor reports).</summary>
     public const float SensorLength = 13f, SensorWidth = 3f, SensorGap = 0.5f;
 
+    /// <summary>A traffic engine's volume, and the distances it is heard full within and fades out at (world units).</summary>
+    const float EngineVolume = 0.35f, EngineNear = 12f, EngineFar = 150f;
+
+    /// <summary>A horn carries farther than an engine.</summary>
+    const float HornVolume = 0.45f, HornNear = 20f, HornFar = 240f;
+
+    /// <summary>Buses and lorries run on a diesel's deeper knock.</summary>
+    static bool IsDiesel(TrafficDesign d) => d.Kind is "bus" or "lorry";
+
     public static void Register(Assets assets)
     {
         foreach (var d in Designs)
@@ -63,7 +72,8 @@ internal static class TrafficTemplates
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        root.AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true, Volume = 0.05f, Pitch = 0.9f });
+        // the engine is heard from where the car is, and only the nearest few of the town's engines at once
+        root.AddComponent(SoundMix.Town(IsDiesel(d) ? GameSounds.DieselRumble : GameSounds.EngineHum, loop: true, EngineVolume, EngineNear, EngineFar)).Pitch = 0.9f;
         root.AddComponent<MoveOnPath>();
         CarNightLights.FitTraffic(root, d.Width, d.Length, Clearance + 1.4f);
 
@@ -90,7 +100,9 @@ internal static class TrafficTemplates
         nearBox.IsTrigger = true;
         nearBox.Size = new Vector3(d.Width + 1f, d.Height - 1f, d.Length + 1f);
         nearBox.Center = new Vector3(0, (d.Height + 1f) / 2, 0);
-        near.AddComponent<CollidePlayer>();
+        var sensor = near.AddComponent<CollidePlayer>();
+        var horn = Shapes.Child(root, "Horn", Vector3.Zero);
+        root.AddComponent(new TrafficHorn { horn = horn.AddComponent(SoundMix.Town(GameSounds.CarHorn, loop: false, HornVolume, HornNear, HornFar)), sensor = sensor });
         foreach (var o in new[] { root, side, front, near }) o.Layer = CityLayers.Traffic;
         return root;
     }

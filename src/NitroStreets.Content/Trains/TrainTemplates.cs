@@ -59,6 +59,12 @@ internal static class TrainTemplates
         box.Size = new Vector3(Size.X, Size.Y, Size.Z);
         box.Center = new Vector3(0, FloorY + Size.Y / 2, 0);
         root.AddComponent<TrainMove>();
+        if (tag == TrainManager.LocomotiveTag)
+        {
+            // the horn carries far across the town
+            var horn = Shapes.Child(root, "Horn", new Vector3(Size.X / 2, Size.Y, 0));
+            root.AddComponent(new TrainHorn { horn = horn.AddComponent(SoundMix.Town(GameSounds.TrainHorn, loop: false, 0.8f, 40f, 420f)) });
+        }
         return root;
     }
 

@@ -44,7 +44,7 @@ internal static class TwoPlayerRoutes
         UiKit.Label(title, "RouteTitle", d.Title.ToUpperInvariant(), UiKit.Centre, Vector2.Zero, new Vector2(420, 60), 34, UiKit.Accent);
 
         var sound = UiKit.Rect(canvas, RaceNames.CountdownSound, UiKit.Centre, Vector2.Zero, Vector2.Zero);
-        var source = sound.AddComponent(new AudioSource { Clip = RouteSounds.Countdown, Loop = false, Volume = 0.8f });
+        var source = sound.AddComponent(new AudioSource { Clip = GameSounds.Countdown, Loop = false, Volume = 0.8f });
         sound.AddComponent(new CountdownSound { source = source });
         sound.SetActive(false);
         Half(canvas, CarSeat.Player1, -480, new Countdown { driver = Drivers.Player1, sound = sound }, new Game.Timer { driver = Drivers.Player1 });

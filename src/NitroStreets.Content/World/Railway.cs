@@ -88,8 +88,8 @@ internal static class Railway
         float half = width / 2;
 
         // northbound drivers stop south of the line, southbound ones north of it
-        var left = Pole(root, "LeftPole", new Vector3(half + 2f, 0, -12f), 180f, width, "LeftPoleDown", "LeftPoleUp");
-        var right = Pole(root, "RightPole", new Vector3(-half - 2f, 0, 12f), 0f, width, "RightPoleDown", "RightPoleUp");
+        var left = Pole(root, "LeftPole", new Vector3(half + 2f, 0, -12f), 180f, width, "LeftPoleDown", "LeftPoleUp", bell: true);
+        var right = Pole(root, "RightPole", new Vector3(-half - 2f, 0, 12f), 0f, width, "RightPoleDown", "RightPoleUp", bell: false);
         var poles = new[] { left, right };
 
         var startTrigger = Shapes.Trigger(root, TrainCross.StartName, "Untagged", new Vector3(12f, 16f, 12f), new Vector3(-WarnAhead, 7f, 0));
@@ -105,7 +105,7 @@ internal static class Railway
     }
 
     /// <summary>A barrier pole: its arm swings about the top of the post; the blocker under the arm rises with it into the lane.</summary>
-    static SceneObject Pole(SceneObject parent, string name, Vector3 at, float yaw, float roadWidth, string downClip, string upClip)
+    static SceneObject Pole(SceneObject parent, string name, Vector3 at, float yaw, float roadWidth, string downClip, string upClip, bool bell)
     {
         var pole = Shapes.Child(parent, name, at, Shapes.Yaw(yaw));
         // post, cross sign and lamp bar: one static mesh coloured by its vertices
@@ -145,7 +145,9 @@ internal static class Railway
         var player = pole.AddComponent<ClipPlayer>();
         player.AddClip(Swing(downClip, ArmUp, 0f, raised, lowered, down: true));
         player.AddClip(Swing(upClip, 0f, ArmUp, raised, lowered, down: false));
-        pole.AddComponent(new CrossingWarning { pole = pole, lamps = lamps });
+        // one bell rings for the crossing, from the top of its post
+        var ringer = bell ? Shapes.Child(pole, "Bell", new Vector3(0, 5f, 0)).AddComponent(SoundMix.Town(GameSounds.CrossingBell, loop: true, 0.5f, 20f, 200f)) : null;
+        pole.AddComponent(new CrossingWarning { pole = pole, lamps = lamps, bell = ringer });
         return pole;
     }
 

@@ -1,17 +1,15 @@
 namespace NitroStreets.Engine.Audio;
 
 /// <summary>
-/// Mono PCM sound, samples −1 to 1 at <see cref="SampleRate"/> per second. The game's clips are
-/// synthesised in code (<see cref="AudioClips"/>); a clip meant to loop joins its end to its start
-/// without a click.
+/// Mono PCM sound, samples −1 to 1 at <see cref="SampleRate"/> per second, made in code (see
+/// <see cref="Synth"/>); a clip meant to loop joins its end to its start without a click.
 /// </summary>
 public sealed class AudioClip
 {
     readonly float[] _samples;
-    short[]? _pcm16;
 
     /// <summary>A clip from <paramref name="samples"/> (kept, not copied) at <paramref name="sampleRate"/> per second (8,000 to 96,000).</summary>
-    public AudioClip(string name, float[] samples, int sampleRate = AudioClips.SampleRate)
+    public AudioClip(string name, float[] samples, int sampleRate = Synth.SampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
         if (samples.Length == 0) throw new ArgumentException($"clip '{name}' has no samples", nameof(samples));
@@ -36,17 +34,8 @@ public sealed class AudioClip
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)_samples.Length / SampleRate;
 
-    /// <summary>The samples as 16-bit integers, for the sound device; made once.</summary>
-    internal short[] Pcm16
-    {
-        get
-        {
-            if (_pcm16 != null) return _pcm16;
-            var p = new short[_samples.Length];
-            for (int i = 0; i < p.Length; i++) p[i] = (short)MathF.Round(Math.Clamp(_samples[i], -1f, 1f) * 32767f);
-            return _pcm16 = p;
-        }
-    }
+    /// <summary>The samples themselves, for the mixer (never written).</summary>
+    internal float[] Data => _samples;
 
     public override string ToString() => $"AudioClip '{Name}' ({Length:0.###} s)";
 }

@@ -4,8 +4,10 @@ namespace NitroStreets.Engine.Audio;
 /// Plays a clip. A looping source plays while it is live: enabling it (or activating its object)
 /// starts it, disabling stops it. A one-shot plays on <see cref="Play"/>. Whether a source is
 /// playing, and where in its clip it is, follows game time, so it reads the same with or without a
-/// sound device: the world's clock, which stands while the world is paused, or the run's clock for a
-/// source that ignores the pause.
+/// sound device. A <see cref="Spatial"/> source is heard from where its object stands: it fades with
+/// the distance to the nearest <see cref="AudioListener"/>, and only the loudest few spatial sources
+/// take a voice of the mix (<see cref="AudioSystem.SpatialVoices"/>). Its clock is the world's, which stands while
+/// the world is paused, or the run's for a source that ignores the pause.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -17,9 +19,15 @@ public sealed class AudioSource : Component
     double _startTime;   // game seconds when the position below was taken
     double _startPos;    // seconds into the clip (at pitch 1) at _startTime
 
+    bool _spatial;
+    float _near = 10f, _far = 200f;
+
     internal AudioSystem? InSystem;
     internal int Voice = -1;
     internal int ListIndex = -1;
+    // a spatial source's fade and pan as the audio system last worked them out, and whether it won a voice
+    internal float Fade, Pan;
+    internal bool Chosen;
 
     /// <summary>Lowest pitch a source takes (0.05); lower values are raised to it.</summary>
     public const float MinPitch = 0.05f;
@@ -91,6 +99,49 @@ public sealed class AudioSource : Component
     }
 
     int _group;
+
+    /// <summary>
+    /// Heard from where the object stands: full within <see cref="NearDistance"/> of the nearest live listener,
+    /// fading to silence at <see cref="FarDistance"/>, panned to the listener's left or right, and heard only
+    /// while it is among the <see cref="AudioSystem.SpatialVoices"/> loudest spatial sources. False by default:
+    /// heard the same everywhere, always with a voice of its own.
+    /// </summary>
+    public bool Spatial
+    {
+        get => _spatial;
+        set
+        {
+            if (_spatial == value) return;
+            _spatial = value;
+            InSystem?.SpatialChanged(this);
+        }
+    }
+
+    /// <summary>World units from the listener within which a spatial source is heard at its full volume; 10 by default (0 or more).</summary>
+    public float NearDistance
+    {
+        get => _near;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _near = value;
+            if (_far <= _near) _far = _near + 1f;
+        }
+    }
+
+    /// <summary>World units from the listener at which a spatial source has faded to silence; 200 by default (more than <see cref="NearDistance"/>, raised to one past it).</summary>
+    public float FarDistance
+    {
+        get => _far;
+        set => _far = MathF.Max(value, _near + 1f);
+    }
+
+    /// <summary>
+    /// True while the source is playing and has a voice of the mix: always for a plain source, for a spatial
+    /// one only while a listener is near enough and it is among the loudest few. Worked out once a frame, with
+    /// or without a sound device.
+    /// </summary>
+    public bool IsHeard => IsPlaying && (!_spatial || Chosen);
 
     /// <summary>Playback speed and pitch together: 1 as recorded, 2 an octave up and twice as fast; clamped to <see cref="MinPitch"/>..<see cref="MaxPitch"/>; 1 by default.</summary>
     public float Pitch
@@ -187,5 +238,7 @@ public sealed class AudioSource : Component
         Voice = -1;
         ListIndex = -1;
         _playing = false;
+        Chosen = false;
+        Fade = Pan = 0f;
     }
 }

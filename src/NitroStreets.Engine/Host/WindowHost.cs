@@ -67,7 +67,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     // wall time from one frame's start to the next, whatever it was spent on
     readonly Percentiles _frameMs = new();
     RaylibRenderer? _renderer;
-    RaylibAudioBackend? _audio;
+    VoiceMixer? _audio;
     double _lastTicks;
     bool _open;
     bool _first = true;
@@ -497,10 +497,10 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
 public sealed class NativeWindow
 {
     internal RaylibRenderer Renderer { get; }
-    internal RaylibAudioBackend? Audio { get; }
+    internal VoiceMixer? Audio { get; }
     internal string AudioWhy { get; }
 
-    NativeWindow(RaylibRenderer renderer, RaylibAudioBackend? audio, string audioWhy)
+    NativeWindow(RaylibRenderer renderer, VoiceMixer? audio, string audioWhy)
     {
         Renderer = renderer;
         Audio = audio;
@@ -553,8 +553,8 @@ public sealed class NativeWindow
         Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         UiPainter.UseFont(font);
-        var audio = RaylibAudioBackend.TryOpen(out var audioWhy);
-        return new NativeWindow(renderer, audio, audioWhy);
+        var device = RaylibAudioDevice.TryOpen(out var audioWhy);
+        return new NativeWindow(renderer, device == null ? null : new VoiceMixer(device), audioWhy);
     }
 
     // Mesa's OpenGL drivers can take the calls on a thread of their own ("mesa_glthread"); with the

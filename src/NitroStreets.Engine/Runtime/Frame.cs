@@ -30,7 +30,8 @@ namespace NitroStreets.Engine;
 //   Render.CapturePoses, Render.BlendAt    after a frame that stepped physics the poses moving things are drawn
 //                                          between are kept; the draw pose is blended for this frame's time
 //   Report.EndFrame                        the frame's time and allocations go to the run report
-//   Audio.Update                           finished one-shots end, streams are fed (nothing without a sound device)
+//   Audio.Update                           spatial sounds fade and the nearest win the voices; with a sound device,
+//                                          finished one-shots end and the mix is fed through the limiter
 //   Drawer.DrawFrame                       the window draws the cameras and the UI and presents (nothing headless)
 //
 // A behaviour created during a step gets its first tick before its first physics or frame tick.

@@ -16,6 +16,8 @@ public static class CarParts
     public const string NitroSound = "NitroSound";
     public const string FireIgnitionSound = "FireIgnitionSound";
     public const string TireSound = "TireSound";
+    /// <summary>The tyres squealing in a slide, and the bang of a hit (<see cref="CarSounds"/>).</summary>
+    public const string SkidSound = "SkidSound", CrashSound = "CrashSound";
     /// <summary>The nitro flame, shown while nitro burns.</summary>
     public const string NitroFlame = "Nitro";
     /// <summary>The ignition flame, shown for a second at a standing start.</summary>
@@ -29,12 +31,12 @@ public static class CarParts
     public static readonly string[] InTemplate =
     [
         Body, FrontLeftWheel, FrontRightWheel, BackLeftWheel, BackRightWheel, TyreMaterial, BodyMaterial,
-        EngineSound, NitroSound, FireIgnitionSound, TireSound, NitroFlame, IgnitionFlame, Wheels,
+        EngineSound, NitroSound, FireIgnitionSound, TireSound, SkidSound, CrashSound, NitroFlame, IgnitionFlame, Wheels,
     ];
 
     /// <summary>The four wheel models.</summary>
     public static readonly string[] WheelModels = [FrontLeftWheel, FrontRightWheel, BackLeftWheel, BackRightWheel];
 
-    /// <summary>The four sounds.</summary>
-    public static readonly string[] Sounds = [EngineSound, NitroSound, FireIgnitionSound, TireSound];
+    /// <summary>The car's sounds.</summary>
+    public static readonly string[] Sounds = [EngineSound, NitroSound, FireIgnitionSound, TireSound, SkidSound, CrashSound];
 }

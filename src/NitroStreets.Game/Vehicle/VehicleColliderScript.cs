@@ -1,5 +1,4 @@
 using NitroStreets.Engine;
-using NitroStreets.Engine.Audio;
 using NitroStreets.Engine.Physics;
 
 namespace NitroStreets.Game;
@@ -7,7 +6,8 @@ namespace NitroStreets.Game;
 /// <summary>The car's reactions to tagged volumes: home area, garage entrance and road sections.</summary>
 public class VehicleColliderScript : GameBehaviour
 {
-    public AudioSource? Engine;
+    /// <summary>The car whose engine note a road resets.</summary>
+    public vehicleController? car;
     public SceneObject? home;
     public SceneObject? cam;
 
@@ -18,7 +18,7 @@ public class VehicleColliderScript : GameBehaviour
 
     protected override void OnFirstTick()
     {
-        Engine = Runtime.Find(Seat.Named(CarParts.EngineSound))?.GetComponent<AudioSource>();
+        car = SceneObject.GetComponentInParent<vehicleController>();
         if (!Seat.WorldTriggers) return;
         home = Runtime.FindWithTag(Tags.HomeCam);
         cam = Runtime.FindWithTag(Tags.PlayerCam);
@@ -38,7 +38,7 @@ public class VehicleColliderScript : GameBehaviour
             State.Race.down = true;
             State.Race.up = false;
         }
-        if (tag == Tags.Road && Engine != null) Engine.Pitch = 0.9f;
+        if (tag == Tags.Road && car != null) car.enginePitch = vehicleController.RoadPitch;
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -60,6 +60,16 @@ public class vehicleController : GameBehaviour
     /// <summary>The handbrake is pulled while the drive is on: the back wheels are locked.</summary>
     public bool handbrakeOn;
 
+    /// <summary>
+    /// The engine's note as the drive model steps it: 0.6 at the start, 0.9 on reaching a road, rising under
+    /// throttle to 1.2 and with nitro to 1.5, sinking to 0.7 off the throttle; the ignition flame and the brake
+    /// squeal follow it. What is heard is this note placed in the car's own pitch range at its speed (<see cref="CarSounds"/>).
+    /// </summary>
+    public float enginePitch = IdlePitch;
+
+    /// <summary>Times the rig was put back at a pose (<see cref="PutBack"/>): a stop that was no hit.</summary>
+    public int putBacks;
+
     const float WheelRadius = 1.5f;
 
     // the drive model's numbers: forces are these times the pedal or speed, times the tick
@@ -75,8 +85,10 @@ public class vehicleController : GameBehaviour
     const float NitroBoost = 500f;
     /// <summary>Gauge needed before nitro fires.</summary>
     const float NitroMinimum = 2f;
-    /// <summary>Engine pitch: at the first start, the throttle's ceiling, the ignition pop's threshold, the nitro's ceiling.</summary>
-    const float IdlePitch = 0.6f, ThrottlePitchCap = 1.2f, IgnitionPitch = 0.75f, NitroPitchCap = 1.5f;
+    /// <summary>Engine note: at the first start, the throttle's ceiling, the ignition pop's threshold, the nitro's ceiling.</summary>
+    public const float IdlePitch = 0.6f, ThrottlePitchCap = 1.2f, IgnitionPitch = 0.75f, NitroPitchCap = 1.5f;
+    /// <summary>The note a road resets the engine to (<see cref="VehicleColliderScript"/>).</summary>
+    public const float RoadPitch = 0.9f;
     /// <summary>The front wheels still drive this long after they left the ground (a kerb, a bump), in seconds.</summary>
     const float DriveAirGrace = 0.6f;
     /// <summary>Grip holds this long in the air; after it the car falls at three times gravity, in seconds.</summary>
@@ -287,7 +299,7 @@ public class vehicleController : GameBehaviour
     {
         inputX = inputY = xVel = zVel = 0;
         Runtime.Physics.DefaultContactOffset = 0.001f;
-        if (Engine != null) Engine.Pitch = IdlePitch;
+        enginePitch = IdlePitch;
         var seat = Seat;
         if (seat.Loadout)
         {
@@ -315,12 +327,9 @@ public class vehicleController : GameBehaviour
         }
     }
 
-    float Pitch => Engine?.Pitch ?? IdlePitch;
+    float Pitch => enginePitch;
 
-    void SetPitch(float p)
-    {
-        if (Engine != null) Engine.Pitch = p;
-    }
+    void SetPitch(float p) => enginePitch = p;
 
     float Gauge
     {
@@ -543,6 +552,7 @@ public class vehicleController : GameBehaviour
     /// </summary>
     public void PutBack(Vector3 at, Quaternion rotation)
     {
+        putBacks++;
         physicsBody.Transform.SetPositionAndRotation(at, rotation);
         suspensionBody.Transform.SetPositionAndRotation(at, rotation);
         Transform.SetPositionAndRotation(at, rotation);

@@ -1,16 +1,19 @@
 using NitroStreets.Engine;
 using NitroStreets.Engine.Animation;
+using NitroStreets.Engine.Audio;
 
 namespace NitroStreets.Game;
 
 /// <summary>
 /// The red warning lamps of a level crossing: they flash in turn, twice a second, while the
-/// barrier pole is going down or is down, and are dark while it is up or going up.
+/// barrier pole is going down or is down, and are dark while it is up or going up. The crossing's
+/// bell (on one of its two poles) rings while they flash.
 /// </summary>
 public sealed class CrossingWarning : GameBehaviour
 {
     public SceneObject? pole;
     public SceneObject[] lamps = [];
+    public AudioSource? bell;
 
     /// <summary>Seconds each lamp of the pair stays lit in turn.</summary>
     public const float FlashSeconds = 0.5f;
@@ -24,6 +27,7 @@ public sealed class CrossingWarning : GameBehaviour
     {
         _player = pole?.GetComponent<ClipPlayer>();
         Show(-1);
+        if (bell != null) bell.Enabled = false;
     }
 
     protected override void OnFrame()
@@ -31,6 +35,7 @@ public sealed class CrossingWarning : GameBehaviour
         var clip = _player?.CurrentClip;
         Warning = clip == TrainCross.LeftDown || clip == TrainCross.RightDown;
         Show(Warning ? (int)(Time.GameSeconds / FlashSeconds) & 1 : -1);
+        if (bell != null && bell.Enabled != Warning) bell.Enabled = Warning;
     }
 
     void Show(int lit)

@@ -8,15 +8,17 @@ public class AudioSourceTests
 {
     static (Runtime Rt, HeadlessHost Host) Make() { var rt = new Runtime(); return (rt, new HeadlessHost(rt)); }
 
+    static readonly AudioClip Hum = TestClips.Tone(100f), Hiss = TestClips.Tone(1000f, 0.6f, 0.5f), Horn = TestClips.Blip(1.6f), Pop = TestClips.Blip(0.3f, 70f);
+
     [Fact]
     public void A_looping_source_plays_while_live_and_stops_when_disabled()
     {
         var (rt, host) = Make();
-        var src = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true });
+        var src = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = Hum, Loop = true });
         Assert.True(src.IsPlaying);
         host.Run(3); // far past the clip's length: it loops
         Assert.True(src.IsPlaying);
-        Assert.InRange(src.PlaybackTime, 0f, AudioClips.EngineHum.Length);
+        Assert.InRange(src.PlaybackTime, 0f, Hum.Length);
 
         src.Enabled = false;
         Assert.False(src.IsPlaying);
@@ -34,7 +36,7 @@ public class AudioSourceTests
     public void A_one_shot_plays_on_request_for_its_length_over_the_pitch(float pitch)
     {
         var (rt, host) = Make();
-        var clip = AudioClips.TrainHorn;
+        var clip = Horn;
         var src = rt.CreateObject("Horn").AddComponent(new AudioSource { Clip = clip, Pitch = pitch });
         Assert.False(src.IsPlaying); // a one-shot waits for Play
         src.Play();
@@ -49,7 +51,7 @@ public class AudioSourceTests
     public void Changing_pitch_midway_keeps_what_has_played()
     {
         var (rt, host) = Make();
-        var src = rt.CreateObject("Horn").AddComponent(new AudioSource { Clip = AudioClips.TrainHorn });
+        var src = rt.CreateObject("Horn").AddComponent(new AudioSource { Clip = Horn });
         src.Play();
         host.Run(0.5);
         float before = src.PlaybackTime;
@@ -63,7 +65,7 @@ public class AudioSourceTests
     public void Play_on_a_source_that_is_not_live_does_nothing_and_stop_ends_a_loop()
     {
         var (rt, _) = Make();
-        var src = rt.CreateObject("Nitro").AddComponent(new AudioSource { Clip = AudioClips.NitroHiss, Loop = true });
+        var src = rt.CreateObject("Nitro").AddComponent(new AudioSource { Clip = Hiss, Loop = true });
         src.Enabled = false;
         src.Play();
         Assert.False(src.IsPlaying);
@@ -78,7 +80,7 @@ public class AudioSourceTests
     public void The_device_follows_the_sources_and_a_late_device_picks_up_what_is_playing()
     {
         var (rt, host) = Make();
-        var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true, Volume = 0.5f });
+        var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = Hum, Loop = true, Volume = 0.5f });
         host.Run(0.3);
 
         var dev = new RecordingBackend();
@@ -88,7 +90,7 @@ public class AudioSourceTests
 
         rt.Audio.MasterVolume = 0.5f;
         engine.Pitch = 1.5f;
-        var pop = rt.CreateObject("Pop").AddComponent(new AudioSource { Clip = AudioClips.IgnitionPop });
+        var pop = rt.CreateObject("Pop").AddComponent(new AudioSource { Clip = Pop });
         pop.Play();
         host.Run(1);
         rt.Audio.Update(); // the frame calls this every frame: the finished pop is stopped
@@ -113,8 +115,8 @@ public class AudioSourceTests
     public void A_mix_group_volume_scales_only_its_own_sources_at_once()
     {
         var (rt, host) = Make();
-        var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true, Volume = 0.5f, Group = 1 });
-        var tyres = rt.CreateObject("TireSound").AddComponent(new AudioSource { Clip = AudioClips.TyreSqueal, Loop = true, Volume = 0.8f });
+        var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = Hum, Loop = true, Volume = 0.5f, Group = 1 });
+        var tyres = rt.CreateObject("TireSound").AddComponent(new AudioSource { Clip = Hiss, Loop = true, Volume = 0.8f });
         host.Run(0.1);
         var dev = new RecordingBackend();
         rt.Audio.UseBackend(dev);
@@ -134,11 +136,11 @@ public class AudioSourceTests
     public void A_paused_world_halts_its_sounds_where_they_are_and_they_go_on_from_there_while_the_pause_panels_own_play_on()
     {
         var (rt, host) = Make();
-        var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true });
-        var horn = rt.CreateObject("Horn").AddComponent(new AudioSource { Clip = AudioClips.TrainHorn });
+        var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = Hum, Loop = true });
+        var horn = rt.CreateObject("Horn").AddComponent(new AudioSource { Clip = Horn });
         var panel = rt.CreateObject("PanelSound");
         panel.IgnoresPause = true;
-        var click = panel.AddComponent(new AudioSource { Clip = AudioClips.IgnitionPop });
+        var click = panel.AddComponent(new AudioSource { Clip = Pop });
         var dev = new RecordingBackend();
         rt.Audio.UseBackend(dev);
         host.Run(0.2);
@@ -185,7 +187,7 @@ public class AudioSourceTests
         static string F(float v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 
         public int CreateVoice(AudioClip clip) { _playing.Add(false); return _next++; }
-        public void Play(int voice, bool loop, float positionSeconds, float volume, float pitch)
+        public void Play(int voice, bool loop, float positionSeconds, float volume, float pitch, float pan)
         {
             _playing[voice] = true;
             Log.Add($"play {voice} {(loop ? "loop" : "once")} {F(positionSeconds)} vol {F(volume)} pitch {F(pitch)}");
@@ -194,6 +196,7 @@ public class AudioSourceTests
         public bool IsPlaying(int voice) => _playing[voice];
         public void SetVolume(int voice, float volume) => Log.Add($"volume {voice} {F(volume)}");
         public void SetPitch(int voice, float pitch) => Log.Add($"pitch {voice} {F(pitch)}");
+        public void SetPan(int voice, float pan) => Log.Add($"pan {voice} {F(pan)}");
         public void ReleaseVoice(int voice) => Log.Add($"release {voice}");
         public void Update() { }
         public void Dispose() { }

@@ -23,13 +23,15 @@ public class HeadlessRenderingTests
             o.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Sphere(1), Material = new Material(), Static = true });
             o.AddComponent(new Light { Type = LightType.Point });
             o.AddComponent(new Camera { TargetTexture = new RenderTexture(128, 128), Orthographic = true });
-            o.AddComponent(new AudioSource { Clip = AudioClips.EngineHum, Loop = true });
+            o.AddComponent<AudioListener>();
+            o.AddComponent(new AudioSource { Clip = Audio.TestClips.Tone(), Loop = true, Spatial = true });
         });
         rt.LoadSceneNow(0);
         new HeadlessHost(rt).Run(1);
         var cam = rt.Find("Car")!.GetComponent<Camera>()!;
         Assert.Equal(0.5f, cam.WorldToViewportPoint(cam.Transform.Position + new Vector3(0, 0, 5)).X, 4);
         Assert.False(cam.TargetTexture!.HasContent);
+        Assert.True(rt.Find("Car")!.GetComponent<AudioSource>()!.IsHeard); // the town's voices are chosen headless too
 
         Assert.DoesNotContain("libraylib", File.ReadAllText("/proc/self/maps"));
     }

@@ -111,7 +111,7 @@ public sealed class SettingsFileTests : IDisposable
         var rt = session.Runtime;
         Assert.Single(_warnings);
         Assert.Equal(0.4f, rt.Audio.MasterVolume);
-        Assert.Equal(1f, rt.Audio.GroupVolume(SettingsStore.EngineGroup));
+        Assert.Equal(1f, rt.Audio.GroupVolume(SoundMix.Engine));
         Assert.Equal([Key.K], rt.Input.KeysOf(new InputBinding(InputNames.Vertical, 1)));
         Assert.Equal([Key.S, Key.Down], rt.Input.KeysOf(new InputBinding(InputNames.Vertical, -1)));
     }

@@ -1,25 +1,38 @@
+using NitroStreets.Content;
 using NitroStreets.Engine.Audio;
 
-namespace NitroStreets.Engine.Tests.Audio;
+namespace NitroStreets.Game.Tests.Content;
 
-public class AudioClipTests
+/// <summary>The game's own sounds: short, audible, never past full scale, and each loop joins without a click.</summary>
+public class GameSoundTests
 {
     public static TheoryData<string, float, float> Lengths => new()
     {
-        { nameof(AudioClips.EngineHum), 0.2f, 2f },
-        { nameof(AudioClips.TyreSqueal), 0.2f, 2f },
-        { nameof(AudioClips.NitroHiss), 0.2f, 2f },
-        { nameof(AudioClips.IgnitionPop), 0.1f, 0.6f },
-        { nameof(AudioClips.CountdownBeep), 0.1f, 0.5f },
-        { nameof(AudioClips.TrainHorn), 0.8f, 3f },
-        { nameof(AudioClips.CrossingBell), 0.4f, 2f },
+        { nameof(GameSounds.EngineHum), 0.2f, 2f },
+        { nameof(GameSounds.DieselRumble), 0.2f, 2f },
+        { nameof(GameSounds.TyreSqueal), 0.2f, 2f },
+        { nameof(GameSounds.NitroHiss), 0.2f, 2f },
+        { nameof(GameSounds.IgnitionPop), 0.1f, 0.6f },
+        { nameof(GameSounds.CrashBang), 0.3f, 1f },
+        { nameof(GameSounds.CarHorn), 0.2f, 1f },
+        { nameof(GameSounds.Countdown), 3f, 4f },
+        { nameof(GameSounds.TrainHorn), 0.8f, 3f },
+        { nameof(GameSounds.CrossingBell), 0.4f, 2f },
+        { nameof(GameSounds.MenuTheme), 8f, 20f },
     };
 
     static (AudioClip Clip, bool Loops) Get(string name)
     {
-        foreach (var (n, c, loops) in AudioClips.All)
+        foreach (var (n, c, loops) in GameSounds.All)
             if (n == name) return (c, loops);
         throw new ArgumentException(name);
+    }
+
+    [Fact]
+    public void Every_sound_of_the_game_is_checked_here()
+    {
+        var listed = GameSounds.All.Select(c => c.Name).ToHashSet();
+        Assert.Equal(listed, Lengths.Select(row => (string)row[0]).ToHashSet());
     }
 
     [Theory]
@@ -28,7 +41,7 @@ public class AudioClipTests
     {
         var (clip, _) = Get(name);
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
-        Assert.Equal(AudioClips.SampleRate, clip.SampleRate);
+        Assert.Equal(Synth.SampleRate, clip.SampleRate);
         float peak = 0f;
         double sum = 0;
         foreach (float s in clip.Samples)
@@ -61,12 +74,5 @@ public class AudioClipTests
             Assert.True(MathF.Abs(s[0]) < 0.05f, $"{name} starts with a click");
             Assert.True(MathF.Abs(s[^1]) < 0.05f, $"{name} ends with a click");
         }
-    }
-
-    [Fact]
-    public void Pcm16_follows_the_samples_and_saturates()
-    {
-        var clip = new AudioClip("t", [0f, 0.5f, -1f, 1.5f, -2f]);
-        Assert.Equal(new short[] { 0, 16384, -32767, 32767, -32767 }, clip.Pcm16);
     }
 }
