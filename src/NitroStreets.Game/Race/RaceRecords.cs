@@ -12,6 +12,9 @@ public static class RaceRecords
 {
     public const string FileName = "records.json";
 
+    /// <summary>Each best time stands alone and is a positive number of milliseconds: a bad one costs only itself.</summary>
+    public static readonly StoreRules Rules = new("records", LeastValue: 1, ValuesStandAlone: true);
+
     static PreferenceStore? s_store;
     static PreferenceStore? s_progress;
 
@@ -24,7 +27,7 @@ public static class RaceRecords
         var log = rt.Log;
         s_store = progress == null
             ? PreferenceStore.InMemory()
-            : PreferenceStore.Open(Path.Combine(Path.GetDirectoryName(progress) ?? ".", FileName), w => log.Warn("records: " + w));
+            : PreferenceStore.Open(Path.Combine(Path.GetDirectoryName(progress) ?? ".", FileName), log.Warn, Rules);
         return s_store;
     }
 
