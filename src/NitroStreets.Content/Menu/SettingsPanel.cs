@@ -206,6 +206,12 @@ public sealed class SettingsPanel : Behaviour
         }
         var layout = Layouts[_layout];
         var (label, binding) = layout.Rows[_listenRow];
+        // every control keeps a key: the settings file takes no binding without one either
+        if (Input.WouldLeaveWithoutKey(binding, _listenSlot, key, layout.SwapGroup) is InputBinding lone)
+        {
+            Say($"{KeyLabel(key)} IS THE ONLY KEY OF {LabelOf(lone)}: PRESS ANOTHER KEY");
+            return;
+        }
         var gaveUp = Input.Rebind(binding, _listenSlot, key, layout.SwapGroup);
         Store?.KeysChanged(Input);
         Say(gaveUp is InputBinding other && other != binding
