@@ -79,6 +79,8 @@ public static class Program
 
         if (options.Bench) return Bench.Run(options);
 
+        // SIGTERM and SIGINT end the run as QUIT does: the frame ends, the progress is saved and the report written
+        using var stop = StopRequest.OnTerminationSignals();
         GameSession? session = null;
         try
         {
@@ -121,6 +123,7 @@ public static class Program
             if (options.Headless)
             {
                 session = Build();
+                session.Headless.Stop = stop;
                 session.Run(options.Seconds ?? DefaultHeadlessSeconds);
             }
             else
@@ -140,11 +143,11 @@ public static class Program
                     throw;
                 }
                 session = building.GetAwaiter().GetResult();
-                using var window = new WindowHost(session.Runtime, windowOptions, session.Report, native);
+                using var window = new WindowHost(session.Runtime, windowOptions, session.Report, native) { Stop = stop };
                 window.Run();
             }
             session.Runtime.Prefs.Flush();
-            if (options.Report != null && !TryWriteReport(session, options.Report)) return 1;
+            if (options.Report != null && !TryWriteReport(session, options.Report)) return BadCommandLine;
             return 0;
         }
         catch (WindowUnavailableException e)
@@ -173,7 +176,7 @@ public static class Program
         }
         catch (Exception e) when (DataFile.IsFileProblem(e))
         {
-            Say($"cannot write the run report \"{path}\" ({e.Message})");
+            Say($"option --report: cannot write the run report \"{path}\" ({e.Message})");
             return false;
         }
     }
