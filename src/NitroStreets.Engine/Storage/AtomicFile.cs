@@ -101,6 +101,11 @@ public static class AtomicFile
         return strange;
     }
 
+    /// <summary>The warning for what <see cref="RemoveStaleTemps"/> found and left, beside the file called <paramref name="what"/>.</summary>
+    public static string StrangeTempsWarning(List<string> names, string what) => names.Count == 1
+        ? $"'{names[0]}' beside the {what} is not a regular file; left as it is, saving goes on under other names."
+        : $"'{string.Join("', '", names)}' beside the {what} are not regular files; left as they are, saving goes on under other names.";
+
     static bool IsTempName(string name, string prefix)
     {
         if (!name.StartsWith(prefix, StringComparison.Ordinal)) return false;

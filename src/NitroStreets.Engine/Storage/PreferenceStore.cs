@@ -271,7 +271,7 @@ public sealed class PreferenceStore
         // temporary file is only in the way. Anything else at those names is left alone, and never used.
         var strange = AtomicFile.RemoveStaleTemps(file);
         if (strange.Count > 0)
-            _warn($"'{string.Join("', '", strange)}' beside the {_rules.Name} file {(strange.Count == 1 ? "is" : "are")} not a regular file; left as {(strange.Count == 1 ? "it is" : "they are")}, saving goes on under other names.");
+            _warn(AtomicFile.StrangeTempsWarning(strange, _rules.Name + " file"));
 
         string backup = file + BackupSuffix;
         var dropped = new List<string>();

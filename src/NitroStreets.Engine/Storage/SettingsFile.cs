@@ -197,7 +197,7 @@ public sealed class SettingsFile
         // left by saves that were cut short: the file itself is still the good one
         var strange = AtomicFile.RemoveStaleTemps(file);
         if (strange.Count > 0)
-            _warn($"'{string.Join("', '", strange)}' beside the settings file {(strange.Count == 1 ? "is" : "are")} not a regular file; left as {(strange.Count == 1 ? "it is" : "they are")}, saving goes on under other names.");
+            _warn(AtomicFile.StrangeTempsWarning(strange, "settings file"));
 
         // No file gives the defaults, even when damaged copies lie beside it: a repair never leaves the name
         // empty (see Finish), so a missing file is the player's doing, and a set-aside copy is no setting.
