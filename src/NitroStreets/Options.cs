@@ -129,8 +129,9 @@ public sealed class Options
         CheckDataFile("--settings", Settings);
     }
 
-    // the progress and settings files must be files in a folder: the game keeps its backups and
-    // temporary files beside them
+    // the progress and settings files must be named as files in a folder (the game keeps its backups and
+    // temporary files beside them); a folder standing where a named file should be is the disk's matter,
+    // met at the start with one warning
     static void CheckDataFile(string opt, string? path)
     {
         if (path == null) return;
@@ -143,7 +144,7 @@ public sealed class Options
         {
             throw new OptionsException($"option {opt}: \"{path}\" is not a usable file name");
         }
-        if (Path.GetFileName(full).Length == 0 || DataFile.KindOfTarget(full) == PathKind.Directory)
+        if (Path.GetFileName(full).Length == 0)
             throw new OptionsException($"option {opt}: \"{path}\" names a folder, not a file");
     }
 

@@ -19,8 +19,8 @@ public class DataPathOptionTests
         {
             { ["--headless", "--prefs", "/"], "option --prefs: \"/\" names a folder, not a file" },
             { ["--headless", "--prefs", folder + "/"], "names a folder, not a file" },
-            { ["--headless", "--prefs", folder], "names a folder, not a file" },
-            { ["--headless", "--settings", folder], "option --settings: " },
+            { ["--headless", "--settings", folder + "/"], "option --settings: " },
+            { ["--headless", "--settings", "/"], "option --settings: \"/\" names a folder, not a file" },
             { ["--headless", "--screenshot", Path.Combine(folder, "last.jpg")], "does not end in .png" },
             { ["--headless", "--screenshot", Path.Combine(folder, "last")], "does not end in .png" },
         };
