@@ -139,8 +139,32 @@ public sealed class Options
     {
         if (Report != null && DataFile.WhyNotWritable(Report) is string report)
             throw new OptionsException($"option --report: \"{Report}\" {report}");
+        // the screenshot is written as PNG, the one picture format the game saves
+        if (Screenshot != null && !Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new OptionsException($"option --screenshot: \"{Screenshot}\" does not end in .png");
         if (Screenshot != null && DataFile.WhyNotWritable(Screenshot) is string shot)
             throw new OptionsException($"option --screenshot: \"{Screenshot}\" {shot}");
+        CheckDataFile("--prefs", Prefs);
+        CheckDataFile("--settings", Settings);
+    }
+
+    // the progress and settings files must be named as files in a folder (the game keeps its backups and
+    // temporary files beside them); a folder standing where a named file should be is the disk's matter,
+    // met at the start with one warning
+    static void CheckDataFile(string opt, string? path)
+    {
+        if (path == null) return;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (DataFile.IsFileProblem(e))
+        {
+            throw new OptionsException($"option {opt}: \"{path}\" is not a usable file name");
+        }
+        if (Path.GetFileName(full).Length == 0)
+            throw new OptionsException($"option {opt}: \"{path}\" names a folder, not a file");
     }
 
     static int Int(string opt, string v, int min, int max)

@@ -84,6 +84,8 @@ public static class Program
 
         if (options.Bench) return Bench.Run(options);
 
+        // SIGTERM and SIGINT end the run as QUIT does: the frame ends, the progress is saved and the report written
+        using var stop = StopRequest.OnTerminationSignals();
         GameSession? session = null;
         try
         {
@@ -118,6 +120,7 @@ public static class Program
             if (options.Headless)
             {
                 session = Build();
+                session.Headless.Stop = stop;
                 session.Run(options.Seconds ?? DefaultHeadlessSeconds);
             }
             else
@@ -137,11 +140,11 @@ public static class Program
                     throw;
                 }
                 session = building.GetAwaiter().GetResult();
-                using var window = new WindowHost(session.Runtime, windowOptions, session.Report, native);
+                using var window = new WindowHost(session.Runtime, windowOptions, session.Report, native) { Stop = stop };
                 window.Run();
             }
             session.Runtime.Prefs.Flush();
-            if (options.Report != null && !TryWriteReport(session, options.Report)) return 1;
+            if (options.Report != null && !TryWriteReport(session, options.Report)) return BadCommandLine;
             return 0;
         }
         catch (WindowUnavailableException e)
@@ -170,7 +173,7 @@ public static class Program
         }
         catch (Exception e) when (DataFile.IsFileProblem(e))
         {
-            Say($"cannot write the run report \"{path}\" ({e.Message})");
+            Say($"option --report: cannot write the run report \"{path}\" ({e.Message})");
             return false;
         }
     }

@@ -22,6 +22,11 @@ public sealed class BadCommandLineTests(ITestOutputHelper output)
         ["--seed", "3000000000"], ["--width", "10"], ["--width", "100000"], ["--width", "wide"], ["--height", "0"], ["--height", "-720"],
         ["--fullscreen", "--bogus"], ["--headless", "--scene", "1", "--seconds", "1", "--what"], ["--scene\n1"], ["--\u001b[2J"],
         ["--input", "Vertical=1@1-2\nkey:\u001b[31m@1-2"], ["--report", "/proc/\u001b[2Jx"], ["--seconds", "\u202E5"],
+        // the data files must be files, the screenshot a PNG
+        ["--headless", "--prefs", "/"], ["--headless", "--prefs", Folder], ["--headless", "--settings", Folder], ["--headless", "--settings", "/"],
+        ["--screenshot", Path.Combine(Folder, "nitro-shot.jpg")], ["--screenshot", Path.Combine(Folder, "nitro-shot")],
+        // no object has such a name: it would only reach the terminal in a warning
+        ["--headless", "--input", "press:\u001b]0;PWNED\u0007\u001b[31mx@0.01"], ["--headless", "--input", "press:Free\u202Eroam@0.01"],
     };
 
     static void CheckBad(string[] args, int expected)
@@ -87,7 +92,8 @@ public sealed class BadCommandLineTests(ITestOutputHelper output)
             else Interlocked.Increment(ref refused);
             try
             {
-                CheckBad(["--headless", "--seconds", "0.05", "--input", item.Script, "--prefs", Path.Combine(Path.GetTempPath(), $"nitro-rel-input-{seed}-{item.Index}", "p.json")], good ? 0 : 2);
+                var dir = Path.Combine(Path.GetTempPath(), $"nitro-rel-input-{seed}-{item.Index}");
+                CheckBad(["--headless", "--seconds", "0.05", "--input", item.Script, "--prefs", Path.Combine(dir, "p.json"), "--settings", Path.Combine(dir, "s.json")], good ? 0 : 2);
             }
             catch (Xunit.Sdk.XunitException e)
             {

@@ -63,7 +63,8 @@ public sealed class DegradedStartTests(ITestOutputHelper output)
     const string Store = """{"format":1,"values":{"V01A":2,"V07A":1}}""";
 
     static GameExit FreeRoam(string file, string? report = null) =>
-        GameProcess.Run(["--headless", "--scene", "1", "--seconds", "1", "--input", "Vertical=1@0.2-1", "--prefs", file, .. report == null ? Array.Empty<string>() : ["--report", report]]);
+        GameProcess.Run(["--headless", "--scene", "1", "--seconds", "1", "--input", "Vertical=1@0.2-1", "--prefs", file,
+            "--settings", Path.Combine(Path.GetTempPath(), $"nitro-rel-settings-{Guid.NewGuid():N}", "settings.json"), .. report == null ? Array.Empty<string>() : ["--report", report]]);
 
     [Fact]
     public void A_read_only_data_folder_keeps_the_progress_for_the_run_with_one_warning()

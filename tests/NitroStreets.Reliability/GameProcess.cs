@@ -30,6 +30,36 @@ public sealed record GameExit(int Code, string Stdout, string Stderr, bool Timed
 }
 
 /// <summary>
+/// The home folder every game of the suite runs with (HOME and the XDG folders under it), made once for
+/// the suite. The game may write in its data, config and pictures folders there and nowhere else;
+/// <see cref="Stray"/> names anything else it finds.
+/// </summary>
+public static class Sandbox
+{
+    static readonly string Root = Directory.CreateTempSubdirectory("nitro-rel-home-").FullName;
+
+    public static string Home { get; } = Directory.CreateDirectory(Path.Combine(Root, "home")).FullName;
+    public static string Data => Path.Combine(Home, ".local", "share");
+    public static string Config => Path.Combine(Home, ".config");
+    public static string Pictures => Path.Combine(Home, "Pictures");
+    public static string Cache { get; } = Directory.CreateDirectory(Path.Combine(Root, "cache")).FullName;
+
+    /// <summary>Everything in the home that is not the game's data, config or pictures folder (or a folder on the way to one).</summary>
+    public static List<string> Stray()
+    {
+        string[] allowed = [Path.Combine(Data, "NitroStreets"), Path.Combine(Config, "NitroStreets"), Path.Combine(Pictures, "NitroStreets")];
+        var stray = new List<string>();
+        foreach (var entry in Directory.EnumerateFileSystemEntries(Home, "*", SearchOption.AllDirectories))
+        {
+            bool inside = allowed.Any(a => entry == a || entry.StartsWith(a + "/", StringComparison.Ordinal));
+            bool onTheWay = Directory.Exists(entry) && allowed.Any(a => a.StartsWith(entry + "/", StringComparison.Ordinal));
+            if (!inside && !onTheWay) stray.Add(entry);
+        }
+        return stray;
+    }
+}
+
+/// <summary>
 /// Starts the built game (the NitroStreets.dll beside this assembly, or the published executable that
 /// NITRO_GAME names) and waits for it.
 /// </summary>
@@ -55,7 +85,14 @@ public static class GameProcess
         if (wrapper != null) psi.ArgumentList.Add(game ?? "dotnet");
         if (game == null) psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        // the game's per-user folders must never be the tester's own
+        // the game's per-user folders must never be the tester's own: a home of the suite's own, whose
+        // data, config and pictures folders are the only places the game may write without being told
+        psi.Environment["HOME"] = Sandbox.Home;
+        psi.Environment["XDG_DATA_HOME"] = Sandbox.Data;
+        psi.Environment["XDG_CONFIG_HOME"] = Sandbox.Config;
+        psi.Environment["XDG_PICTURES_DIR"] = Sandbox.Pictures;
+        // the graphics driver's shader cache is the driver's, not the game's: kept out of the home
+        psi.Environment["XDG_CACHE_HOME"] = Sandbox.Cache;
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");

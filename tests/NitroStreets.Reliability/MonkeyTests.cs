@@ -86,7 +86,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             [
                 "--headless", "--scene", m.Scene.ToString(CultureInfo.InvariantCulture), "--seconds", m.Seconds.ToString(CultureInfo.InvariantCulture),
                 "--seed", m.Seed.ToString(CultureInfo.InvariantCulture), "--input", Script(m.Seed, m.Seconds, m.Scene == 0),
-                "--prefs", Path.Combine(dir, "progress.json"), "--report", report,
+                "--prefs", Path.Combine(dir, "progress.json"), "--settings", Path.Combine(dir, "settings.json"), "--report", report,
             ];
             string replay = $"replay: dotnet run -c Release --project src/NitroStreets -- {string.Join(" ", args.Take(7))} --input <MonkeyTests.Script({m.Seed}, {m.Seconds}, {m.Scene == 0})>";
 
@@ -165,6 +165,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             if (problem != null) throw new Xunit.Sdk.XunitException(problem);
         });
         double gameSeconds = Played.Sum();
+        Assert.Empty(Sandbox.Stray());
         Figures.Say(output, $"monkey runs (seeds {seed} to {seed + monkeys.Count - 1}): {monkeys.Count} runs, {gameSeconds:0} game seconds played over scenes 0, 1 and 2, longest {wall:0} s of real time, resident memory grew at most {worstGrowth / 1048576.0:0.0} MB after the first third");
     }
 }

@@ -14,8 +14,10 @@ stop_busy() { for p in "${busy[@]}"; do kill "$p" 2>/dev/null; done; }
 trap stop_busy EXIT
 fails=0; crashes=0
 for i in $(seq "$n"); do
-  timeout 120 xvfb-run -a -s "${XVFB_SERVER_ARGS:--screen 0 1280x720x24}" "$game" --scene 1 --seconds 1 \
-    --prefs "$work/p$i/progress.json" >"$work/out$i" 2>&1
+  # a home of the run's own: the game never writes in the tester's
+  HOME="$work/home" XDG_CONFIG_HOME="$work/home/.config" XDG_DATA_HOME="$work/home/.local/share" XDG_CACHE_HOME="$work/cache" \
+    timeout 120 xvfb-run -a -s "${XVFB_SERVER_ARGS:--screen 0 1280x720x24}" "$game" --scene 1 --seconds 1 \
+    --prefs "$work/p$i/progress.json" --settings "$work/p$i/settings.json" >"$work/out$i" 2>&1
   rc=$?
   if [ "$rc" -ne 0 ]; then
     fails=$((fails + 1))

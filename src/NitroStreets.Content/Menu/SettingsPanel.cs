@@ -92,6 +92,8 @@ public sealed class SettingsPanel : Behaviour
         public required Func<GameSettings, int> Get;
         public required Action<GameSettings, int> Set;
         public Action<SettingsPanel>? Apply;
+        /// <summary>Whether a choice is offered now (null: every one); stepping passes over the others.</summary>
+        public Func<SettingsPanel, int, bool>? Offered;
     }
 
     /// <summary>Adds a setting row; the builder calls this for every row it lays out.</summary>
@@ -152,8 +154,9 @@ public sealed class SettingsPanel : Behaviour
     {
         if (Store == null || (uint)row >= (uint)_rows.Count) return;
         var r = _rows[row];
-        int next = Math.Clamp(r.Get(Store.Current) + by, 0, r.Labels.Length - 1);
-        if (next == r.Get(Store.Current)) return;
+        int now = r.Get(Store.Current), next = now + by;
+        while (next >= 0 && next < r.Labels.Length && r.Offered?.Invoke(this, next) == false) next += Math.Sign(by);
+        if (next < 0 || next >= r.Labels.Length || next == now) return;
         Store.Change(s => r.Set(s, next));
         if (NoteText != null) NoteText.Value = "";
         r.Apply?.Invoke(this);
@@ -208,6 +211,12 @@ public sealed class SettingsPanel : Behaviour
         }
         var layout = Layouts[_layout];
         var (label, binding) = layout.Rows[_listenRow];
+        // every control keeps a key: the settings file takes no binding without one either
+        if (Input.WouldLeaveWithoutKey(binding, _listenSlot, key, layout.SwapGroup) is InputBinding lone)
+        {
+            Say($"{KeyLabel(key)} IS THE ONLY KEY OF {LabelOf(lone)}: PRESS ANOTHER KEY");
+            return;
+        }
         var gaveUp = Input.Rebind(binding, _listenSlot, key, layout.SwapGroup);
         Store?.KeysChanged(Input);
         Say(gaveUp is InputBinding other && other != binding

@@ -35,7 +35,9 @@ internal static class SettingsPanelBuilder
 
         Row(settings, general, "WindowSize", "WINDOW SIZE", -1, 0, Labels(sizes, z => $"{z.W} x {z.H}"),
             g => IndexOf(sizes, (g.WindowWidth, g.WindowHeight)), (g, i) => (g.WindowWidth, g.WindowHeight) = sizes[i],
-            p => p.Display.SetSize(p.Store!.Current.WindowWidth, p.Store.Current.WindowHeight));
+            p => p.Display.SetSize(p.Store!.Current.WindowWidth, p.Store.Current.WindowHeight),
+            // a size larger than the monitor would cut off the panel's own arrows and BACK
+            (p, i) => p.Display.Fits(sizes[i].W, sizes[i].H));
         Row(settings, general, "Fullscreen", "FULLSCREEN", -1, 1, OffOn, g => g.Fullscreen ? 1 : 0, (g, i) => g.Fullscreen = i == 1,
             p => p.Display.SetFullscreen(p.Store!.Current.Fullscreen));
         Row(settings, general, "Vsync", "VSYNC", -1, 2, OffOn, g => g.Vsync ? 1 : 0, (g, i) => g.Vsync = i == 1,
@@ -107,7 +109,7 @@ internal static class SettingsPanelBuilder
     }
 
     static void Row(SettingsPanel settings, SceneObject page, string name, string label, int column, int line, string[] labels,
-        Func<GameSettings, int> get, Action<GameSettings, int> set, Action<SettingsPanel>? apply = null)
+        Func<GameSettings, int> get, Action<GameSettings, int> set, Action<SettingsPanel>? apply = null, Func<SettingsPanel, int, bool>? offered = null)
     {
         float x = column * ColumnX, y = FirstRow - RowStep * line;
         UiKit.Label(page, name + "Label", label, UiKit.Centre, new Vector2(x - 170, y), new Vector2(400, 70), 32, align: TextAlignment.MiddleLeft);
@@ -115,7 +117,7 @@ internal static class SettingsPanelBuilder
         int row = settings.SettingRows.Count;
         UiKit.Button(page, name + "Less", "<", UiKit.Centre, new Vector2(x + 60, y), new Vector2(70, 66), () => settings.Step(row, -1), UiKit.ButtonDark, 44);
         UiKit.Button(page, name + "More", ">", UiKit.Centre, new Vector2(x + 380, y), new Vector2(70, 66), () => settings.Step(row, 1), UiKit.ButtonDark, 44);
-        settings.AddRow(new SettingsPanel.Row { Value = value, Labels = labels, Get = get, Set = set, Apply = apply });
+        settings.AddRow(new SettingsPanel.Row { Value = value, Labels = labels, Get = get, Set = set, Apply = apply, Offered = offered });
     }
 
     static int Tenths(float v) => Math.Clamp((int)MathF.Round(v * 10f), 0, 10);

@@ -144,17 +144,24 @@ public sealed class GameSettings
         return true;
     }
 
+    /// <summary>
+    /// Takes the key bindings of the file by the rules of the settings panel's keys page: only the controls it
+    /// offers, one or two keys each, none of the keys the game keeps for itself (<see cref="SettingsPanel.KeptKeys"/>),
+    /// and no key on two controls of one keyboard layout. A binding that breaks a rule keeps its default.
+    /// </summary>
     string? ReadKeys(JsonElement v, Engine.Storage.SettingsFile file, InputSystem bindings)
     {
         if (v.ValueKind != JsonValueKind.Object) return "is not an object of key lists";
+        var taken = new List<(InputBinding Binding, Key[] Keys, string At)>();
         foreach (var entry in v.EnumerateObject())
         {
             string at = KeysName + "." + entry.Name;
             var binding = InputBinding.FromId(entry.Name);
-            if (!bindings.HasBinding(binding)) { file.Reject(at, "is not a control"); continue; }
-            if (entry.Value.ValueKind != JsonValueKind.Array || entry.Value.GetArrayLength() > InputSystem.MaxKeysPerBinding)
+            if (!bindings.HasBinding(binding) || GroupOf(binding) == null) { file.Reject(at, "is not a control the key bindings offer"); continue; }
+            if (taken.Exists(t => t.Binding == binding)) { file.Reject(at, "appears twice"); continue; }
+            if (entry.Value.ValueKind != JsonValueKind.Array || entry.Value.GetArrayLength() is 0 or > InputSystem.MaxKeysPerBinding)
             {
-                file.Reject(at, $"is not a list of at most {InputSystem.MaxKeysPerBinding} key names");
+                file.Reject(at, $"is not a list of 1 to {InputSystem.MaxKeysPerBinding} key names");
                 continue;
             }
             var keys = new List<Key>();
@@ -163,10 +170,53 @@ public sealed class GameSettings
             {
                 if (k.ValueKind != JsonValueKind.String || !KeyNames.TryParse(k.GetString()!, out var key)) { why = $"has {k.GetRawText()}, which is not a key name"; break; }
                 if (keys.Contains(key)) { why = $"names {key} twice"; break; }
+                if (Array.IndexOf(SettingsPanel.KeptKeys, key) >= 0) { why = $"has {key}, which is kept for the camera, nitro or menus"; break; }
                 keys.Add(key);
             }
             if (why != null) { file.Reject(at, why); continue; }
-            Keys[binding] = keys.ToArray();
+            taken.Add((binding, keys.ToArray(), at));
+        }
+
+        // one key on two controls of a layout: the binding the file gives later keeps its default, and so
+        // on until no key is doubled (the defaults double none)
+        while (Clash(taken, bindings) is var (victim, key, other))
+        {
+            file.Reject(taken[victim].At, $"gives {key} to a second control, {other.Id}");
+            taken.RemoveAt(victim);
+        }
+        foreach (var (binding, keys, _) in taken) Keys[binding] = keys;
+        return null;
+    }
+
+    /// <summary>The swap group of the keys page that <paramref name="binding"/> belongs to, or null when the page does not offer it.</summary>
+    static InputBinding[]? GroupOf(InputBinding binding)
+    {
+        foreach (var layout in SettingsPanel.Layouts)
+            if (Array.IndexOf(layout.SwapGroup, binding) >= 0) return layout.SwapGroup;
+        return null;
+    }
+
+    /// <summary>The first key two controls of one layout share: the index in <paramref name="taken"/> of the
+    /// file's binding to give up, the key, and the control it clashes with; null when none is shared.</summary>
+    static (int Victim, Key Key, InputBinding Other)? Clash(List<(InputBinding Binding, Key[] Keys, string At)> taken, InputSystem defaults)
+    {
+        IReadOnlyList<Key> KeysOf(InputBinding b)
+        {
+            int i = taken.FindIndex(t => t.Binding == b);
+            return i >= 0 ? taken[i].Keys : defaults.DefaultKeysOf(b);
+        }
+        foreach (var layout in SettingsPanel.Layouts)
+        {
+            var group = layout.SwapGroup;
+            for (int a = 0; a < group.Length; a++)
+                for (int b = a + 1; b < group.Length; b++)
+                    foreach (var key in KeysOf(group[a]))
+                    {
+                        if (!KeysOf(group[b]).Contains(key)) continue;
+                        int ia = taken.FindIndex(t => t.Binding == group[a]), ib = taken.FindIndex(t => t.Binding == group[b]);
+                        // the defaults clash with nothing, so at least one of the two is the file's
+                        return ib > ia ? (ib, key, group[a]) : (ia, key, group[b]);
+                    }
         }
         return null;
     }

@@ -36,16 +36,15 @@ public sealed class SettingsStore
     /// <summary>
     /// Reads the settings at <paramref name="path"/>: a missing file gives the defaults; every damaged value
     /// keeps its default and the rest still count, with one warning line through <paramref name="warn"/>;
-    /// a damaged file is set aside and a clean one saved in its place.
+    /// a damaged file is replaced by a clean one that holds the good values, and kept beside it.
     /// </summary>
     public static SettingsStore Open(string path, Action<string> warn)
     {
         var file = SettingsFile.Open(path, warn);
         var saved = new GameSettings();
         saved.Read(file, new InputSystem());
-        var store = new SettingsStore(file, saved);
-        if (file.Finish()) store.Save();
-        return store;
+        file.Finish(saved.Write);
+        return new SettingsStore(file, saved);
     }
 
     /// <summary>Default settings that are never saved (tests, and runs that must not touch the player's files).</summary>

@@ -32,11 +32,29 @@ public sealed class DisplaySettings
     /// <summary>Goes up by one with every change, so a host sees that something is to apply.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Asks for a window size in pixels (clamped to 320 x 240 .. 16384 x 16384).</summary>
+    /// <summary>Width of the monitor the window shows on, in pixels; <see cref="int.MaxValue"/> while none is known (headless).</summary>
+    public int MonitorWidth { get; private set; } = int.MaxValue;
+
+    /// <summary>Height of the monitor the window shows on, in pixels; <see cref="int.MaxValue"/> while none is known.</summary>
+    public int MonitorHeight { get; private set; } = int.MaxValue;
+
+    /// <summary>The window host says how large the monitor is; the size is clamped to it from then on.</summary>
+    public void SetMonitorSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        MonitorWidth = width;
+        MonitorHeight = height;
+        SetSize(Width, Height);
+    }
+
+    /// <summary>True when a window of <paramref name="width"/> x <paramref name="height"/> fits the monitor.</summary>
+    public bool Fits(int width, int height) => width <= MonitorWidth && height <= MonitorHeight;
+
+    /// <summary>Asks for a window size in pixels (clamped to 320 x 240 .. 16384 x 16384, and to the monitor).</summary>
     public void SetSize(int width, int height)
     {
-        width = Math.Clamp(width, 320, 16384);
-        height = Math.Clamp(height, 240, 16384);
+        width = Math.Clamp(width, 320, Math.Max(320, Math.Min(16384, MonitorWidth)));
+        height = Math.Clamp(height, 240, Math.Max(240, Math.Min(16384, MonitorHeight)));
         if (width == Width && height == Height) return;
         Width = width;
         Height = height;

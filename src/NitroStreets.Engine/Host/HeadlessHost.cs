@@ -19,6 +19,9 @@ public sealed class HeadlessHost
 
     public RunReport? Report { get; }
 
+    /// <summary>A request from outside to end the run after the frame (a termination signal), or null.</summary>
+    public StopRequest? Stop { get; set; }
+
     /// <summary>Milliseconds from the start of the process to the end of the first frame (0 before it).</summary>
     public double StartupMs { get; private set; }
 
@@ -26,7 +29,7 @@ public sealed class HeadlessHost
     public void Run(double seconds)
     {
         long frames = (long)Math.Round(seconds / FrameTime);
-        for (long i = 0; i < frames && !_rt.QuitRequested; i++) Step();
+        for (long i = 0; i < frames && !_rt.QuitRequested && Stop?.Requested != true; i++) Step();
     }
 
     /// <summary>Runs one frame.</summary>

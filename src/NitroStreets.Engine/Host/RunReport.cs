@@ -111,13 +111,24 @@ public sealed class RunReport
 
     public (double P50, double P99, double Max) PhysicsTickMs => Stats(_tickMs);
 
-    /// <summary>Writes the report to <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Writes the report to <paramref name="path"/> (a link there is followed: the player named it). The
+    /// report replaces the file whole or not at all: a disk that fills up leaves no partial report behind.
+    /// Throws the file system's exceptions.
+    /// </summary>
     public void Write(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var stream = File.Create(full);
-        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        if (Storage.DataFile.KindOf(full) == Storage.PathKind.Link && File.ResolveLinkTarget(full, returnFinalTarget: true) is FileSystemInfo target)
+            full = target.FullName;
+        var bytes = new System.Buffers.ArrayBufferWriter<byte>(16384);
+        using (var w = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true })) WriteTo(w);
+        using var replacement = Storage.AtomicFile.Prepare(full, bytes.WrittenSpan);
+        replacement.Commit(keepBackup: false);
+    }
+
+    void WriteTo(Utf8JsonWriter w)
+    {
         w.WriteStartObject();
         w.WriteNumber("scene", _rt.SceneIndex);
         w.WriteNumber("frames", _rt.Time.FrameCount);

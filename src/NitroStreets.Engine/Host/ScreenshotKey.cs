@@ -14,10 +14,16 @@ internal sealed class ScreenshotKey
     const double NoticeSeconds = 2.5;
 
     readonly string _folder;
+    readonly Log? _log;
     byte[] _notice = [0];
     double _noticeUntil;
 
-    public ScreenshotKey(string folder) => _folder = folder;
+    /// <param name="log">Where a screenshot that could not be saved is also reported, as a warning.</param>
+    public ScreenshotKey(string folder, Log? log = null)
+    {
+        _folder = folder;
+        _log = log;
+    }
 
     /// <summary>The pictures folder: $XDG_PICTURES_DIR/<paramref name="name"/>, else ~/Pictures/<paramref name="name"/>
     /// (the platform's pictures folder on Windows and macOS).</summary>
@@ -45,7 +51,8 @@ internal sealed class ScreenshotKey
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                line = "Screenshot not saved: " + e.Message.Replace('\n', ' ');
+                line = "Screenshot not saved: " + Storage.DataFile.OneLine(e.Message);
+                _log?.Warn(line);
             }
             _notice = Encoding.UTF8.GetBytes(line + "\0");
             _noticeUntil = now + NoticeSeconds;
@@ -69,16 +76,38 @@ internal sealed class ScreenshotKey
         Directory.CreateDirectory(_folder);
         string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
         string path = Path.Combine(_folder, $"NitroStreets_{stamp}.png");
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(_folder, $"NitroStreets_{stamp}_{n}.png");
+        for (int n = 2; Storage.DataFile.KindOf(path) != Storage.PathKind.Missing; n++) path = Path.Combine(_folder, $"NitroStreets_{stamp}_{n}.png");
+        // a new file of its own, removed again when the disk cannot take all of it: a full folder
+        // leaves no empty picture behind, and the notice says the screenshot was not saved
+        Storage.DataFile.WriteNew(path, ScreenPng());
+        return path;
+    }
+
+    /// <summary>The window's picture as it was last drawn, encoded as PNG.</summary>
+    internal static byte[] ScreenPng()
+    {
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, path)) throw new IOException($"could not write {path}");
+            unsafe
+            {
+                int size = 0;
+                byte* data;
+                fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (data == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
+                try
+                {
+                    return new ReadOnlySpan<byte>(data, size).ToArray();
+                }
+                finally
+                {
+                    Raylib.MemFree(data);
+                }
+            }
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-        return path;
     }
 }

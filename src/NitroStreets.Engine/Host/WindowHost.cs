@@ -93,6 +93,9 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     /// <summary>The run report the game's frame costs go to, or null.</summary>
     public RunReport? Report { get; }
 
+    /// <summary>A request from outside to end the run after the frame (a termination signal), or null.</summary>
+    public StopRequest? Stop { get; init; }
+
     /// <summary>Frames shown so far.</summary>
     public long Frames { get; private set; }
 
@@ -145,14 +148,17 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         _renderer = native.Renderer;
         _glFlush = GlEntryPoints.Find("glFlush");
         var display = _rt.Display;
+        display.SetMonitorSize(native.MonitorWidth, native.MonitorHeight);
         display.SetSize(_options.Width, _options.Height);
+        if (display.Width != _options.Width || display.Height != _options.Height)
+            _rt.Log.Warn($"the window size {_options.Width} x {_options.Height} does not fit the screen ({native.MonitorWidth} x {native.MonitorHeight}); using {display.Width} x {display.Height} for this run");
         display.SetFullscreen(_options.Fullscreen);
         display.SetVsync(_options.Vsync);
         display.SetFrameRateCap(_options.FrameRateCap);
         display.SetMultisampling(_options.Multisampling);
         display.Windowed = true;
         _displayVersion = display.Version;
-        if (_options.PicturesFolder != null) _shotKey = new ScreenshotKey(_options.PicturesFolder);
+        if (_options.PicturesFolder != null) _shotKey = new ScreenshotKey(_options.PicturesFolder, _rt.Log);
 
         _rt.Input.Device = new RaylibInputDevice();
         _audio = native.Audio;
@@ -261,7 +267,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
 
     double _wallStart;
 
-    bool IsLastFrame => _rt.QuitRequested || (_options.Seconds is double limit && _rt.Time.RunSeconds >= limit - 1e-9);
+    bool IsLastFrame => _rt.QuitRequested || Stop?.Requested == true || (_options.Seconds is double limit && _rt.Time.RunSeconds >= limit - 1e-9);
 
     /// <summary>The frame's last step: the cameras and the UI are drawn and presented; the last frame of a run is also written as the screenshot.</summary>
     void IFrameDrawer.DrawFrame() => DrawFrame(capture: IsLastFrame && _options.Screenshot != null);
@@ -302,17 +308,8 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     void WriteScreenshot()
     {
         var path = Path.GetFullPath(_options.Screenshot!);
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!Raylib.ExportImage(image, path)) throw new IOException($"could not write the screenshot {path}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        // whole or not at all: a disk that fills up leaves no partial picture behind
+        using (var picture = Storage.AtomicFile.Prepare(path, ScreenshotKey.ScreenPng())) picture.Commit(keepBackup: false);
         ScreenshotWritten = path;
     }
 
@@ -373,6 +370,10 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
     {
         static nint _display;
         static nint _close;
+        static (int W, int H)? _screen;
+
+        /// <summary>The size of the X screen the check connected to, or null before a good check.</summary>
+        public static (int W, int H)? ScreenSize() => _display != 0 ? _screen : null;
 
         /// <summary>True while the check's connection is open.</summary>
         public static bool Held => _display != 0;
@@ -415,6 +416,14 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
                 }
                 _display = d;
                 _close = close;
+                if (NativeLibrary.TryGetExport(lib, "XDefaultScreen", out var defaultScreen)
+                    && NativeLibrary.TryGetExport(lib, "XDisplayWidth", out var displayWidth)
+                    && NativeLibrary.TryGetExport(lib, "XDisplayHeight", out var displayHeight))
+                {
+                    int screen = ((delegate* unmanaged<nint, int>)defaultScreen)(d);
+                    int w = ((delegate* unmanaged<nint, int, int>)displayWidth)(d, screen), h = ((delegate* unmanaged<nint, int, int>)displayHeight)(d, screen);
+                    _screen = w > 0 && h > 0 ? (w, h) : null;
+                }
             }
             why = "";
             return true;
@@ -500,11 +509,17 @@ public sealed class NativeWindow
     internal VoiceMixer? Audio { get; }
     internal string AudioWhy { get; }
 
-    NativeWindow(RaylibRenderer renderer, VoiceMixer? audio, string audioWhy)
+    /// <summary>The size of the monitor the window opened on (0 when it could not be told).</summary>
+    internal int MonitorWidth { get; }
+    internal int MonitorHeight { get; }
+
+    NativeWindow(RaylibRenderer renderer, VoiceMixer? audio, string audioWhy, int monitorWidth, int monitorHeight)
     {
         Renderer = renderer;
         Audio = audio;
         AudioWhy = audioWhy;
+        MonitorWidth = monitorWidth;
+        MonitorHeight = monitorHeight;
     }
 
     /// <summary>Opens the window <paramref name="options"/> describe; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
@@ -534,7 +549,12 @@ public sealed class NativeWindow
     static NativeWindow Open(WindowOptions options, Task<FontAtlas?> font)
     {
         AskForDriverThread();
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // a window larger than the screen costs seconds and gigabytes for pixels nobody sees: it opens at
+        // most the size of the X screen, and is brought down to its monitor once that is known
+        var (width, height) = (options.Width, options.Height);
+        if (WindowHost.X11.ScreenSize() is var (sw, sh))
+            (width, height) = (Math.Min(width, sw), Math.Min(height, sh));
+        Raylib.InitWindow(width, height, options.Title);
         // the window has its own connection now: the check's may go without leaving the server idle
         WindowHost.X11.Release();
         if (!Raylib.IsWindowReady())
@@ -551,10 +571,14 @@ public sealed class NativeWindow
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; only closing the window quits
         Raylib.SetWindowMinSize(320, 240);
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0 && (width > monitorWidth || height > monitorHeight))
+            Raylib.SetWindowSize(Math.Min(width, monitorWidth), Math.Min(height, monitorHeight));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         UiPainter.UseFont(font);
         var device = RaylibAudioDevice.TryOpen(out var audioWhy);
-        return new NativeWindow(renderer, device == null ? null : new VoiceMixer(device), audioWhy);
+        return new NativeWindow(renderer, device == null ? null : new VoiceMixer(device), audioWhy, monitorWidth, monitorHeight);
     }
 
     // Mesa's OpenGL drivers can take the calls on a thread of their own ("mesa_glthread"); with the

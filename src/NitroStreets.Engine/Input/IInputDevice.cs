@@ -20,6 +20,14 @@ public interface IInputDevice
     /// <summary>Horizontal pointer motion since the previous frame, in window pixels, positive to the right.</summary>
     float PointerDeltaX { get; }
 
+    /// <summary>
+    /// Counts the presses since the previous call, those already let go again included (a click or a tap
+    /// shorter than a frame): adds to <paramref name="keyPresses"/>[k] how often key k went down, and returns
+    /// how often the pointer did. Called once a frame, before the held states are read. A device that knows
+    /// only held states (the default) adds and returns nothing.
+    /// </summary>
+    int TakePresses(Span<int> keyPresses) => 0;
+
     /// <summary>True while gamepad <paramref name="pad"/> (0 the first) is plugged in; false when the device has no pads (the default).</summary>
     bool IsPadConnected(int pad) => false;
 

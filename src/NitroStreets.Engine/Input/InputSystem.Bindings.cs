@@ -64,12 +64,15 @@ public sealed partial class InputSystem
     /// The player pressed <paramref name="key"/> for key <paramref name="slot"/> (0 main, 1 second) of
     /// <paramref name="binding"/>. A key already bound within <paramref name="group"/> (the bindings one
     /// player or one keyboard shares) is swapped: the binding that had it takes the key this slot gave up,
-    /// or loses it when this slot was empty. Returns the binding that gave the key up, or null.
+    /// or loses it when this slot was empty. A control never loses its only key that way: when the key is
+    /// all another binding has and this slot was empty, nothing changes (see <see cref="WouldLeaveWithoutKey"/>).
+    /// Returns the binding that gave the key up, or null.
     /// </summary>
     public InputBinding? Rebind(InputBinding binding, int slot, Key key, IReadOnlyList<InputBinding> group)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, MaxKeysPerBinding);
+        if (WouldLeaveWithoutKey(binding, slot, key, group) != null) return null;
         var own = new List<Key>(Raw(binding));
         if (slot < own.Count && own[slot] == key) return null;
         Key? given = slot < own.Count ? own[slot] : null;
@@ -103,6 +106,24 @@ public sealed partial class InputSystem
         else own.Add(key);
         Store(binding, own.ToArray());
         return other;
+    }
+
+    /// <summary>
+    /// The binding of <paramref name="group"/> that <see cref="Rebind"/> with these arguments would leave with
+    /// no key at all (<paramref name="key"/> is its only key and slot <paramref name="slot"/> of
+    /// <paramref name="binding"/> has none to give back), or null.
+    /// </summary>
+    public InputBinding? WouldLeaveWithoutKey(InputBinding binding, int slot, Key key, IReadOnlyList<InputBinding> group)
+    {
+        var own = Raw(binding);
+        if (slot < own.Length || Array.IndexOf(own, key) >= 0) return null;
+        for (int i = 0; i < group.Count; i++)
+        {
+            if (group[i] == binding) continue;
+            var keys = Raw(group[i]);
+            if (keys.Length == 1 && keys[0] == key) return group[i];
+        }
+        return null;
     }
 
     /// <summary>Puts every binding back to its default keys.</summary>

@@ -47,6 +47,14 @@ public sealed partial class InputSystem
 
     readonly bool[] _held = new bool[KeyNames.Count];
     readonly bool[] _wasHeld = new bool[KeyNames.Count];
+    // Every press between two frames counts, one shorter than a frame too: the device's changes of state
+    // since the last frame are replayed one a frame, so a press and its release inside one frame read as a
+    // press in this frame and a release in the next. With one change a frame (any ordinary press) nothing
+    // waits. What the layer shows of each key and of the pointer, the device's own state at the last frame,
+    // and the changes still to show:
+    readonly Replayed[] _keysShown = new Replayed[KeyNames.Count];
+    Replayed _pointerShown;
+    readonly int[] _keyPresses = new int[KeyNames.Count];
     // went down since the last physics tick: a frame may run no physics step (60 frames against
     // 50 steps a second), and a press read from a physics tick must not be lost in such a frame
     readonly bool[] _downSinceTick = new bool[KeyNames.Count];
@@ -152,10 +160,18 @@ public sealed partial class InputSystem
 
         Array.Copy(_held, _wasHeld, _held.Length);
         var device = Device;
+        int pointerPresses = 0;
         if (device != null)
-            for (int k = 0; k < _held.Length; k++) _held[k] = device.IsKeyDown((Key)k);
+        {
+            Array.Clear(_keyPresses);
+            pointerPresses = device.TakePresses(_keyPresses);
+            for (int k = 0; k < _held.Length; k++) _held[k] = _keysShown[k].Next(device.IsKeyDown((Key)k), _keyPresses[k]);
+        }
         else
+        {
             Array.Clear(_held);
+            Array.Clear(_keysShown);
+        }
 
         Array.Clear(_scriptAxisActive);
         Script?.Sample(from, gameTime, _held, _scriptAxisValue, _scriptAxisActive);
@@ -166,13 +182,14 @@ public sealed partial class InputSystem
         if (device != null)
         {
             PointerPosition = device.PointerPosition;
-            PointerHeld = device.IsPointerDown;
+            PointerHeld = _pointerShown.Next(device.IsPointerDown, pointerPresses);
             float d = device.PointerDeltaX;
             PointerDeltaX = float.IsFinite(d) ? d : 0f;
         }
         else
         {
             PointerHeld = false;
+            _pointerShown = default;
             PointerDeltaX = 0f;
         }
         PointerPressed = PointerHeld && !pointerWas;
@@ -196,6 +213,35 @@ public sealed partial class InputSystem
         }
 
         foreach (var b in _buttons) b.Update(_held, _padHeld);
+    }
+
+    /// <summary>A key or the pointer as the layer shows it, replaying the device's changes one a frame.</summary>
+    struct Replayed
+    {
+        /// <summary>Changes still to show; more than this many are dropped two at a time (press and release).</summary>
+        const int MaxWaiting = 16;
+
+        bool _shown, _device;
+        int _waiting;
+
+        /// <summary>The state to show this frame, given the device's state now and its presses since the last frame.</summary>
+        public bool Next(bool now, int presses)
+        {
+            // a press is a change down; the releases are what takes the device from its state at the last
+            // frame through those presses to its state now
+            if (presses < 1 && now && !_device) presses = 1;
+            int releases = presses + (_device ? 1 : 0) - (now ? 1 : 0);
+            if (releases < 0) releases = 0;
+            _device = now;
+            _waiting += presses + releases;
+            while (_waiting > MaxWaiting) _waiting -= 2;
+            if (_waiting > 0)
+            {
+                _shown = !_shown;
+                _waiting--;
+            }
+            return _shown;
+        }
     }
 
     void PollPads(IInputDevice? device)

@@ -131,6 +131,9 @@ public sealed class ScriptedInput
         {
             SplitAt(item, item[6..], out var name, out var when);
             if (name.Length == 0) throw Bad(item, "missing button object name");
+            // no object is named with a line break, an escape or an invisible character; such a name would
+            // only reach the terminal in the warning that no button has it
+            if (Printable.Line(name) != name) throw Bad(item, "the button object name is not plain printable text");
             if (when.StartsWith('-')) throw Bad(item, "time must not be negative");
             if (!TryParseTime(when, out double t)) throw Bad(item, "time is not a number");
             return new ScriptedItem(ScriptedItemKind.Press, name, 0f, default, t, t);

@@ -18,13 +18,17 @@ public static class Printable
     /// <c>\n</c>, <c>\t</c> or <c>\uXXXX</c>; text longer than <see cref="MaxLength"/> is cut. Text that needs
     /// none of this is returned as it is.
     /// </summary>
-    public static string Line(string? text)
+    public static string Line(string? text) => Line(text, MaxLength);
+
+    /// <summary>As <see cref="Line(string?)"/>, cut at <paramref name="maxLength"/> characters instead: for a
+    /// line that lists several things, each of them escaped and bounded already.</summary>
+    public static string Line(string? text, int maxLength)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        if (text.Length <= MaxLength && !NeedsEscape(text)) return text;
+        if (text.Length <= maxLength && !NeedsEscape(text)) return text;
 
-        var sb = new StringBuilder(Math.Min(text.Length, MaxLength) + 16);
-        for (int i = 0; i < text.Length && sb.Length < MaxLength; i++)
+        var sb = new StringBuilder(Math.Min(text.Length, maxLength) + 16);
+        for (int i = 0; i < text.Length && sb.Length < maxLength; i++)
         {
             char c = text[i];
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -43,7 +47,7 @@ public static class Printable
                     break;
             }
         }
-        if (sb.Length >= MaxLength && text.Length > MaxLength) sb.Append("...");
+        if (sb.Length >= maxLength && text.Length > maxLength) sb.Append("...");
         return sb.ToString();
     }
 

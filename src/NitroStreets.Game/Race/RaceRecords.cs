@@ -12,6 +12,9 @@ public static class RaceRecords
 {
     public const string FileName = "records.json";
 
+    /// <summary>Each best time stands alone and is a positive number of milliseconds: a bad one costs only itself.</summary>
+    public static readonly StoreRules Rules = new("records", LeastValue: 1, ValuesStandAlone: true);
+
     /// <summary>The records of the progress store <paramref name="rt"/> runs on, opened at the first use and kept in the game state.</summary>
     public static PreferenceStore For(Runtime rt)
     {
@@ -21,7 +24,7 @@ public static class RaceRecords
         var log = rt.Log;
         progress.records = file == null
             ? PreferenceStore.InMemory()
-            : PreferenceStore.Open(Path.Combine(Path.GetDirectoryName(file) ?? ".", FileName), w => log.Warn("records: " + w));
+            : PreferenceStore.Open(Path.Combine(Path.GetDirectoryName(file) ?? ".", FileName), log.Warn, Rules);
         return progress.records;
     }
 

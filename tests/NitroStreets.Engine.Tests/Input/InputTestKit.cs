@@ -17,6 +17,19 @@ sealed class FakeInputDevice : IInputDevice
     public bool IsPointerDown { get; set; }
     public float PointerDeltaX { get; set; }
 
+    /// <summary>Presses since the last frame that the held states may not show (a click shorter than a frame).</summary>
+    public int PointerPresses;
+    public readonly int[] KeyPresses = new int[KeyNames.Count];
+
+    public int TakePresses(Span<int> keyPresses)
+    {
+        for (int k = 0; k < KeyPresses.Length; k++) keyPresses[k] += KeyPresses[k];
+        Array.Clear(KeyPresses);
+        int n = PointerPresses;
+        PointerPresses = 0;
+        return n;
+    }
+
     /// <summary>Buttons held on the first gamepad; the pad counts as plugged in once one is set.</summary>
     public readonly HashSet<PadButton> PadHeld = new();
     public bool IsPadConnected(int pad) => pad == 0 && PadHeld.Count > 0;

@@ -34,6 +34,25 @@ public class KeyBindingTests
     }
 
     [Fact]
+    public void A_control_never_gives_up_its_only_key()
+    {
+        var input = new InputSystem();
+        var reset = new InputBinding(InputNames.Reset, 0);
+        InputBinding[] group = [.. Single, reset];
+
+        // nitro's second slot is empty, so the reset would have nothing in exchange for R
+        Assert.Equal(reset, input.WouldLeaveWithoutKey(Nitro, 1, Key.R, group));
+        Assert.Null(input.Rebind(Nitro, 1, Key.R, group));
+
+        Assert.Equal("R", Keys(input, reset));
+        Assert.Equal("Space", Keys(input, Nitro));
+        // from a slot that has a key to give back, the same key is a swap
+        Assert.Null(input.WouldLeaveWithoutKey(Nitro, 0, Key.R, group));
+        Assert.Equal(reset, input.Rebind(Nitro, 0, Key.R, group));
+        Assert.Equal("Space", Keys(input, reset));
+    }
+
+    [Fact]
     public void Swaps_stay_inside_the_group_and_reset_restores_every_default()
     {
         var input = new InputSystem();

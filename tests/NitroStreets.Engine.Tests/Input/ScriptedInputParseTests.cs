@@ -100,6 +100,10 @@ public class ScriptedInputParseTests
     [InlineData("key:No\npe@1-2", "unknown key \"No\\npe\"")]
     [InlineData("Vert\u001b[2Jical=1@1-2", "unknown axis \"Vert\\u001B[2Jical\"")]
     [InlineData("Vertical=x\r@1-2", "\"Vertical=x\\r@1-2\"")]
+    // no object has such a name: it would only reach the terminal in the warning that no button has it
+    [InlineData("press:\u001b]0;PWNED\u0007\u001b[31mx@1", "\"press:\\u001B]0;PWNED\\u0007\\u001B[31mx@1\": the button object name is not plain printable text")]
+    [InlineData("press:Free\u202Eroam@1", "\\u202E")]
+    [InlineData("press:Free\nroam@1", "\\n")]
     public void Names_quoted_in_the_message_are_escaped_on_one_line(string script, string fragment)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(script));

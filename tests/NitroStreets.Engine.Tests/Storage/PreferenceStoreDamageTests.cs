@@ -46,6 +46,8 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         { "value below int", Encoding.UTF8.GetBytes("""{"format":1,"values":{"V01A":-2147483649}}""") },
         { "value null", Encoding.UTF8.GetBytes("""{"format":1,"values":{"V01A":null}}""") },
         { "key twice", Encoding.UTF8.GetBytes("""{"format":1,"values":{"V01A":1,"V01A":2}}""") },
+        { "format twice", Encoding.UTF8.GetBytes("""{"format":1,"values":{"V01A":2},"format":1}""") },
+        { "values twice", Encoding.UTF8.GetBytes("""{"format":1,"values":{"V01A":2},"values":{"V01A":1}}""") },
         { "lone surrogate escape in a key", Encoding.UTF8.GetBytes("""{"format":1,"values":{"\ud800":1}}""") },
         { "invalid UTF-8 in a key", [.. Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"V0"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\":1}}")] },
         { "deep nesting", Encoding.UTF8.GetBytes(new string('[', 5000) + new string(']', 5000)) },
@@ -173,9 +175,10 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     [Fact]
     public void SaveThatFailsWarnsOnceAndLeavesTheGoodFileAlone()
     {
+        // A file name so long that no temporary name beside it fits the file system makes every save
+        // fail, even for root, while the file itself reads as usual.
+        string path = folder.File(new string('p', 250));
         File.WriteAllText(path, """{"format":1,"values":{"V03A":2}}""");
-        // A folder squatting on the temporary file's name makes every save fail, even for root.
-        Directory.CreateDirectory(path + ".tmp");
         PreferenceStore store = Open(path);
         Assert.Empty(warnings);
         Assert.Equal(2, store.GetInt("V03A"));
