@@ -76,6 +76,10 @@ public sealed class ProgressState
 {
     /// <summary>The best times per route and car ("records.json"), opened at the first use.</summary>
     public Engine.Storage.PreferenceStore? records;
+    /// <summary>The best runs' ghosts of a run whose progress is kept in memory (no files), by records key.</summary>
+    public readonly Dictionary<string, GhostRun> ghosts = new(StringComparer.Ordinal);
+    /// <summary>Ghost files already warned about in this run: each damaged one is said once.</summary>
+    public readonly HashSet<string> ghostWarnings = new(StringComparer.Ordinal);
 }
 
 /// <summary>The world bootstrap's published switches, and the camera rig's choices.</summary>
@@ -120,6 +124,8 @@ public sealed class RaceState
     public bool paused;
     /// <summary>The drive flags to put back when the pause ends, by driver.</summary>
     public readonly bool[] resumeMove = new bool[3];
+    /// <summary>The race shows its rival cars, and the ghost of the best run; the world bootstrap publishes the settings' choice.</summary>
+    public bool rivals = true, ghost = true;
 }
 
 /// <summary>The two-player car chooser and the cars the two players chose.</summary>
