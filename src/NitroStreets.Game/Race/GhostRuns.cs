@@ -46,13 +46,16 @@ public static class GhostRuns
         if (path == null) return progress.ghosts.GetValueOrDefault(RaceRecords.Key(route, carNumber));
         var outcome = DataFile.TryReadAll(path, MaxFileBytes, out var bytes, out var problem);
         if (outcome == ReadOutcome.Missing) return null;
+        string why;
         if (outcome == ReadOutcome.Read)
         {
-            var run = Decode(bytes, route, carNumber, out problem);
+            var run = Decode(bytes, route, carNumber, out var wrong);
             if (run != null) return run;
+            why = wrong!;
         }
+        else why = $"cannot be read ({problem})";
         if (progress.ghostWarnings.Add(path))
-            rt.Log.Warn($"ghost: '{Path.GetFileName(path)}' {problem}: it is not shown, and the next best run on the route with the car replaces it");
+            rt.Log.Warn($"ghost: '{Path.GetFileName(path)}' {why}: it is not shown, and the next best run on the route with the car replaces it");
         return null;
     }
 

@@ -147,6 +147,20 @@ public class GhostTests
         Assert.True(replaced != null, problem);
     }
 
+    [Fact]
+    public void A_folder_where_the_ghost_file_goes_costs_a_warning_at_the_start_and_one_at_the_save_never_the_race()
+    {
+        var folder = Folder();
+        Directory.CreateDirectory(GhostFile(folder));
+        var s = RolledOver(folder);
+        Assert.Contains(s.Runtime.Log.Lines, l => l.Contains("ghost:") && l.Contains("cannot be read (a folder)"));
+        Finish(s);
+        Assert.Contains(s.Runtime.Log.Lines, l => l.Contains("ghost:") && l.Contains("could not be saved"));
+        Assert.Equal(2, s.Runtime.Log.Lines.Count(l => l.Contains("ghost:")));
+        Assert.StartsWith("NEW BEST", s.Shown(RaceNames.BestText));
+        Assert.True(Directory.Exists(GhostFile(folder)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
