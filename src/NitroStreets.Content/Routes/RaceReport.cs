@@ -123,6 +123,10 @@ internal static class RaceReport
             w.WriteNumber("car", run.Car);
             w.WriteNumber("poses", run.Count);
             w.WriteNumber("runSeconds", Math.Round(run.FinishMs / 1000.0, 3));
+            // how far the driver's car was from the ghost at each second: 0 all along when the same drive is driven again
+            w.WriteStartArray("carApartBySecond");
+            for (int i = 0; i < ghost.KeptCount; i++) w.WriteNumberValue(Math.Round(ghost.ApartAt(i), 3));
+            w.WriteEndArray();
         }
         foreach (var r in recorders)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.UI;
 
@@ -23,6 +24,9 @@ public sealed class GhostCar : GameBehaviour
     public float parkFor = 1f;
 
     RaceClock _clock;
+    Transform? _car;
+    readonly float[] _apart = new float[RaceStanding.KeptSeconds];
+    int _kept;
 
     /// <summary>The run it drives, or null when there is none (the object is then switched off).</summary>
     public GhostRun? Run { get; private set; }
@@ -32,6 +36,12 @@ public sealed class GhostCar : GameBehaviour
 
     /// <summary>Race time it runs on.</summary>
     public double Clock => _clock.Time;
+
+    /// <summary>Whole seconds of race (from second 0) at which the distance to the driver's car is kept.</summary>
+    public int KeptCount => _kept;
+
+    /// <summary>How far the ghost was from the driver's car at second <paramref name="second"/> of the race (units): nothing when the driver drives the run again.</summary>
+    public float ApartAt(int second) => _apart[second];
 
     protected override void OnFirstTick()
     {
@@ -44,6 +54,7 @@ public sealed class GhostCar : GameBehaviour
             SceneObject.SetActive(false);
             return;
         }
+        _car = Runtime.FindWithTag(CarSeat.Of(driver).Tag)?.GetComponentInParent<vehicleController>()?.physicsBody?.Transform;
         var model = Runtime.Spawn(Assets.Load(AssetPaths.GhostCar(Car)));
         model.SetParent(SceneObject, keepWorld: false);
         if (mapIcon != null) MiniMapController.RegisterMapObject(SceneObject, mapIcon);
@@ -54,7 +65,15 @@ public sealed class GhostCar : GameBehaviour
 
     protected override void OnPhysicsTick()
     {
+        double before = _clock.Time;
         _clock.Tick(State.Drivers[driver].count, Time.DeltaTime);
+        // at each whole second of the run, how far the driver's car is from where the run had it then (the car
+        // read in a tick is where the last step left it, at the race time before this tick's step)
+        if (_car != null && _clock.Started && _kept < _apart.Length && _kept <= before + Time.DeltaTime / 2 && before <= Run!.Duration)
+        {
+            Run.PoseAt(before, out var then, out _);
+            _apart[_kept++] = Vector3.Distance(_car.Position, then);
+        }
         Place();
         if (_clock.Time > Run!.Duration + parkFor) SceneObject.SetActive(false);
     }

@@ -72,8 +72,8 @@ public sealed class RaceStanding : GameBehaviour
         var d = State.Drivers[driver];
         _clock.Tick(d.count, Time.DeltaTime);
         if (!_final) Measure(d);
-        // the place at every whole second of the race, the start's at second 0
-        while (_kept < _places.Length && _kept <= _clock.Time + 1e-9) _places[_kept++] = (byte)Place;
+        // the place at every whole second of the race (the tick nearest it), the start's at second 0
+        while (_kept < _places.Length && _kept <= _clock.Time + Time.DeltaTime / 2) _places[_kept++] = (byte)Place;
         Show();
     }
 
