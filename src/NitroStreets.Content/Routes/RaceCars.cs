@@ -28,13 +28,17 @@ internal static class RaceCars
     };
 
     /// <summary>How much of what is behind a rival, and a ghost, shows through it.</summary>
-    const float RivalOpacity = 0.6f, GhostOpacity = 0.42f;
+    const float RivalOpacity = 0.6f, GhostOpacity = 0.5f;
 
     /// <summary>A ghost's paint: pale blue, whatever the car's own.</summary>
-    static readonly Color GhostPaint = new(0.7f, 0.88f, 1f);
+    static readonly Color GhostPaint = new(0.55f, 0.8f, 1f);
 
-    /// <summary>The grid: the slots run forward from the driver's spot, one car length apart, left and right of the middle in turn; the slowest rival stands at the front.</summary>
-    const float SlotSpacing = 11f, SlotSide = 10f;
+    /// <summary>
+    /// The grid: the slots run forward from the driver's spot, one car length apart, left and right of the middle in
+    /// turn; the slowest rival stands at the front. Off the grid each keeps to its side of the middle, in a lane this far
+    /// out, so the rivals of the two sides pass each other side by side.
+    /// </summary>
+    const float SlotSpacing = 11f, SlotSide = 10f, Lane = 6f;
 
     /// <summary>Beyond this distance from the view a rival's body is drawn as its far shape and its wheels not at all.</summary>
     const float FarDistance = 160f, WheelDistance = 200f;
@@ -70,6 +74,7 @@ internal static class RaceCars
                 rivalName = r.Name,
                 start = gridFrom + SlotSpacing * (i + 1),
                 side = i % 2 == 0 ? -SlotSide : SlotSide,
+                lane = i % 2 == 0 ? -Lane : Lane,
                 driver = driver,
                 model = model,
                 mapIcon = dots?[i],

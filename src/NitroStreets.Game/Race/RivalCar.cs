@@ -6,7 +6,7 @@ namespace NitroStreets.Game;
 
 /// <summary>
 /// A computer time of the table as a car on the road: from its grid slot it drives the route's racing
-/// line (into the middle of the road over its first stretch) to a schedule that crosses the finish at
+/// line (into its lane of the middle of the road over its first stretch) to a schedule that crosses the finish at
 /// exactly its time, then slows to a stop beyond the line and leaves the road. It is a ghost: it has no
 /// collider and nothing on the road meets it, so the race and its table are what they always were. With
 /// the rivals switched off in the settings its car is hidden, but it still keeps its schedule, so the
@@ -27,7 +27,10 @@ public sealed class RivalCar : GameBehaviour
     /// <summary>Where its grid slot is: how far along the racing line, and how far right of the middle of the road.</summary>
     public float start, side;
 
-    /// <summary>How far along the line it takes to get from its slot into the middle of the road.</summary>
+    /// <summary>How far right of the racing line it keeps after leaving the grid (rivals in the two lanes of the middle pass side by side).</summary>
+    public float lane;
+
+    /// <summary>How far along the line it takes to get from its slot into its lane.</summary>
     public float mergeLength = 120f;
 
     /// <summary>Whose race clock starts it (player 1's in the split screen, whose clock starts with player 2's).</summary>
@@ -98,10 +101,10 @@ public sealed class RivalCar : GameBehaviour
         float s = _schedule!.DistanceAt(_clock.Time, ref _timeHint);
         Progress = s;
         var at = line.At(s, ref _lineHint, out var dir);
-        // from the slot's side into the middle, on an eased curve
+        // from the slot's side into its lane, on an eased curve
         float u = Math.Clamp((s - _schedule.Start) / mergeLength, 0f, 1f);
-        float offset = side * (1f - u * u * (3f - 2f * u));
-        float slope = u < 1f && u > 0f ? -side * 6f * u * (1f - u) / mergeLength : 0f;
+        float offset = lane + (side - lane) * (1f - u * u * (3f - 2f * u));
+        float slope = u < 1f && u > 0f ? -(side - lane) * 6f * u * (1f - u) / mergeLength : 0f;
         var right = new Vector2(dir.Y, -dir.X);
         var p = at + right * offset;
         var heading = Vector2.Normalize(dir + right * slope);
