@@ -69,8 +69,9 @@ internal static class RouteTemplates
         Shapes.Child(root, "GhostRecorder", Vector3.Zero).AddComponent(new GhostRecorder { route = d.Name });
         RaceCars.Plates(plateArea, [CameraNames.First, CameraNames.Third], plated);
 
-        Overlay(canvas, d);
-        Standing(canvas, Drivers.Single, rivals, UiKit.TopRight, new Vector2(-230, -290));
+        Overlay(canvas, d, mobile);
+        // under the clock; on the phone, whose speedometer takes the top right corner, under that
+        Standing(canvas, Drivers.Single, rivals, UiKit.TopRight, mobile ? new Vector2(-230, -330) : new Vector2(-230, -290));
         return root;
     }
 
@@ -234,13 +235,16 @@ internal static class RouteTemplates
 
     // ---- the race overlay
 
-    static void Overlay(SceneObject canvas, RouteDesign d)
+    static void Overlay(SceneObject canvas, RouteDesign d, bool mobile)
     {
         // the route's name under the car overlay's minimap, the race clock under its time of day
         var title = UiKit.Panel(canvas, "RouteBadge", UiKit.TopLeft, new Vector2(250, -400), new Vector2(440, 90), UiKit.PanelColour, blocks: false).SceneObject;
         UiKit.Label(title, "RouteTitle", d.Title.ToUpperInvariant(), UiKit.Centre, Vector2.Zero, new Vector2(420, 80), 40, UiKit.Accent);
 
-        var clockBox = UiKit.Panel(canvas, "ClockBox", UiKit.TopRight, new Vector2(-230, -170), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject;
+        // on the phone the speedometer has the top right corner: the clock goes to the top of the middle
+        var clockBox = mobile
+            ? UiKit.Panel(canvas, "ClockBox", UiKit.Top, new Vector2(0, -70), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject
+            : UiKit.Panel(canvas, "ClockBox", UiKit.TopRight, new Vector2(-230, -170), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject;
         var clock = UiKit.Label(clockBox, RaceNames.ClockText, "00.00.00", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), 72);
         clock.SceneObject.AddComponent<Game.Timer>();
 
