@@ -35,9 +35,6 @@ public sealed class RacingLine
     /// <summary>Distance along the line of the finish (the last waypoint).</summary>
     public float Finish { get; }
 
-    /// <summary>Distance along the line of its last point, the end of the run-out.</summary>
-    public float End => _distance[^1];
-
     /// <summary>Points of the line.</summary>
     public int Count => _points.Length;
 

@@ -16,18 +16,14 @@ public sealed class RivalSchedule
     readonly float[] _distance;
     readonly double[] _time;
 
-    RivalSchedule(float[] distance, double[] time, double finish)
+    RivalSchedule(float[] distance, double[] time)
     {
         _distance = distance;
         _time = time;
-        FinishTime = finish;
     }
 
     /// <summary>Where along the line the rival stands at the start.</summary>
     public float Start => _distance[0];
-
-    /// <summary>Seconds from the start to the finish: its time in the table.</summary>
-    public double FinishTime { get; }
 
     /// <summary>Seconds from the start until it stands still at the end of the run-out.</summary>
     public double EndTime => _time[^1];
@@ -76,7 +72,7 @@ public sealed class RivalSchedule
             double after = k == n - 1 ? 0 : Math.Sqrt(Math.Max(0, across * across - 2.0 * slowing * (s[k] - s[finish])));
             t[k] = t[k - 1] + 2.0 * (s[k] - s[k - 1]) / Math.Max(before + after, 1e-6);
         }
-        return new RivalSchedule(s, t, finishTime);
+        return new RivalSchedule(s, t);
     }
 
     // how far the pace's speeds may be scaled to make a time, and the halvings of that range it takes

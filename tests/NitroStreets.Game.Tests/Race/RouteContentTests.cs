@@ -60,6 +60,19 @@ public class RouteContentTests
         foreach (var row in RaceNames.Rows) Assert.NotNull(One(row).GetComponent<Text>());
         Assert.NotNull(One(RaceNames.BestText).GetComponent<PersonalBest>());
         foreach (var arch in new[] { "ArchPosts", "ArchBlack", "ArchWhite", "RouteArrows" }) One(arch);
+        // the rivals (one per computer time, each with its plate and its dot), the ghost and its recorder, the place and the medal
+        var rivals = all.Select(o => o.GetComponent<RivalCar>()).OfType<RivalCar>().OrderBy(r => r.place).ToList();
+        Assert.Equal([1, 2, 3, 4, 5], rivals.Select(r => r.place));
+        Assert.Equal(table.placeMinutes.Zip(table.placeSeconds), rivals.Select(r => (r.minutes, r.seconds)));
+        Assert.All(rivals, r => Assert.NotNull(r.mapIcon));
+        var plates = One("NamePlates").GetComponent<NamePlates>()!;
+        Assert.All(rivals, r => Assert.Contains(r.model!, plates.cars));
+        Assert.Equal(root.Name, One("Ghost").GetComponent<GhostCar>()!.route);
+        Assert.Equal(root.Name, One("GhostRecorder").GetComponent<GhostRecorder>()!.route);
+        var standing = One("StandingBox").GetComponent<RaceStanding>()!;
+        Assert.Same(One(RaceNames.PlaceText).GetComponent<Text>(), standing.placeText);
+        Assert.Same(One(RaceNames.GapText).GetComponent<Text>(), standing.gapText);
+        Assert.Equal(root.Name, One(RaceNames.MedalText).GetComponent<RunMedal>()!.route);
 
         var times = table.placeMinutes.Zip(table.placeSeconds).ToArray();
         for (int k = 1; k < 5; k++)
