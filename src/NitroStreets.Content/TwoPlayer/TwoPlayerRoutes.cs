@@ -1,6 +1,7 @@
 using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Audio;
+using NitroStreets.Engine.UI;
 using NitroStreets.Game;
 
 namespace NitroStreets.Content;
@@ -45,8 +46,10 @@ internal static class TwoPlayerRoutes
         var canvas = UiKit.Canvas("RaceCanvas", 20);
         canvas.SetParent(root, keepWorld: false);
         // the plates first, so every other line of the overlay draws over them; each half has its own over the same cars
-        var leftHalf = UiKit.Rect(canvas, "Player1Plates", UiKit.BottomLeft, new Vector2(480, 540), new Vector2(960, 1080));
-        var rightHalf = UiKit.Rect(canvas, "Player2Plates", UiKit.BottomLeft, new Vector2(1440, 540), new Vector2(960, 1080));
+        var leftHalf = UiKit.Fill(canvas, "Player1Plates");
+        RectTransform.Of(leftHalf).SetAnchors(Vector2.Zero, new Vector2(0.5f, 1f));
+        var rightHalf = UiKit.Fill(canvas, "Player2Plates");
+        RectTransform.Of(rightHalf).SetAnchors(new Vector2(0.5f, 0f), Vector2.One);
         var plated = new List<(SceneObject Car, string Name)>();
         // both clocks start together: player 1's releases the rivals
         var rivals = RaceCars.AddRivals(root, d, GridFrom, Drivers.Player1, null, mobile: false, plated);
