@@ -20,14 +20,19 @@ public static class GameContent
         CarCanvas.Register(rt.Assets, settings);
         TrafficTemplates.Register(rt.Assets);
         InterstitialCard.Register(rt.Assets);
-        RouteTemplates.Register(rt.Assets);
+        RouteTemplates.Register(rt.Assets, settings.Mobile);
         PlayerCarTemplates.Register(rt.Assets);
         SplitScreen.Register(rt.Assets);
         var menuCars = new PreparedCars(settings.Mobile);
         rt.Scenes.Register(MenuScene, r => MenuSceneBuilder.Build(r, settings, menuCars.Take()), menuCars.Prepare);
         var town = new PreparedTown(settings.LowQuality);
         rt.Scenes.Register(FreeRoamScene, r => FreeRoamSceneBuilder.Build(r, settings, town), town.PrepareWithStreets);
-        rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings, town), town.Prepare);
+        // a race with the town's traffic has its streets too
+        rt.Scenes.Register(RaceScene, r => RaceSceneBuilder.Build(r, settings, town), () =>
+        {
+            if (settings.Settings.Current.RaceTraffic) town.PrepareWithStreets();
+            else town.Prepare();
+        });
         report?.AddSection("player", (w, r) => WritePlayer(w, r, CarSeat.Single));
         report?.AddSection("player1", (w, r) => WritePlayer(w, r, CarSeat.Player1));
         report?.AddSection("player2", (w, r) => WritePlayer(w, r, CarSeat.Player2));

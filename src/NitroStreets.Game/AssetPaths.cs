@@ -19,4 +19,9 @@ public static class AssetPaths
     public const string RoutesPlayer = "RoutesPlayer";
     /// <summary>The folder of the two-player race routes.</summary>
     public const string RoutesMultiplayer = "RoutesMultiplayer";
+    /// <summary>The folder of the see-through cars the best runs' ghosts drive.</summary>
+    public const string GhostCars = "RaceGhosts";
+
+    /// <summary>The ghost's car of car number <paramref name="number"/> ("RaceGhosts/Ghost03").</summary>
+    public static string GhostCar(int number) => GhostCars + "/Ghost" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 }

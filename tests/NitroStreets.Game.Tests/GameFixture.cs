@@ -10,15 +10,20 @@ internal static class GameFixture
 {
     /// <param name="traffic">Free roam's traffic cars; none by default, so driving tests meet no traffic (null: the scene's own count).</param>
     /// <param name="timeOfDay">The time of day the session starts at (0 to 1); null: the game's own start.</param>
-    public static GameSession Start(int scene, string? script = null, PreferenceStore? prefs = null, bool mobile = false, Action<PreferenceStore>? seed = null, bool autopilot = false, int? traffic = 0, float? timeOfDay = null)
+    /// <param name="settings">Changes to the player's settings (kept in memory) before the start.</param>
+    /// <param name="night">The command line's --night: the clock held at midnight.</param>
+    public static GameSession Start(int scene, string? script = null, PreferenceStore? prefs = null, bool mobile = false, Action<PreferenceStore>? seed = null, bool autopilot = false, int? traffic = 0, float? timeOfDay = null,
+        Action<GameSettings>? settings = null, bool night = false)
     {
         prefs ??= PreferenceStore.InMemory();
         seed?.Invoke(prefs);
+        var store = SettingsStore.InMemory();
+        settings?.Invoke(store.Current);
         var input = new InputSystem(null, script == null ? null : ScriptedInput.Parse(script));
         return GameSession.Start(new SessionConfig
         {
             Scene = scene, Prefs = prefs, Input = input, Seed = 1,
-            Content = new ContentSettings { Mobile = mobile, Autopilot = autopilot, Traffic = traffic, TimeOfDay = timeOfDay },
+            Content = new ContentSettings { Mobile = mobile, Autopilot = autopilot, Traffic = traffic, TimeOfDay = timeOfDay, Settings = store, Night = night },
         });
     }
 

@@ -226,7 +226,7 @@ internal static class CarTemplates
     }
 
     /// <summary>Five dark spokes on the rim's outer face (side -1 left, +1 right), so a turning wheel reads as turning.</summary>
-    static Mesh Spokes(int side)
+    internal static Mesh Spokes(int side)
     {
         var b = new MeshBuilder();
         var spoke = MeshBuilder.Box(new Vector3(0.08f, WheelRadius * 0.55f, 0.22f));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Rendering;
@@ -8,7 +9,8 @@ namespace NitroStreets.Content;
 
 /// <summary>
 /// The menu's racing panel: the route chooser, whose previews draw each route on a map of the
-/// town with its length, the time to beat and the player's best, and the race button.
+/// town with its length and corners, the times of its gold, silver and bronze medals, and the
+/// player's best with the medal won, both with the chosen car; and the race button.
 /// </summary>
 internal static class RacePanel
 {
@@ -50,11 +52,23 @@ internal static class RacePanel
         var preview = UiKit.Panel(parent, prefix + "Preview" + d.Name, UiKit.Centre, new Vector2(0, -40), new Vector2(1200, 440), new Color(0.15f, 0.18f, 0.25f, 0.95f)).SceneObject;
         UiKit.Label(preview, "RouteName", d.Title.ToUpperInvariant(), UiKit.TopLeft, new Vector2(380, -60), new Vector2(660, 80), 56, UiKit.Accent);
         UiKit.Label(preview, "RouteLine", d.Line, UiKit.TopLeft, new Vector2(380, -135), new Vector2(700, 60), 30);
-        var c = d.ComputerTimes[0];
-        string facts = $"{CarHud.DistanceText(d.Length)}   {Corners(d)} CORNERS\nTIME TO BEAT  {RaceTimeText.ComputerTime(c.Minutes, c.Seconds)}";
-        UiKit.Label(preview, "RouteFacts", facts, UiKit.TopLeft, new Vector2(380, -250), new Vector2(700, 120), 34);
-        var best = UiKit.Label(preview, "RouteBest", "", UiKit.TopLeft, new Vector2(380, -365), new Vector2(700, 70), 38, UiKit.Accent);
-        preview.AddComponent(new RouteBest { route = d.Name, text = best });
+        UiKit.Label(preview, "RouteFacts", string.Concat(CarHud.DistanceText(d.Length), "   ", Corners(d).ToString(CultureInfo.InvariantCulture), " CORNERS"), UiKit.TopLeft, new Vector2(380, -205), new Vector2(700, 60), 34);
+        // the medals' times: the first, second and fourth computer times
+        var medals = new[] { Medal.Gold, Medal.Silver, Medal.Bronze };
+        for (int m = 0; m < medals.Length; m++)
+        {
+            var c = d.ComputerTimes[Medals.Place[(int)medals[m]] - 1];
+            UiKit.Label(preview, "MedalTime" + Medals.Name(medals[m]), string.Concat(Medals.Name(medals[m]), " ", RaceTimeText.ComputerTime(c.Minutes, c.Seconds)),
+                UiKit.TopLeft, new Vector2(145 + 235 * m, -272), new Vector2(230, 50), 27, Medals.ColourOf(medals[m]));
+        }
+        var best = UiKit.Label(preview, "RouteBest", "", UiKit.TopLeft, new Vector2(300, -365), new Vector2(540, 70), 38, UiKit.Accent);
+        var badge = UiKit.Panel(preview, "RouteMedal", UiKit.TopLeft, new Vector2(660, -365), new Vector2(150, 56), Color.White, blocks: false);
+        badge.CornerRadius = 28;
+        var medal = UiKit.Label(badge.SceneObject, "RouteMedalName", "", UiKit.Centre, Vector2.Zero, new Vector2(146, 50), 30, new Color(0.08f, 0.08f, 0.1f, 1f));
+        badge.SceneObject.SetActive(false);
+        var ms = new int[RaceNames.Places];
+        for (int k = 0; k < ms.Length; k++) ms[k] = RaceRecords.Milliseconds(d.ComputerTimes[k].Minutes, d.ComputerTimes[k].Seconds);
+        preview.AddComponent(new RouteBest { route = d.Name, text = best, medalBadge = badge, medalText = medal, computerMs = ms });
         Map(preview, d);
         preview.SetActive(false);
         return preview;

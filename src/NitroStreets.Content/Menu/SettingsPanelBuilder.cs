@@ -14,9 +14,11 @@ internal static class SettingsPanelBuilder
     static readonly int[] FrameCaps = [0, 30, 60, 120, 144, 240];
     static readonly int[] TrafficCounts = [-1, 0, 5, 10, 20, 30, 40, 60, 80, 100, 150, GameSettings.MaxTrafficCars];
     static readonly string[] OffOn = ["OFF", "ON"];
+    // the rivals and the ghost, shown or not: both, the rivals only, the ghost only, neither
+    static readonly string[] RaceCarChoices = ["BOTH SHOWN", "RIVALS ONLY", "GHOST ONLY", "HIDDEN"];
     static readonly string[] Percent = ["0 %", "10 %", "20 %", "30 %", "40 %", "50 %", "60 %", "70 %", "80 %", "90 %", "100 %"];
 
-    const float RowStep = 80f, KeyRowStep = 58f, FirstRow = 170f, ColumnX = 470f;
+    const float RowStep = 72f, KeyRowStep = 58f, FirstRow = 170f, ColumnX = 470f;
 
     /// <summary>Builds the panel under <paramref name="canvas"/> (hidden) and returns its component.</summary>
     public static SettingsPanel Build(SceneObject canvas, SceneObject mainMenu, SettingsStore store)
@@ -64,8 +66,12 @@ internal static class SettingsPanelBuilder
             g => (int)g.TimeOfDay, (g, i) => g.TimeOfDay = (TimeOfDay)i,
             p => p.ShowNote("TRAFFIC AND TIME OF DAY COUNT FROM THE NEXT DRIVE"));
         Row(settings, general, "SpeedUnit", "SPEED UNIT", 1, 5, ["KM/H", "MPH"], g => (int)g.SpeedUnit, (g, i) => g.SpeedUnit = (SpeedUnit)i);
+        Row(settings, general, "RaceTraffic", "RACE TRAFFIC", -1, 6, OffOn, g => g.RaceTraffic ? 1 : 0, (g, i) => g.RaceTraffic = i == 1,
+            p => p.ShowNote("RACE TRAFFIC COUNTS FROM THE NEXT RACE"));
+        Row(settings, general, "RaceCars", "RIVALS AND GHOST", 1, 6, RaceCarChoices, g => (g.RaceRivals ? 0 : 2) + (g.RaceGhost ? 0 : 1),
+            (g, i) => (g.RaceRivals, g.RaceGhost) = (i < 2, i % 2 == 0));
 
-        settings.NoteText = UiKit.Label(general, "SettingsNote", "", UiKit.Centre, new Vector2(0, -300), new Vector2(1400, 50), 30, UiKit.Accent);
+        settings.NoteText = UiKit.Label(general, "SettingsNote", "", UiKit.Centre, new Vector2(0, -322), new Vector2(1400, 50), 30, UiKit.Accent);
         UiKit.Button(general, "KeyBindings", "KEY BINDINGS", UiKit.Centre, new Vector2(0, -390), new Vector2(420, 90), settings.ShowKeys);
 
         Keys(settings, panel);

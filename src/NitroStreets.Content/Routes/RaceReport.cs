@@ -8,7 +8,8 @@ namespace NitroStreets.Content;
 
 /// <summary>
 /// The run report's race sections: "texts", every UI text the player can see by object name, and
-/// "race", the phase of the run with its clock, route and drive flag.
+/// "race", the phase of the run with its clock, route and drive flag, the rivals with their finishes,
+/// the player's place second by second, the medal and the ghost.
 /// </summary>
 internal static class RaceReport
 {
@@ -38,6 +39,10 @@ internal static class RaceReport
         var table = rt.FindWithTag(Tags.Statistic)?.GetComponent<MultiplayerStatistics>();
         if (table != null) w.WriteNumber("place", car == CarSeat.Player1 ? table.n1 : table.n2);
         w.WriteBoolean("resultShown", table != null && table.Transform.LocalScale.X > 0);
+        foreach (var standing in All<RaceStanding>(rt))
+            if (standing.driver == car.Driver) WriteStanding(w, standing);
+        foreach (var ghost in All<GhostCar>(rt))
+            if (ghost.driver == car.Driver) WriteGhost(w, ghost, []);
     }
 
     /// <summary>Phase of the race in the loaded scene: "none" outside a race, then spawned, counting, running, finished.</summary>
@@ -65,6 +70,78 @@ internal static class RaceReport
         if (table != null) w.WriteNumber("playerPlace", table.PlayerPlace);
         var best = rt.Find(RaceNames.BestText)?.GetComponent<PersonalBest>();
         if (best != null) w.WriteBoolean("newBest", best.NewBest);
+        var medal = rt.Find(RaceNames.MedalText)?.GetComponent<RunMedal>();
+        if (medal != null && medal.Decided) w.WriteString("medal", medal.Earned == Medal.None ? "none" : Medals.Name(medal.Earned).ToLowerInvariant());
+        WriteRivals(w, All<RivalCar>(rt));
+        foreach (var standing in All<RaceStanding>(rt))
+            if (standing.driver == Drivers.Single) WriteStanding(w, standing);
+        foreach (var ghost in All<GhostCar>(rt))
+            if (ghost.driver == Drivers.Single) WriteGhost(w, ghost, All<GhostRecorder>(rt));
+    }
+
+    /// <summary>The rivals, the table's order: name, car, time in the table, and when they crossed the line (null before).</summary>
+    static void WriteRivals(Utf8JsonWriter w, List<RivalCar> rivals)
+    {
+        if (rivals.Count == 0) return;
+        w.WriteStartArray("rivals");
+        foreach (var r in rivals)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", r.rivalName);
+            w.WriteNumber("place", r.place);
+            w.WriteBoolean("shown", r.Shown);
+            w.WriteNumber("tableSeconds", Math.Round(r.TableTime, 3));
+            if (r.FinishedAt >= 0)
+            {
+                w.WriteNumber("finishSeconds", Math.Round(r.FinishedAt, 3));
+                w.WriteNumber("offBy", Math.Round(r.FinishedAt - r.TableTime, 3));
+            }
+            else w.WriteNull("finishSeconds");
+            w.WriteNumber("progress", Math.Round(r.Progress, 1));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    /// <summary>The player's place now, the gap, and the place at every whole second of the race from the start.</summary>
+    static void WriteStanding(Utf8JsonWriter w, RaceStanding standing)
+    {
+        w.WriteNumber("place", standing.Place);
+        w.WriteNumber("gap", Math.Round(standing.Gap, 2));
+        if (standing.GapTo != null) w.WriteString("gapTo", standing.GapTo.rivalName);
+        w.WriteStartArray("placeBySecond");
+        for (int i = 0; i < standing.KeptCount; i++) w.WriteNumberValue(standing.PlaceAt(i));
+        w.WriteEndArray();
+    }
+
+    static void WriteGhost(Utf8JsonWriter w, GhostCar ghost, List<GhostRecorder> recorders)
+    {
+        w.WriteStartObject("ghost");
+        w.WriteBoolean("shown", ghost.Run != null);
+        if (ghost.Run is { } run)
+        {
+            w.WriteNumber("car", run.Car);
+            w.WriteNumber("poses", run.Count);
+            w.WriteNumber("runSeconds", Math.Round(run.FinishMs / 1000.0, 3));
+            // how far the driver's car was from the ghost at each second: 0 all along when the same drive is driven again
+            w.WriteStartArray("carApartBySecond");
+            for (int i = 0; i < ghost.KeptCount; i++) w.WriteNumberValue(Math.Round(ghost.ApartAt(i), 3));
+            w.WriteEndArray();
+        }
+        foreach (var r in recorders)
+        {
+            w.WriteNumber("recordedPoses", r.Count);
+            w.WriteBoolean("saved", r.Saved);
+        }
+        w.WriteEndObject();
+    }
+
+    /// <summary>Every component of a kind in the scene, switched on or off.</summary>
+    static List<T> All<T>(Runtime rt) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in rt.Roots) root.GetComponentsInChildren(list);
+        return list;
     }
 
     static void WriteTexts(Utf8JsonWriter w, Runtime rt)

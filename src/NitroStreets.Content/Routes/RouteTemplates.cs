@@ -10,23 +10,25 @@ namespace NitroStreets.Content;
 /// <summary>
 /// The route templates under "RoutesPlayer": the start spot with its car spawner, the line the
 /// autopilot follows, the markers on the road (arrows, cones and chevron boards at the corners,
-/// the start line, the finish arch), the finish trigger, and the race overlay with the countdown,
-/// the clock and the result table.
+/// the start line, the finish arch), the finish trigger, the rivals on their grid, the ghost of the
+/// best run and its recorder, and the race overlay with the countdown, the clock, the place and gap,
+/// the name plates, the minimap's dots and the result table with its medal line.
 /// </summary>
 internal static class RouteTemplates
 {
     /// <summary>Spacing of the arrows painted along the route, in world units.</summary>
     const float ArrowSpacing = 45f;
 
-    public static void Register(Assets assets)
+    public static void Register(Assets assets, bool mobile)
     {
         foreach (var design in RouteDesigns.All)
         {
             var d = design;
-            assets.Register(d.Path, () => Build(d));
+            assets.Register(d.Path, () => Build(d, mobile));
             // the two-player twin of every route, in the same order, so the one chooser picks from both lists
             assets.Register(TwoPlayerRoutes.PathOf(d), () => TwoPlayerRoutes.Build(d));
         }
+        RaceCars.Register(assets, mobile);
     }
 
     sealed class Palette
@@ -41,7 +43,7 @@ internal static class RouteTemplates
         public readonly Material White = new("CheckerWhite", new Color(0.96f, 0.96f, 0.96f));
     }
 
-    static SceneObject Build(RouteDesign d)
+    static SceneObject Build(RouteDesign d, bool mobile)
     {
         var root = new SceneObject(d.Name);
         var pts = d.WorldPoints();
@@ -56,8 +58,31 @@ internal static class RouteTemplates
         var finish = Shapes.Trigger(root, RaceNames.FinishLine, "Untagged", new Vector3(2 * HalfWidth(pts[^2], last) + 4, 12, 3), last + new Vector3(0, 3, 0), Heading(pts[^2], last));
         finish.AddComponent<Finish>();
 
-        Overlay(root, d);
+        var canvas = UiKit.Canvas("RaceCanvas", 20);
+        canvas.SetParent(root, keepWorld: false);
+        // the plates first, so every other line of the overlay draws over them
+        var plateArea = UiKit.Fill(canvas, "NamePlates");
+        var dots = RaceCars.Dots(canvas);
+        var plated = new List<(SceneObject Car, string Name)>();
+        var rivals = RaceCars.AddRivals(root, d, 0f, Drivers.Single, dots, mobile, plated);
+        RaceCars.AddGhost(root, d, Drivers.Single, "GHOST", dots[^1], plated);
+        Shapes.Child(root, "GhostRecorder", Vector3.Zero).AddComponent(new GhostRecorder { route = d.Name });
+        RaceCars.Plates(plateArea, [CameraNames.First, CameraNames.Third], plated);
+
+        Overlay(canvas, d, mobile);
+        // under the clock; on the phone, whose speedometer takes the top right corner, under that
+        Standing(canvas, Drivers.Single, rivals, UiKit.TopRight, mobile ? new Vector2(-230, -330) : new Vector2(-230, -290));
         return root;
+    }
+
+    /// <summary>The driver's place among the rivals and the gap to the car ahead, in a box at <paramref name="at"/>.</summary>
+    internal static void Standing(SceneObject canvas, int driver, RivalCar[] rivals, Vector2 anchor, Vector2 at)
+    {
+        var seat = CarSeat.Of(driver);
+        var box = UiKit.Panel(canvas, seat.Named("StandingBox"), anchor, at, new Vector2(440, 100), UiKit.PanelColour, blocks: false).SceneObject;
+        var place = UiKit.Label(box, seat.Named(RaceNames.PlaceText), "5 / 5", UiKit.Centre, new Vector2(-130, 0), new Vector2(170, 90), 52, UiKit.Accent);
+        var gap = UiKit.Label(box, seat.Named(RaceNames.GapText), "", UiKit.Centre, new Vector2(85, 0), new Vector2(260, 80), 28, UiKit.TextColour);
+        box.AddComponent(new RaceStanding { driver = driver, rivals = rivals, placeText = place, gapText = gap });
     }
 
     /// <summary>
@@ -210,16 +235,16 @@ internal static class RouteTemplates
 
     // ---- the race overlay
 
-    static void Overlay(SceneObject root, RouteDesign d)
+    static void Overlay(SceneObject canvas, RouteDesign d, bool mobile)
     {
-        var canvas = UiKit.Canvas("RaceCanvas", 20);
-        canvas.SetParent(root, keepWorld: false);
-
         // the route's name under the car overlay's minimap, the race clock under its time of day
         var title = UiKit.Panel(canvas, "RouteBadge", UiKit.TopLeft, new Vector2(250, -400), new Vector2(440, 90), UiKit.PanelColour, blocks: false).SceneObject;
         UiKit.Label(title, "RouteTitle", d.Title.ToUpperInvariant(), UiKit.Centre, Vector2.Zero, new Vector2(420, 80), 40, UiKit.Accent);
 
-        var clockBox = UiKit.Panel(canvas, "ClockBox", UiKit.TopRight, new Vector2(-230, -170), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject;
+        // on the phone the speedometer has the top right corner: the clock goes to the top of the middle
+        var clockBox = mobile
+            ? UiKit.Panel(canvas, "ClockBox", UiKit.Top, new Vector2(0, -70), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject
+            : UiKit.Panel(canvas, "ClockBox", UiKit.TopRight, new Vector2(-230, -170), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject;
         var clock = UiKit.Label(clockBox, RaceNames.ClockText, "00.00.00", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), 72);
         clock.SceneObject.AddComponent<Game.Timer>();
 
@@ -271,6 +296,8 @@ internal static class RouteTemplates
         {
             var best = UiKit.Label(table, RaceNames.BestText, "", UiKit.Bottom, new Vector2(0, 260), new Vector2(1000, 70), 48, UiKit.Accent);
             best.SceneObject.AddComponent(new PersonalBest { route = d.Name, best = best });
+            var medal = UiKit.Label(table, RaceNames.MedalText, "", UiKit.Bottom, new Vector2(0, 335), new Vector2(1000, 60), 44, UiKit.Accent);
+            medal.SceneObject.AddComponent(new RunMedal { route = d.Name, text = medal });
         }
 
         var again = UiKit.Rect(table, "RaceAgainHolder", UiKit.Bottom, new Vector2(-230, 120), new Vector2(400, 110));

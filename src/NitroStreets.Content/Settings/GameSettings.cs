@@ -36,6 +36,10 @@ public sealed class GameSettings
     public SpeedUnit SpeedUnit = SpeedUnit.Kmh;
     /// <summary>Counts from the next start: the town and the cars are built for it.</summary>
     public Quality Quality = Quality.High;
+    /// <summary>The free-roam traffic, traffic lights and trains run in races too; off by default, so a race is run on the race's own streets.</summary>
+    public bool RaceTraffic;
+    /// <summary>Races show their rival cars, and the ghost of the best run.</summary>
+    public bool RaceRivals = true, RaceGhost = true;
     /// <summary>Key bindings that differ from the defaults, by binding; the input layer's defaults stand for the rest.</summary>
     public Dictionary<InputBinding, Key[]> Keys = new();
 
@@ -46,7 +50,8 @@ public sealed class GameSettings
     const string WindowWidthName = "windowWidth", WindowHeightName = "windowHeight", FullscreenName = "fullscreen",
         VsyncName = "vsync", FrameRateCapName = "frameRateCap", MultisamplingName = "multisampling",
         MasterVolumeName = "masterVolume", EngineVolumeName = "engineVolume", EffectsVolumeName = "effectsVolume",
-        TrafficCarsName = "trafficCars", TimeOfDayName = "timeOfDay", SpeedUnitName = "speedUnit", QualityName = "quality", KeysName = "keys";
+        TrafficCarsName = "trafficCars", TimeOfDayName = "timeOfDay", SpeedUnitName = "speedUnit", QualityName = "quality", KeysName = "keys",
+        RaceTrafficName = "raceTraffic", RaceRivalsName = "raceRivals", RaceGhostName = "raceGhost";
 
     static readonly string[] TimeOfDayNames = ["cycle", "day", "night"];
     static readonly string[] SpeedUnitNames = ["km/h", "mph"];
@@ -84,6 +89,9 @@ public sealed class GameSettings
                 SpeedUnitName => Choice(v, SpeedUnitNames, ref SpeedUnit),
                 QualityName => Choice(v, QualityNames, ref Quality),
                 KeysName => ReadKeys(v, file, bindings),
+                RaceTrafficName => Bool(v, ref RaceTraffic),
+                RaceRivalsName => Bool(v, ref RaceRivals),
+                RaceGhostName => Bool(v, ref RaceGhost),
                 _ => "is not a setting",
             };
             if (bad != null) file.Reject(name, bad);
@@ -107,6 +115,9 @@ public sealed class GameSettings
         w.WriteString(TimeOfDayName, TimeOfDayNames[(int)TimeOfDay]);
         w.WriteString(SpeedUnitName, SpeedUnitNames[(int)SpeedUnit]);
         w.WriteString(QualityName, QualityNames[(int)Quality]);
+        w.WriteBoolean(RaceTrafficName, RaceTraffic);
+        w.WriteBoolean(RaceRivalsName, RaceRivals);
+        w.WriteBoolean(RaceGhostName, RaceGhost);
         w.WriteStartObject(KeysName);
         var ids = new List<InputBinding>(Keys.Keys);
         ids.Sort((a, b) => string.CompareOrdinal(a.Id, b.Id));

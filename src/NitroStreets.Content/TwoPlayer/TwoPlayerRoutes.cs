@@ -1,20 +1,25 @@
 using System.Numerics;
 using NitroStreets.Engine;
 using NitroStreets.Engine.Audio;
+using NitroStreets.Engine.UI;
 using NitroStreets.Game;
 
 namespace NitroStreets.Content;
 
 /// <summary>
-/// The two-player routes under "RoutesMultiplayer": the single-player routes' roads and computer
-/// times, with two start spots side by side across the road (player 1 on the left), a finish line
-/// for each player over the same stretch of road, each player's countdown and clock in that
-/// player's half of the screen, and the shared result table.
+/// The two-player routes under "RoutesMultiplayer": the single-player routes' roads, computer
+/// times and rivals, with two start spots side by side across the road (player 1 on the left), the
+/// ghosts of both players' cars, a finish line for each player over the same stretch of road, each
+/// player's countdown, clock, place and name plates in that player's half of the screen, and the
+/// shared result table.
 /// </summary>
 internal static class TwoPlayerRoutes
 {
     /// <summary>How far each start spot stands from the road's centre, as a share of half the road.</summary>
     const float StartSpread = 0.42f;
+
+    /// <summary>The rivals' grid starts a car length further on than alone, clear of the two cars side by side.</summary>
+    const float GridFrom = 12f;
 
     public static string PathOf(RouteDesign d) => AssetPaths.RoutesMultiplayer + "/" + d.Name;
 
@@ -40,6 +45,18 @@ internal static class TwoPlayerRoutes
 
         var canvas = UiKit.Canvas("RaceCanvas", 20);
         canvas.SetParent(root, keepWorld: false);
+        // the plates first, so every other line of the overlay draws over them; each half has its own over the same cars
+        var leftHalf = UiKit.Fill(canvas, "Player1Plates");
+        RectTransform.Of(leftHalf).SetAnchors(Vector2.Zero, new Vector2(0.5f, 1f));
+        var rightHalf = UiKit.Fill(canvas, "Player2Plates");
+        RectTransform.Of(rightHalf).SetAnchors(new Vector2(0.5f, 0f), Vector2.One);
+        var plated = new List<(SceneObject Car, string Name)>();
+        // both clocks start together: player 1's releases the rivals
+        var rivals = RaceCars.AddRivals(root, d, GridFrom, Drivers.Player1, null, mobile: false, plated);
+        RaceCars.AddGhost(root, d, Drivers.Player1, "P1 GHOST", null, plated);
+        RaceCars.AddGhost(root, d, Drivers.Player2, "P2 GHOST", null, plated);
+        RaceCars.Plates(leftHalf, ["P1CameraDownChase"], plated);
+        RaceCars.Plates(rightHalf, ["P2CameraDownChase"], plated);
         var title = UiKit.Panel(canvas, "RouteBadge", UiKit.Top, new Vector2(0, -50), new Vector2(440, 70), UiKit.PanelColour, blocks: false).SceneObject;
         UiKit.Label(title, "RouteTitle", d.Title.ToUpperInvariant(), UiKit.Centre, Vector2.Zero, new Vector2(420, 60), 34, UiKit.Accent);
 
@@ -49,6 +66,8 @@ internal static class TwoPlayerRoutes
         sound.SetActive(false);
         Half(canvas, CarSeat.Player1, -480, new Countdown { driver = Drivers.Player1, sound = sound }, new Game.Timer { driver = Drivers.Player1 });
         Half(canvas, CarSeat.Player2, 480, new Countdown { driver = Drivers.Player2 }, new Game.Timer { driver = Drivers.Player2 });
+        RouteTemplates.Standing(canvas, Drivers.Player1, rivals, UiKit.Top, new Vector2(-230, -232));
+        RouteTemplates.Standing(canvas, Drivers.Player2, rivals, UiKit.Top, new Vector2(230, -232));
 
         RouteTemplates.ResultPanel(canvas, d, twoPlayers: true);
         return root;

@@ -19,11 +19,17 @@ public sealed class PersonalBest : GameBehaviour
     /// <summary>The run was a new best.</summary>
     public bool NewBest { get; private set; }
 
+    /// <summary>The finished run has been weighed against the best (<see cref="NewBest"/> holds the answer).</summary>
+    public bool Decided => _stored;
+
+    /// <summary>Number of the car raced (1 to 10), 0 when none was found.</summary>
+    public int Car => _car;
+
     protected override void OnFirstTick()
     {
         best ??= SceneObject.GetComponent<Text>();
         var car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
-        _car = car != null && car.Name.Length >= 2 && int.TryParse(car.Name.AsSpan(car.Name.Length - 2), out int n) ? n : 0;
+        _car = RaceRecords.CarNumber(car);
         Show("BEST ", RaceRecords.Best(Runtime, route, _car));
     }
 

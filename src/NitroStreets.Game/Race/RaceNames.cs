@@ -12,5 +12,5 @@ public static class RaceNames
     /// <summary>Objects every route template holds (the content check reads them).</summary>
     public const string StartSpot = "StartSpot", CountdownText = "Countdown", CountdownSound = "CountdownSound",
         ClockText = "RaceClock", FinishLine = "FinishLine", ResultPanel = "ResultPanel", BestText = "BestTime",
-        Path = "RoutePath";
+        Path = "RoutePath", MedalText = "MedalLine", PlaceText = "RacePlace", GapText = "RaceGap";
 }

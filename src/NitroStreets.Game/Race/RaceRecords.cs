@@ -47,6 +47,33 @@ public static class RaceRecords
         return true;
     }
 
+    /// <summary>The key of the best medal won on a route with a car ("Route01.V03.medal").</summary>
+    public static string MedalKey(string route, int carNumber) => Key(route, carNumber) + ".medal";
+
+    /// <summary>The best medal won on the route with the car; a best time kept from before medals were kept counts by the medal rule.</summary>
+    public static Medal BestMedal(Runtime rt, string route, int carNumber, int[] computerMs)
+    {
+        var store = For(rt);
+        int kept = store.GetInt(MedalKey(route, carNumber));
+        if (kept > 0) return (Medal)Math.Min(kept, (int)Medal.Gold);
+        return Medals.ForMilliseconds(store.GetInt(Key(route, carNumber)), computerMs);
+    }
+
+    /// <summary>Keeps <paramref name="medal"/> when it is better than the medal kept (or there is none) and saves at once.</summary>
+    public static void OfferMedal(Runtime rt, string route, int carNumber, Medal medal)
+    {
+        if (medal == Medal.None) return;
+        var store = For(rt);
+        var key = MedalKey(route, carNumber);
+        if (store.GetInt(key) >= (int)medal) return;
+        store.SetInt(key, (int)medal);
+        store.Flush();
+    }
+
+    /// <summary>Number (1 to 10) of a spawned race car, from the last two digits of its name ("Vehicle03", "P1Vehicle03"); 0 for none.</summary>
+    public static int CarNumber(vehicleController? car) =>
+        car != null && car.Name.Length >= 2 && int.TryParse(car.Name.AsSpan(car.Name.Length - 2), out int n) ? n : 0;
+
     /// <summary>Milliseconds of a race time.</summary>
     public static int Milliseconds(int minutes, float seconds) => (int)Math.Round(minutes * 60000.0 + seconds * 1000.0, MidpointRounding.AwayFromZero);
 

@@ -38,18 +38,23 @@ public sealed class Statistics : GameBehaviour
     {
         int m = State.Drivers[Drivers.Single].minutes;
         float s = State.Drivers[Drivers.Single].seconds;
-        // the first of the top four the player beats; an equal time ranks behind the computer
-        int p = 5;
-        for (int k = 1; k <= 4; k++)
-            if (m < Minutes(k) || (m == Minutes(k) && s < Seconds(k)))
-            {
-                p = k;
-                break;
-            }
+        int p = PlaceOf(m, s, placeMinutes, placeSeconds);
         for (int row = 1; row < p; row++) Set(row, RaceTimeText.ComputerRow(row, Minutes(row), Seconds(row)));
         Set(p, RaceTimeText.PlayerRow(p, m, s));
         for (int row = p + 1; row <= 5; row++) Set(row, RaceTimeText.ComputerRow(row, Minutes(row - 1), Seconds(row - 1)));
         PlayerPlace = p;
+    }
+
+    /// <summary>
+    /// The place a time of (<paramref name="m"/>, <paramref name="s"/>) takes in a table of computer times:
+    /// the first of the top four it beats, an equal time ranking behind the computer; 5 when it beats none
+    /// of them, so the player is always shown.
+    /// </summary>
+    public static int PlaceOf(int m, float s, int[] placeMinutes, float[] placeSeconds)
+    {
+        for (int k = 1; k < RaceNames.Places; k++)
+            if (m < placeMinutes[k - 1] || (m == placeMinutes[k - 1] && s < placeSeconds[k - 1])) return k;
+        return RaceNames.Places;
     }
 
     void Set(int place, string text)

@@ -22,6 +22,8 @@ public sealed class GameManager : GameBehaviour
     public bool player;
     public bool cam;
     public bool canvas;
+    /// <summary>The race shows its rival cars, and the ghost of the best run.</summary>
+    public bool rivals = true, ghost = true;
 
 
     static readonly string[] DesktopCars =
@@ -57,6 +59,8 @@ public sealed class GameManager : GameBehaviour
         State.World.secondsInFullDay = secondsInOneDay;
         State.World.day = day;
         State.World.night = night;
+        State.Race.rivals = rivals;
+        State.Race.ghost = ghost;
 
         if (State.Flow.race)
         {

@@ -63,6 +63,11 @@ public sealed class ProgressState
 
     /// <summary>The ad units of the menu's and the car's interstitials, read at start from "ads.json" beside the progress file.</summary>
     public AdSettings ads = AdSettings.Defaults;
+
+    /// <summary>The best runs' ghosts of a run whose progress is kept in memory (no files), by records key.</summary>
+    public readonly Dictionary<string, GhostRun> ghosts = new(StringComparer.Ordinal);
+    /// <summary>Ghost files already warned about in this run: each damaged one is said once.</summary>
+    public readonly HashSet<string> ghostWarnings = new(StringComparer.Ordinal);
 }
 
 /// <summary>The world bootstrap's published switches, and the camera rig's choices.</summary>
@@ -103,6 +108,8 @@ public sealed class RaceState
     public int n;
     /// <summary>The garage gate is raised, or is lowering (the player drove in).</summary>
     public bool up, down;
+    /// <summary>The race shows its rival cars, and the ghost of the best run; the world bootstrap publishes the settings' choice.</summary>
+    public bool rivals = true, ghost = true;
 }
 
 /// <summary>The two-player car chooser and the cars the two players chose.</summary>

@@ -16,6 +16,8 @@ public class AutopilotRaceTests
         var s = GameFixture.Start(0, RaceKit.MenuToRace(route), autopilot: true);
         Assert.True(s.RunUntil(() => s.Runtime.SceneIndex == 2, 5));
         Assert.True(s.RunUntil(() => s.State.Drivers[Drivers.Single].reached, 150), $"route {route}: not finished; the car is at {s.Car().physicsBody.Transform.Position}");
+        // and on until the last rival is over the line too
+        Assert.True(s.RunUntil(() => RivalTests.Rivals(s).All(r => r.FinishedAt >= 0), 80));
         s.Run(0.5);
 
         var file = Path.Combine(Path.GetTempPath(), $"nitro-race-{Environment.ProcessId}-{route}.json");
@@ -36,6 +38,20 @@ public class AutopilotRaceTests
         Assert.Equal(texts.GetProperty(RaceNames.ClockText).GetString(), RaceTimeText.Format(s.State.Drivers[Drivers.Single].minutes, s.State.Drivers[Drivers.Single].seconds, RaceTimeText.Form.Hundredths));
         Assert.False(texts.TryGetProperty(RaceNames.CountdownText, out _));
         Assert.Empty(doc.RootElement.GetProperty("errors").EnumerateArray());
+        Assert.Equal(0, doc.RootElement.GetProperty("allocatedBytesPerFrame").GetInt64());
+
+        // the rivals over the line at their times, the place second by second ending at the table's, and the medal of that place
+        var rivals = race.GetProperty("rivals").EnumerateArray().ToArray();
+        Assert.Equal(5, rivals.Length);
+        Assert.All(rivals, r => Assert.InRange(r.GetProperty("offBy").GetDouble(), 0, 0.05));
+        var places = race.GetProperty("placeBySecond").EnumerateArray().Select(p => p.GetInt32()).ToArray();
+        Assert.True(places.Length >= s.State.Drivers[Drivers.Single].minutes * 60 + (int)s.State.Drivers[Drivers.Single].seconds);
+        Assert.All(places, p => Assert.InRange(p, 1, 5));
+        Assert.Equal(place, places[^1]);
+        Assert.Equal(place, race.GetProperty("place").GetInt32());
+        var medal = Medals.ForPlace(place);
+        Assert.Equal(medal == Medal.None ? "none" : Medals.Name(medal).ToLowerInvariant(), race.GetProperty("medal").GetString());
+        Assert.True(race.GetProperty("ghost").GetProperty("saved").GetBoolean());
     }
 
     [Fact]

@@ -8,7 +8,10 @@ namespace NitroStreets.Game.Tests.Race;
 /// <summary>Every route holds what the race components look up, its times are in order, and it runs on the town's roads.</summary>
 public class RouteContentTests
 {
-    public static IEnumerable<object[]> Routes() => Enumerable.Range(0, 3).Select(i => new object[] { i });
+    /// <summary>How many routes the chooser offers.</summary>
+    public const int Count = 6;
+
+    public static IEnumerable<object[]> Routes() => Enumerable.Range(0, Count).Select(i => new object[] { i });
 
     static List<SceneObject> All(SceneObject root)
     {
@@ -23,7 +26,7 @@ public class RouteContentTests
         var s = GameFixture.Start(0, "press:Racing@0.5");
         s.Run(1);
         var routes = s.Runtime.Assets.LoadAll(AssetPaths.RoutesPlayer);
-        Assert.True(routes.Count >= 3);
+        Assert.Equal(Count, routes.Count);
         var chooser = s.Find("RouteChooser").GetComponent<Route>()!;
         Assert.Equal(routes.Select(r => "Preview" + r.Name), chooser.route.Select(p => p.Name));
         // every route has its two-player twin at the same index, so one chosen index serves both lists
@@ -71,6 +74,19 @@ public class RouteContentTests
         foreach (var row in RaceNames.Rows) Assert.NotNull(One(row).GetComponent<Text>());
         Assert.NotNull(One(RaceNames.BestText).GetComponent<PersonalBest>());
         foreach (var arch in new[] { "ArchPosts", "ArchBlack", "ArchWhite", "RouteArrows" }) One(arch);
+        // the rivals (one per computer time, each with its plate and its dot), the ghost and its recorder, the place and the medal
+        var rivals = all.Select(o => o.GetComponent<RivalCar>()).OfType<RivalCar>().OrderBy(r => r.place).ToList();
+        Assert.Equal([1, 2, 3, 4, 5], rivals.Select(r => r.place));
+        Assert.Equal(table.placeMinutes.Zip(table.placeSeconds), rivals.Select(r => (r.minutes, r.seconds)));
+        Assert.All(rivals, r => Assert.NotNull(r.mapIcon));
+        var plates = One("NamePlates").GetComponent<NamePlates>()!;
+        Assert.All(rivals, r => Assert.Contains(r.model!, plates.cars));
+        Assert.Equal(root.Name, One("Ghost").GetComponent<GhostCar>()!.route);
+        Assert.Equal(root.Name, One("GhostRecorder").GetComponent<GhostRecorder>()!.route);
+        var standing = One("StandingBox").GetComponent<RaceStanding>()!;
+        Assert.Same(One(RaceNames.PlaceText).GetComponent<Text>(), standing.placeText);
+        Assert.Same(One(RaceNames.GapText).GetComponent<Text>(), standing.gapText);
+        Assert.Equal(root.Name, One(RaceNames.MedalText).GetComponent<RunMedal>()!.route);
 
         var times = table.placeMinutes.Zip(table.placeSeconds).ToArray();
         for (int k = 1; k < 5; k++)
@@ -96,6 +112,39 @@ public class RouteContentTests
                 var p = Vector3.Lerp(line[i], line[i + 1], t);
                 Assert.True(roads.Any(r => Inside(r, p)), $"route {index}: {p} (leg {i}) is off the roads");
             }
+
+        // the rivals' line through the rounded corners and the run-out past the finish, and the rivals' grid, on the roads too
+        var racing = s.Find(DriveLine.ObjectName).GetComponent<DriveLine>()!.Racing;
+        for (int i = 0; i < racing.Count; i++)
+        {
+            var p = racing.Point(i);
+            Assert.True(roads.Any(r => Inside(r, new Vector3(p.X, 0, p.Y))), $"route {index}: the racing line at {p} is off the roads");
+        }
+        var rivals = RivalTests.Rivals(s);
+        Assert.Equal(5, rivals.Length);
+        foreach (var rival in rivals)
+            foreach (var corner in new[] { new Vector3(-4.6f, 0, -11), new Vector3(4.6f, 0, -11), new Vector3(-4.6f, 0, 11), new Vector3(4.6f, 0, 11) })
+            {
+                var p = rival.Transform.TransformPoint(corner);
+                Assert.True(roads.Any(r => Inside(r, p)), $"route {index}: {rival.rivalName}'s grid slot reaches off the road at {p}");
+            }
+    }
+
+    [Fact]
+    public void The_chooser_gives_each_route_its_length_in_metres_or_kilometres_its_corners_and_its_medal_times()
+    {
+        var s = GameFixture.Start(0, "press:Racing@0.5");
+        s.Run(1);
+        var previews = s.Find("RouteChooser").GetComponent<Route>()!.route;
+        string Facts(int i) => previews[i].FindChild("RouteFacts")!.GetComponent<Text>()!.Value;
+        // 4.5 units to the metre: the sprint's 1260 units are 280 m, the ring's 7742 are 1.7 km
+        Assert.Equal("280 M   0 CORNERS", Facts(0));
+        Assert.Equal("1.7 KM   5 CORNERS", Facts(2));
+        var gold = previews[0].FindChild("MedalTimeGOLD")!.GetComponent<Text>()!.Value;
+        var silver = previews[0].FindChild("MedalTimeSILVER")!.GetComponent<Text>()!.Value;
+        var bronze = previews[0].FindChild("MedalTimeBRONZE")!.GetComponent<Text>()!.Value;
+        // the first, second and fourth computer times of the table
+        Assert.Equal(("GOLD 00.16.5", "SILVER 00.17.8", "BRONZE 00.22"), (gold, silver, bronze));
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
