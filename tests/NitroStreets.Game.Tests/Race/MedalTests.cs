@@ -9,7 +9,7 @@ public class MedalTests
 
     static PreferenceStore Prefs(string folder) => PreferenceStore.Open(Path.Combine(folder, "progress.json"), _ => { });
 
-    /// <summary>A race on the sprint (computer times 16.5, 17.8, 19.5, 22, 25.5) finished in <paramref name="seconds"/>.</summary>
+    /// <summary>A race on the sprint (computer times 9.5, 10.5, 11, 12, 13) finished in <paramref name="seconds"/>.</summary>
     static GameSession FinishedIn(float seconds, PreferenceStore prefs)
     {
         var s = RaceKit.Race(prefs: prefs);
@@ -26,12 +26,12 @@ public class MedalTests
     }
 
     [Theory]
-    [InlineData(16.0f, 1, "GOLD MEDAL")]
-    [InlineData(16.5f, 2, "SILVER MEDAL")] // as fast as the first computer time: behind it, as in the table
-    [InlineData(17.0f, 2, "SILVER MEDAL")]
-    [InlineData(19.0f, 3, "BRONZE MEDAL")]
-    [InlineData(21.0f, 4, "BRONZE MEDAL")]
-    [InlineData(23.0f, 5, "NO MEDAL  (BRONZE 00.22)")]
+    [InlineData(9.0f, 1, "GOLD MEDAL")]
+    [InlineData(9.5f, 2, "SILVER MEDAL")] // as fast as the first computer time: behind it, as in the table
+    [InlineData(10.0f, 2, "SILVER MEDAL")]
+    [InlineData(10.8f, 3, "BRONZE MEDAL")]
+    [InlineData(11.5f, 4, "BRONZE MEDAL")]
+    [InlineData(12.5f, 5, "NO MEDAL  (BRONZE 00.12)")]
     public void The_result_panel_says_the_medal_the_run_earned_by_its_place_in_the_table(float seconds, int place, string line)
     {
         var folder = Folder();
@@ -56,12 +56,12 @@ public class MedalTests
     {
         var folder = Folder();
         Assert.Null(Badge(Chooser(Prefs(folder))));
-        FinishedIn(17f, Prefs(folder));
+        FinishedIn(10f, Prefs(folder));
         Assert.Equal("SILVER", Badge(Chooser(Prefs(folder))));
-        FinishedIn(16f, Prefs(folder));
+        FinishedIn(9f, Prefs(folder));
         Assert.Equal("GOLD", Badge(Chooser(Prefs(folder))));
         // a slower run takes nothing away
-        FinishedIn(23f, Prefs(folder));
+        FinishedIn(12.5f, Prefs(folder));
         Assert.Equal("GOLD", Badge(Chooser(Prefs(folder))));
 
         // with another car chosen, that car's medals: none yet
@@ -77,7 +77,7 @@ public class MedalTests
     {
         var folder = Folder();
         var records = PreferenceStore.Open(Path.Combine(folder, RaceRecords.FileName), _ => { });
-        records.SetInt("Route01.V01", 19_000);
+        records.SetInt("Route01.V01", 10_800);
         records.Flush();
         Assert.Equal("BRONZE", Badge(Chooser(Prefs(folder))));
     }

@@ -144,7 +144,7 @@ public class RouteContentTests
         var silver = previews[0].FindChild("MedalTimeSILVER")!.GetComponent<Text>()!.Value;
         var bronze = previews[0].FindChild("MedalTimeBRONZE")!.GetComponent<Text>()!.Value;
         // the first, second and fourth computer times of the table
-        Assert.Equal(("GOLD 00.16.5", "SILVER 00.17.8", "BRONZE 00.22"), (gold, silver, bronze));
+        Assert.Equal(("GOLD 00.09.5", "SILVER 00.10.5", "BRONZE 00.12"), (gold, silver, bronze));
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
