@@ -18,7 +18,7 @@ internal static class UiKit
     public const float LogoSize = 150, HeadlineSize = 72, TitleSize = 56, ButtonSize = 40, BodySize = 32, SmallSize = 26, GlyphSize = 72;
 
     public static readonly Color Muted = new(0.7f, 0.75f, 0.85f, 1f);
-    public static readonly Color CardColour = new(0.07f, 0.08f, 0.12f, 0.94f);
+    public static readonly Color CardColour = new(0.07f, 0.08f, 0.12f, 1f);
 
     public static readonly Color PanelColour = new(0.06f, 0.07f, 0.1f, 0.82f);
     public static readonly Color ButtonColour = new(0.95f, 0.5f, 0.1f, 1f);

@@ -196,7 +196,13 @@ internal static unsafe class UiPainter
         if (shape.Color.A <= 0f || pts.Length < 3) return;
         var c = ToColor(shape.Color);
         for (int i = 0; i + 2 < pts.Length; i += 3)
-            Raylib.DrawTriangle(Corner(pts[i], r), Corner(pts[i + 1], r), Corner(pts[i + 2], r), c);
+        {
+            // raylib wants each triangle's corners anticlockwise (as the rect's fractions see them) and
+            // the batch is drawn after the UI has turned culling back on: turn the others round
+            Vector2 a = pts[i], b = pts[i + 1], d = pts[i + 2];
+            if ((b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X) < 0f) (b, d) = (d, b);
+            Raylib.DrawTriangle(Corner(a, r), Corner(b, r), Corner(d, r), c);
+        }
     }
 
     // a shape's corner (fractions of the rect, y up) in the y-down draw frame
