@@ -34,6 +34,15 @@ internal static class ShowroomBuilder
         var vehicle = new Vehicle { V = cars };
 
         var panel = UiKit.Fill(canvas, "BodyShopPanel");
+        // held upright the view sees the foot of the back wall behind the title: a dark band carries
+        // the title and the stats there (on a landscape screen it has no height)
+        var header = UiKit.Fill(panel, "GarageHeader");
+        var headerRect = RectTransform.Of(header);
+        headerRect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        headerRect.Pivot = new Vector2(0.5f, 1);
+        headerRect.SizeDelta = Vector2.Zero;
+        header.AddComponent(new Image { Color = new Color(0.05f, 0.06f, 0.09f, 0.9f), RaycastTarget = false });
+        header.AddComponent(new PortraitLayout { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, 420) });
         UiKit.Label(panel, "BodyShopPanelTitle", "GARAGE", UiKit.TopLeft, new Vector2(210, -70), new Vector2(360, 90), UiKit.HeadlineSize, UiKit.Accent);
         Stats(panel);
 
@@ -197,10 +206,11 @@ internal static class ShowroomBuilder
         var floorMat = new Material("GarageFloor", new Color(0.16f, 0.17f, 0.2f));
         var wallMat = new Material("GarageWall", new Color(0.24f, 0.26f, 0.31f));
         var stripe = new Material("GarageStripe", new Color(1f, 0.78f, 0.2f)) { Unlit = true };
-        Shapes.Model(stage, "GarageFloor", MeshBuilder.Box(new Vector3(240, 0.2f, 240)), floorMat, new Vector3(0, -0.1f, 0), isStatic: true);
+        Shapes.Model(stage, "GarageFloor", MeshBuilder.Box(new Vector3(400, 0.2f, 400)), floorMat, new Vector3(0, -0.1f, 0), isStatic: true);
         Shapes.Model(stage, "GarageBackWall", MeshBuilder.Box(new Vector3(240, 80, 1)), wallMat, new Vector3(0, 40, -70), isStatic: true);
         Shapes.Model(stage, "GarageSideWall", MeshBuilder.Box(new Vector3(1, 80, 240)), wallMat, new Vector3(70, 40, 0), isStatic: true);
-        Shapes.Model(stage, "GarageStripe", MeshBuilder.Box(new Vector3(240, 0.8f, 0.2f)), stripe, new Vector3(0, 12, -69.4f), isStatic: true);
+        // the stripe runs along the foot of the wall, where a view held upright (which sees the wall's top) leaves it under the title
+        Shapes.Model(stage, "GarageStripe", MeshBuilder.Box(new Vector3(240, 0.8f, 0.2f)), stripe, new Vector3(0, 2, -69.4f), isStatic: true);
         Shapes.Model(stage, "GarageRing", MeshBuilder.Cylinder(TurntableRadius + 1.2f, 0.1f, 48), stripe, new Vector3(0, 0.02f, 0), Mathx.Euler(0, 0, 90), isStatic: true);
 
         // a warm key light over the front, a cool fill from the side, a rim light behind
@@ -246,7 +256,7 @@ internal static class ShowroomBuilder
             Depth = 1,
             ClearColor = new Color(0.12f, 0.13f, 0.16f),
             // held upright the whole car stays in the picture: the view grows taller, not narrower
-            MinAspect = 1.25f,
+            MinAspect = 1f,
         });
 
         table.AddComponent(new CarSpinScript { campos = holder.Transform, cam = cam, dragRadius = TurntableRadius });

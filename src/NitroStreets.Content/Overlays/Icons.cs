@@ -6,14 +6,14 @@ using NitroStreets.Engine.UI;
 namespace NitroStreets.Content;
 
 /// <summary>
-/// The menus' icons, drawn from rings, rounded bars and triangles in a square: a road for free roam,
+/// The menus' icons, drawn from rings, rounded bars and triangles in a square: the town for free roam,
 /// a chequered flag for races, two steering wheels for two players, a wrench for the garage, the
 /// power sign for quitting, a gear for the settings and a star for the sponsor. Each is a little
 /// group of UI objects in the game's two colours, scaled with its square.
 /// </summary>
 internal static class Icons
 {
-    public enum Kind { Road, Flag, TwoWheels, Wrench, Power, Gear, Star }
+    public enum Kind { Skyline, Flag, TwoWheels, Wrench, Power, Gear, Star }
 
     /// <summary>An icon of <paramref name="kind"/> in a square of <paramref name="size"/> at <paramref name="position"/> from <paramref name="anchor"/>; <paramref name="backing"/> is the colour it is drawn on (the gaps are cut in it).</summary>
     public static SceneObject Add(SceneObject parent, string name, Kind kind, Vector2 anchor, Vector2 position, float size, Color colour, Color backing)
@@ -21,7 +21,7 @@ internal static class Icons
         var icon = UiKit.Rect(parent, name, anchor, position, new Vector2(size));
         switch (kind)
         {
-            case Kind.Road: Road(icon, size, colour, backing); break;
+            case Kind.Skyline: Skyline(icon, colour, backing); break;
             case Kind.Flag: Flag(icon, size, colour); break;
             case Kind.TwoWheels: TwoWheels(icon, size, colour); break;
             case Kind.Wrench: Wrench(icon, size, colour); break;
@@ -54,18 +54,25 @@ internal static class Icons
         return o.AddComponent(new Ring { Thickness = thickness * s, StartAngle = from, EndAngle = to, Color = colour });
     }
 
-    // a road running away into the distance, its centre line in dashes
-    static void Road(SceneObject icon, float s, Color colour, Color backing)
+    // the town: three blocks of different heights on a street, their windows cut out
+    static void Skyline(SceneObject icon, Color colour, Color backing)
     {
-        Fill(icon, "Road", colour, Quad(new(0.02f, 0.06f), new(0.98f, 0.06f), new(0.62f, 0.9f), new(0.38f, 0.9f)));
-        var dashes = new List<Vector2>();
-        float[] from = [0.1f, 0.38f, 0.6f, 0.76f], to = [0.28f, 0.52f, 0.7f, 0.84f];
-        for (int i = 0; i < from.Length; i++)
+        (float X0, float X1, float Top)[] blocks = [(0.04f, 0.34f, 0.62f), (0.36f, 0.66f, 0.94f), (0.68f, 0.96f, 0.48f)];
+        var walls = new List<Vector2>();
+        var windows = new List<Vector2>();
+        foreach (var (x0, x1, top) in blocks)
         {
-            float w0 = 0.05f * (1 - from[i] * 0.7f), w1 = 0.05f * (1 - to[i] * 0.7f);
-            dashes.AddRange(Quad(new(0.5f - w0, from[i]), new(0.5f + w0, from[i]), new(0.5f + w1, to[i]), new(0.5f - w1, to[i])));
+            walls.AddRange(Quad(new(x0, 0.12f), new(x1, 0.12f), new(x1, top), new(x0, top)));
+            for (float y = 0.22f; y + 0.1f < top; y += 0.15f)
+                for (int col = 0; col < 2; col++)
+                {
+                    float wx = x0 + 0.06f + col * (x1 - x0 - 0.12f) / 2 + 0.01f, ww = (x1 - x0 - 0.14f) / 2;
+                    windows.AddRange(Quad(new(wx, y), new(wx + ww, y), new(wx + ww, y + 0.07f), new(wx, y + 0.07f)));
+                }
         }
-        Fill(icon, "RoadDashes", backing, dashes.ToArray());
+        walls.AddRange(Quad(new(0f, 0f), new(1f, 0f), new(1f, 0.07f), new(0f, 0.07f)));
+        Fill(icon, "SkylineBlocks", colour, walls.ToArray());
+        Fill(icon, "SkylineWindows", backing, windows.ToArray());
     }
 
     // a chequered flag on its pole: white squares, the card showing through the others

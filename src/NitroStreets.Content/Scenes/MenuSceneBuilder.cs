@@ -38,7 +38,7 @@ public static class MenuSceneBuilder
         // the two-player card lies under the others: it shows only when all four step aside
         bool mobile = settings.Mobile;
         var twoPlayers = Card(main, "TwoPlayerCard", Icons.Kind.TwoWheels, "TWO PLAYERS", "Split screen on one keyboard:\nW A S D and the arrow keys.", "Multiplayer", menu.Multiplayer, 3, mobile);
-        menu.B1 = Card(main, "FreeRoamCard", Icons.Kind.Road, "FREE ROAM", "Drive the city at your own pace.", "Freeroam", menu.Freeroam, 1, mobile);
+        menu.B1 = Card(main, "FreeRoamCard", Icons.Kind.Skyline, "FREE ROAM", "Drive the city at your own pace.", "Freeroam", menu.Freeroam, 1, mobile);
         menu.B2 = Card(main, "RaceCard", Icons.Kind.Flag, "RACE", "Beat the clock on a city route.", "Racing", menu.Racing, 2, mobile);
         menu.B4 = Card(main, "GarageCard", Icons.Kind.Wrench, "GARAGE", "Buy cars, fit parts, paint.", "Bodyshop", menu.Bodyshop, 4, mobile);
         menu.B5 = Card(main, "QuitCard", Icons.Kind.Power, "QUIT", "See you on the streets.", "Exit", menu.Exit, 5, mobile);
