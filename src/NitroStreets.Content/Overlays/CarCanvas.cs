@@ -48,12 +48,13 @@ internal static class CarCanvas
         MiniMapContent.AddOverlay(canvas, mobile);
 
         // the way out of a car on its roof or wedged against a wall, shown when it is needed: on the phone
-        // a pad of its own above the pedals
+        // a pad of its own, over the car held sideways (the pedals and the race clock take the foot and
+        // the sides), above the pedals held upright
         var panel = mobile
-            ? UiKit.Panel(canvas, "ResetHint", UiKit.Bottom, new Vector2(0, 450), new Vector2(1000, 90), UiKit.PanelColour, blocks: false).SceneObject
+            ? UiKit.Panel(canvas, "ResetHint", UiKit.Top, new Vector2(0, -280), new Vector2(900, 90), UiKit.PanelColour, blocks: false).SceneObject
             : UiKit.Panel(canvas, "ResetHint", UiKit.Bottom, new Vector2(0, 140), new Vector2(1060, 76), UiKit.PanelColour, blocks: false).SceneObject;
-        UiKit.Portrait(panel, UiKit.Bottom, new Vector2(0, mobile ? 660 : 140), new Vector2(mobile ? 1000 : 1060, mobile ? 90 : 76), 0.96f);
-        var hint = UiKit.Label(panel, "ResetHintText", "", UiKit.Centre, Vector2.Zero, new Vector2(mobile ? 980 : 1040, 60), 40, UiKit.Accent);
+        UiKit.Portrait(panel, UiKit.Bottom, new Vector2(0, mobile ? 660 : 140), new Vector2(mobile ? 900 : 1060, mobile ? 90 : 76), mobile ? 1.1f : 0.96f);
+        var hint = UiKit.Label(panel, "ResetHintText", "", UiKit.Centre, Vector2.Zero, new Vector2(mobile ? 880 : 1040, 60), mobile ? 36 : 40, UiKit.Accent);
         canvas.AddComponent(new ResetHint { line = panel, text = hint, touch = mobile });
         if (mobile) TouchControls(canvas, panel);
         GamepadNotices.Add(canvas);
