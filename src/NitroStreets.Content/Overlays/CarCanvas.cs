@@ -8,8 +8,9 @@ namespace NitroStreets.Content;
 
 /// <summary>
 /// "Manager/CarCanvas": the overlay every driven car spawns. It holds the nitro gauge the drive
-/// model charges and drains ("NitroImage", hidden by the car at its first tick), the overlay's own
-/// speedometer and nitro meter, and on the phone layout the touch pedals and steering.
+/// model charges and drains ("NitroImage", hidden by the car at its first tick), the speed dial with
+/// the nitro gauge round it, the time of day, the minimap, the reset line, and on the phone layout
+/// the touch pedals and steering; each in its place on a window held sideways and one held upright.
 /// </summary>
 internal static class CarCanvas
 {
