@@ -74,8 +74,8 @@ internal static class ShowroomBuilder
         buyCar.exhaust = UiKit.Button(exhaustCategory, "Exhaust", "EXHAUSTS", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PRessedE, UiKit.ButtonDark);
         UiKit.Button(colourCategory, "Colour", "PAINT", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PRessedC, UiKit.ButtonDark);
         var categories = carousel.AddComponent(new LeftRightBodyScript { B = bumperCategory, S = spoilerCategory, E = exhaustCategory, C = colourCategory });
-        UiKit.Button(carousel, "CategoryLeft", "<", UiKit.Bottom, new Vector2(-260, 120), new Vector2(100, 90), categories.Left, UiKit.ButtonDark, 60);
-        UiKit.Button(carousel, "CategoryRight", ">", UiKit.Bottom, new Vector2(260, 120), new Vector2(100, 90), categories.Right, UiKit.ButtonDark, 60);
+        UiKit.Button(carousel, "CategoryLeft", "<", UiKit.Bottom, new Vector2(-260, 120), new Vector2(100, 90), categories.Left, UiKit.ButtonDark, UiKit.SmallGlyphSize);
+        UiKit.Button(carousel, "CategoryRight", ">", UiKit.Bottom, new Vector2(260, 120), new Vector2(100, 90), categories.Right, UiKit.ButtonDark, UiKit.SmallGlyphSize);
         // held upright the foot of the screen is the carousel's: the way back goes to the top right
         var backButton = UiKit.Button(g, "Back", "BACK", UiKit.BottomLeft, new Vector2(200, 90), new Vector2(260, 90), back, UiKit.ButtonDark, UiKit.ButtonSize).SceneObject;
         UiKit.Portrait(backButton, UiKit.TopRight, PortraitBackAt, new Vector2(260, 90));
@@ -135,7 +135,7 @@ internal static class ShowroomBuilder
     /// <summary>A button whose image the garage disables to hide it; its label goes with the image.</summary>
     static Image HidingButton(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Action press, Color colour)
     {
-        var button = UiKit.Button(parent, name, label, UiKit.Bottom, position, size, press, colour, 44);
+        var button = UiKit.Button(parent, name, label, UiKit.Bottom, position, size, press, colour, UiKit.ButtonSize);
         var image = button.SceneObject.GetComponent<Image>()!;
         button.SceneObject.AddComponent(new ShownWithImage { image = image, label = button.SceneObject.FindChild(name + "Label") });
         return image;
@@ -148,7 +148,7 @@ internal static class ShowroomBuilder
         UiKit.Label(panel, name + "Hint", "< > to look through the three", UiKit.Bottom, new Vector2(0, 230), new Vector2(700, 50), UiKit.BodySize, UiKit.Muted);
         applyButton = UiKit.Button(panel, "Apply" + kind, "FIT", UiKit.Bottom, new Vector2(0, 110), new Vector2(340, 90), apply, fontSize: UiKit.ButtonSize);
         // the buy overlay lies over the apply button while the variant on show is not bought
-        buyButton = UiKit.Button(panel, "Buy" + kind, "BUY IT (FREE)", UiKit.Bottom, new Vector2(0, 110), new Vector2(340, 90), () => { }, BuyColour, 36);
+        buyButton = UiKit.Button(panel, "Buy" + kind, "BUY IT (FREE)", UiKit.Bottom, new Vector2(0, 110), new Vector2(340, 90), () => { }, BuyColour, UiKit.BodySize);
         buyButton.OnClick.RemoveAllListeners();
         overlay = buyButton.SceneObject.GetComponent<Image>()!;
         overlay.Enabled = false;

@@ -83,9 +83,9 @@ internal static class SettingsPanelBuilder
     {
         var keys = UiKit.Fill(panel, "SettingsKeys");
         settings.KeysPage = keys;
-        settings.LayoutName = UiKit.Label(keys, "KeyLayout", "", UiKit.Centre, new Vector2(0, FirstRow), new Vector2(760, 80), 44, UiKit.Accent);
-        UiKit.Button(keys, "KeyLayoutLeft", "<", UiKit.Centre, new Vector2(-450, FirstRow), new Vector2(90, 80), () => settings.StepLayout(-1), UiKit.ButtonDark, 60);
-        UiKit.Button(keys, "KeyLayoutRight", ">", UiKit.Centre, new Vector2(450, FirstRow), new Vector2(90, 80), () => settings.StepLayout(1), UiKit.ButtonDark, 60);
+        settings.LayoutName = UiKit.Label(keys, "KeyLayout", "", UiKit.Centre, new Vector2(0, FirstRow), new Vector2(760, 80), UiKit.ButtonSize, UiKit.Accent);
+        UiKit.Button(keys, "KeyLayoutLeft", "<", UiKit.Centre, new Vector2(-450, FirstRow), new Vector2(90, 80), () => settings.StepLayout(-1), UiKit.ButtonDark, UiKit.SmallGlyphSize);
+        UiKit.Button(keys, "KeyLayoutRight", ">", UiKit.Centre, new Vector2(450, FirstRow), new Vector2(90, 80), () => settings.StepLayout(1), UiKit.ButtonDark, UiKit.SmallGlyphSize);
 
         int most = 0;
         foreach (var l in SettingsPanel.Layouts) most = Math.Max(most, l.Rows.Length);
@@ -98,11 +98,11 @@ internal static class SettingsPanelBuilder
             float y = FirstRow - KeyRowStep * (i + 1) - 10;
             var line = UiKit.Fill(keys, "KeyRow" + i);
             settings.KeyRows[i] = line;
-            settings.RowLabels[i] = UiKit.Label(line, "KeyRowLabel" + i, "", UiKit.Centre, new Vector2(-330, y), new Vector2(420, 70), 36, align: TextAlignment.MiddleLeft);
+            settings.RowLabels[i] = UiKit.Label(line, "KeyRowLabel" + i, "", UiKit.Centre, new Vector2(-330, y), new Vector2(420, 70), UiKit.BodySize, align: TextAlignment.MiddleLeft);
             for (int slot = 0; slot < 2; slot++)
             {
                 int s = slot;
-                var b = UiKit.Button(line, $"Key{i}Slot{slot}", "", UiKit.Centre, new Vector2(80 + 290 * slot, y), new Vector2(260, 58), () => settings.Listen(row, s), UiKit.ButtonDark, 34);
+                var b = UiKit.Button(line, $"Key{i}Slot{slot}", "", UiKit.Centre, new Vector2(80 + 290 * slot, y), new Vector2(260, 58), () => settings.Listen(row, s), UiKit.ButtonDark, UiKit.BodySize);
                 settings.SlotTexts[i * 2 + slot] = b.SceneObject.FindChild(b.SceneObject.Name + "Label")!.GetComponent<Text>()!;
             }
         }
@@ -132,8 +132,8 @@ internal static class SettingsPanelBuilder
         var value = UiKit.Label(page, name + "Value", "", UiKit.Centre, Vector2.Zero, new Vector2(260, 70), UiKit.BodySize, UiKit.Accent);
         Place(value.SceneObject, 220, new Vector2(260, 70));
         int row = settings.SettingRows.Count;
-        Place(UiKit.Button(page, name + "Less", "<", UiKit.Centre, Vector2.Zero, new Vector2(70, 66), () => settings.Step(row, -1), UiKit.ButtonDark, 44).SceneObject, 60, new Vector2(70, 66));
-        Place(UiKit.Button(page, name + "More", ">", UiKit.Centre, Vector2.Zero, new Vector2(70, 66), () => settings.Step(row, 1), UiKit.ButtonDark, 44).SceneObject, 380, new Vector2(70, 66));
+        Place(UiKit.Button(page, name + "Less", "<", UiKit.Centre, Vector2.Zero, new Vector2(70, 66), () => settings.Step(row, -1), UiKit.ButtonDark, UiKit.SmallGlyphSize).SceneObject, 60, new Vector2(70, 66));
+        Place(UiKit.Button(page, name + "More", ">", UiKit.Centre, Vector2.Zero, new Vector2(70, 66), () => settings.Step(row, 1), UiKit.ButtonDark, UiKit.SmallGlyphSize).SceneObject, 380, new Vector2(70, 66));
         settings.AddRow(new SettingsPanel.Row { Value = value, Labels = labels, Get = get, Set = set, Apply = apply });
     }
 

@@ -13,9 +13,10 @@ internal static class UiKit
 {
     /// <summary>
     /// The type scale every screen draws from, in canvas pixels: the logo, a screen's headline, a
-    /// card's or panel's title, button labels, body lines and small print; the step buttons' glyphs.
+    /// card's or panel's title, button labels, body lines and small print; the step buttons' glyphs, big
+    /// (beside a card or a car) and small (beside a row).
     /// </summary>
-    public const float LogoSize = 150, HeadlineSize = 72, TitleSize = 56, ButtonSize = 40, BodySize = 32, SmallSize = 26, GlyphSize = 72;
+    public const float LogoSize = 150, HeadlineSize = 72, TitleSize = 56, ButtonSize = 40, BodySize = 32, SmallSize = 26, GlyphSize = 72, SmallGlyphSize = 48;
 
     public static readonly Color Muted = new(0.7f, 0.75f, 0.85f, 1f);
     public static readonly Color CardColour = new(0.07f, 0.08f, 0.12f, 1f);
