@@ -129,7 +129,10 @@ internal static class SettingsPanelBuilder
         }
         var caption = UiKit.Label(page, name + "Label", label, UiKit.Centre, Vector2.Zero, new Vector2(400, 70), UiKit.BodySize, align: TextAlignment.MiddleLeft);
         Place(caption.SceneObject, -170, new Vector2(400, 70));
-        var value = UiKit.Label(page, name + "Value", "", UiKit.Centre, Vector2.Zero, new Vector2(260, 70), UiKit.BodySize, UiKit.Accent);
+        // a row whose longest choice would run into its arrows ("DAY AND NIGHT") shows its choices in small print
+        int longest = 0;
+        foreach (var l in labels) longest = Math.Max(longest, l.Length);
+        var value = UiKit.Label(page, name + "Value", "", UiKit.Centre, Vector2.Zero, new Vector2(260, 70), longest > 11 ? UiKit.SmallSize : UiKit.BodySize, UiKit.Accent);
         Place(value.SceneObject, 220, new Vector2(260, 70));
         int row = settings.SettingRows.Count;
         Place(UiKit.Button(page, name + "Less", "<", UiKit.Centre, Vector2.Zero, new Vector2(70, 66), () => settings.Step(row, -1), UiKit.ButtonDark, UiKit.SmallGlyphSize).SceneObject, 60, new Vector2(70, 66));
