@@ -21,6 +21,9 @@ internal static class ShowroomBuilder
     // stat slider ranges: every car and loadout of the garage table falls inside them
     const float SpeedMin = 800, SpeedMax = 2000, SteerMin = 0, SteerMax = 120, NitroMin = 0, NitroMax = 4;
 
+    /// <summary>Where the way back sits on a window held upright: top right, clear of the controls at the foot.</summary>
+    static readonly Vector2 PortraitBackAt = new(-160, -70);
+
     static readonly Color PartPanelColour = new(0.06f, 0.07f, 0.1f, 0.7f);
     static readonly Color BuyColour = new(0.2f, 0.7f, 0.3f, 1f);
 
@@ -31,7 +34,16 @@ internal static class ShowroomBuilder
         var vehicle = new Vehicle { V = cars };
 
         var panel = UiKit.Fill(canvas, "BodyShopPanel");
-        UiKit.Label(panel, "BodyShopPanelTitle", "GARAGE", UiKit.TopLeft, new Vector2(210, -70), new Vector2(360, 90), 64, UiKit.Accent);
+        // held upright the view sees the foot of the back wall behind the title: a dark band carries
+        // the title and the stats there (on a landscape screen it has no height)
+        var header = UiKit.Fill(panel, "GarageHeader");
+        var headerRect = RectTransform.Of(header);
+        headerRect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        headerRect.Pivot = new Vector2(0.5f, 1);
+        headerRect.SizeDelta = Vector2.Zero;
+        header.AddComponent(new Image { Color = new Color(0.05f, 0.06f, 0.09f, 0.9f), RaycastTarget = false });
+        header.AddComponent(new PortraitLayout { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, 420) });
+        UiKit.Label(panel, "BodyShopPanelTitle", "GARAGE", UiKit.TopLeft, new Vector2(210, -70), new Vector2(360, 90), UiKit.HeadlineSize, UiKit.Accent);
         Stats(panel);
 
         // the buy component comes first: its first tick writes "V01A" = 2 on a fresh store before the
@@ -42,10 +54,13 @@ internal static class ShowroomBuilder
 
         // the overview controls
         var g = UiKit.Fill(panel, "ShowroomControls");
-        UiKit.Button(g, "CarLeft", "<", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(130, 130), browse.Left, UiKit.ButtonDark, 80);
-        UiKit.Button(g, "CarRight", ">", new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(130, 130), browse.Right, UiKit.ButtonDark, 80);
+        var carLeft = UiKit.Button(g, "CarLeft", "<", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(130, 130), browse.Left, UiKit.ButtonDark, UiKit.GlyphSize).SceneObject;
+        var carRight = UiKit.Button(g, "CarRight", ">", new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(130, 130), browse.Right, UiKit.ButtonDark, UiKit.GlyphSize).SceneObject;
+        // held upright the car takes the screen's width: the arrows go down beside the buy button
+        UiKit.Portrait(carLeft, UiKit.Bottom, new Vector2(-400, 250), new Vector2(130, 130));
+        UiKit.Portrait(carRight, UiKit.Bottom, new Vector2(400, 250), new Vector2(130, 130));
         // buy and choose share a place; with neither shown (the chosen car) the label under them reads through
-        UiKit.Label(g, "ChosenLabel", "YOUR CAR", UiKit.Bottom, new Vector2(0, 250), new Vector2(380, 100), 44, UiKit.Accent);
+        UiKit.Label(g, "ChosenLabel", "YOUR CAR", UiKit.Bottom, new Vector2(0, 250), new Vector2(380, 100), UiKit.ButtonSize, UiKit.Accent);
         buyCar.buy = HidingButton(g, "Buy", "BUY CAR", new Vector2(0, 250), new Vector2(380, 100), buyCar.PressedBuy, BuyColour);
         buyCar.choose = HidingButton(g, "Choose", "CHOOSE", new Vector2(0, 250), new Vector2(380, 100), buyCar.PressedChoose, UiKit.ButtonColour);
 
@@ -59,23 +74,28 @@ internal static class ShowroomBuilder
         buyCar.exhaust = UiKit.Button(exhaustCategory, "Exhaust", "EXHAUSTS", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PRessedE, UiKit.ButtonDark);
         UiKit.Button(colourCategory, "Colour", "PAINT", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), panels.PRessedC, UiKit.ButtonDark);
         var categories = carousel.AddComponent(new LeftRightBodyScript { B = bumperCategory, S = spoilerCategory, E = exhaustCategory, C = colourCategory });
-        UiKit.Button(carousel, "CategoryLeft", "<", UiKit.Bottom, new Vector2(-260, 120), new Vector2(100, 90), categories.Left, UiKit.ButtonDark, 60);
-        UiKit.Button(carousel, "CategoryRight", ">", UiKit.Bottom, new Vector2(260, 120), new Vector2(100, 90), categories.Right, UiKit.ButtonDark, 60);
-        UiKit.Button(g, "Back", "BACK", UiKit.BottomLeft, new Vector2(200, 90), new Vector2(260, 90), back, UiKit.ButtonDark);
+        UiKit.Button(carousel, "CategoryLeft", "<", UiKit.Bottom, new Vector2(-260, 120), new Vector2(100, 90), categories.Left, UiKit.ButtonDark, UiKit.SmallGlyphSize);
+        UiKit.Button(carousel, "CategoryRight", ">", UiKit.Bottom, new Vector2(260, 120), new Vector2(100, 90), categories.Right, UiKit.ButtonDark, UiKit.SmallGlyphSize);
+        // held upright the foot of the screen is the carousel's: the way back goes to the top right
+        var backButton = UiKit.Button(g, "Back", "BACK", UiKit.BottomLeft, new Vector2(200, 90), new Vector2(260, 90), back, UiKit.ButtonDark, UiKit.ButtonSize).SceneObject;
+        UiKit.Portrait(backButton, UiKit.TopRight, PortraitBackAt, new Vector2(260, 90));
 
         // the customisation panels
         var p = UiKit.Fill(panel, "CustomisePanels");
         var steps = p.AddComponent(new ChangeBodyScript { V = vehicle });
-        UiKit.Panel(p, "CustomiseBar", UiKit.Bottom, new Vector2(0, 200), new Vector2(1240, 300), PartPanelColour, blocks: false);
-        UiKit.Button(p, "PartLeft", "<", UiKit.Bottom, new Vector2(-555, 200), new Vector2(120, 120), steps.Left, UiKit.ButtonDark, 80);
-        UiKit.Button(p, "PartRight", ">", UiKit.Bottom, new Vector2(555, 200), new Vector2(120, 120), steps.Right, UiKit.ButtonDark, 80);
+        var bar = UiKit.Panel(p, "CustomiseBar", UiKit.Bottom, new Vector2(0, 200), new Vector2(1240, 300), PartPanelColour, blocks: false).SceneObject;
+        var partLeft = UiKit.Button(p, "PartLeft", "<", UiKit.Bottom, new Vector2(-555, 200), new Vector2(120, 120), steps.Left, UiKit.ButtonDark, UiKit.GlyphSize).SceneObject;
+        var partRight = UiKit.Button(p, "PartRight", ">", UiKit.Bottom, new Vector2(555, 200), new Vector2(120, 120), steps.Right, UiKit.ButtonDark, UiKit.GlyphSize).SceneObject;
+        UiKit.Portrait(bar, UiKit.Bottom, new Vector2(0, 200), new Vector2(1060, 300));
+        UiKit.Portrait(partLeft, UiKit.Bottom, new Vector2(-470, 200), new Vector2(110, 120));
+        UiKit.Portrait(partRight, UiKit.Bottom, new Vector2(470, 200), new Vector2(110, 120));
 
         var b = PartPanel(p, "BumperPanel", "BUMPER", "Bumper", panels.PressedAdd, out var applyB, out var bb, out var buyB);
         var s = PartPanel(p, "SpoilerPanel", "SPOILER", "Spoiler", panels.PressedAdd, out var applyS, out var bs, out var buyS);
         var e = PartPanel(p, "ExhaustPanel", "EXHAUST", "Exhaust", panels.PressedAdd, out var applyE, out var be, out var buyE);
         var c = UiKit.Fill(p, "ColourPanel");
-        UiKit.Label(c, "ColourPanelTitle", "PAINT", UiKit.Bottom, new Vector2(0, 305), new Vector2(600, 70), 48, UiKit.Accent);
-        UiKit.Button(c, "ApplyColour", "PAINT IT", UiKit.Bottom, new Vector2(0, 110), new Vector2(340, 90), panels.PRessedExC);
+        UiKit.Label(c, "ColourPanelTitle", "PAINT", UiKit.Bottom, new Vector2(0, 305), new Vector2(600, 70), UiKit.TitleSize, UiKit.Accent);
+        UiKit.Button(c, "ApplyColour", "PAINT IT", UiKit.Bottom, new Vector2(0, 110), new Vector2(340, 90), panels.PRessedExC, fontSize: UiKit.ButtonSize);
         steps.bumper = applyB;
         steps.spoiler = applyS;
         steps.exhaust = applyE;
@@ -92,8 +112,9 @@ internal static class ShowroomBuilder
             buyE.AddListener(exhaustBuy.PressedE);
         }
 
-        var color = Swatches(p, vehicle);
-        var cancel = UiKit.Button(panel, "Cancel", "CANCEL", UiKit.BottomLeft, new Vector2(200, 90), new Vector2(260, 90), panels.PRessedEx, UiKit.ButtonDark).SceneObject;
+        var color = Swatches(p, vehicle, steps);
+        var cancel = UiKit.Button(panel, "Cancel", "CANCEL", UiKit.BottomLeft, new Vector2(200, 90), new Vector2(260, 90), panels.PRessedEx, UiKit.ButtonDark, UiKit.ButtonSize).SceneObject;
+        UiKit.Portrait(cancel, UiKit.TopRight, PortraitBackAt, new Vector2(260, 90));
 
         (panels.p, panels.g, panels.b, panels.s, panels.e, panels.c, panels.back, panels.color) = (p, g, b, s, e, c, cancel, color);
         p.SetActive(false);
@@ -114,7 +135,7 @@ internal static class ShowroomBuilder
     /// <summary>A button whose image the garage disables to hide it; its label goes with the image.</summary>
     static Image HidingButton(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Action press, Color colour)
     {
-        var button = UiKit.Button(parent, name, label, UiKit.Bottom, position, size, press, colour, 44);
+        var button = UiKit.Button(parent, name, label, UiKit.Bottom, position, size, press, colour, UiKit.ButtonSize);
         var image = button.SceneObject.GetComponent<Image>()!;
         button.SceneObject.AddComponent(new ShownWithImage { image = image, label = button.SceneObject.FindChild(name + "Label") });
         return image;
@@ -123,11 +144,11 @@ internal static class ShowroomBuilder
     static SceneObject PartPanel(SceneObject p, string name, string title, string kind, Action apply, out Button applyButton, out Image overlay, out Button buyButton)
     {
         var panel = UiKit.Fill(p, name);
-        UiKit.Label(panel, name + "Title", title, UiKit.Bottom, new Vector2(0, 305), new Vector2(600, 70), 48, UiKit.Accent);
-        UiKit.Label(panel, name + "Hint", "< > to look through the three", UiKit.Bottom, new Vector2(0, 230), new Vector2(700, 50), 30);
-        applyButton = UiKit.Button(panel, "Apply" + kind, "FIT", UiKit.Bottom, new Vector2(0, 110), new Vector2(340, 90), apply);
+        UiKit.Label(panel, name + "Title", title, UiKit.Bottom, new Vector2(0, 305), new Vector2(600, 70), UiKit.TitleSize, UiKit.Accent);
+        UiKit.Label(panel, name + "Hint", "< > to look through the three", UiKit.Bottom, new Vector2(0, 230), new Vector2(700, 50), UiKit.BodySize, UiKit.Muted);
+        applyButton = UiKit.Button(panel, "Apply" + kind, "FIT", UiKit.Bottom, new Vector2(0, 110), new Vector2(340, 90), apply, fontSize: UiKit.ButtonSize);
         // the buy overlay lies over the apply button while the variant on show is not bought
-        buyButton = UiKit.Button(panel, "Buy" + kind, "BUY IT (FREE)", UiKit.Bottom, new Vector2(0, 110), new Vector2(340, 90), () => { }, BuyColour, 36);
+        buyButton = UiKit.Button(panel, "Buy" + kind, "BUY IT (FREE)", UiKit.Bottom, new Vector2(0, 110), new Vector2(340, 90), () => { }, BuyColour, UiKit.BodySize);
         buyButton.OnClick.RemoveAllListeners();
         overlay = buyButton.SceneObject.GetComponent<Image>()!;
         overlay.Enabled = false;
@@ -135,11 +156,14 @@ internal static class ShowroomBuilder
         return panel;
     }
 
-    /// <summary>The colour chooser: six swatches in the paint colours and the marker that frames the car's colour.</summary>
-    static SceneObject Swatches(SceneObject p, Vehicle vehicle)
+    /// <summary>The colour chooser: six swatches in the paint colours, each a button that picks its colour, and the marker that frames the car's colour.</summary>
+    static SceneObject Swatches(SceneObject p, Vehicle vehicle, ChangeBodyScript steps)
     {
         var color = UiKit.Rect(p, "ColourChooser", UiKit.Bottom, new Vector2(0, 215), new Vector2(920, 110));
+        // held upright a little smaller, clear of the step arrows at the bar's ends
+        UiKit.Portrait(color, UiKit.Bottom, new Vector2(0, 215), new Vector2(920, 110), 0.82f);
         var row = UiKit.Rect(color, "Swatches", UiKit.Centre, Vector2.Zero, new Vector2(900, 100));
+        // the marker, behind the swatches, frames the one of the car's colour
         var marker = UiKit.Rect(row, "ColourMarker", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(144, 96));
         var markerRect = RectTransform.Of(marker);
         markerRect.Pivot = new Vector2(0f, 0.5f);
@@ -150,7 +174,9 @@ internal static class ShowroomBuilder
             var (r, gr, bl) = PaintColours.Of(i);
             var swatch = UiKit.Rect(row, "Swatch" + i, new Vector2(0f, 0.5f), new Vector2(ColorChooseScript.MarkerX[i] + 12, 0), new Vector2(120, 72));
             RectTransform.Of(swatch).Pivot = new Vector2(0f, 0.5f);
-            swatch.AddComponent(new Image { Color = new Color(r, gr, bl, 1f), RaycastTarget = false, CornerRadius = 10 });
+            swatch.AddComponent(new Image { Color = new Color(r, gr, bl, 1f), CornerRadius = 10 });
+            int colour = i;
+            swatch.AddComponent<Button>().AddListener(() => steps.PickColour(colour));
         }
         return color;
     }
@@ -158,6 +184,7 @@ internal static class ShowroomBuilder
     static void Stats(SceneObject panel)
     {
         var box = UiKit.Panel(panel, "Stats", UiKit.TopRight, new Vector2(-320, -200), new Vector2(560, 250), PartPanelColour, blocks: false).SceneObject;
+        UiKit.Portrait(box, UiKit.Top, new Vector2(0, -270), new Vector2(560, 250));
         Bar(box, VehicleBodyScript.SpeedSlider, "SPEED", 70, SpeedMin, SpeedMax);
         Bar(box, VehicleBodyScript.SteerSlider, "STEER", 0, SteerMin, SteerMax);
         Bar(box, VehicleBodyScript.NitroSlider, "NITRO", -70, NitroMin, NitroMax);
@@ -165,7 +192,7 @@ internal static class ShowroomBuilder
 
     static void Bar(SceneObject box, string name, string label, float y, float min, float max)
     {
-        UiKit.Label(box, name + "Label", label, new Vector2(0f, 0.5f), new Vector2(95, y), new Vector2(160, 50), 34, align: TextAlignment.MiddleLeft);
+        UiKit.Label(box, name + "Label", label, new Vector2(0f, 0.5f), new Vector2(95, y), new Vector2(160, 50), UiKit.BodySize, align: TextAlignment.MiddleLeft);
         var bar = UiKit.Rect(box, name, new Vector2(0f, 0.5f), new Vector2(360, y), new Vector2(330, 30));
         bar.AddComponent(new Slider { MinValue = min, MaxValue = max, Interactable = false });
     }
@@ -179,10 +206,11 @@ internal static class ShowroomBuilder
         var floorMat = new Material("GarageFloor", new Color(0.16f, 0.17f, 0.2f));
         var wallMat = new Material("GarageWall", new Color(0.24f, 0.26f, 0.31f));
         var stripe = new Material("GarageStripe", new Color(1f, 0.78f, 0.2f)) { Unlit = true };
-        Shapes.Model(stage, "GarageFloor", MeshBuilder.Box(new Vector3(240, 0.2f, 240)), floorMat, new Vector3(0, -0.1f, 0), isStatic: true);
+        Shapes.Model(stage, "GarageFloor", MeshBuilder.Box(new Vector3(400, 0.2f, 400)), floorMat, new Vector3(0, -0.1f, 0), isStatic: true);
         Shapes.Model(stage, "GarageBackWall", MeshBuilder.Box(new Vector3(240, 80, 1)), wallMat, new Vector3(0, 40, -70), isStatic: true);
         Shapes.Model(stage, "GarageSideWall", MeshBuilder.Box(new Vector3(1, 80, 240)), wallMat, new Vector3(70, 40, 0), isStatic: true);
-        Shapes.Model(stage, "GarageStripe", MeshBuilder.Box(new Vector3(240, 0.8f, 0.2f)), stripe, new Vector3(0, 12, -69.4f), isStatic: true);
+        // the stripe runs along the foot of the wall, where a view held upright (which sees the wall's top) leaves it under the title
+        Shapes.Model(stage, "GarageStripe", MeshBuilder.Box(new Vector3(240, 0.8f, 0.2f)), stripe, new Vector3(0, 2, -69.4f), isStatic: true);
         Shapes.Model(stage, "GarageRing", MeshBuilder.Cylinder(TurntableRadius + 1.2f, 0.1f, 48), stripe, new Vector3(0, 0.02f, 0), Mathx.Euler(0, 0, 90), isStatic: true);
 
         // a warm key light over the front, a cool fill from the side, a rim light behind
@@ -227,6 +255,8 @@ internal static class ShowroomBuilder
             Far = 400,
             Depth = 1,
             ClearColor = new Color(0.12f, 0.13f, 0.16f),
+            // held upright the whole car stays in the picture: the view grows taller, not narrower
+            MinAspect = 1f,
         });
 
         table.AddComponent(new CarSpinScript { campos = holder.Transform, cam = cam, dragRadius = TurntableRadius });

@@ -20,14 +20,18 @@ internal static class SettingsPanelBuilder
 
     const float RowStep = 72f, KeyRowStep = 58f, FirstRow = 170f, ColumnX = 470f;
 
+    /// <summary>Held upright the two columns stand one over the other, the first row this high, a row's middle this far left of the centre.</summary>
+    const float PortraitFirstRow = 540f, PortraitX = -22f, RowsPerColumn = 7;
+
     /// <summary>Builds the panel under <paramref name="canvas"/> (hidden) and returns its component.</summary>
     public static SettingsPanel Build(SceneObject canvas, SceneObject mainMenu, SettingsStore store)
     {
         var panel = UiKit.Fill(canvas, "SettingsPanel");
         panel.AddComponent(new Image { Color = new Vector4(0.04f, 0.05f, 0.08f, 0.85f) });
-        UiKit.Label(panel, "SettingsPanelTitle", "SETTINGS", UiKit.Top, new Vector2(0, -300), new Vector2(1200, 100), 72, UiKit.Accent);
+        var title = UiKit.Label(panel, "SettingsPanelTitle", "SETTINGS", UiKit.Top, new Vector2(0, -300), new Vector2(1200, 100), UiKit.HeadlineSize, UiKit.Accent);
+        UiKit.Portrait(title.SceneObject, UiKit.Top, new Vector2(0, -220), new Vector2(1040, 100));
         var settings = panel.AddComponent(new SettingsPanel { Store = store, MainMenu = mainMenu });
-        UiKit.Button(panel, "BackSettings", "BACK", UiKit.BottomLeft, new Vector2(200, 90), new Vector2(260, 90), settings.Back, UiKit.ButtonDark);
+        UiKit.Button(panel, "BackSettings", "BACK", UiKit.BottomLeft, new Vector2(200, 90), new Vector2(260, 90), settings.Back, UiKit.ButtonDark, UiKit.ButtonSize);
 
         var general = UiKit.Fill(panel, "SettingsGeneral");
         settings.GeneralPage = general;
@@ -71,8 +75,10 @@ internal static class SettingsPanelBuilder
         Row(settings, general, "RaceCars", "RIVALS AND GHOST", 1, 6, RaceCarChoices, g => (g.RaceRivals ? 0 : 2) + (g.RaceGhost ? 0 : 1),
             (g, i) => (g.RaceRivals, g.RaceGhost) = (i < 2, i % 2 == 0));
 
-        settings.NoteText = UiKit.Label(general, "SettingsNote", "", UiKit.Centre, new Vector2(0, -322), new Vector2(1400, 50), 30, UiKit.Accent);
-        UiKit.Button(general, "KeyBindings", "KEY BINDINGS", UiKit.Centre, new Vector2(0, -390), new Vector2(420, 90), settings.ShowKeys);
+        settings.NoteText = UiKit.Label(general, "SettingsNote", "", UiKit.Centre, new Vector2(0, -322), new Vector2(1400, 50), UiKit.BodySize, UiKit.Accent);
+        UiKit.Portrait(settings.NoteText.SceneObject, UiKit.Centre, new Vector2(0, PortraitFirstRow - RowStep * 14 - 20), new Vector2(1040, 50), 0.8f);
+        var keys = UiKit.Button(general, "KeyBindings", "KEY BINDINGS", UiKit.Centre, new Vector2(0, -390), new Vector2(420, 90), settings.ShowKeys, fontSize: UiKit.ButtonSize).SceneObject;
+        UiKit.Portrait(keys, UiKit.Centre, new Vector2(0, PortraitFirstRow - RowStep * 15 - 30), new Vector2(420, 90));
 
         Keys(settings, panel);
         panel.SetActive(false);
@@ -85,9 +91,9 @@ internal static class SettingsPanelBuilder
     {
         var keys = UiKit.Fill(panel, "SettingsKeys");
         settings.KeysPage = keys;
-        settings.LayoutName = UiKit.Label(keys, "KeyLayout", "", UiKit.Centre, new Vector2(0, FirstRow), new Vector2(760, 80), 44, UiKit.Accent);
-        UiKit.Button(keys, "KeyLayoutLeft", "<", UiKit.Centre, new Vector2(-450, FirstRow), new Vector2(90, 80), () => settings.StepLayout(-1), UiKit.ButtonDark, 60);
-        UiKit.Button(keys, "KeyLayoutRight", ">", UiKit.Centre, new Vector2(450, FirstRow), new Vector2(90, 80), () => settings.StepLayout(1), UiKit.ButtonDark, 60);
+        settings.LayoutName = UiKit.Label(keys, "KeyLayout", "", UiKit.Centre, new Vector2(0, FirstRow), new Vector2(760, 80), UiKit.ButtonSize, UiKit.Accent);
+        UiKit.Button(keys, "KeyLayoutLeft", "<", UiKit.Centre, new Vector2(-450, FirstRow), new Vector2(90, 80), () => settings.StepLayout(-1), UiKit.ButtonDark, UiKit.SmallGlyphSize);
+        UiKit.Button(keys, "KeyLayoutRight", ">", UiKit.Centre, new Vector2(450, FirstRow), new Vector2(90, 80), () => settings.StepLayout(1), UiKit.ButtonDark, UiKit.SmallGlyphSize);
 
         int most = 0;
         foreach (var l in SettingsPanel.Layouts) most = Math.Max(most, l.Rows.Length);
@@ -100,17 +106,21 @@ internal static class SettingsPanelBuilder
             float y = FirstRow - KeyRowStep * (i + 1) - 10;
             var line = UiKit.Fill(keys, "KeyRow" + i);
             settings.KeyRows[i] = line;
-            settings.RowLabels[i] = UiKit.Label(line, "KeyRowLabel" + i, "", UiKit.Centre, new Vector2(-330, y), new Vector2(420, 56), 36, align: TextAlignment.MiddleLeft);
+            settings.RowLabels[i] = UiKit.Label(line, "KeyRowLabel" + i, "", UiKit.Centre, new Vector2(-330, y), new Vector2(420, 56), UiKit.BodySize, align: TextAlignment.MiddleLeft);
             for (int slot = 0; slot < 2; slot++)
             {
                 int s = slot;
-                var b = UiKit.Button(line, $"Key{i}Slot{slot}", "", UiKit.Centre, new Vector2(80 + 290 * slot, y), new Vector2(260, 52), () => settings.Listen(row, s), UiKit.ButtonDark, 34);
+                var b = UiKit.Button(line, $"Key{i}Slot{slot}", "", UiKit.Centre, new Vector2(80 + 290 * slot, y), new Vector2(260, 52), () => settings.Listen(row, s), UiKit.ButtonDark, UiKit.BodySize);
                 settings.SlotTexts[i * 2 + slot] = b.SceneObject.FindChild(b.SceneObject.Name + "Label")!.GetComponent<Text>()!;
             }
         }
-        settings.Prompt = UiKit.Label(keys, "KeyPrompt", "", UiKit.Centre, new Vector2(0, -318), new Vector2(1500, 44), 32, UiKit.Accent);
-        UiKit.Button(keys, "KeysDone", "SETTINGS", UiKit.Centre, new Vector2(0, -390), new Vector2(360, 90), settings.ShowGeneral);
-        UiKit.Button(keys, "ResetKeys", "RESET KEYS", UiKit.Centre, new Vector2(450, -390), new Vector2(360, 90), settings.ResetKeys, UiKit.ButtonDark);
+        settings.Prompt = UiKit.Label(keys, "KeyPrompt", "", UiKit.Centre, new Vector2(0, -318), new Vector2(1500, 50), UiKit.BodySize, UiKit.Accent);
+        UiKit.Portrait(settings.Prompt.SceneObject, UiKit.Centre, new Vector2(0, -300), new Vector2(1040, 50), 0.7f);
+        var done = UiKit.Button(keys, "KeysDone", "SETTINGS", UiKit.Centre, new Vector2(0, -390), new Vector2(360, 90), settings.ShowGeneral, fontSize: UiKit.ButtonSize).SceneObject;
+        var reset = UiKit.Button(keys, "ResetKeys", "RESET KEYS", UiKit.Centre, new Vector2(450, -390), new Vector2(360, 90), settings.ResetKeys, UiKit.ButtonDark, UiKit.ButtonSize).SceneObject;
+        // held upright the two buttons share the row
+        UiKit.Portrait(done, UiKit.Centre, new Vector2(-200, -390), new Vector2(360, 90));
+        UiKit.Portrait(reset, UiKit.Centre, new Vector2(200, -390), new Vector2(360, 90));
         keys.SetActive(false);
     }
 
@@ -118,11 +128,23 @@ internal static class SettingsPanelBuilder
         Func<GameSettings, int> get, Action<GameSettings, int> set, Action<SettingsPanel>? apply = null, Func<SettingsPanel, int, bool>? offered = null)
     {
         float x = column * ColumnX, y = FirstRow - RowStep * line;
-        UiKit.Label(page, name + "Label", label, UiKit.Centre, new Vector2(x - 170, y), new Vector2(400, 70), 32, align: TextAlignment.MiddleLeft);
-        var value = UiKit.Label(page, name + "Value", "", UiKit.Centre, new Vector2(x + 220, y), new Vector2(260, 70), 32, UiKit.Accent);
+        // held upright: one column, the second column's rows under the first's
+        float py = PortraitFirstRow - RowStep * (line + (column > 0 ? RowsPerColumn : 0));
+        void Place(SceneObject o, float dx, Vector2 size)
+        {
+            RectTransform.Of(o).AnchoredPosition = new Vector2(x + dx, y);
+            UiKit.Portrait(o, UiKit.Centre, new Vector2(PortraitX + dx, py), size);
+        }
+        var caption = UiKit.Label(page, name + "Label", label, UiKit.Centre, Vector2.Zero, new Vector2(400, 70), UiKit.BodySize, align: TextAlignment.MiddleLeft);
+        Place(caption.SceneObject, -170, new Vector2(400, 70));
+        // a row whose longest choice would run into its arrows ("DAY AND NIGHT") shows its choices in small print
+        int longest = 0;
+        foreach (var l in labels) longest = Math.Max(longest, l.Length);
+        var value = UiKit.Label(page, name + "Value", "", UiKit.Centre, Vector2.Zero, new Vector2(260, 70), longest > 11 ? UiKit.SmallSize : UiKit.BodySize, UiKit.Accent);
+        Place(value.SceneObject, 220, new Vector2(260, 70));
         int row = settings.SettingRows.Count;
-        UiKit.Button(page, name + "Less", "<", UiKit.Centre, new Vector2(x + 60, y), new Vector2(70, 66), () => settings.Step(row, -1), UiKit.ButtonDark, 44);
-        UiKit.Button(page, name + "More", ">", UiKit.Centre, new Vector2(x + 380, y), new Vector2(70, 66), () => settings.Step(row, 1), UiKit.ButtonDark, 44);
+        Place(UiKit.Button(page, name + "Less", "<", UiKit.Centre, Vector2.Zero, new Vector2(70, 66), () => settings.Step(row, -1), UiKit.ButtonDark, UiKit.SmallGlyphSize).SceneObject, 60, new Vector2(70, 66));
+        Place(UiKit.Button(page, name + "More", ">", UiKit.Centre, Vector2.Zero, new Vector2(70, 66), () => settings.Step(row, 1), UiKit.ButtonDark, UiKit.SmallGlyphSize).SceneObject, 380, new Vector2(70, 66));
         settings.AddRow(new SettingsPanel.Row { Value = value, Labels = labels, Get = get, Set = set, Apply = apply, Offered = offered });
     }
 

@@ -26,6 +26,9 @@ internal static class CameraRigs
     /// <summary>At the lower quality the chase views drop props, and change cars to their far shapes, at this share of their distances.</summary>
     public const float LowDetail = 0.6f;
 
+    /// <summary>The narrowest view of the road the chase views keep on a window held upright (width over height).</summary>
+    public const float PortraitAspect = 0.75f;
+
     public static void Register(Assets assets, bool lowQuality = false)
     {
         assets.Register(AssetPaths.PlayerCamera, () => Build(mobile: false, lowQuality));
@@ -40,13 +43,14 @@ internal static class CameraRigs
         rig.AddComponent(new CameraManager { firstCamera = true, secondCamera = !mobile, thirdCamera = false });
 
         var first = Shapes.Child(rig, CameraNames.First, new Vector3(0, ChaseHeight, -27));
-        first.AddComponent(new Camera { FieldOfView = 60, Near = 0.5f, Far = far, Depth = 0, CullingMask = MiniMapContent.WorldMask, DetailScale = detail });
+        // held upright the chase views keep a width of road and see more sky and street instead
+        first.AddComponent(new Camera { FieldOfView = 60, Near = 0.5f, Far = far, Depth = 0, CullingMask = MiniMapContent.WorldMask, DetailScale = detail, MinAspect = PortraitAspect });
         first.AddComponent(new VehicleCamera { followPosition = new Vector3(0, ChaseHeight, -27), lookAtOffset = new Vector3(0, 3, 0), followSpeed = 6 });
         first.AddComponent(new SpeedFieldOfView { baseFieldOfView = 60 });
         first.AddComponent<ImpactJolt>();
 
         var third = Shapes.Child(rig, CameraNames.Third, new Vector3(0, 5, -27));
-        third.AddComponent(new Camera { FieldOfView = 65, Near = 0.5f, Far = far, Depth = 1, CullingMask = MiniMapContent.WorldMask, DetailScale = detail });
+        third.AddComponent(new Camera { FieldOfView = 65, Near = 0.5f, Far = far, Depth = 1, CullingMask = MiniMapContent.WorldMask, DetailScale = detail, MinAspect = PortraitAspect });
         third.AddComponent(new VehicleCamera { followPosition = new Vector3(0, 5.5f, -27), lookAtOffset = new Vector3(0, 3, 6), followSpeed = 8, tiltWithSlopes = true });
         third.AddComponent(new SpeedFieldOfView { baseFieldOfView = 65 });
         third.AddComponent<ImpactJolt>();

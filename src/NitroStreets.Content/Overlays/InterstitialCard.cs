@@ -32,6 +32,7 @@ internal static class InterstitialCard
 
         var card = UiKit.Rect(root, "Card", UiKit.Centre, Vector2.Zero, new Vector2(1200, 680));
         card.AddComponent(new Image { Color = CardColour, CornerRadius = 28f });
+        UiKit.Portrait(card, UiKit.Centre, Vector2.Zero, new Vector2(1200, 680), 0.85f);
         Band(card, "Accent", 1f, -29, 56, 14).AddComponent(new Image { Color = AccentColour, CornerRadius = 7f });
 
         UiKit.Label(card, "Tag", "HOUSE AD", UiKit.TopLeft, new Vector2(298, -85), new Vector2(500, 50), 28f, TagColour, TextAlignment.UpperLeft);

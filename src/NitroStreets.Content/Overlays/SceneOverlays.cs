@@ -23,13 +23,13 @@ internal static class SceneOverlays
             panel.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
             panel.SetActive(false);
             var box = UiKit.Panel(panel, "PauseBox", UiKit.Centre, Vector2.Zero, new Vector2(640, 560), UiKit.PanelColour).SceneObject;
-            UiKit.Label(box, "PauseTitle", "PAUSED", UiKit.Top, new Vector2(0, -70), new Vector2(600, 90), 64, UiKit.Accent);
+            UiKit.Label(box, "PauseTitle", "PAUSED", UiKit.Top, new Vector2(0, -70), new Vector2(600, 90), UiKit.HeadlineSize, UiKit.Accent);
             // the buttons' component sits on a direct child of the panel: Resume hides its parent
             var escape = box.AddComponent<Escape>();
             var buttons = box;
-            UiKit.Button(buttons, "Resume", "RESUME", UiKit.Centre, new Vector2(0, 60), new Vector2(420, 96), escape.Resume);
-            UiKit.Button(buttons, "Menu", "MAIN MENU", UiKit.Centre, new Vector2(-0, -60), new Vector2(420, 96), escape.Menu, UiKit.ButtonDark);
-            UiKit.Button(buttons, "Exit", "QUIT GAME", UiKit.Centre, new Vector2(0, -180), new Vector2(420, 96), escape.Exit, UiKit.ButtonDark);
+            UiKit.Button(buttons, "Resume", "RESUME", UiKit.Centre, new Vector2(0, 60), new Vector2(420, 96), escape.Resume, fontSize: UiKit.ButtonSize);
+            UiKit.Button(buttons, "Menu", "MAIN MENU", UiKit.Centre, new Vector2(-0, -60), new Vector2(420, 96), escape.Menu, UiKit.ButtonDark, UiKit.ButtonSize);
+            UiKit.Button(buttons, "Exit", "QUIT GAME", UiKit.Centre, new Vector2(0, -180), new Vector2(420, 96), escape.Exit, UiKit.ButtonDark, UiKit.ButtonSize);
             rt.Add(holder);
         }
 

@@ -237,16 +237,15 @@ internal static class RouteTemplates
 
     static void Overlay(SceneObject canvas, RouteDesign d, bool mobile)
     {
-        // the route's name under the car overlay's minimap, the race clock under its time of day
+        // the route's name, the race clock and the route's progress in the column under the car
+        // overlay's minimap, on every layout: the top of the screen is left to the race's standings
         var title = UiKit.Panel(canvas, "RouteBadge", UiKit.TopLeft, new Vector2(250, -400), new Vector2(440, 90), UiKit.PanelColour, blocks: false).SceneObject;
         UiKit.Label(title, "RouteTitle", d.Title.ToUpperInvariant(), UiKit.Centre, Vector2.Zero, new Vector2(420, 80), 40, UiKit.Accent);
 
-        // on the phone the speedometer has the top right corner: the clock goes to the top of the middle
-        var clockBox = mobile
-            ? UiKit.Panel(canvas, "ClockBox", UiKit.Top, new Vector2(0, -70), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject
-            : UiKit.Panel(canvas, "ClockBox", UiKit.TopRight, new Vector2(-230, -170), new Vector2(400, 100), UiKit.PanelColour, blocks: false).SceneObject;
-        var clock = UiKit.Label(clockBox, RaceNames.ClockText, "00.00.00", UiKit.Centre, Vector2.Zero, new Vector2(380, 90), 72);
+        var clockBox = UiKit.Panel(canvas, "ClockBox", UiKit.TopLeft, new Vector2(250, -530), new Vector2(440, 150), UiKit.PanelColour, blocks: false).SceneObject;
+        var clock = UiKit.Label(clockBox, RaceNames.ClockText, "00.00.00", UiKit.Top, new Vector2(0, -52), new Vector2(420, 84), 72);
         clock.SceneObject.AddComponent<Game.Timer>();
+        ProgressBar(clockBox);
 
         var sound = UiKit.Rect(canvas, RaceNames.CountdownSound, UiKit.Centre, Vector2.Zero, Vector2.Zero);
         var source = sound.AddComponent(new AudioSource { Clip = GameSounds.Countdown, Loop = false, Volume = 0.8f });
@@ -256,6 +255,22 @@ internal static class RouteTemplates
         countdown.SceneObject.AddComponent(new Countdown { sound = sound });
 
         ResultPanel(canvas, d);
+    }
+
+    /// <summary>The route's progress: a bar from the start (a green dot) to the finish (a chequered flag), filled as far as the car has come.</summary>
+    static void ProgressBar(SceneObject box)
+    {
+        UiKit.Disc(box, "ProgressStart", UiKit.BottomLeft, new Vector2(30, 32), 18, new Color(0.3f, 0.9f, 0.35f, 1f));
+        var bar = UiKit.Rect(box, "RouteProgress", UiKit.Bottom, new Vector2(-6, 32), new Vector2(330, 14));
+        var slider = bar.AddComponent(new Slider { MinValue = 0, MaxValue = 1, Value = 0, Interactable = false, FillColor = new Color(1f, 0.62f, 0.12f, 1f), TrackColor = new Color(1f, 1f, 1f, 0.12f) });
+        bar.AddComponent(new RouteProgress { bar = slider });
+        var flag = UiKit.Rect(box, "ProgressFinish", UiKit.BottomRight, new Vector2(-32, 32), new Vector2(24, 18));
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 4; col++)
+            {
+                var cell = UiKit.Rect(flag, "FinishCell", UiKit.BottomLeft, new Vector2(3 + col * 6, 3 + row * 6), new Vector2(6, 6));
+                cell.AddComponent(new Image { Color = (row + col) % 2 == 0 ? Color.White : new Color(0.05f, 0.05f, 0.06f, 1f), RaycastTarget = false });
+            }
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace NitroStreets.Content;
 /// The split screen: "Manager/P1CameraDown" and "Manager/P2CameraDown", one chase camera each in
 /// its half of the window (player 1 left, on the keyboard's W A S D side; player 2 right, on the
 /// arrows' side), and "Manager/MultiplayerCanvas", the overlay player 1's car spawns for both: a
-/// speedometer and nitro gauge in each half, a line between the halves, and the gamepad notice.
+/// speed dial with its nitro gauge in each half, a line between the halves, and the gamepad notice.
 /// </summary>
 internal static class SplitScreen
 {
@@ -47,27 +47,28 @@ internal static class SplitScreen
         var shared = UiKit.Rect(canvas, CarParts.NitroGauge, UiKit.Bottom, new Vector2(0, -100), new Vector2(10, 10));
         shared.AddComponent(new Slider { MinValue = 0, MaxValue = CarCanvas.GaugeMax, Value = 0, Interactable = false });
 
-        UiKit.Panel(canvas, "SplitLine", UiKit.Centre, Vector2.Zero, new Vector2(8, 1080), new Color(0.02f, 0.02f, 0.03f, 1f), blocks: false).CornerRadius = 0;
+        UiKit.Panel(canvas, "SplitLine", UiKit.Centre, Vector2.Zero, new Vector2(8, 1920), new Color(0.02f, 0.02f, 0.03f, 1f), blocks: false).CornerRadius = 0;
         Half(canvas, CarSeat.Player1, "PLAYER 1", 0);
-        Half(canvas, CarSeat.Player2, "PLAYER 2", 960);
+        Half(canvas, CarSeat.Player2, "PLAYER 2", 0.5f);
         GamepadNotices.Add(canvas);
         return canvas;
     }
 
-    /// <summary>One player's corner: name badge, speedometer and the car's own nitro gauge, at the foot of that half.</summary>
+    /// <summary>One player's corner: name badge, the speed dial and the car's own nitro gauge, at the foot of that half.</summary>
     static void Half(SceneObject canvas, CarSeat seat, string who, float from)
     {
-        var half = UiKit.Rect(canvas, seat.Named("Half"), UiKit.BottomLeft, new Vector2(from + 480, 540), new Vector2(960, 1080));
+        // the half of the canvas, however wide the window
+        var half = UiKit.Fill(canvas, seat.Named("Half"));
+        RectTransform.Of(half).SetAnchors(new Vector2(from, 0), new Vector2(from + 0.5f, 1));
         // player 1's badge at the outer (left) corner, player 2's at the outer (right) one, clear of the route badge
         bool left = seat == CarSeat.Player1;
-        UiKit.Label(half, seat.Named("Badge"), who, left ? UiKit.TopLeft : UiKit.TopRight, new Vector2(left ? 150 : -150, -60), new Vector2(260, 60), 40, UiKit.Accent);
-        var dial = UiKit.Panel(half, seat.Named("Speedometer"), UiKit.BottomRight, new Vector2(-150, 160), new Vector2(250, 240), UiKit.PanelColour, blocks: false).SceneObject;
-        var hud = dial.AddComponent(new CarHud { car = seat.Tag });
-        hud.speedText = UiKit.Label(dial, seat.Named("Speed"), "0", UiKit.Top, new Vector2(0, -58), new Vector2(240, 90), 80, UiKit.TextColour);
-        UiKit.Label(dial, seat.Named("SpeedUnit"), "KM/H", UiKit.Top, new Vector2(0, -116), new Vector2(240, 36), 28, UiKit.Accent);
-        UiKit.Label(dial, seat.Named("NitroLabel"), "NITRO", UiKit.Bottom, new Vector2(0, 72), new Vector2(240, 30), 24, new Color(0.5f, 0.75f, 1f, 1f));
-        // the car drains and refills this gauge itself
-        var gauge = UiKit.Rect(dial, seat.Named(CarParts.NitroGauge), UiKit.Bottom, new Vector2(0, 38), new Vector2(220, 22));
-        gauge.AddComponent(new Slider { MinValue = 0, MaxValue = CarCanvas.GaugeMax, Value = CarCanvas.GaugeMax, Interactable = false, FillColor = new Color(0.3f, 0.65f, 1f, 1f) });
+        UiKit.Label(half, seat.Named("Badge"), who, left ? UiKit.TopLeft : UiKit.TopRight, new Vector2(left ? 150 : -150, -60), new Vector2(260, 60), UiKit.ButtonSize, UiKit.Accent);
+        var hud = half.AddComponent(new CarHud { car = seat.Tag });
+        var dial = Dashboard.Dial(half, seat.Named("Speedometer"), UiKit.BottomRight, new Vector2(-170, 170), 300, hud, seat.Named);
+        // the car drains and refills this gauge itself (it finds it by name, so it stays active); the
+        // dial's ring shows it, the gauge itself is scaled to nothing
+        var gauge = UiKit.Rect(dial, seat.Named(CarParts.NitroGauge), UiKit.Bottom, Vector2.Zero, new Vector2(10, 10));
+        gauge.AddComponent(new Slider { MinValue = 0, MaxValue = CarCanvas.GaugeMax, Value = CarCanvas.GaugeMax, Interactable = false });
+        gauge.Transform.LocalScale = Vector3.Zero;
     }
 }

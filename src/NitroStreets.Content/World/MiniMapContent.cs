@@ -26,6 +26,10 @@ internal static class MiniMapContent
     /// <summary>The minimap's size on the overlay, in canvas pixels.</summary>
     public const float ScreenSize = 300f;
 
+    /// <summary>Where the minimap's centre sits from the top-left corner on a window held upright, and its scale there.</summary>
+    static readonly Vector2 PortraitAt = new(175, -175);
+    const float PortraitScale = 0.94f;
+
     /// <summary>How far under the ground the map is laid, and how high above the car the map camera hangs.</summary>
     public const float MapDepth = 300f, CameraHeight = 400f;
 
@@ -94,8 +98,11 @@ internal static class MiniMapContent
     public static void AddOverlay(SceneObject canvas, bool mobile)
     {
         var at = mobile ? new Vector2(190, -190) : new Vector2(180, -180);
-        UiKit.Panel(canvas, "MiniMapFrame", UiKit.TopLeft, at, new Vector2(ScreenSize + 16, ScreenSize + 16), UiKit.PanelColour, blocks: false);
+        var frame = UiKit.Panel(canvas, "MiniMapFrame", UiKit.TopLeft, at, new Vector2(ScreenSize + 16, ScreenSize + 16), UiKit.PanelColour, blocks: false).SceneObject;
         var map = UiKit.Rect(canvas, "MiniMap", UiKit.TopLeft, at, new Vector2(ScreenSize, ScreenSize));
+        // held upright the map keeps the top-left corner, a little smaller, clear of the dial on the right
+        UiKit.Portrait(frame, UiKit.TopLeft, PortraitAt, new Vector2(ScreenSize + 16, ScreenSize + 16), PortraitScale);
+        UiKit.Portrait(map, UiKit.TopLeft, PortraitAt, new Vector2(ScreenSize, ScreenSize), PortraitScale);
         var screen = map.AddComponent(new Image { Color = Color.White, RaycastTarget = false });
         map.AddComponent(new MiniMapScreen { screen = screen });
         map.AddComponent<MiniMapController>();

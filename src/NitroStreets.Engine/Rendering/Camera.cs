@@ -123,6 +123,16 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// The narrowest view the camera keeps, as width over height: in a viewport narrower than this (a
+    /// window held upright) it sees as far to the sides as it would at this aspect, and more above and
+    /// below, instead of less to the sides; 0 (default) keeps the height whatever the width.
+    /// </summary>
+    public float MinAspect { get; set; }
+
+    // how much taller the view is drawn than its field of view or size says, to keep MinAspect's width
+    float HeightStretch(float aspect) => MinAspect > 0f && aspect < MinAspect ? MinAspect / aspect : 1f;
+
     /// <summary>Width over height of the viewport in pixels.</summary>
     public float Aspect
     {
@@ -144,10 +154,10 @@ public sealed class Camera : Component
         float aspect = Aspect;
         if (Orthographic)
         {
-            float h = MathF.Max(OrthographicSize, 1e-6f);
+            float h = MathF.Max(OrthographicSize, 1e-6f) * HeightStretch(aspect);
             return new Vector3(0.5f + 0.5f * local.X / (h * aspect), 0.5f + 0.5f * local.Y / h, local.Z);
         }
-        float t = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * Mathx.Deg2Rad);
+        float t = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * Mathx.Deg2Rad) * HeightStretch(aspect);
         float z = MathF.Abs(local.Z) < 1e-6f ? MathF.CopySign(1e-6f, local.Z) : local.Z;
         float x = local.X / (z * t * aspect);
         return new Vector3(0.5f + 0.5f * (MirrorX ? -x : x), 0.5f + 0.5f * local.Y / (z * t), local.Z);
@@ -184,7 +194,7 @@ public sealed class Camera : Component
             var m = new Matrix4x4();
             if (Orthographic)
             {
-                float h = MathF.Max(OrthographicSize, 1e-6f);
+                float h = MathF.Max(OrthographicSize, 1e-6f) * HeightStretch(a);
                 m.M11 = 1f / (h * a);
                 m.M22 = 1f / h;
                 m.M33 = -2f / (f - n);
@@ -193,7 +203,7 @@ public sealed class Camera : Component
             }
             else
             {
-                float c = 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * Mathx.Deg2Rad);
+                float c = 1f / (MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * Mathx.Deg2Rad) * HeightStretch(a));
                 m.M11 = c / a;
                 m.M22 = c;
                 m.M33 = (f + n) / (n - f);

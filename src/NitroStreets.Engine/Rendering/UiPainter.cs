@@ -64,6 +64,8 @@ internal static unsafe class UiPainter
                 case UiEntryKind.Image: DrawImage((Image)e.Item, e.LocalRect); break;
                 case UiEntryKind.Text: DrawText((Text)e.Item, e.LocalRect); break;
                 case UiEntryKind.Slider: DrawSlider((Slider)e.Item, e.LocalRect); break;
+                case UiEntryKind.Ring: DrawRing((Ring)e.Item, e.LocalRect); break;
+                case UiEntryKind.Shape: DrawShape((Shape)e.Item, e.LocalRect); break;
             }
             Rlgl.PopMatrix();
 
@@ -155,6 +157,57 @@ internal static unsafe class UiPainter
         }
     }
 
+    // a ring's arcs: about one segment per 6 degrees, so a dial stays a few dozen triangles
+    const float DegreesPerSegment = 6f;
+
+    static void DrawRing(Ring ring, Rect r)
+    {
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        float outer = MathF.Min(MathF.Abs(r.Width), MathF.Abs(r.Height)) * 0.5f;
+        float inner = MathF.Max(0f, outer - ring.Thickness);
+        if (outer <= 0f) return;
+        float split = ring.AngleAt(ring.Fill);
+        if (ring.Ticks > 0)
+        {
+            float half = ring.TickWidth * 0.5f;
+            for (int i = 0; i <= ring.Ticks; i++)
+            {
+                float t = (float)i / ring.Ticks, a = ring.AngleAt(t);
+                var c = a <= split + 1e-3f ? ring.Color : ring.TrackColor;
+                Arc(centre, inner, outer, a - half, a + half, c);
+            }
+            return;
+        }
+        Arc(centre, inner, outer, ring.StartAngle, split, ring.Color);
+        Arc(centre, inner, outer, split, ring.EndAngle, ring.TrackColor);
+    }
+
+    // angles clockwise from up; raylib's are clockwise from the right in the y-down frame
+    static void Arc(Vector2 centre, float inner, float outer, float from, float to, Color c)
+    {
+        if (c.A <= 0f || to <= from) return;
+        int segments = Math.Max(1, (int)MathF.Ceiling((to - from) / DegreesPerSegment));
+        Raylib.DrawRing(centre, inner, outer, from - 90f, to - 90f, segments, ToColor(c));
+    }
+
+    static void DrawShape(Shape shape, Rect r)
+    {
+        var pts = shape.Triangles;
+        if (shape.Color.A <= 0f || pts.Length < 3) return;
+        var c = ToColor(shape.Color);
+        for (int i = 0; i + 2 < pts.Length; i += 3)
+        {
+            // raylib wants each triangle's corners anticlockwise (as the rect's fractions see them) and
+            // the batch is drawn after the UI has turned culling back on: turn the others round
+            Vector2 a = pts[i], b = pts[i + 1], d = pts[i + 2];
+            if ((b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X) < 0f) (b, d) = (d, b);
+            Raylib.DrawTriangle(Corner(a, r), Corner(b, r), Corner(d, r), c);
+        }
+    }
+
+    // a shape's corner (fractions of the rect, y up) in the y-down draw frame
+    static Vector2 Corner(Vector2 f, Rect r) => new(r.X + f.X * r.Width, r.Y + (1f - f.Y) * r.Height);
+
     static void DrawText(Text txt, Rect r)
     {
         if (txt.Value.Length == 0 || txt.Color.A <= 0f) return;
@@ -165,6 +218,25 @@ internal static unsafe class UiPainter
         Raylib.SetTextLineSpacing(lineGap);
         var color = ToColor(txt.Color);
         Align(txt.Alignment, out float ax, out float ay);
+        bool slanted = txt.Slant != 0f;
+        if (slanted)
+        {
+            // x moves right by the slant for every pixel above the rect's middle (y runs down here)
+            float mid = r.Y + r.Height * 0.5f;
+            var shear = new Matrix4x4(
+                1f, 0f, 0f, 0f,
+                -txt.Slant, 1f, 0f, 0f,
+                0f, 0f, 1f, 0f,
+                txt.Slant * mid, 0f, 0f, 1f);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf((float*)&shear);
+        }
+        DrawLines(txt, r, size, spacing, lineGap, color, ax, ay);
+        if (slanted) Rlgl.PopMatrix();
+    }
+
+    static void DrawLines(Text txt, Rect r, float size, float spacing, int lineGap, RlColor color, float ax, float ay)
+    {
         fixed (byte* p = txt.Utf8)
         {
             var s = (sbyte*)p;

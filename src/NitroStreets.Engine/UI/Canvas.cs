@@ -35,11 +35,22 @@ public sealed class Canvas : Component
         set => _match = Mathx.Clamp01(value);
     }
 
+    /// <summary>
+    /// True when the window's shorter side is the reference height: a landscape window is 1080 canvas
+    /// pixels high (as with <see cref="Match"/> 1), a portrait one 1080 wide (1920 high at 9:16), so a
+    /// phone held upright gets the same sizes as one held sideways; <see cref="Match"/> then counts
+    /// only for landscape windows. False by default.
+    /// </summary>
+    public bool MatchShorterSide { get; set; }
+
+    /// <summary>True when the window is taller than it is wide.</summary>
+    public bool IsPortrait => IsPortraitScreen(ScreenSize);
+
     /// <summary>True (default) when the arrow keys may move keyboard focus over this canvas's buttons.</summary>
     public bool KeyboardNavigation { get; set; } = true;
 
     /// <summary>Window pixels per canvas pixel for the current window size (1 at 1920 x 1080).</summary>
-    public float ScaleFactor => ScaleFor(ScreenSize, _match);
+    public float ScaleFactor => ScaleFor(ScreenSize, this);
 
     /// <summary>Size of the canvas in canvas pixels for the current window size.</summary>
     public Vector2 Size => ScreenSize / ScaleFactor;
@@ -48,6 +59,16 @@ public sealed class Canvas : Component
     internal long LiveSequence;
 
     Vector2 ScreenSize => SceneObject?.Runtime?.Ui.ScreenSize ?? ReferenceResolution;
+
+    internal static bool IsPortraitScreen(Vector2 screen) => screen.Y > screen.X;
+
+    /// <summary>Window pixels per canvas pixel of <paramref name="canvas"/> (or a plain canvas when null) at window size <paramref name="screen"/>.</summary>
+    internal static float ScaleFor(Vector2 screen, Canvas? canvas)
+    {
+        if (canvas != null && canvas.MatchShorterSide && IsPortraitScreen(screen))
+            return MathF.Max(1f, screen.X) / ReferenceResolution.Y;
+        return ScaleFor(screen, canvas?._match ?? 1f);
+    }
 
     internal static float ScaleFor(Vector2 screen, float match)
     {

@@ -55,6 +55,12 @@ public sealed class Text : Graphic
     /// <summary>Glyph height in canvas pixels (the layout is at 1920 x 1080); 36 by default.</summary>
     public float FontSize { get; set; } = 36f;
 
+    /// <summary>
+    /// Lean of the letters: how far a point moves right for each pixel it stands above the rect's
+    /// middle (0.2 is a sporty italic); 0 (upright) by default.
+    /// </summary>
+    public float Slant { get; set; }
+
     /// <summary>Where the text sits in its rect; <see cref="TextAlignment.MiddleCenter"/> by default.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 

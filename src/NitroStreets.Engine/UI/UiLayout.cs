@@ -32,7 +32,7 @@ internal static class UiLayout
 
     /// <summary>Size in canvas pixels of a UI whose top carries <paramref name="canvas"/> (or none), at window size <paramref name="screen"/>.</summary>
     internal static Vector2 RootSize(Canvas? canvas, Vector2 screen) =>
-        screen / Canvas.ScaleFor(screen, canvas?.Match ?? 1f);
+        screen / Canvas.ScaleFor(screen, canvas);
 
     /// <summary>
     /// Matrix of a canvas's object to canvas pixels: its rotation and scale about the canvas centre.

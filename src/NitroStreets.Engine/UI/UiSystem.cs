@@ -4,7 +4,7 @@ using NitroStreets.Engine.Input;
 namespace NitroStreets.Engine.UI;
 
 /// <summary>What a drawn UI item is.</summary>
-internal enum UiEntryKind : byte { Image, Text, Slider, ButtonArea }
+internal enum UiEntryKind : byte { Image, Text, Slider, ButtonArea, Ring, Shape }
 
 /// <summary>One item of the UI in draw order, as the last walk found it.</summary>
 internal struct UiEntry
@@ -54,8 +54,26 @@ public sealed class UiSystem
 
     internal UiSystem(Runtime runtime) => _rt = runtime;
 
-    /// <summary>Window size in pixels the UI is laid out for; the window host sets it, 1920 x 1080 by default (headless).</summary>
-    public Vector2 ScreenSize { get; set; } = Canvas.ReferenceResolution;
+    /// <summary>
+    /// Window size in pixels the UI is laid out for; the window host sets it, 1920 x 1080 by default
+    /// (headless). A window that turns from landscape to portrait or back puts in the live
+    /// <see cref="PortraitLayout"/>s' rects at once.
+    /// </summary>
+    public Vector2 ScreenSize
+    {
+        get => _screen;
+        set
+        {
+            bool turned = Canvas.IsPortraitScreen(value) != Canvas.IsPortraitScreen(_screen);
+            _screen = value;
+            if (!turned) return;
+            bool portrait = Canvas.IsPortraitScreen(value);
+            for (int i = 0; i < _layouts.Count; i++) _layouts[i].Apply(portrait);
+        }
+    }
+
+    Vector2 _screen = Canvas.ReferenceResolution;
+    readonly List<PortraitLayout> _layouts = new();
 
     /// <summary>Canvases that are live now, in the order they went live.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -331,7 +349,7 @@ public sealed class UiSystem
             var c = _drawn[ci];
             var root = c.SceneObject;
             var size = UiLayout.RootSize(c, screen);
-            float s = Canvas.ScaleFor(screen, c.Match);
+            float s = Canvas.ScaleFor(screen, c);
             // canvas pixels (y up) to window pixels (y down)
             var toScreen = Matrix4x4.CreateScale(s, -s, 1f) * Matrix4x4.CreateTranslation(0f, screen.Y, 0f);
             var m = UiLayout.RootMatrix(root, size);
@@ -402,6 +420,12 @@ public sealed class UiSystem
                 case Text txt:
                     Add(UiEntryKind.Text, txt, draw, size, pivot, canvas);
                     break;
+                case Ring ring:
+                    Add(UiEntryKind.Ring, ring, draw, size, pivot, canvas);
+                    break;
+                case Shape shape:
+                    Add(UiEntryKind.Shape, shape, draw, size, pivot, canvas);
+                    break;
                 case Slider sl:
                 {
                     ref var e = ref Add(UiEntryKind.Slider, sl, draw, size, pivot, canvas);
@@ -455,6 +479,13 @@ public sealed class UiSystem
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
+    internal void AddLayout(PortraitLayout l)
+    {
+        if (!_layouts.Contains(l)) _layouts.Add(l);
+    }
+
+    internal void RemoveLayout(PortraitLayout l) => _layouts.Remove(l);
+
     internal void Forget(Button b)
     {
         if (HoveredButton == b) HoveredButton = null;
@@ -466,6 +497,7 @@ public sealed class UiSystem
     internal void Reset()
     {
         _canvases.Clear();
+        _layouts.Clear();
         Array.Clear(_entries, 0, _count);
         _count = 0;
         Array.Clear(_drawn, 0, _drawnCount);

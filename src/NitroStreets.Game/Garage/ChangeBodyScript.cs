@@ -7,7 +7,7 @@ namespace NitroStreets.Game;
 /// The left and right steps of the open panel: the three variants of the open part kind, or the six
 /// colours, of the car on show. A part step shows the kind's buy overlay and disables its apply
 /// button; the kind's purchase component hides it again when the new variant is free or bought.
-/// Steps stop at both ends.
+/// Steps stop at both ends. A colour can also be picked straight from its swatch.
 /// </summary>
 public sealed class ChangeBodyScript : GameBehaviour
 {
@@ -59,6 +59,14 @@ public sealed class ChangeBodyScript : GameBehaviour
                 if (view.Colour > 0 && view.Colour <= PaintColours.Count - 1) view.Colour--;
                 break;
         }
+    }
+
+    /// <summary>A tap on a swatch of the colour panel: the car on show takes that colour, as if stepped to it.</summary>
+    public void PickColour(int colour)
+    {
+        var view = V.ViewOnShow();
+        if (view == null || State.Garage.bse != BodyBuyScript.ColourPanel) return;
+        if (colour >= 0 && colour < PaintColours.Count) view.Colour = colour;
     }
 
     void buyb() => ShowOverlay(bb, bumper);

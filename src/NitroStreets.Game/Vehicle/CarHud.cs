@@ -1,3 +1,4 @@
+using System.Numerics;
 using NitroStreets.Engine.Rendering;
 using NitroStreets.Engine;
 using NitroStreets.Engine.UI;
@@ -5,10 +6,11 @@ using NitroStreets.Engine.UI;
 namespace NitroStreets.Game;
 
 /// <summary>
-/// The car overlay's own speedometer and nitro meter. The speed reads in km/h (or miles per hour) at the
-/// cars' own scale, <see cref="UnitsPerMetre"/> world units to the metre; the nitro meter shows the charge and
-/// says when the nitro is ready. Labels are made once and set only when they change, so a frame
-/// allocates nothing.
+/// The car overlay's dashboard: the speed dial (the figure, the arc filled up to the speed and the
+/// needle) and the nitro gauge round it, which shows the charge and says when the nitro is ready.
+/// The speed reads in km/h (or miles per hour) at the cars' own scale, <see cref="UnitsPerMetre"/>
+/// world units to the metre. The figure and the needle change only when the whole number shown
+/// changes, the label only when the nitro's state does, so a frame allocates nothing.
 /// </summary>
 public sealed class CarHud : GameBehaviour
 {
@@ -26,12 +28,22 @@ public sealed class CarHud : GameBehaviour
     public const string NitroBurning = "NITRO!";
 
     public Text? speedText;
-    public Slider? nitroMeter;
+    /// <summary>The dial's arc, filled from the start of the scale up to the speed shown.</summary>
+    public Ring? speedArc;
+    /// <summary>The needle, pointing straight up when not turned; turned about its pivot to the speed.</summary>
+    public Transform? needle;
+    /// <summary>The nitro gauge round the dial, filled as far as the car's gauge.</summary>
+    public Ring? nitroRing;
     public Text? nitroLabel;
     /// <summary>The tag of the car sensor whose car the overlay shows ("P1", "P2" in the split screen).</summary>
     public string car = Tags.Player;
 
-    /// <summary>Meter colours while charging, when ready and while burning.</summary>
+    /// <summary>The speed at the end of the dial's scale, in the unit shown; the needle stops there.</summary>
+    public float dialTop = 240f;
+    /// <summary>Where the scale starts, degrees clockwise from straight up, and how far it sweeps.</summary>
+    public float scaleStart = 225f, scaleSweep = 270f;
+
+    /// <summary>Gauge colours while charging, when ready and while burning.</summary>
     public Color chargingColour = new(0.25f, 0.42f, 0.62f, 1f);
     public Color readyColour = new(0.35f, 0.85f, 1f, 1f);
     public Color burningColour = new(1f, 0.55f, 0.15f, 1f);
@@ -74,6 +86,9 @@ public sealed class CarHud : GameBehaviour
         return tens < 1000f ? tens.ToString("0", inv) + " M" : (metres / 1000f).ToString("0.0", inv) + " KM";
     }
 
+    /// <summary>The needle's angle for a speed of <paramref name="shown"/>, degrees clockwise from straight up; it stops at the ends of the scale.</summary>
+    public float NeedleAngle(float shown) => scaleStart + scaleSweep * Mathx.Clamp01(dialTop > 0f ? shown / dialTop : 0f);
+
     protected override void OnFrame()
     {
         if (_car == null || _car.IsDestroyed)
@@ -83,14 +98,10 @@ public sealed class CarHud : GameBehaviour
         }
         if (_car.rbody == null) return;
         int shown = Kmh(_car.rbody.Velocity.Length() * (mph ? MphPerKmh : 1f));
-        if (shown != _shown && speedText != null)
-        {
-            _shown = shown;
-            speedText.Value = Labels[shown];
-        }
+        if (shown != _shown) ShowSpeed(shown);
         var gauge = _car.NitroImage;
-        if (gauge == null || nitroMeter == null) return;
-        nitroMeter.Value = gauge.NormalizedValue;
+        if (gauge == null) return;
+        if (nitroRing != null) nitroRing.Fill = gauge.NormalizedValue;
         // the drive model lifts the horsepower above its plain figure only while the nitro burns
         var state = _car.horsepower > _car.nitroSpeed ? NitroState.Burning
             : gauge.NormalizedValue >= readyShare ? NitroState.Ready
@@ -103,11 +114,21 @@ public sealed class CarHud : GameBehaviour
             NitroState.Ready => (readyColour, NitroReady),
             _ => (chargingColour, NitroCharging),
         };
-        nitroMeter.FillColor = colour;
+        if (nitroRing != null) nitroRing.Color = colour;
         if (nitroLabel != null)
         {
             nitroLabel.Value = label;
             nitroLabel.Color = state == NitroState.Charging ? new Color(0.6f, 0.68f, 0.78f, 1f) : colour;
         }
+    }
+
+    void ShowSpeed(int shown)
+    {
+        _shown = shown;
+        if (speedText != null) speedText.Value = Labels[shown];
+        float share = Mathx.Clamp01(dialTop > 0f ? shown / dialTop : 0f);
+        if (speedArc != null) speedArc.Fill = share;
+        // a turn about z is anticlockwise on the screen: the dial's angles run clockwise
+        if (needle != null) needle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -NeedleAngle(shown) * Mathx.Deg2Rad);
     }
 }

@@ -60,11 +60,15 @@ public class HudLayoutTests
     {
         var s = GameFixture.Start(0, "press:Right@0.5,press:Right@1,press:Right@1.5,press:Bodyshop@2");
         s.Rt().Frame(1 / 60f);
-        Assert.Contains("NITRO STREETS", ShownTexts(s.Rt()));
+        // the logo and its two words
+        Assert.NotNull(s.Rt().Find("Logo"));
+        Assert.Contains("NITRO", ShownTexts(s.Rt()));
+        Assert.Contains("STREETS", ShownTexts(s.Rt()));
         s.RunUntil("the garage is open", () => s.Rt().Find("BodyShopPanel") != null, 4);
         var shown = ShownTexts(s.Rt());
         Assert.Contains("GARAGE", shown);
-        Assert.DoesNotContain("NITRO STREETS", shown);
+        Assert.Null(s.Rt().Find("Logo"));
+        Assert.DoesNotContain("STREETS", shown);
         Assert.DoesNotContain("ARCADE CITY RACING", shown);
     }
 }

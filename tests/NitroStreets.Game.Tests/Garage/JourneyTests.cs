@@ -89,22 +89,50 @@ public class JourneyTests
         public float PointerDeltaX => 0;
     }
 
+    /// <summary>A finger down and up on the middle of the object named <paramref name="name"/>.</summary>
+    static void Tap(Showroom g, Finger finger, string name)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        Engine.UI.RectTransform.Of(g.Rt.Find(name)!).GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        finger.PointerPosition = new System.Numerics.Vector2(centre.X, 1080 - centre.Y); // canvas pixels are y up
+        finger.IsPointerDown = true;
+        g.Run(0.05);
+        finger.IsPointerDown = false;
+        g.Run(0.05);
+    }
+
+    [Fact]
+    public void Taps_on_the_paint_swatches_choose_their_colours_and_the_arrows_still_step()
+    {
+        var finger = new Finger();
+        var g = Showroom.Open("V01N=1,V01C=2", device: finger);
+        foreach (var name in new[] { "CategoryRight", "CategoryRight", "CategoryRight", "Colour" }) Tap(g, finger, name);
+        Assert.Equal(BodyBuyScript.ColourPanel, g.Session.State.Garage.bse);
+
+        Tap(g, finger, "Swatch4");
+        Assert.Equal(4, g.View.Colour);
+        Assert.Equal(606.5f, Engine.UI.RectTransform.Of(g.Rt.Find("ColourMarker")!).AnchoredPosition.X);
+        Assert.Equal(4, g.Key("V01C"));
+        Tap(g, finger, "PartLeft");
+        Assert.Equal(3, g.View.Colour);
+        Tap(g, finger, "Swatch0");
+        Tap(g, finger, "PartRight");
+        Assert.Equal(1, g.View.Colour);
+        // cancel puts back the colour the panel opened on, however it was picked
+        Tap(g, finger, "Swatch5");
+        Tap(g, finger, "Cancel");
+        Assert.Equal(2, g.View.Colour);
+        // with the panel closed the swatches are gone: nothing to tap
+        Assert.Null(g.Rt.Find("Swatch5"));
+    }
+
     [Fact]
     public void Taps_step_to_a_car_and_buy_it()
     {
         var finger = new Finger();
         var g = Showroom.Open(device: finger);
-        void Tap(string name)
-        {
-            var corners = new System.Numerics.Vector3[4];
-            Engine.UI.RectTransform.Of(g.Rt.Find(name)!).GetWorldCorners(corners);
-            var centre = (corners[0] + corners[2]) / 2;
-            finger.PointerPosition = new System.Numerics.Vector2(centre.X, 1080 - centre.Y); // canvas pixels are y up
-            finger.IsPointerDown = true;
-            g.Run(0.05);
-            finger.IsPointerDown = false;
-            g.Run(0.05);
-        }
+        void Tap(string name) => JourneyTests.Tap(g, finger, name);
         Tap("CarRight");
         Assert.Equal(2, g.OnShow);
         Tap("Buy");

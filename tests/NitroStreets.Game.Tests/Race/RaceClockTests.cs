@@ -77,4 +77,39 @@ public class RaceClockTests
         Assert.Equal(RaceTimeText.Format(rt.State().Drivers[Drivers.Single].minutes, rt.State().Drivers[Drivers.Single].seconds, RaceTimeText.Form.Hundredths), text.Value);
         Assert.True(rt.State().Drivers[Drivers.Single].seconds > 10);
     }
+
+    [Fact]
+    public void The_route_progress_fills_as_the_car_drives_the_route_and_is_full_at_the_finish()
+    {
+        var s = RaceKit.Race("Vertical=1@3-12");
+        var progress = s.Find("RouteProgress").GetComponent<RouteProgress>()!;
+        var bar = s.Find("RouteProgress").GetComponent<Engine.UI.Slider>()!;
+        s.Run(3);
+        float atStart = progress.Share;
+        Assert.InRange(atStart, 0f, 0.05f);
+        s.Run(6);
+        float later = progress.Share;
+        Assert.True(later > atStart + 0.1f && later < 1f, $"{atStart} at the start, {later} after six seconds up the avenue");
+        Assert.Equal(later, bar.Value);
+        s.RollOverTheLine();
+        s.RunUntil("the car has finished", () => s.State.Drivers[Drivers.Single].reached, 5);
+        s.Run(0.1);
+        Assert.Equal(1f, bar.Value);
+    }
+
+    [Fact]
+    public void The_race_clock_the_route_progress_and_the_dial_allocate_nothing_per_frame()
+    {
+        var s = RaceKit.Race("Vertical=1@3-20,key:LeftShift@8-9");
+        s.Run(6); // past the countdown and the first frames of everything
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Run(1);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.True(s.Find("RouteProgress").GetComponent<RouteProgress>()!.Share > 0.02f, "the car did not get going");
+    }
 }

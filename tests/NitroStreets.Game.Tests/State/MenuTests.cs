@@ -117,4 +117,44 @@ public class MenuTests
         Assert.True(rt.Ads.IsShowing);
         Assert.Equal(2, rt.Log.Lines.Count(l => l == "Reklam"));
     }
+
+    sealed class Finger : NitroStreets.Engine.Input.IInputDevice
+    {
+        public bool IsKeyDown(NitroStreets.Engine.Input.Key key) => false;
+        public System.Numerics.Vector2 PointerPosition { get; set; }
+        public bool IsPointerDown { get; set; }
+        public float PointerDeltaX => 0;
+    }
+
+    [Theory]
+    // finger strokes across the 1920 x 1080 menu (x from, x to, y drop), selector positions after each
+    [InlineData("1400>600", "2")]
+    [InlineData("1400>600,1400>600,600>1400", "2,3,2")]
+    [InlineData("1000>900", "1")]          // too short to be a swipe
+    [InlineData("1200>900+500", "1")]      // more up and down than sideways
+    [InlineData("600>1400", "1")]          // nothing before the first card
+    public void A_swipe_across_the_main_menu_steps_the_selector(string strokes, string positions)
+    {
+        var finger = new Finger();
+        var s = GameSession.Start(new SessionConfig { Scene = 0, Prefs = NitroStreets.Engine.Storage.PreferenceStore.InMemory(), Input = new NitroStreets.Engine.Input.InputSystem(finger), Seed = 1 });
+        s.Run(1);
+        var menu = s.Find("MenuSelector").GetComponent<Menu>()!;
+        var seen = new List<int>();
+        foreach (var stroke in strokes.Split(','))
+        {
+            var parts = stroke.Split('>', '+');
+            float from = float.Parse(parts[0]), to = float.Parse(parts[1]), drop = parts.Length > 2 ? float.Parse(parts[2]) : 0;
+            // down over the card's upper part, away from its button, then along in a few frames and up
+            finger.PointerPosition = new System.Numerics.Vector2(from, 300);
+            finger.IsPointerDown = true;
+            s.Run(0.05);
+            finger.PointerPosition = new System.Numerics.Vector2(to, 300 + drop);
+            s.Run(0.05);
+            finger.IsPointerDown = false;
+            s.Run(0.05);
+            seen.Add(menu.n);
+        }
+        Assert.Equal(positions, string.Join(",", seen));
+        Assert.Equal(0, s.State.Flow.scene); // no card's button was pressed on the way
+    }
 }

@@ -56,8 +56,8 @@ public class TouchControlTests
         s.Run(1);
         var body = car.physicsBody.Transform;
         car.Place(body.Position + Vector3.UnitY * 2, Quaternion.CreateFromAxisAngle(body.Forward, MathF.PI) * body.Rotation);
-        // where the pad will be, 450 up from the bottom in the middle: nothing there yet
-        finger.At = new Vector2(960, 1080 - 450);
+        // where the pad will be, at the top in the middle: nothing there yet
+        finger.At = new Vector2(960, 280);
         finger.Down = true;
         s.Run(1);
         Assert.True(body.Up.Y < 0, "a tap where no pad shows did something");
