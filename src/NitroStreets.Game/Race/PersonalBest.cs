@@ -4,8 +4,9 @@ using NitroStreets.Engine.UI;
 namespace NitroStreets.Game;
 
 /// <summary>
-/// The result panel's best-time line: shows the player's best on this route with this car, and
-/// after the finish stores the run when it beats it.
+/// The result panel's best-time line: shows the player's best on this route with this car, and once the
+/// table has ranked the finished run stores it when it beats the best, with the medal it earned, in one save
+/// (a kill between two saves could otherwise keep the time without its medal).
 /// </summary>
 public sealed class PersonalBest : GameBehaviour
 {
@@ -15,6 +16,7 @@ public sealed class PersonalBest : GameBehaviour
 
     int _car;
     bool _stored;
+    Statistics? _table;
 
     /// <summary>The run was a new best.</summary>
     public bool NewBest { get; private set; }
@@ -30,15 +32,19 @@ public sealed class PersonalBest : GameBehaviour
         best ??= SceneObject.GetComponent<Text>();
         var car = Runtime.FindWithTag(Tags.Player)?.GetComponentInParent<vehicleController>();
         _car = RaceRecords.CarNumber(car);
+        _table = Runtime.FindWithTag(Tags.Statistic)?.GetComponent<Statistics>();
         Show("BEST ", RaceRecords.Best(Runtime, route, _car));
     }
 
     protected override void OnPhysicsTick()
     {
         if (_stored || !State.Drivers[Drivers.Single].reached || _car == 0) return;
+        // the medal is the run's place in the table, which ranks it the tick after the finish
+        if (_table != null && _table.PlayerPlace == 0) return;
         _stored = true;
         int ms = RaceRecords.Milliseconds(State.Drivers[Drivers.Single].minutes, State.Drivers[Drivers.Single].seconds);
-        NewBest = RaceRecords.Offer(Runtime, route, _car, ms);
+        var medal = _table != null ? Medals.ForPlace(_table.PlayerPlace) : Medal.None;
+        NewBest = RaceRecords.Offer(Runtime, route, _car, ms, medal);
         Show(NewBest ? "NEW BEST " : "BEST ", RaceRecords.Best(Runtime, route, _car));
     }
 

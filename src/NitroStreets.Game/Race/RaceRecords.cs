@@ -34,17 +34,22 @@ public static class RaceRecords
     /// <summary>The best time in milliseconds, or 0 when there is none.</summary>
     public static int Best(Runtime rt, string route, int carNumber) => For(rt).GetInt(Key(route, carNumber));
 
-    /// <summary>Stores <paramref name="ms"/> when it beats the best (or there is none) and saves at once; true for a new best.</summary>
-    public static bool Offer(Runtime rt, string route, int carNumber, int ms)
+    /// <summary>Stores <paramref name="ms"/> when it beats the best (or there is none), and <paramref name="medal"/> when it beats the medal kept, in one save; true for a new best.</summary>
+    public static bool Offer(Runtime rt, string route, int carNumber, int ms, Medal medal = Medal.None)
     {
         if (ms <= 0) return false;
         var store = For(rt);
         var key = Key(route, carNumber);
         int best = store.GetInt(key);
-        if (best != 0 && best <= ms) return false;
-        store.SetInt(key, ms);
+        bool newBest = best == 0 || ms < best;
+        var medalKey = MedalKey(route, carNumber);
+        bool newMedal = medal != Medal.None && store.GetInt(medalKey) < (int)medal;
+        if (!newBest && !newMedal) return false;
+        if (newBest) store.SetInt(key, ms);
+        if (newMedal) store.SetInt(medalKey, (int)medal);
+        // the time and its medal in one save: a kill leaves both as they were or both as they are now
         store.Flush();
-        return true;
+        return newBest;
     }
 
     /// <summary>The key of the best medal won on a route with a car ("Route01.V03.medal").</summary>
@@ -57,17 +62,6 @@ public static class RaceRecords
         int kept = store.GetInt(MedalKey(route, carNumber));
         if (kept > 0) return (Medal)Math.Min(kept, (int)Medal.Gold);
         return Medals.ForMilliseconds(store.GetInt(Key(route, carNumber)), computerMs);
-    }
-
-    /// <summary>Keeps <paramref name="medal"/> when it is better than the medal kept (or there is none) and saves at once.</summary>
-    public static void OfferMedal(Runtime rt, string route, int carNumber, Medal medal)
-    {
-        if (medal == Medal.None) return;
-        var store = For(rt);
-        var key = MedalKey(route, carNumber);
-        if (store.GetInt(key) >= (int)medal) return;
-        store.SetInt(key, (int)medal);
-        store.Flush();
     }
 
     /// <summary>Number (1 to 10) of a spawned race car, from the last two digits of its name ("Vehicle03", "P1Vehicle03"); 0 for none.</summary>

@@ -5,8 +5,8 @@ namespace NitroStreets.Game;
 
 /// <summary>
 /// The result panel's medal line: once the table has ranked the run it says which medal the run earned
-/// (its place in the table: gold first, silver second, bronze third or fourth), or how fast bronze is, and
-/// keeps the medal as the best won on the route with the car when it is better.
+/// (its place in the table: gold first, silver second, bronze third or fourth), or how fast bronze is. The
+/// best-time line keeps it with the run's time (<see cref="PersonalBest"/>).
 /// </summary>
 public sealed class RunMedal : GameBehaviour
 {
@@ -15,7 +15,6 @@ public sealed class RunMedal : GameBehaviour
     public Text? text;
 
     Statistics? _table;
-    PersonalBest? _best;
     bool _done;
 
     /// <summary>The medal the run earned; <see cref="Medal.None"/> before the finish.</summary>
@@ -28,7 +27,6 @@ public sealed class RunMedal : GameBehaviour
     {
         text ??= SceneObject.GetComponent<Text>();
         _table = Runtime.FindWithTag(Tags.Statistic)?.GetComponent<Statistics>();
-        _best = Runtime.Find(RaceNames.BestText)?.GetComponent<PersonalBest>();
         if (text != null) text.Value = "";
         if (_table == null) Enabled = false;
     }
@@ -46,7 +44,5 @@ public sealed class RunMedal : GameBehaviour
                 ? string.Concat("NO MEDAL  (BRONZE ", RaceTimeText.ComputerTime(_table.placeMinutes[bronze], _table.placeSeconds[bronze]), ")")
                 : string.Concat(Medals.Name(Earned), " MEDAL");
         }
-        int car = _best?.Car ?? 0;
-        if (car != 0) RaceRecords.OfferMedal(Runtime, route, car, Earned);
     }
 }
