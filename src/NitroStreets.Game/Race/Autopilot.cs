@@ -52,8 +52,12 @@ public sealed class Autopilot : GameBehaviour
 
     /// <summary>Considerate driving: seconds standing against a car before backing off, and how long it backs.</summary>
     public float backOffAfter = 1f, backOffFor = 0.6f;
+    /// <summary>Seconds the car backs away from a car across its way or oncoming: out of that car's sensor, which then frees it two seconds later.</summary>
+    public float backOffAcrossFor = 2.5f;
 
     float _stuck, _reversing, _touching;
+    /// <summary>What is nearest ahead is a car across the way or oncoming (not one ahead in the lane).</summary>
+    bool _heldByAcross;
     readonly List<RaycastHit> _hits = new(16);
 
     vehicleController? _car;
@@ -136,16 +140,18 @@ public sealed class Autopilot : GameBehaviour
             float free = FreeAhead(body.Position, fwd);
             // the speed from which the car still stops short of what is ahead
             float room = MathF.Max(free - keepGap, 0f);
+            room = OutsideCrossings(body.Position, fwd, room, free < lookAhead);
             allowed = MathF.Min(allowed, MathF.Sqrt(2f * braking * 0.6f * room));
             holding = room < 1f;
-            // nose to nose with a car that stopped for it: back off, so it can drive on
-            if (holding && free < 1.5f && MathF.Abs(speed) < 1f)
+            // nose to nose with a car that stopped for it, or facing a car across its way or oncoming that waits
+            // for it (the car stops for what is before it): back off, so the other can drive on
+            if (holding && (free < 1.5f || _heldByAcross) && MathF.Abs(speed) < 1f)
             {
                 _touching += Time.DeltaTime;
                 if (_touching > backOffAfter)
                 {
                     _touching = 0;
-                    _reversing = backOffFor;
+                    _reversing = _heldByAcross ? backOffAcrossFor : backOffFor;
                 }
             }
             else _touching = 0;
@@ -186,14 +192,37 @@ public sealed class Autopilot : GameBehaviour
         Input.SetTouchButton(seat.NitroButton, nitro);
     }
 
+    /// <summary>
+    /// The room left to drive when the car would come to a stand <paramref name="room"/> ahead behind traffic: if
+    /// that spot is in a junction's crossing (and the car is not in one yet) it stops before the crossing instead,
+    /// as a driver does who sees no room beyond it. Standing in the crossing it would hold every way through it,
+    /// and the queues round the block would wait on it for ever.
+    /// </summary>
+    float OutsideCrossings(Vector3 position, Vector2 forward, float room, bool behindTraffic)
+    {
+        if (!behindTraffic || _junction == null || _junction.InAnyCrossing(position)) return room;
+        var dir = new Vector3(forward.X, 0, forward.Y);
+        float stand = room;
+        while (stand > 0f && _junction.InAnyCrossing(position + dir * stand)) stand -= CrossingStep;
+        return MathF.Max(stand, 0f);
+    }
+
     /// <summary>How far the way ahead is free: to the nearest raised blocker or traffic car in the car's path.</summary>
     float FreeAhead(Vector3 position, Vector2 forward)
     {
         float nearest = lookAhead;
+        _heldByAcross = false;
         var dir = new Vector3(forward.X, 0, forward.Y);
         var side = new Vector3(forward.Y, 0, -forward.X);
-        // blockers: rays at the blockers' height, across the car's width
-        for (int r = -1; r <= 1; r++)
+        // blockers: rays at the blockers' height, across the car's width; a car already in a junction's
+        // crossing drives on out of it (the junction holds every way through it while it stands there)
+        if (!_junctionLooked)
+        {
+            _junction = Runtime.Find("JunctionControl")?.GetComponent<JunctionControl>();
+            _junctionLooked = true;
+        }
+        bool inCrossing = _junction != null && _junction.InAnyCrossing(position);
+        for (int r = -1; r <= 1 && !inCrossing; r++)
         {
             var from = new Vector3(position.X, BlockerRayY, position.Z) + side * (r * lookHalfWidth * 0.8f);
             int n = Runtime.Physics.RaycastAll(from, dir, lookAhead, _hits, hitTriggers: true);
@@ -212,20 +241,32 @@ public sealed class Autopilot : GameBehaviour
             var f = t.Forward;
             var cf = new Vector2(f.X, f.Z);
             // a car across the way or oncoming may be one that waits for this one: keep well clear of it, so as not to touch it
-            float clear = Vector2.Dot(cf, forward) < 0.7f ? CrossingGap : 0f;
+            bool across = Vector2.Dot(cf, forward) < 0.7f;
+            float clear = across ? CrossingGap : 0f;
+            // in a crossing, half way round a turn, the queue waiting on the other side of the road is not in the way:
+            // it waits for this car to clear the crossing, so only what stands right before its nose counts
+            float reach = inCrossing && across ? lookHalfWidth : lookHalfWidth + TrafficHalfWidth;
             // the car's two ends and its centre: the nearest that is in the corridor counts
             for (int e = -1; e <= 1; e++)
             {
                 var q = c + cf * (e * TrafficHalfLength);
                 float a = Vector2.Dot(q, forward);
                 float lateral = MathF.Abs(q.X * forward.Y - q.Y * forward.X);
-                if (a > 0 && lateral < lookHalfWidth + TrafficHalfWidth && a - CarHalfLength - clear < nearest) nearest = MathF.Max(a - CarHalfLength - clear, 0f);
+                if (a > 0 && lateral < reach && a - CarHalfLength - clear < nearest)
+                {
+                    nearest = MathF.Max(a - CarHalfLength - clear, 0f);
+                    _heldByAcross = across;
+                }
             }
         }
         return nearest;
     }
 
     const string BlockerTag = "Col";
+    JunctionControl? _junction;
+    /// <summary>Step back, in world units, from a stand in a crossing to the spot before it.</summary>
+    const float CrossingStep = 2f;
+    bool _junctionLooked;
     const float BlockerRayY = -1.0f, TrafficHalfLength = 9f, TrafficHalfWidth = 4.5f, CarHalfLength = 9f, CrossingGap = 6f;
 
     void Release()

@@ -141,6 +141,21 @@ public sealed class JunctionControl : GameBehaviour
         blockers[approach].Transform.Position = up ? p : p - new Vector3(0, SinkDepth, 0);
     }
 
+    /// <summary>
+    /// Whether <paramref name="p"/> stands where a junction counts a car as in its crossing (the crossing, or an arm
+    /// up to its stop lines): a car there holds every other way through it, so it must drive on, not wait.
+    /// </summary>
+    public bool InAnyCrossing(Vector3 p)
+    {
+        for (int j = 0; j < junctionCentre.Length; j++)
+        {
+            var d = p - junctionCentre[j];
+            var h = junctionHalf[j];
+            if (MathF.Abs(d.X) < h.X + stopLineZone && MathF.Abs(d.Z) < h.Y + stopLineZone && InCrossingOrPast(d, h)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Inside the crossing, or in one of the four arms between a stop line and the crossing (not in the corners beside it).</summary>
     static bool InCrossingOrPast(Vector3 d, Vector2 h) => MathF.Abs(d.X) < h.X || MathF.Abs(d.Z) < h.Y;
 
