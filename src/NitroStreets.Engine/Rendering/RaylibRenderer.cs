@@ -16,6 +16,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     readonly Program _sun;   // lit per vertex: most of the city
     readonly Program _lamp;  // lit per pixel with the nearest street lamps
     Program? _bound;
+    readonly GlCalls _gl;
 
     readonly List<Camera> _order = new();
     readonly List<bool> _due = new(); // whether each camera of _order is drawn afresh this frame
@@ -49,6 +50,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Static sets with fewer vertices (a menu, the garage) are merged at once, on the game thread.</summary>
     const int BackgroundMergeVertices = 60_000;
     readonly Vector4[] _paletteData = new Vector4[MaterialPalette.Slots];
+    readonly Vector4[] _surfaceData = new Vector4[MaterialPalette.Slots];
     int _batchVersion = -1;
     RenderWorld? _batchWorld;
     long _frames;
@@ -60,11 +62,54 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     int _pointCount;
     int _drawCalls, _triangles, _movingDrawn;
+    Camera? _clearedBy; // the view whose clear the window's clear did this frame
+    uint _surfaces;     // the texture array bound this frame, or 0
 
-    RaylibRenderer(Program sun, Program lamp)
+    Camera? ClearWindow(RenderWorld world, int fbWidth, int fbHeight)
+    {
+        Camera? filler = null;
+        for (int i = 0; i < _order.Count && filler == null; i++)
+        {
+            var c = _order[i];
+            if (!c.IsLive || c.TargetTexture != null || IsHeld(c) || c.Clear != CameraClear.SolidColor) continue;
+            var (x, y, w, h) = ViewportPixels(c, fbWidth, fbHeight);
+            if (x <= 0 && y <= 0 && x + w >= fbWidth && y + h >= fbHeight) filler = c;
+        }
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthMask();
+        var colour = filler != null ? ClearColorOf(world, filler) : Color.Black;
+        ClearBuffers(colour, color: true);
+        return filler;
+    }
+
+    static Color ClearColorOf(RenderWorld world, Camera cam) =>
+        !cam.Orthographic && world.Settings.SkyColor is Color sky ? sky : cam.ClearColor;
+
+    // colour (when asked) and depth, with the stencil that shares the depth's memory
+    void ClearBuffers(Color colour, bool color)
+    {
+        if (color)
+        {
+            uint c = colour.WithAlpha(1f).ToRgba32();
+            Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
+        }
+        if (_gl.Clear != null)
+        {
+            _gl.Clear((color ? GlCalls.ColorBufferBit : 0) | GlCalls.DepthBufferBit | GlCalls.StencilBufferBit);
+            return;
+        }
+        if (!color) Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        if (!color) Rlgl.ColorMask(true, true, true, true);
+    }
+
+    RaylibRenderer(Program sun, Program lamp, GlCalls gl)
     {
         _sun = sun;
         _lamp = lamp;
+        _gl = gl;
         _flush = (delegate* unmanaged<void>)Host.WindowHost.GlEntryPoints.Find("glFlush");
     }
 
@@ -79,20 +124,29 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             lamp?.Unload();
             return null;
         }
-        // without the sky's shader the sky stays one colour
-        return new RaylibRenderer(sun, lamp) { _skyProgram = SkyProgram.TryLoad() };
+        var gl = new GlCalls();
+        // without the sky's shader the sky stays one colour; without the depth one there are no sun shadows
+        return new RaylibRenderer(sun, lamp, gl)
+        {
+            _skyProgram = SkyProgram.TryLoad(),
+            _shadowProgram = gl.HasShadowMaps ? ShadowProgram.TryLoad() : null,
+        };
     }
+
+    /// <summary>Texture units: raylib's 2D drawing keeps unit 0; the surfaces' pictures and the shadow map have their own.</summary>
+    const int SurfaceUnit = 1, ShadowUnit = 2;
 
     /// <summary>A compiled shader with its uniform locations and the per-draw state last handed to it.</summary>
     sealed class Program
     {
         public Shader Shader;
-        public int Model, Normal, ViewProj, Palette;
+        public int Model, Normal, ViewProj, Palette, Surface;
         public int SunDir, SunColor, Ambient, ViewPos, ViewForward, FogColor, FogParams;
         public int PointCount, PointPos, PointColor, PointRange;
+        public int SkyHorizon, SkyTop, ShadowMatrix, ShadowParams, ShadowSpread;
         // to skip repeated uniform uploads
         public Material? LastMaterial;
-        public Vector4 LastEntry;
+        public Vector4 LastEntry, LastSurface;
         public int Page = -1;
         public bool IdentityModel;
 
@@ -117,6 +171,19 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             p.PointPos = L("pointPosition");
             p.PointColor = L("pointColor");
             p.PointRange = L("pointRange");
+            p.Surface = L("surface");
+            p.SkyHorizon = L("skyHorizon");
+            p.SkyTop = L("skyTop");
+            p.ShadowMatrix = L("shadowMatrix");
+            p.ShadowParams = L("shadowParams");
+            p.ShadowSpread = L("shadowSpread");
+            // each sampler its own unit: two kinds of sampler on one unit fail the draw
+            Rlgl.EnableShader(shader.Id);
+            int unit = SurfaceUnit;
+            if (L("surfaces") is int su and >= 0) Rlgl.SetUniform(su, &unit, (int)ShaderUniformDataType.Int, 1);
+            unit = ShadowUnit;
+            if (L("shadowMap") is int sm and >= 0) Rlgl.SetUniform(sm, &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.DisableShader();
             return p;
         }
 
@@ -156,6 +223,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             var cam = _order[i];
             _due.Add(!cam.IsLive || cam.RenderEvery <= 1 || IsDue(_frames, turn++, cam.RenderEvery));
         }
+
+        // the window is cleared once, every buffer at once (depth and stencil share their memory, and a
+        // clear of only one of them costs a pass over both): with the sky colour of the view that
+        // fills it, which then clears nothing itself, or black under the views
+        _clearedBy = ClearWindow(world, fbWidth, fbHeight);
+        _surfaces = BindSurfaces(world);
+        DrawShadows(world);
+        BindShadowMap();
 
         // the held views due this frame are drawn first: copying a picture that was just drawn makes the
         // software renderer wait for every view before it to be rasterised (4 ms each time); drawn first,
@@ -278,24 +353,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var (vx, vy, vw, vh) = heldTarget != 0 ? (0, 0, targetW, targetH) : ViewportPixels(cam, targetW, targetH);
         Rlgl.Viewport(vx, vy, vw, vh);
 
-        if (cam.Clear != CameraClear.Nothing)
+        bool clearedAlready = heldTarget == 0 && tex == null && ReferenceEquals(cam, _clearedBy);
+        if (cam.Clear != CameraClear.Nothing && !clearedAlready)
         {
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(vx, vy, vw, vh);
             Rlgl.EnableDepthMask();
-            if (cam.Clear == CameraClear.SolidColor)
-            {
-                var clear = !cam.Orthographic && world.Settings.SkyColor is Color sky ? sky : cam.ClearColor;
-                uint c = clear.WithAlpha(1f).ToRgba32();
-                Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
-                Rlgl.ClearScreenBuffers();
-            }
-            else
-            {
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-            }
+            bool solid = cam.Clear == CameraClear.SolidColor;
+            ClearBuffers(solid ? ClearColorOf(world, cam) : Color.Black, color: solid);
             Rlgl.DisableScissorTest();
         }
 
@@ -314,6 +379,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         GatherLights(world, camPos);
         SetCameraUniforms(_sun, world, cam, viewProj, camPos, camForward);
         SetCameraUniforms(_lamp, world, cam, viewProj, camPos, camForward);
+        SetShadowUniforms(_sun, receive: !cam.Orthographic);
 
         int mask = cam.CullingMask;
         bool drawSky = DrawsSky(world, cam);
@@ -334,7 +400,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 var batch = _batches[b];
                 if ((mask & (1 << (batch.Layer & 31))) == 0) continue;
-                if (batch.Transparent != transparent) continue;
+                if (batch.Transparent != transparent || batch.ShadowOnly) continue;
                 var pieces = (GpuPiece[])batch.Gpu!;
                 float reach = batch.DrawDistance * detail;
                 for (int p = 0; p < pieces.Length; p++)
@@ -358,7 +424,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 var rr = dyn[d];
                 var mesh = rr.Mesh;
                 var mat = rr.Material;
-                if (mesh == null || mat == null || mesh.Indices.Length == 0) continue;
+                if (mesh == null || mat == null || mesh.Indices.Length == 0 || rr.ShadowOnly) continue;
                 if ((mask & (1 << (rr.SceneObject.Layer & 31))) == 0) continue;
                 if ((mat.Color.A < 0.999f) != transparent) continue;
                 var m = world.DrawMatrix(rr);
@@ -369,7 +435,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 // far away, a simpler shape where the renderer has one
                 float far = rr.FarDistance * detail;
                 if (rr.FarMesh != null && Vector3.DistanceSquared(bounds.Center, camPos) > far * far) mesh = rr.FarMesh;
-                var gpu = MeshFor(mesh);
+                var gpu = MeshFor(mesh, mat.Mapping);
                 _movingDrawn++;
                 var prog = Use(bounds, mat.Unlit);
                 Matrix4x4.Invert(m, out var inv);
@@ -433,6 +499,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
         var settings = world.Settings;
         SetVec3(p.Ambient, Clamp0(settings.AmbientColor.Rgb));
+        // what glossy faces mirror: the sky's gradient, or its one colour
+        var horizon = Clamp0((settings.SkyColor ?? settings.FogColor).Rgb);
+        SetVec3(p.SkyHorizon, horizon);
+        SetVec3(p.SkyTop, settings.SkyTopColor is Color skyTop ? Clamp0(skyTop.Rgb) : horizon);
 
         var sun = world.Sun;
         Vector3 sunDir = new(0, -1, 0), sunColor = default;
@@ -524,10 +594,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     static void SetMaterial(Program p, Material m)
     {
         var v = MaterialPalette.Encode(m);
-        if (ReferenceEquals(m, p.LastMaterial) && v == p.LastEntry) return;
+        var surface = MaterialPalette.EncodeSurface(m);
+        if (ReferenceEquals(m, p.LastMaterial) && v == p.LastEntry && surface == p.LastSurface) return;
         Rlgl.SetUniform(p.Palette, &v, (int)ShaderUniformDataType.Vec4, 1);
+        if (p.Surface >= 0) Rlgl.SetUniform(p.Surface, &surface, (int)ShaderUniformDataType.Vec4, 1);
         p.LastMaterial = m;
         p.LastEntry = v;
+        p.LastSurface = surface;
     }
 
     // merged geometry reads slots 1 and up: the colours of one page of the static materials, as they are now
@@ -536,6 +609,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         if (p.Page == page || p.Palette < 0) return;
         _palette.Fill(page, _paletteData);
         fixed (Vector4* v = &_paletteData[1]) Rlgl.SetUniform(p.Palette + 1, v, (int)ShaderUniformDataType.Vec4, MaterialPalette.PageSize);
+        if (p.Surface >= 0)
+        {
+            _palette.FillSurfaces(page, _surfaceData);
+            fixed (Vector4* v = &_surfaceData[1]) Rlgl.SetUniform(p.Surface + 1, v, (int)ShaderUniformDataType.Vec4, MaterialPalette.PageSize);
+        }
         p.Page = page;
     }
 
@@ -686,17 +764,24 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 foreach (var p in pieces) p.Unload();
     }
 
-    GpuMesh MeshFor(Mesh mesh)
+    // the mesh as uploaded with its texture coordinates laid by the mapping asked for (one mesh drawn
+    // with both mappings keeps an upload of each)
+    GpuMesh MeshFor(Mesh mesh, TextureMapping mapping)
     {
-        if (mesh.Gpu is GpuMesh g) return g;
+        if (mapping == TextureMapping.Mesh && mesh.Uvs == null) mapping = TextureMapping.World;
+        if (mesh.Gpu is GpuMesh g)
+        {
+            for (var m = g; m != null; m = m.Next)
+                if (m.Mapping == mapping) return m;
+        }
         var pieces = new List<GeometryPiece>();
-        Geometry.Split(Geometry.VerticesOf(mesh), mesh.VertexCount, mesh.Indices, mesh.Indices.Length, pieces);
+        Geometry.Split(Geometry.VerticesOf(mesh, mapping), mesh.VertexCount, mesh.Indices, mesh.Indices.Length, pieces);
         var gpu = new GpuPiece[pieces.Count];
         for (int i = 0; i < gpu.Length; i++) gpu[i] = GpuPiece.Upload(pieces[i]);
-        g = new GpuMesh(new WeakReference<Mesh>(mesh), gpu);
-        mesh.Gpu = g;
-        _meshes.Add(g);
-        return g;
+        var made = new GpuMesh(new WeakReference<Mesh>(mesh), gpu, mapping) { Next = mesh.Gpu as GpuMesh };
+        mesh.Gpu = made;
+        _meshes.Add(made);
+        return made;
     }
 
     readonly List<Camera> _gone = new();
@@ -759,12 +844,16 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _sun.Unload();
         _lamp.Unload();
         UnloadSky();
+        UnloadShadows();
+        UnloadSurfaces();
     }
 
-    sealed class GpuMesh(WeakReference<Mesh> owner, GpuPiece[] pieces)
+    sealed class GpuMesh(WeakReference<Mesh> owner, GpuPiece[] pieces, TextureMapping mapping)
     {
         public WeakReference<Mesh> Owner { get; } = owner;
         public GpuPiece[] Pieces { get; } = pieces;
+        public TextureMapping Mapping { get; } = mapping;
+        public GpuMesh? Next; // the same mesh uploaded with the other mapping
     }
 
     internal sealed class GpuTarget(RenderTexture owner, RenderTexture2D target)
@@ -795,9 +884,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.EnableVertexAttribute(2);
             Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, GpuVertex.Size, 24);
             Rlgl.EnableVertexAttribute(3);
-            // the palette slot in the texture-coordinate slot (1)
+            // the palette slot in the texture-coordinate slot (1), the texture coordinates in the second one (5)
             Rlgl.SetVertexAttribute(1, 1, GlFloat, false, GpuVertex.Size, 28);
             Rlgl.EnableVertexAttribute(1);
+            Rlgl.SetVertexAttribute(5, 2, GlFloat, false, GpuVertex.Size, 32);
+            Rlgl.EnableVertexAttribute(5);
             fixed (ushort* i = piece.Indices)
                 g.Ebo = Rlgl.LoadVertexBufferElement(i, piece.Indices.Length * sizeof(ushort), false);
             Rlgl.DisableVertexArray();

@@ -1,0 +1,21 @@
+using NitroStreets.Engine.Rendering;
+
+namespace NitroStreets.Content;
+
+/// <summary>
+/// How the driving scenes' town is drawn, beside its colours: the town's pictures, the clouds, and at the
+/// higher quality the sun's shadows (the lower keeps the soft shades under the cars instead).
+/// </summary>
+internal static class TownLook
+{
+    /// <summary>How much of the sky the clouds cover.</summary>
+    const float Clouds = 0.55f;
+
+    public static void Apply(RenderSettings settings, bool lowQuality)
+    {
+        settings.Textures = TownTextures.Set;
+        settings.CloudLayer = TownTextures.Clouds;
+        settings.CloudCover = Clouds;
+        settings.SunShadows = !lowQuality;
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace NitroStreets.Engine.Rendering;
+
+/// <summary>
+/// The sun's shadow map (<see cref="RenderSettings.SunShadows"/>): once a frame the depth of what casts a
+/// shadow is drawn as the sun sees it, over a square of the ground round the first street-level view
+/// and ahead of it, and every perspective view looks its points up in it. The square is moved in whole
+/// texels, so the shadows' edges stand still while the camera moves; the look-up is two
+/// filtered compares a little apart, farther apart as the sun sinks and the shade softens.
+/// </summary>
+internal sealed unsafe partial class RaylibRenderer
+{
+    sealed class ShadowProgram
+    {
+        public Shader Shader;
+        public int Model, ViewProj;
+
+        public static ShadowProgram? TryLoad()
+        {
+            var shader = Raylib.LoadShaderFromMemory(LitShader.ShadowVertex, LitShader.ShadowFragment);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+            return new ShadowProgram
+            {
+                Shader = shader,
+                Model = Raylib.GetShaderLocation(shader, "matModel"),
+                ViewProj = Raylib.GetShaderLocation(shader, "matViewProj"),
+            };
+        }
+    }
+
+    ShadowProgram? _shadowProgram;
+    uint _shadowFbo, _shadowTex;
+    int _shadowSize;
+    bool _shadowsOn;          // the map holds this frame's shadows
+    Matrix4x4 _shadowMatrix;  // world to the map's clip space
+    float _shadowBias;        // world units a point looks up its shade along its normal
+    Vector4 _shadowSpread;    // the two looks' offsets in the map
+
+    /// <summary>Below this brightness of the sun (its colour's largest channel times its intensity) nothing casts a shadow.</summary>
+    const float ShadowMinSun = 0.03f;
+
+    /// <summary>The shade's softness, in texels between the two looks: with the sun overhead, and with it on the horizon.</summary>
+    const float SharpSpread = 0.7f, SoftSpread = 2.6f;
+
+    /// <summary>How far towards the sun, in world units, casters above the square still reach into the map (tall buildings with the sun low).</summary>
+    const float ShadowReachUp = 600f, ShadowReachDown = 150f;
+
+    // the view the shadows are made for: the first street-level view drawn into the window
+    static Camera? ShadowView(List<Camera> order)
+    {
+        for (int i = 0; i < order.Count; i++)
+        {
+            var c = order[i];
+            if (c.IsLive && !c.Orthographic && c.TargetTexture == null && !IsHeld(c)) return c;
+        }
+        return null;
+    }
+
+    void DrawShadows(RenderWorld world)
+    {
+        _shadowsOn = false;
+        var settings = world.Settings;
+        var sun = world.Sun;
+        var view = ShadowView(_order);
+        if (!settings.SunShadows || _shadowProgram == null || sun == null || view == null) return;
+        var c = sun.Color;
+        if (MathF.Max(c.R, MathF.Max(c.G, c.B)) * sun.Intensity < ShadowMinSun) return;
+        var dir = sun.Transform.Forward;
+        if (dir.LengthSquared() < 1e-12f) return;
+        dir = Vector3.Normalize(dir);
+        if (dir.Y > -0.02f) return; // a sun on or under the horizon casts no shade worth the drawing
+        int size = Math.Clamp(settings.ShadowMapSize, 256, 4096);
+        if (!EnsureShadowMap(size)) return;
+
+        // the square: ahead of the camera along the ground, so what the view sees most of is covered
+        var (camPos, camRot) = world.DrawView(view);
+        float half = MathF.Max(10f, settings.ShadowDistance);
+        var ahead = Vector3.Transform(Mathx.Forward, camRot);
+        ahead.Y = 0;
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
+        var centre = camPos + ahead * (half * 0.55f);
+
+        var up = MathF.Abs(dir.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+        var right = Vector3.Normalize(Vector3.Cross(up, dir));
+        var top = Vector3.Cross(dir, right);
+        float texel = 2f * half / size;
+        float cr = MathF.Floor(Vector3.Dot(centre, right) / texel) * texel;
+        float cu = MathF.Floor(Vector3.Dot(centre, top) / texel) * texel;
+        float cd = Vector3.Dot(centre, dir);
+        float near = cd - ShadowReachUp, far = cd + ShadowReachDown;
+        float k = 2f / (far - near);
+        _shadowMatrix = new Matrix4x4(
+            right.X / half, top.X / half, dir.X * k, 0,
+            right.Y / half, top.Y / half, dir.Y * k, 0,
+            right.Z / half, top.Z / half, dir.Z * k, 0,
+            -cr / half, -cu / half, -near * k - 1f, 1);
+        _shadowBias = texel * 1.5f;
+        // the lower the sun, the softer the shade
+        float height = Math.Clamp(-dir.Y / MathF.Sin(60f * Mathx.Deg2Rad), 0f, 1f);
+        float spread = (SoftSpread + (SharpSpread - SoftSpread) * height) / size;
+        _shadowSpread = new Vector4(spread, spread * 0.35f, -spread * 0.35f, -spread);
+
+        ExtractPlanes(_shadowMatrix);
+        var p = _shadowProgram;
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        _gl.Clear(GlCalls.DepthBufferBit);
+        // every face: a box's floor or a wall seen from inside still shades what lies behind it
+        Rlgl.DisableBackfaceCulling();
+        _gl.Enable(GlCalls.PolygonOffsetFill);
+        _gl.PolygonOffset(1.5f, 4f);
+        Rlgl.EnableShader(p.Shader.Id);
+        _bound = null;
+        Rlgl.SetUniformMatrix(p.ViewProj, Matrix4x4.Transpose(_shadowMatrix));
+        Rlgl.SetUniformMatrix(p.Model, Matrix4x4.Identity);
+
+        int mask = view.CullingMask;
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            var batch = _batches[b];
+            if (!batch.CastsShadows || batch.Transparent) continue;
+            if ((mask & (1 << (batch.Layer & 31))) == 0) continue;
+            var pieces = (GpuPiece[])batch.Gpu!;
+            for (int i = 0; i < pieces.Length; i++)
+                if (Visible(pieces[i].Bounds)) Draw(pieces[i]);
+        }
+
+        var dyn = world.DynamicRenderers;
+        for (int d = 0; d < dyn.Count; d++)
+        {
+            var rr = dyn[d];
+            var mesh = rr.Mesh;
+            var mat = rr.Material;
+            if (mesh == null || mat == null || mesh.Indices.Length == 0 || !rr.CastShadows || mat.Unlit) continue;
+            if (MaterialPalette.IsTransparent(mat)) continue;
+            if ((mask & (1 << (rr.SceneObject.Layer & 31))) == 0) continue;
+            var m = world.DrawMatrix(rr);
+            if (!Visible(mesh.Bounds.Transformed(m))) continue;
+            var gpu = MeshFor(mesh, mat.Mapping);
+            Rlgl.SetUniformMatrix(p.Model, Matrix4x4.Transpose(m));
+            for (int i = 0; i < gpu.Pieces.Length; i++) Draw(gpu.Pieces[i]);
+        }
+
+        _gl.Disable(GlCalls.PolygonOffsetFill);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
+        _shadowsOn = true;
+        // the rasteriser starts on the map while the views are handed over
+        if (_flush != null) _flush();
+    }
+
+    bool EnsureShadowMap(int size)
+    {
+        if (_shadowFbo != 0 && _shadowSize == size) return true;
+        UnloadShadowMap();
+        uint tex, fbo;
+        _gl.GenTextures(1, &tex);
+        _gl.ActiveTexture(GlCalls.Texture0 + ShadowUnit);
+        _gl.BindTexture(GlCalls.Texture2D, tex);
+        _gl.TexImage2D(GlCalls.Texture2D, 0, GlCalls.DepthComponent24, size, size, 0, GlCalls.DepthComponent, GlCalls.UnsignedInt, null);
+        // filtered compares: each look is already a 2 x 2 blend of the map's verdicts
+        _gl.TexParameteri(GlCalls.Texture2D, GlCalls.TextureMinFilter, GlCalls.Linear);
+        _gl.TexParameteri(GlCalls.Texture2D, GlCalls.TextureMagFilter, GlCalls.Linear);
+        _gl.TexParameteri(GlCalls.Texture2D, GlCalls.TextureWrapS, GlCalls.ClampToEdge);
+        _gl.TexParameteri(GlCalls.Texture2D, GlCalls.TextureWrapT, GlCalls.ClampToEdge);
+        _gl.TexParameteri(GlCalls.Texture2D, GlCalls.TextureCompareMode, GlCalls.CompareRefToTexture);
+        _gl.TexParameteri(GlCalls.Texture2D, GlCalls.TextureCompareFunc, GlCalls.Lequal);
+        _gl.ActiveTexture(GlCalls.Texture0);
+        _gl.GenFramebuffers(1, &fbo);
+        _gl.BindFramebuffer(GlCalls.Framebuffer, fbo);
+        _gl.FramebufferTexture2D(GlCalls.Framebuffer, GlCalls.DepthAttachment, GlCalls.Texture2D, tex, 0);
+        _gl.DrawBuffer(GlCalls.None);
+        _gl.ReadBuffer(GlCalls.None);
+        bool ok = _gl.CheckFramebufferStatus(GlCalls.Framebuffer) == GlCalls.FramebufferComplete;
+        _gl.BindFramebuffer(GlCalls.Framebuffer, 0);
+        _shadowTex = tex;
+        _shadowFbo = fbo;
+        _shadowSize = size;
+        if (ok) return true;
+        UnloadShadowMap();
+        _shadowProgram = null; // this driver cannot: no shadows from now on
+        return false;
+    }
+
+    void BindShadowMap()
+    {
+        if (_shadowTex == 0) return;
+        _gl.ActiveTexture(GlCalls.Texture0 + ShadowUnit);
+        _gl.BindTexture(GlCalls.Texture2D, _shadowTex);
+        _gl.ActiveTexture(GlCalls.Texture0);
+    }
+
+    void SetShadowUniforms(Program p, bool receive)
+    {
+        if (p.ShadowParams < 0) return;
+        var prm = new Vector2(receive && _shadowsOn ? 1f : 0f, _shadowBias);
+        Rlgl.SetUniform(p.ShadowParams, &prm, (int)ShaderUniformDataType.Vec2, 1);
+        if (!(receive && _shadowsOn)) return;
+        Rlgl.SetUniformMatrix(p.ShadowMatrix, Matrix4x4.Transpose(_shadowMatrix));
+        var spread = _shadowSpread;
+        if (p.ShadowSpread >= 0) Rlgl.SetUniform(p.ShadowSpread, &spread, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    void UnloadShadowMap()
+    {
+        if (_shadowFbo != 0)
+        {
+            uint f = _shadowFbo;
+            _gl.DeleteFramebuffers(1, &f);
+        }
+        if (_shadowTex != 0)
+        {
+            uint t = _shadowTex;
+            _gl.DeleteTextures(1, &t);
+        }
+        _shadowFbo = _shadowTex = 0;
+        _shadowSize = 0;
+        _shadowsOn = false;
+    }
+
+    void UnloadShadows()
+    {
+        UnloadShadowMap();
+        if (_shadowProgram != null) Raylib.UnloadShader(_shadowProgram.Shader);
+        _shadowProgram = null;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+
+namespace NitroStreets.Engine.Rendering;
+
+/// <summary>
+/// The surfaces' pictures (<see cref="RenderSettings.Textures"/>): uploaded once as a texture array with its
+/// mipmaps, repeating, filtered within a mipmap level and between levels (the nearest level would shimmer
+/// on the asphalt ahead), and bound on a unit of their own for every view.
+/// </summary>
+internal sealed unsafe partial class RaylibRenderer
+{
+    sealed class GpuTextureSet(uint id)
+    {
+        public uint Id = id;
+    }
+
+    readonly List<TextureSet> _textureSets = new();
+
+    // the set the views of this frame draw with, uploaded at its first use; 0 when there is none
+    uint BindSurfaces(RenderWorld world)
+    {
+        var set = world.Settings.Textures;
+        if (set == null || !_gl.HasTextureArrays) return 0;
+        if (set.Gpu is not GpuTextureSet g)
+        {
+            g = new GpuTextureSet(Upload(set));
+            set.Gpu = g;
+            _textureSets.Add(set);
+        }
+        _gl.ActiveTexture(GlCalls.Texture0 + SurfaceUnit);
+        _gl.BindTexture(GlCalls.Texture2DArray, g.Id);
+        _gl.ActiveTexture(GlCalls.Texture0);
+        return g.Id;
+    }
+
+    uint Upload(TextureSet set)
+    {
+        int size = set.Size, layer = size * size * 4;
+        uint id;
+        _gl.GenTextures(1, &id);
+        _gl.ActiveTexture(GlCalls.Texture0 + SurfaceUnit);
+        _gl.BindTexture(GlCalls.Texture2DArray, id);
+        // all the layers in one piece of memory, as the array takes them
+        var all = (byte*)NativeMemory.Alloc((nuint)(layer * set.Count));
+        try
+        {
+            for (int i = 0; i < set.Count; i++)
+                set.Layers[i].AsSpan().CopyTo(new Span<byte>(all + (long)i * layer, layer));
+            _gl.TexImage3D(GlCalls.Texture2DArray, 0, GlCalls.Rgba8, size, size, set.Count, 0, GlCalls.Rgba, GlCalls.UnsignedByte, all);
+        }
+        finally
+        {
+            NativeMemory.Free(all);
+        }
+        _gl.GenerateMipmap(GlCalls.Texture2DArray);
+        _gl.TexParameteri(GlCalls.Texture2DArray, GlCalls.TextureMinFilter, GlCalls.LinearMipmapLinear);
+        _gl.TexParameteri(GlCalls.Texture2DArray, GlCalls.TextureMagFilter, GlCalls.Linear);
+        _gl.TexParameteri(GlCalls.Texture2DArray, GlCalls.TextureWrapS, GlCalls.Repeat);
+        _gl.TexParameteri(GlCalls.Texture2DArray, GlCalls.TextureWrapT, GlCalls.Repeat);
+        _gl.ActiveTexture(GlCalls.Texture0);
+        return id;
+    }
+
+    void UnloadSurfaces()
+    {
+        foreach (var set in _textureSets)
+        {
+            if (set.Gpu is GpuTextureSet g && g.Id != 0)
+            {
+                uint id = g.Id;
+                _gl.DeleteTextures(1, &id);
+            }
+            // a later window uploads its own
+            set.Gpu = null;
+        }
+        _textureSets.Clear();
+    }
+}
