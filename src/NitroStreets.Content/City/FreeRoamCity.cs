@@ -34,13 +34,13 @@ internal static class FreeRoamCity
         public readonly Material GarageWall = T("GarageWall", new Color(0.86f, 0.88f, 0.92f), TownTextures.Concrete, 10);
         public readonly Material GateMetal = T("Gate", new Color(0.85f, 0.65f, 0.18f), TownTextures.Metal, 4);
         // the window bands: dark glass in light frames, one pane every half bay; by night some shine
-        public readonly Material Windows = T("Windows", new Color(0.2f, 0.26f, 0.34f), TownTextures.WindowRow, 1, TextureMapping.Mesh, reflect: 0.55f);
-        public readonly Material LitWindows = T("LitWindows", new Color(0.2f, 0.26f, 0.34f), TownTextures.WindowRow, 1, TextureMapping.Mesh, reflect: 0.55f);
+        public readonly Material Windows = T("Windows", new Color(0.95f, 0.97f, 1f), TownTextures.WindowRow, 1, TextureMapping.Mesh, reflect: 0.55f);
+        public readonly Material LitWindows = T("LitWindows", new Color(0.95f, 0.97f, 1f), TownTextures.WindowRow, 1, TextureMapping.Mesh, reflect: 0.55f);
         /// <summary>The piers between the windows, each in its building's wall colour (in the vertices).</summary>
         public readonly Material Piers = T("Piers", Color.White, TownTextures.Render, 4);
         public readonly Material ShopFront = T("ShopFront", Color.White, TownTextures.ShopFront, 1, TextureMapping.Mesh, reflect: 0.2f);
         public readonly Material Awning = T("Awning", Color.White, TownTextures.Awning, 1, TextureMapping.Mesh);
-        public readonly Material Glass = T("GlassTower", new Color(0.45f, 0.58f, 0.68f), TownTextures.CurtainWall, 1, TextureMapping.Mesh, reflect: 0.85f);
+        public readonly Material Glass = T("GlassTower", new Color(0.62f, 0.72f, 0.8f), TownTextures.CurtainWall, 1, TextureMapping.Mesh, reflect: 0.85f);
         /// <summary>Ledges, cornices and the kit on the roofs, each in its building's colour (in the vertices).</summary>
         public readonly Material Trim = T("Trim", Color.White, TownTextures.Concrete, 6);
         public readonly Material RoofKit = T("RoofKit", Color.White, TownTextures.Metal, 3);
@@ -49,11 +49,11 @@ internal static class FreeRoamCity
         {
             T("BuildingA", new Color(0.86f, 0.8f, 0.7f), TownTextures.Render, 5),
             T("BuildingB", new Color(0.72f, 0.76f, 0.82f), TownTextures.Concrete, 8),
-            T("BuildingC", new Color(0.78f, 0.42f, 0.32f), TownTextures.Brick, 4),
+            T("BuildingC", new Color(1f, 0.96f, 0.92f), TownTextures.Brick, 4),
             T("BuildingD", new Color(0.76f, 0.75f, 0.72f), TownTextures.Concrete, 8),
             T("BuildingE", new Color(0.94f, 0.9f, 0.8f), TownTextures.Render, 5),
             T("BuildingF", new Color(0.62f, 0.66f, 0.6f), TownTextures.Concrete, 8),
-            T("BuildingG", new Color(0.62f, 0.36f, 0.28f), TownTextures.Brick, 4),
+            T("BuildingG", new Color(0.82f, 0.74f, 0.7f), TownTextures.Brick, 4),
             T("BuildingH", new Color(0.9f, 0.82f, 0.68f), TownTextures.Render, 5),
         };
 
@@ -455,7 +455,8 @@ internal static class FreeRoamCity
             var a = mid - along * half;
             var d = mid + along * half;
             float bays = MathF.Max(1f, MathF.Round(2 * half / BayWidth));
-            shops.AddFacingQuad(a with { Y = y0 }, a with { Y = y1 }, d with { Y = y1 }, d with { Y = y0 }, normal, new Vector2(bays, 1f), colour);
+            // two shops to a repeat of the picture
+            shops.AddFacingQuad(a with { Y = y0 }, a with { Y = y1 }, d with { Y = y1 }, d with { Y = y0 }, normal, new Vector2(bays / 2f, 1f), Color.Lerp(Color.White, colour, 0.15f));
             // the awning hangs from above the windows, out over the pavement and down; stripes run down its slope
             var outA = a + normal * AwningOut;
             var outD = d + normal * AwningOut;
@@ -479,7 +480,7 @@ internal static class FreeRoamCity
             var a = mid - along * 2.6f;
             var d = mid + along * 2.6f;
             // the door part of the shop front's picture: glazed doors in their frame
-            doors.AddFacingQuad(a, a + Vector3.UnitY * 3.8f, d + Vector3.UnitY * 3.8f, d, normal, new Vector2(0.36f, 0.66f), Color.White, new Vector2(0.6f, 0.1f));
+            doors.AddFacingQuad(a, a + Vector3.UnitY * 3.8f, d + Vector3.UnitY * 3.8f, d, normal, new Vector2(0.15f, 0.66f), Color.White, new Vector2(0.305f, 0.1f));
             trim.AddBox(alongX ? new Vector3(7.5f, 0.4f, 3f) : new Vector3(3f, 0.4f, 7.5f), mid + normal * 1.4f + Vector3.UnitY * 4.2f, trimColour);
         }
     }

@@ -196,15 +196,15 @@ internal static class TownTextures
                 int lx = shifted % bw, ly = y % ch;
                 if (lx < 2 || ly < 2)
                 {
-                    float m = 0.7f + 0.08f * c.Hash(x, y);
-                    c.Set(x, y, m, m * 0.97f, m * 0.92f, 0f);
+                    float m = 0.72f + 0.08f * c.Hash(x, y);
+                    c.Set(x, y, m, m * 0.97f, m * 0.92f);
                     continue;
                 }
                 float tone = 0.85f + 0.3f * (c.CellHash(brick, course) - 0.5f);
                 float grain = 0.9f + 0.1f * c.Fbm(x, y, 64, 2);
                 float burnt = c.CellHash(brick + 11, course + 5) > 0.85f ? 0.75f : 1f;
                 float v = tone * grain * burnt;
-                c.Set(x, y, v, v, v);
+                c.Set(x, y, 0.74f * v, 0.40f * v, 0.30f * v);
             }
     }
 
@@ -255,30 +255,30 @@ internal static class TownTextures
                 // the glass: lighter low (the street's reflection), a diagonal sheen
                 float sheen = MathF.Max(0f, 1f - MathF.Abs(fx - fy * 0.6f - 0.15f) * 5f) * 0.25f;
                 float v = 0.6f + 0.25f * (1f - fy) + sheen;
-                c.Set(x, y, v, v, v);
+                c.Set(x, y, 0.2f * v, 0.26f * v, 0.34f * v);
             }
     }
 
     /// <summary>
-    /// A shop front at street level, one tile a bay: a dark door or a display window over a low plinth, a
-    /// fascia with a sign band along the top.
+    /// Two shop fronts at street level, a bay each: a display window and a glazed door over a low plinth, a
+    /// fascia with a sign along the top, the two signs in different colours.
     /// </summary>
     static void PaintShopFront(Canvas c)
     {
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                float fy = y / (float)Size, fx = x / (float)Size;
-                float r, g, b, a = 0f;
+                float fy = y / (float)Size, fx = x % (Size / 2) / (Size / 2f);
+                float r, g, b;
                 if (fy > 0.78f)
                 {
                     // the fascia, with a sign panel in the middle
                     bool sign = fy > 0.82f && fy < 0.95f && fx > 0.12f && fx < 0.88f;
                     if (sign)
                     {
-                        bool letters = (((int)(fx * 40) % 3) != 0) && fy > 0.85f && fy < 0.92f && c.CellHash((int)(fx * 40), 3) > 0.25f;
-                        (r, g, b) = letters ? (0.95f, 0.93f, 0.85f) : (0.9f, 0.9f, 0.9f);
-                        a = letters ? 0f : 1f; // the sign's ground in the shop's own colour
+                        bool letters = (((int)(fx * 40) % 3) != 0) && fy > 0.85f && fy < 0.92f && c.CellHash((int)(fx * 40) + x / (Size / 2) * 50, 3) > 0.25f;
+                        bool second = x >= Size / 2;
+                        (r, g, b) = letters ? (0.95f, 0.93f, 0.85f) : second ? (0.14f, 0.36f, 0.26f) : (0.62f, 0.14f, 0.12f);
                     }
                     else (r, g, b) = (0.86f, 0.84f, 0.8f);
                 }
@@ -299,7 +299,7 @@ internal static class TownTextures
                     g = 0.36f + goods * 0.55f + sheen;
                     b = 0.42f + goods * 0.3f + sheen;
                 }
-                c.Set(x, y, r, g, b, a);
+                c.Set(x, y, r, g, b);
             }
     }
 
@@ -314,8 +314,9 @@ internal static class TownTextures
                 float fold = 0.9f + 0.1f * MathF.Cos(x * MathF.Tau / (Size / 8f));
                 float v = weave * fold;
                 if (y < Size / 10) v *= 0.8f;
-                // the coloured stripes take the shop's colour, the others stay canvas white
-                c.Set(x, y, v, v, v * 0.96f, stripe ? 1f : 0f);
+                // stripes of the shop's colour (the vertices') and a paler one
+                float k = stripe ? 1f : 0.6f;
+                c.Set(x, y, v * k, v * k, v * k * 0.96f);
             }
     }
 
@@ -331,7 +332,7 @@ internal static class TownTextures
                 bool spandrel = fy > 0.84f;
                 if (grid)
                 {
-                    c.Set(x, y, 0.7f, 0.72f, 0.75f, 0f);
+                    c.Set(x, y, 0.7f, 0.72f, 0.75f);
                     continue;
                 }
                 float tint = 0.9f + 0.15f * (c.CellHash(pane, 1) - 0.5f);

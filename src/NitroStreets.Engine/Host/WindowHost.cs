@@ -513,7 +513,7 @@ public sealed class NativeWindow
         var why = WindowHost.WhyNoDisplay();
         if (why != null) throw new WindowUnavailableException(why);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;

@@ -7,8 +7,9 @@ namespace NitroStreets.Engine.Rendering;
 /// The sun's shadow map (<see cref="RenderSettings.SunShadows"/>): once a frame the depth of what casts a
 /// shadow is drawn as the sun sees it, over a square of the ground round the first street-level view
 /// and ahead of it, and every perspective view looks its points up in it. The square is moved in whole
-/// texels, so the shadows' edges stand still while the camera moves; the look-up is two
-/// filtered compares a little apart, farther apart as the sun sinks and the shade softens.
+/// texels, so the shadows' edges stand still while the camera moves; the look-up is one filtered compare
+/// (a blend of the four nearest texels' verdicts). As the sun sinks the square grows, to hold the longer
+/// shadows, and its coarser texels soften their edges.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer
 {
@@ -36,13 +37,12 @@ internal sealed unsafe partial class RaylibRenderer
     bool _shadowsOn;          // the map holds this frame's shadows
     Matrix4x4 _shadowMatrix;  // world to the map's clip space
     float _shadowBias;        // world units a point looks up its shade along its normal
-    Vector4 _shadowSpread;    // the two looks' offsets in the map
 
     /// <summary>Below this brightness of the sun (its colour's largest channel times its intensity) nothing casts a shadow.</summary>
     const float ShadowMinSun = 0.03f;
 
-    /// <summary>The shade's softness, in texels between the two looks: with the sun overhead, and with it on the horizon.</summary>
-    const float SharpSpread = 0.7f, SoftSpread = 2.6f;
+    /// <summary>How much larger the square is with the sun on the horizon than with it overhead (from 60 degrees up).</summary>
+    const float LowSunReach = 1.8f;
 
     /// <summary>How far towards the sun, in world units, casters above the square still reach into the map (tall buildings with the sun low).</summary>
     const float ShadowReachUp = 600f, ShadowReachDown = 150f;
@@ -76,7 +76,8 @@ internal sealed unsafe partial class RaylibRenderer
 
         // the square: ahead of the camera along the ground, so what the view sees most of is covered
         var (camPos, camRot) = world.DrawView(view);
-        float half = MathF.Max(10f, settings.ShadowDistance);
+        float height = Math.Clamp(-dir.Y / MathF.Sin(60f * Mathx.Deg2Rad), 0f, 1f);
+        float half = MathF.Max(10f, settings.ShadowDistance) * (LowSunReach + (1f - LowSunReach) * height);
         var ahead = Vector3.Transform(Mathx.Forward, camRot);
         ahead.Y = 0;
         ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
@@ -97,10 +98,6 @@ internal sealed unsafe partial class RaylibRenderer
             right.Z / half, top.Z / half, dir.Z * k, 0,
             -cr / half, -cu / half, -near * k - 1f, 1);
         _shadowBias = texel * 1.5f;
-        // the lower the sun, the softer the shade
-        float height = Math.Clamp(-dir.Y / MathF.Sin(60f * Mathx.Deg2Rad), 0f, 1f);
-        float spread = (SoftSpread + (SharpSpread - SoftSpread) * height) / size;
-        _shadowSpread = new Vector4(spread, spread * 0.35f, -spread * 0.35f, -spread);
 
         ExtractPlanes(_shadowMatrix);
         var p = _shadowProgram;
@@ -112,8 +109,6 @@ internal sealed unsafe partial class RaylibRenderer
         _gl.Clear(GlCalls.DepthBufferBit);
         // every face: a box's floor or a wall seen from inside still shades what lies behind it
         Rlgl.DisableBackfaceCulling();
-        _gl.Enable(GlCalls.PolygonOffsetFill);
-        _gl.PolygonOffset(1.5f, 4f);
         Rlgl.EnableShader(p.Shader.Id);
         _bound = null;
         Rlgl.SetUniformMatrix(p.ViewProj, Matrix4x4.Transpose(_shadowMatrix));
@@ -146,7 +141,6 @@ internal sealed unsafe partial class RaylibRenderer
             for (int i = 0; i < gpu.Pieces.Length; i++) Draw(gpu.Pieces[i]);
         }
 
-        _gl.Disable(GlCalls.PolygonOffsetFill);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
         _shadowsOn = true;
@@ -195,15 +189,13 @@ internal sealed unsafe partial class RaylibRenderer
         _gl.ActiveTexture(GlCalls.Texture0);
     }
 
-    void SetShadowUniforms(Program p, bool receive)
+    void SetShadowUniforms(Program p)
     {
         if (p.ShadowParams < 0) return;
-        var prm = new Vector2(receive && _shadowsOn ? 1f : 0f, _shadowBias);
+        Bind(p);
+        var prm = new Vector2(1f, _shadowBias);
         Rlgl.SetUniform(p.ShadowParams, &prm, (int)ShaderUniformDataType.Vec2, 1);
-        if (!(receive && _shadowsOn)) return;
         Rlgl.SetUniformMatrix(p.ShadowMatrix, Matrix4x4.Transpose(_shadowMatrix));
-        var spread = _shadowSpread;
-        if (p.ShadowSpread >= 0) Rlgl.SetUniform(p.ShadowSpread, &spread, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     void UnloadShadowMap()

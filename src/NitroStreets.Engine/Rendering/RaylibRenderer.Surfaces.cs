@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace NitroStreets.Engine.Rendering;
@@ -9,9 +10,34 @@ namespace NitroStreets.Engine.Rendering;
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer
 {
-    sealed class GpuTextureSet(uint id)
+    sealed class GpuTextureSet(uint id, Vector3[] averages)
     {
         public uint Id = id;
+        public readonly Vector3[] Averages = averages; // each layer's average colour, for the plain shader
+    }
+
+    static Vector3[] Averages(TextureSet set)
+    {
+        var a = new Vector3[LitShader.AveragedLayers];
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (i >= set.Count)
+            {
+                a[i] = Vector3.One;
+                continue;
+            }
+            var px = set.Layers[i];
+            double r = 0, g = 0, b = 0;
+            for (int k = 0; k < px.Length; k += 4)
+            {
+                r += px[k];
+                g += px[k + 1];
+                b += px[k + 2];
+            }
+            double n = px.Length / 4 * 255.0;
+            a[i] = new Vector3((float)(r / n), (float)(g / n), (float)(b / n));
+        }
+        return a;
     }
 
     readonly List<TextureSet> _textureSets = new();
@@ -23,7 +49,7 @@ internal sealed unsafe partial class RaylibRenderer
         if (set == null || !_gl.HasTextureArrays) return 0;
         if (set.Gpu is not GpuTextureSet g)
         {
-            g = new GpuTextureSet(Upload(set));
+            g = new GpuTextureSet(Upload(set), Averages(set));
             set.Gpu = g;
             _textureSets.Add(set);
         }
@@ -53,7 +79,7 @@ internal sealed unsafe partial class RaylibRenderer
             NativeMemory.Free(all);
         }
         _gl.GenerateMipmap(GlCalls.Texture2DArray);
-        _gl.TexParameteri(GlCalls.Texture2DArray, GlCalls.TextureMinFilter, GlCalls.LinearMipmapLinear);
+        _gl.TexParameteri(GlCalls.Texture2DArray, GlCalls.TextureMinFilter, GlCalls.LinearMipmapNearest);
         _gl.TexParameteri(GlCalls.Texture2DArray, GlCalls.TextureMagFilter, GlCalls.Linear);
         _gl.TexParameteri(GlCalls.Texture2DArray, GlCalls.TextureWrapS, GlCalls.Repeat);
         _gl.TexParameteri(GlCalls.Texture2DArray, GlCalls.TextureWrapT, GlCalls.Repeat);

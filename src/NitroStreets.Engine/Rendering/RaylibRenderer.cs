@@ -15,6 +15,12 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     readonly Program _sun;   // lit per vertex: most of the city
     readonly Program _lamp;  // lit per pixel with the nearest street lamps
+    // the same two looking up the sun's shadow map (a software rasteriser pays for a look-up it skips
+    // as well, so the views without shadows draw with the two above); null when they cannot be had
+    Program? _sunShadowed, _lampShadowed;
+    // the sun shader without pictures or shadows, for what is far off and for the maps; null when it cannot be had
+    Program? _sunPlain;
+    Program _viewSun, _viewLamp; // the pair the view being drawn uses
     Program? _bound;
     readonly GlCalls _gl;
 
@@ -107,8 +113,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     RaylibRenderer(Program sun, Program lamp, GlCalls gl)
     {
-        _sun = sun;
-        _lamp = lamp;
+        _sun = _viewSun = sun;
+        _lamp = _viewLamp = lamp;
         _gl = gl;
         _flush = (delegate* unmanaged<void>)Host.WindowHost.GlEntryPoints.Find("glFlush");
     }
@@ -126,11 +132,18 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         }
         var gl = new GlCalls();
         // without the sky's shader the sky stays one colour; without the depth one there are no sun shadows
-        return new RaylibRenderer(sun, lamp, gl)
+        var r = new RaylibRenderer(sun, lamp, gl)
         {
             _skyProgram = SkyProgram.TryLoad(),
-            _shadowProgram = gl.HasShadowMaps ? ShadowProgram.TryLoad() : null,
+            _sunPlain = Program.TryLoad(LitShader.Plain(LitShader.SunVertex), LitShader.Plain(LitShader.SunFragment)),
         };
+        if (gl.HasShadowMaps)
+        {
+            r._sunShadowed = Program.TryLoad(LitShader.WithShadows(LitShader.SunVertex), LitShader.WithShadows(LitShader.SunFragment));
+            r._lampShadowed = Program.TryLoad(LitShader.WithShadows(LitShader.LampVertex), LitShader.WithShadows(LitShader.LampFragment));
+            if (r._sunShadowed != null && r._lampShadowed != null) r._shadowProgram = ShadowProgram.TryLoad();
+        }
+        return r;
     }
 
     /// <summary>Texture units: raylib's 2D drawing keeps unit 0; the surfaces' pictures and the shadow map have their own.</summary>
@@ -143,7 +156,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         public int Model, Normal, ViewProj, Palette, Surface;
         public int SunDir, SunColor, Ambient, ViewPos, ViewForward, FogColor, FogParams;
         public int PointCount, PointPos, PointColor, PointRange;
-        public int SkyHorizon, SkyTop, ShadowMatrix, ShadowParams, ShadowSpread;
+        public int SkyHorizon, SkyTop, ShadowMatrix, ShadowParams, Averages;
         // to skip repeated uniform uploads
         public Material? LastMaterial;
         public Vector4 LastEntry, LastSurface;
@@ -176,7 +189,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             p.SkyTop = L("skyTop");
             p.ShadowMatrix = L("shadowMatrix");
             p.ShadowParams = L("shadowParams");
-            p.ShadowSpread = L("shadowSpread");
+            p.Averages = L("layerAverage");
             // each sampler its own unit: two kinds of sampler on one unit fail the draw
             Rlgl.EnableShader(shader.Id);
             int unit = SurfaceUnit;
@@ -371,15 +384,32 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(cam.MirrorX ? 0 : 1);
 
         var (camPos, camRot) = world.DrawView(cam);
+        _viewPos = camPos;
         var viewProj = Camera.ViewFrom(camPos, camRot) * cam.ProjectionMatrix;
         ExtractPlanes(viewProj);
         var camForward = Vector3.Transform(Mathx.Forward, camRot);
         bool occlude = !cam.Orthographic && world.Occluders.Count > 0;
         if (occlude) DrawOccluders(world, viewProj, camPos, cam.Near);
         GatherLights(world, camPos);
-        SetCameraUniforms(_sun, world, cam, viewProj, camPos, camForward);
-        SetCameraUniforms(_lamp, world, cam, viewProj, camPos, camForward);
-        SetShadowUniforms(_sun, receive: !cam.Orthographic);
+        // the street-level views drawn into the window: not the mirror's small picture, nor a map
+        bool shadowed = _shadowsOn && !cam.Orthographic && !IsHeld(cam) && cam.TargetTexture == null && _sunShadowed != null && _lampShadowed != null;
+        _viewSun = shadowed ? _sunShadowed! : _sun;
+        _viewLamp = shadowed ? _lampShadowed! : _lamp;
+        SetCameraUniforms(_viewSun, world, cam, viewProj, camPos, camForward);
+        SetCameraUniforms(_viewLamp, world, cam, viewProj, camPos, camForward);
+        // a map from above, and what lies beyond the pictures' reach, in plain colours
+        _viewPlain = _sunPlain != null && _surfaces != 0 ? _sunPlain : null;
+        if (_viewPlain != null)
+        {
+            SetCameraUniforms(_viewPlain, world, cam, viewProj, camPos, camForward);
+            SetAverages(_viewPlain, world.Settings.Textures!);
+        }
+        _plainFrom = cam.Orthographic ? 0f : PlainFrom * cam.DetailScale;
+        if (shadowed)
+        {
+            SetShadowUniforms(_viewSun);
+            SetShadowUniforms(_viewLamp);
+        }
 
         int mask = cam.CullingMask;
         bool drawSky = DrawsSky(world, cam);
@@ -395,7 +425,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 Rlgl.EnableColorBlend();
             }
 
-            // merged static geometry
+            // merged static geometry; the solid pieces nearest first, so that what they hide fails the depth
+            // test before it is shaded (a software rasteriser skips the shading of a hidden block of pixels)
+            _nearCount = 0;
             for (int b = 0; b < _batches.Count; b++)
             {
                 var batch = _batches[b];
@@ -410,10 +442,22 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                     if (TooFar(bounds, camPos, reach, cam.Orthographic)) continue;
                     if (!Visible(bounds)) continue;
                     if (occlude && _occlusion.Hidden(bounds)) continue;
-                    var prog = Use(bounds, unlit: false);
-                    SetModel(prog, Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
-                    SetPage(prog, batch.Page);
-                    Draw(pieces[p]);
+                    if (transparent)
+                    {
+                        DrawStatic(pieces[p], batch.Page);
+                        continue;
+                    }
+                    Near(pieces[p], batch.Page, Vector3.DistanceSquared(Vector3.Clamp(camPos, bounds.Min, bounds.Max), camPos));
+                }
+            }
+            if (!transparent)
+            {
+                Array.Sort(_nearKeys, _nearOrder, 0, _nearCount);
+                for (int i = 0; i < _nearCount; i++)
+                {
+                    int k = _nearOrder[i];
+                    DrawStatic(_nearPieces[k], _nearPages[k]);
+                    _nearPieces[k] = null!;
                 }
             }
 
@@ -462,6 +506,37 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             if (!Visible(box)) continue;
             _occlusion.AddBox(box);
         }
+    }
+
+    // the solid static pieces of a view, to be drawn nearest first
+    GpuPiece[] _nearPieces = new GpuPiece[256];
+    int[] _nearPages = new int[256], _nearOrder = new int[256];
+    float[] _nearKeys = new float[256];
+    int _nearCount;
+
+    void Near(GpuPiece piece, int page, float key)
+    {
+        if (_nearCount == _nearPieces.Length)
+        {
+            int n = _nearCount * 2;
+            Array.Resize(ref _nearPieces, n);
+            Array.Resize(ref _nearPages, n);
+            Array.Resize(ref _nearOrder, n);
+            Array.Resize(ref _nearKeys, n);
+        }
+        _nearPieces[_nearCount] = piece;
+        _nearPages[_nearCount] = page;
+        _nearKeys[_nearCount] = key;
+        _nearOrder[_nearCount] = _nearCount;
+        _nearCount++;
+    }
+
+    void DrawStatic(GpuPiece piece, int page)
+    {
+        var prog = Use(piece.Bounds, unlit: false);
+        SetModel(prog, Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
+        SetPage(prog, page);
+        Draw(piece);
     }
 
     // the camera's pixel rect is computed against its target size; the framebuffer may be bigger
@@ -552,12 +627,28 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _bound = p;
     }
 
-    // the per-pixel shader only where a lamp reaches; everything else is lit per vertex
+    /// <summary>Beyond this distance from a street-level view (times its detail) surfaces show their pictures' average colours.</summary>
+    const float PlainFrom = 320f;
+
+    Program? _viewPlain;
+    float _plainFrom;
+
+    // the per-pixel shader only where a lamp reaches; everything else is lit per vertex, the far off in plain colours
     Program Use(in Bounds b, bool unlit)
     {
-        var p = !unlit && LampReaches(b) ? _lamp : _sun;
+        Program p;
+        if (_viewPlain != null && Vector3.DistanceSquared(Vector3.Clamp(_viewPos, b.Min, b.Max), _viewPos) >= _plainFrom * _plainFrom) p = _viewPlain;
+        else p = !unlit && LampReaches(b) ? _viewLamp : _viewSun;
         Bind(p);
         return p;
+    }
+
+    Vector3 _viewPos;
+
+    void SetAverages(Program p, TextureSet set)
+    {
+        if (p.Averages < 0 || set.Gpu is not GpuTextureSet g) return;
+        fixed (Vector3* a = g.Averages) Rlgl.SetUniform(p.Averages, a, (int)ShaderUniformDataType.Vec3, g.Averages.Length);
     }
 
     bool LampReaches(in Bounds b)
@@ -843,6 +934,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _held.Clear();
         _sun.Unload();
         _lamp.Unload();
+        _sunShadowed?.Unload();
+        _sunPlain?.Unload();
+        _lampShadowed?.Unload();
         UnloadSky();
         UnloadShadows();
         UnloadSurfaces();
