@@ -19,7 +19,7 @@ internal static class FreeRoamCity
         public readonly Material Grass = T("Grass", new Color(0.95f, 0.95f, 0.9f), TownTextures.Grass, 14);
         public readonly Material ParkGrass = T("ParkGrass", new Color(1.05f, 1.1f, 1f), TownTextures.Grass, 11);
         public readonly Material Hill = T("Hill", new Color(0.95f, 0.98f, 0.85f), TownTextures.Grass, 40);
-        public readonly Material Asphalt = T("Asphalt", Color.White, TownTextures.Asphalt, 14);
+        public readonly Material Asphalt = T("Asphalt", Color.White, TownTextures.Asphalt, 22);
         public readonly Material Marking = T("Marking", new Color(0.96f, 0.95f, 0.9f), TownTextures.LaneLine, 6);
         public readonly Material Kerb = T("Kerb", Color.White, TownTextures.Kerb, 2.4f);
         public readonly Material Pavement = T("Pavement", Color.White, TownTextures.Paving, 8);

@@ -67,33 +67,32 @@ internal static class TownTextures
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                float wear = c.Fbm(x, y, 4, 3);       // worn paths and darker, oilier patches
+                float wear = c.Fbm(x, y, 4, 3);       // worn paths and darker, oilier stretches
                 float grain = c.Fbm(x, y, 64, 2);     // the stone in the mix
-                float v = 0.78f + 0.16f * (wear - 0.5f) + 0.14f * (grain - 0.5f);
+                float v = 0.8f + 0.12f * (wear - 0.5f) + 0.16f * (grain - 0.5f);
                 float speck = c.Hash(x, y);
-                if (speck > 0.985f) v += 0.16f;       // light chips of aggregate
-                else if (speck < 0.02f) v -= 0.12f;
-                c.Set(x, y, v * 0.30f, v * 0.30f, v * 0.32f);
+                if (speck > 0.985f) v += 0.14f;       // light chips of aggregate
+                else if (speck < 0.02f) v -= 0.1f;
+                c.Set(x, y, v * 0.27f, v * 0.27f, v * 0.29f);
             }
-        // repair patches: squares of newer, darker tar with a sealed seam
+        // one repair patch of newer, darker tar with a sealed seam
         var rng = new Random(41);
-        for (int k = 0; k < 3; k++)
         {
-            int w = rng.Next(30, 70), h = rng.Next(24, 60), x0 = rng.Next(0, Size), y0 = rng.Next(0, Size);
+            int w = 46, h = 34, x0 = 150, y0 = 40;
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                 {
                     bool seam = x < 2 || y < 2 || x >= w - 2 || y >= h - 2;
-                    c.Scale(x0 + x, y0 + y, seam ? 0.62f : 0.84f);
+                    c.Scale(x0 + x, y0 + y, seam ? 0.78f : 0.92f);
                 }
         }
         // a few hairline cracks
-        for (int k = 0; k < 4; k++)
+        for (int k = 0; k < 3; k++)
         {
             float x = rng.Next(Size), y = rng.Next(Size), a = (float)(rng.NextDouble() * MathF.Tau);
-            for (int s = 0; s < 90; s++)
+            for (int s = 0; s < 70; s++)
             {
-                c.Scale((int)x, (int)y, 0.7f);
+                c.Scale((int)x, (int)y, 0.8f);
                 a += (float)(rng.NextDouble() - 0.5) * 0.6f;
                 x += MathF.Cos(a);
                 y += MathF.Sin(a);
@@ -404,8 +403,8 @@ internal static class TownTextures
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                float wear = c.Fbm(x, y, 16, 3);
-                float v = wear > 0.68f ? 0.7f : 0.96f - 0.06f * c.Hash(x, y);
+                float wear = c.Fbm(x, y, 64, 2);
+                float v = (wear > 0.72f ? 0.84f : 0.97f) - 0.05f * c.Hash(x, y);
                 c.Set(x, y, v, v, v);
             }
     }

@@ -107,8 +107,8 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         _gl.Clear(GlCalls.DepthBufferBit);
-        // every face: a box's floor or a wall seen from inside still shades what lies behind it
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
         Rlgl.EnableShader(p.Shader.Id);
         _bound = null;
         Rlgl.SetUniformMatrix(p.ViewProj, Matrix4x4.Transpose(_shadowMatrix));
@@ -141,7 +141,7 @@ internal sealed unsafe partial class RaylibRenderer
             for (int i = 0; i < gpu.Pieces.Length; i++) Draw(gpu.Pieces[i]);
         }
 
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Rlgl.DisableFramebuffer();
         _shadowsOn = true;
         // the rasteriser starts on the map while the views are handed over
