@@ -79,17 +79,19 @@ internal sealed unsafe partial class RaylibRenderer
             sky = mix(sky, vec3(0.78, 0.8, 0.86), smoothstep(0.99965, 0.9998, m) * starLight);
 
             // clouds on a plane overhead, thinning out towards the horizon, lit by the sun and the sky
+            float c = 0.0;
             if (clouds.x > 0.0 && d.y > 0.0)
             {
                 vec2 uv = d.xz / (d.y + 0.12) * clouds.w + clouds.yz;
                 float t = texture(surfaces, vec3(uv, cloudLayer)).r;
-                float c = smoothstep(1.0 - clouds.x, 1.0 - clouds.x * 0.35, t) * smoothstep(0.0, 0.3, d.y);
+                c = smoothstep(1.0 - clouds.x, 1.0 - clouds.x * 0.35, t) * smoothstep(0.0, 0.3, d.y);
                 vec3 lit = ambientColor + sunColor * (sunUp * 0.7) + skyHorizon * 0.3;
                 vec3 cloud = lit * mix(0.7, 1.0, t) + sunColor * (sunUp * 0.25 * pow(s, 8.0));
                 sky = mix(sky, cloud, c * 0.92);
             }
 
-            vec3 col = mix(sky, backdropColor, fragCover.r) + backdropGlow * fragCover.g + vec3(0.85, 0.88, 1.0) * (starLight * fragCover.b);
+            // the stars behind the clouds
+            vec3 col = mix(sky, backdropColor, fragCover.r) + backdropGlow * fragCover.g + vec3(0.85, 0.88, 1.0) * (starLight * fragCover.b * (1.0 - c));
             finalColor = vec4(col, 1.0);
         }
         """;
