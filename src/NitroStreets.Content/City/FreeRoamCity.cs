@@ -411,7 +411,7 @@ internal static class FreeRoamCity
         Shapes.Model(blocks, "Trim", trim.ToMesh("Trim"), p.Trim, Vector3.Zero, isStatic: true, drawDistance: DetailDistance);
         Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true, drawDistance: DetailDistance);
         Shapes.Model(blocks, "RoofKit", kit.ToMesh("RoofKit"), p.RoofKit, Vector3.Zero, isStatic: true, drawDistance: PierDistance);
-        Shapes.ShadowStandIn(blocks, "BuildingShadows", shadows.ToMesh("BuildingShadows"));
+        Shapes.ShadowStandIn(blocks, "ShadowsOfBuildings", shadows.ToMesh("ShadowsOfBuildings"));
     }
 
     static uint Hash(int id)

@@ -37,6 +37,8 @@ internal sealed unsafe partial class RaylibRenderer
     bool _shadowsOn;          // the map holds this frame's shadows
     Matrix4x4 _shadowMatrix;  // world to the map's clip space
     float _shadowBias;        // world units a point looks up its shade along its normal
+    Vector3 _shadowCentre;    // the middle of the square on the ground
+    float _shadowReach;       // how far from it, along the ground, the square's shadows can fall
 
     /// <summary>Below this brightness of the sun (its colour's largest channel times its intensity) nothing casts a shadow.</summary>
     const float ShadowMinSun = 0.03f;
@@ -98,6 +100,9 @@ internal sealed unsafe partial class RaylibRenderer
             right.Z / half, top.Z / half, dir.Z * k, 0,
             -cr / half, -cu / half, -near * k - 1f, 1);
         _shadowBias = texel * 1.5f;
+        _shadowCentre = centre;
+        // the square laid on the ground along the sunlight: to its corner, stretched the lower the sun
+        _shadowReach = half * 1.42f / MathF.Max(0.25f, -dir.Y);
 
         ExtractPlanes(_shadowMatrix);
         var p = _shadowProgram;
@@ -146,6 +151,15 @@ internal sealed unsafe partial class RaylibRenderer
         _shadowsOn = true;
         // the rasteriser starts on the map while the views are handed over
         if (_flush != null) _flush();
+    }
+
+    // whether anything in the box can lie in the map's square (seen from above, with room for the slant of the sun)
+    bool ShadowReaches(in Bounds b)
+    {
+        var c = _shadowCentre;
+        var nearest = Vector3.Clamp(c, b.Min, b.Max);
+        float dx = nearest.X - c.X, dz = nearest.Z - c.Z;
+        return dx * dx + dz * dz < _shadowReach * _shadowReach;
     }
 
     bool EnsureShadowMap(int size)

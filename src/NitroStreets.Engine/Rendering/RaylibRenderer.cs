@@ -409,7 +409,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         {
             SetShadowUniforms(_viewSun);
             SetShadowUniforms(_viewLamp);
+            // what lies beyond the shadow map's square draws without looking into it
+            SetCameraUniforms(_sun, world, cam, viewProj, camPos, camForward);
+            SetCameraUniforms(_lamp, world, cam, viewProj, camPos, camForward);
         }
+        _shadowedNow = shadowed;
 
         int mask = cam.CullingMask;
         bool drawSky = DrawsSky(world, cam);
@@ -638,12 +642,17 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         Program p;
         if (_viewPlain != null && Vector3.DistanceSquared(Vector3.Clamp(_viewPos, b.Min, b.Max), _viewPos) >= _plainFrom * _plainFrom) p = _viewPlain;
-        else p = !unlit && LampReaches(b) ? _viewLamp : _viewSun;
+        else
+        {
+            bool shade = _shadowedNow && ShadowReaches(b);
+            p = !unlit && LampReaches(b) ? (shade ? _viewLamp : _lamp) : (shade ? _viewSun : _sun);
+        }
         Bind(p);
         return p;
     }
 
     Vector3 _viewPos;
+    bool _shadowedNow; // the view looks into the shadow map
 
     void SetAverages(Program p, TextureSet set)
     {
