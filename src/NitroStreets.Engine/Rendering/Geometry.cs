@@ -218,8 +218,11 @@ internal static class Geometry
 /// </summary>
 internal sealed class MaterialPalette
 {
-    /// <summary>Slots in the shader's palette, slot 0 included.</summary>
-    public const int Slots = 256;
+    /// <summary>
+    /// Slots in the shader's palette, slot 0 included: a town has about fifty static materials, and every
+    /// draw that changes a uniform hands the software rasteriser a fresh copy of all of them.
+    /// </summary>
+    public const int Slots = 64;
 
     /// <summary>Materials per page.</summary>
     public const int PageSize = Slots - 1;

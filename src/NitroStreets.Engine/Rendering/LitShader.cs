@@ -21,8 +21,8 @@ internal static class LitShader
 {
     // what both lit vertex shaders share: the slot's colour and surface, and the sky a glossy face mirrors
     const string Common = """
-        uniform vec4 palette[256];
-        uniform vec4 surface[256];
+        uniform vec4 palette[SLOTS];
+        uniform vec4 surface[SLOTS];
         uniform vec3 skyHorizon;
         uniform vec3 skyTop;
 

@@ -40,6 +40,9 @@ internal sealed unsafe partial class RaylibRenderer
     Vector3 _shadowCentre;    // the middle of the square on the ground
     float _shadowReach;       // how far from it, along the ground, the square's shadows can fall
 
+    /// <summary>Moving parts whose largest side is shorter than this, in world units, cast no shadow.</summary>
+    const float ShadowMinCaster = 1.2f;
+
     /// <summary>Below this brightness of the sun (its colour's largest channel times its intensity) nothing casts a shadow.</summary>
     const float ShadowMinSun = 0.03f;
 
@@ -139,6 +142,9 @@ internal sealed unsafe partial class RaylibRenderer
             if (mesh == null || mat == null || mesh.Indices.Length == 0 || !rr.CastShadows || mat.Unlit) continue;
             if (MaterialPalette.IsTransparent(mat)) continue;
             if ((mask & (1 << (rr.SceneObject.Layer & 31))) == 0) continue;
+            // a part this small (a badge, an exhaust) shades only what the body shades already
+            var extent = mesh.Bounds.Size;
+            if (MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) < ShadowMinCaster) continue;
             var m = world.DrawMatrix(rr);
             if (!Visible(mesh.Bounds.Transformed(m))) continue;
             var gpu = MeshFor(mesh, mat.Mapping);

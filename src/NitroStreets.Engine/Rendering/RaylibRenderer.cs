@@ -165,7 +165,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
         public static Program? TryLoad(string vs, string fs)
         {
-            var shader = Raylib.LoadShaderFromMemory(vs, fs);
+            string slots = MaterialPalette.Slots.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var shader = Raylib.LoadShaderFromMemory(vs.Replace("SLOTS", slots), fs.Replace("SLOTS", slots));
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
             var p = new Program { Shader = shader };
             int L(string n) => Raylib.GetShaderLocation(shader, n);
@@ -414,6 +415,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             SetCameraUniforms(_lamp, world, cam, viewProj, camPos, camForward);
         }
         _shadowedNow = shadowed;
+        _wallShadows = world.Settings.WallShadows;
 
         int mask = cam.CullingMask;
         bool drawSky = DrawsSky(world, cam);
@@ -537,7 +539,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     void DrawStatic(GpuPiece piece, int page)
     {
-        var prog = Use(piece.Bounds, unlit: false);
+        // walls that stand upright take the sun's shadow only when the scene asks for it
+        bool upright = piece.Facing is 0 or 1 or 4 or 5;
+        var prog = Use(piece.Bounds, unlit: false, receive: !upright || _wallShadows);
         SetModel(prog, Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
         SetPage(prog, page);
         Draw(piece);
@@ -632,19 +636,19 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     /// <summary>Beyond this distance from a street-level view (times its detail) surfaces show their pictures' average colours.</summary>
-    const float PlainFrom = 320f;
+    const float PlainFrom = 220f;
 
     Program? _viewPlain;
     float _plainFrom;
 
     // the per-pixel shader only where a lamp reaches; everything else is lit per vertex, the far off in plain colours
-    Program Use(in Bounds b, bool unlit)
+    Program Use(in Bounds b, bool unlit, bool receive = true)
     {
         Program p;
         if (_viewPlain != null && Vector3.DistanceSquared(Vector3.Clamp(_viewPos, b.Min, b.Max), _viewPos) >= _plainFrom * _plainFrom) p = _viewPlain;
         else
         {
-            bool shade = _shadowedNow && ShadowReaches(b);
+            bool shade = receive && _shadowedNow && ShadowReaches(b);
             p = !unlit && LampReaches(b) ? (shade ? _viewLamp : _lamp) : (shade ? _viewSun : _sun);
         }
         Bind(p);
@@ -653,6 +657,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     Vector3 _viewPos;
     bool _shadowedNow; // the view looks into the shadow map
+    bool _wallShadows;
 
     void SetAverages(Program p, TextureSet set)
     {
