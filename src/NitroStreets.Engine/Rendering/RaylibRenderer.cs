@@ -415,7 +415,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             SetCameraUniforms(_lamp, world, cam, viewProj, camPos, camForward);
         }
         _shadowedNow = shadowed;
-        _wallShadows = world.Settings.WallShadows;
 
         int mask = cam.CullingMask;
         bool drawSky = DrawsSky(world, cam);
@@ -539,9 +538,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     void DrawStatic(GpuPiece piece, int page)
     {
-        // walls that stand upright take the sun's shadow only when the scene asks for it
-        bool upright = piece.Facing is 0 or 1 or 4 or 5;
-        var prog = Use(piece.Bounds, unlit: false, receive: !upright || _wallShadows);
+        var prog = Use(piece.Bounds, unlit: false);
         SetModel(prog, Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
         SetPage(prog, page);
         Draw(piece);
@@ -642,13 +639,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     float _plainFrom;
 
     // the per-pixel shader only where a lamp reaches; everything else is lit per vertex, the far off in plain colours
-    Program Use(in Bounds b, bool unlit, bool receive = true)
+    Program Use(in Bounds b, bool unlit)
     {
         Program p;
         if (_viewPlain != null && Vector3.DistanceSquared(Vector3.Clamp(_viewPos, b.Min, b.Max), _viewPos) >= _plainFrom * _plainFrom) p = _viewPlain;
         else
         {
-            bool shade = receive && _shadowedNow && ShadowReaches(b);
+            bool shade = _shadowedNow && ShadowReaches(b);
             p = !unlit && LampReaches(b) ? (shade ? _viewLamp : _lamp) : (shade ? _viewSun : _sun);
         }
         Bind(p);
@@ -657,7 +654,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     Vector3 _viewPos;
     bool _shadowedNow; // the view looks into the shadow map
-    bool _wallShadows;
 
     void SetAverages(Program p, TextureSet set)
     {

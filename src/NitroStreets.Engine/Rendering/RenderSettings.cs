@@ -68,12 +68,6 @@ public sealed class RenderSettings
     /// </summary>
     public bool SunShadows { get; set; }
 
-    /// <summary>
-    /// Whether merged walls standing upright (their faces along x or z) take the sun's shadows too, or only the
-    /// ground, the roofs and what moves; true by default. Off, a software renderer spares a look-up on every wall.
-    /// </summary>
-    public bool WallShadows { get; set; } = true;
-
     /// <summary>Half the side of the square of ground the shadow map covers, in world units, laid ahead of the camera; 90 by default.</summary>
     public float ShadowDistance { get; set; } = 90f;
 
@@ -111,7 +105,6 @@ public sealed class RenderSettings
         BackdropGlow = d.BackdropGlow;
         Textures = d.Textures;
         SunShadows = d.SunShadows;
-        WallShadows = d.WallShadows;
         ShadowDistance = d.ShadowDistance;
         ShadowMapSize = d.ShadowMapSize;
         CloudLayer = d.CloudLayer;
