@@ -4,7 +4,8 @@ namespace NitroStreets.Content;
 
 /// <summary>
 /// How the driving scenes' town is drawn, beside its colours: the town's pictures, the clouds, and at the
-/// higher quality the sun's shadows (the lower keeps the soft shades under the cars instead).
+/// higher quality the sun's shadows (under which the soft shade under each car stays, as the shade the
+/// car's body keeps from the sky).
 /// </summary>
 internal static class TownLook
 {

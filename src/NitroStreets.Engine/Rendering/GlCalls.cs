@@ -12,11 +12,10 @@ internal sealed unsafe class GlCalls
     public const int Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
     public const int DepthComponent = 0x1902, DepthComponent24 = 0x81A6, UnsignedInt = 0x1405;
     public const int TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
-    public const int Nearest = 0x2600, Linear = 0x2601, LinearMipmapNearest = 0x2701, LinearMipmapLinear = 0x2703;
+    public const int Linear = 0x2601, LinearMipmapNearest = 0x2701;
     public const int Repeat = 0x2901, ClampToEdge = 0x812F;
     public const int TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
     public const int Framebuffer = 0x8D40, DepthAttachment = 0x8D00, FramebufferComplete = 0x8CD5, None = 0;
-    public const int PolygonOffsetFill = 0x8037, CullFace = 0x0B44;
 
     public readonly delegate* unmanaged<int, void> Clear;
     public readonly delegate* unmanaged<int, void> ActiveTexture;
@@ -34,9 +33,6 @@ internal sealed unsafe class GlCalls
     public readonly delegate* unmanaged<int, int> CheckFramebufferStatus;
     public readonly delegate* unmanaged<int, void> DrawBuffer;
     public readonly delegate* unmanaged<int, void> ReadBuffer;
-    public readonly delegate* unmanaged<float, float, void> PolygonOffset;
-    public readonly delegate* unmanaged<int, void> Enable;
-    public readonly delegate* unmanaged<int, void> Disable;
 
     public GlCalls()
     {
@@ -57,9 +53,6 @@ internal sealed unsafe class GlCalls
         CheckFramebufferStatus = (delegate* unmanaged<int, int>)F("glCheckFramebufferStatus");
         DrawBuffer = (delegate* unmanaged<int, void>)F("glDrawBuffer");
         ReadBuffer = (delegate* unmanaged<int, void>)F("glReadBuffer");
-        PolygonOffset = (delegate* unmanaged<float, float, void>)F("glPolygonOffset");
-        Enable = (delegate* unmanaged<int, void>)F("glEnable");
-        Disable = (delegate* unmanaged<int, void>)F("glDisable");
     }
 
     /// <summary>Texture arrays can be made and bound.</summary>
@@ -69,5 +62,5 @@ internal sealed unsafe class GlCalls
     /// <summary>A depth texture can be drawn into and compared against.</summary>
     public bool HasShadowMaps => HasTextureArrays && TexImage2D != null && GenFramebuffers != null && BindFramebuffer != null
         && FramebufferTexture2D != null && CheckFramebufferStatus != null && DrawBuffer != null && ReadBuffer != null
-        && DeleteFramebuffers != null && PolygonOffset != null && Enable != null && Disable != null;
+        && DeleteFramebuffers != null;
 }

@@ -52,7 +52,7 @@ internal static class LitShader
         uniform vec3 viewPosition;
         uniform vec3 viewForward;
         uniform mat4 shadowMatrix;   // world to the shadow map's clip space
-        uniform vec2 shadowParams;   // (unused), how far along its normal a point looks up its shade
+        uniform float shadowBias;    // how far along its normal a point looks up its shade, in world units
         uniform vec3 layerAverage[32];
         """ + "\n" + Common + "\n" + """
 
@@ -113,7 +113,7 @@ internal static class LitShader
                 {
                     // a face the sun grazes looks its shade up farther out, clear of its own depth; linear in
                     // the world, so exact across a long triangle
-                    vec4 s = shadowMatrix * vec4(world.xyz + n * (shadowParams.y * (0.7 + 2.5 * (1.0 - facing))), 1.0);
+                    vec4 s = shadowMatrix * vec4(world.xyz + n * (shadowBias * (0.7 + 2.5 * (1.0 - facing))), 1.0);
                     fragShadow = vec3(s.xy * 0.5 + 0.5, min(s.z * 0.5 + 0.5, 1.0));
                 }
         #endif
@@ -186,7 +186,7 @@ internal static class LitShader
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform mat4 shadowMatrix;
-        uniform vec2 shadowParams;
+        uniform float shadowBias;
         uniform vec3 sunDirection;
         """ + "\n" + Common + "\n" + """
 
@@ -227,7 +227,7 @@ internal static class LitShader
             {
                 vec3 nn = normalize(n);
                 float facing = max(dot(nn, -sunDirection), 0.0);
-                vec4 s = shadowMatrix * vec4(world.xyz + nn * (shadowParams.y * (0.7 + 2.5 * (1.0 - facing))), 1.0);
+                vec4 s = shadowMatrix * vec4(world.xyz + nn * (shadowBias * (0.7 + 2.5 * (1.0 - facing))), 1.0);
                 fragShadow = vec4(s.xy * 0.5 + 0.5, min(s.z * 0.5 + 0.5, 1.0), 1.0);
             }
         #endif

@@ -211,10 +211,10 @@ internal sealed unsafe partial class RaylibRenderer
 
     void SetShadowUniforms(Program p)
     {
-        if (p.ShadowParams < 0) return;
+        if (p.ShadowMatrix < 0) return;
         Bind(p);
-        var prm = new Vector2(1f, _shadowBias);
-        Rlgl.SetUniform(p.ShadowParams, &prm, (int)ShaderUniformDataType.Vec2, 1);
+        float bias = _shadowBias;
+        if (p.ShadowBias >= 0) Rlgl.SetUniform(p.ShadowBias, &bias, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniformMatrix(p.ShadowMatrix, Matrix4x4.Transpose(_shadowMatrix));
     }
 

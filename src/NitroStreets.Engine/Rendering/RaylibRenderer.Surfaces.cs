@@ -5,8 +5,9 @@ namespace NitroStreets.Engine.Rendering;
 
 /// <summary>
 /// The surfaces' pictures (<see cref="RenderSettings.Textures"/>): uploaded once as a texture array with its
-/// mipmaps, repeating, filtered within a mipmap level and between levels (the nearest level would shimmer
-/// on the asphalt ahead), and bound on a unit of their own for every view.
+/// mipmaps, repeating, filtered within the nearest mipmap level (a blend between two levels as well costs
+/// the software rasteriser twice the reads for little that shows), and bound on a unit of their own for
+/// every view. The plain shader gets each layer's average colour instead.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer
 {

@@ -5,8 +5,10 @@ namespace NitroStreets.Engine.Rendering;
 
 /// <summary>
 /// Draws the render world with raylib's OpenGL layer: static geometry merged per cell whatever its
-/// materials (their colours handed over as a palette), dynamic renderers one call each, every live camera in depth order into its viewport or
-/// texture. Only the window host makes one; nothing here runs headless.
+/// materials (their colours and surfaces handed over as a palette), dynamic renderers one call each, every
+/// live camera in depth order into its viewport or texture, with the surfaces' pictures
+/// (RaylibRenderer.Surfaces.cs), the sun's shadow map (RaylibRenderer.Shadows.cs) and the sky
+/// (RaylibRenderer.Sky.cs). Only the window host makes one; nothing here runs headless.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
@@ -156,7 +158,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         public int Model, Normal, ViewProj, Palette, Surface;
         public int SunDir, SunColor, Ambient, ViewPos, ViewForward, FogColor, FogParams;
         public int PointCount, PointPos, PointColor, PointRange;
-        public int SkyHorizon, SkyTop, ShadowMatrix, ShadowParams, Averages;
+        public int SkyHorizon, SkyTop, ShadowMatrix, ShadowBias, Averages;
         // to skip repeated uniform uploads
         public Material? LastMaterial;
         public Vector4 LastEntry, LastSurface;
@@ -189,7 +191,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             p.SkyHorizon = L("skyHorizon");
             p.SkyTop = L("skyTop");
             p.ShadowMatrix = L("shadowMatrix");
-            p.ShadowParams = L("shadowParams");
+            p.ShadowBias = L("shadowBias");
             p.Averages = L("layerAverage");
             // each sampler its own unit: two kinds of sampler on one unit fail the draw
             Rlgl.EnableShader(shader.Id);
