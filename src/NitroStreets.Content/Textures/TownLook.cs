@@ -12,9 +12,13 @@ internal static class TownLook
     /// <summary>How much of the sky the clouds cover.</summary>
     const float Clouds = 0.55f;
 
+    /// <summary>How far off the town shows its pictures: at the lower quality only the street around the car.</summary>
+    const float Pictures = 220f, LowPictures = 110f;
+
     public static void Apply(RenderSettings settings, bool lowQuality)
     {
         settings.Textures = TownTextures.Set;
+        settings.TextureDistance = lowQuality ? LowPictures : Pictures;
         settings.CloudLayer = TownTextures.Clouds;
         settings.CloudCover = Clouds;
         settings.SunShadows = !lowQuality;

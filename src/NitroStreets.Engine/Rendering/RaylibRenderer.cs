@@ -407,7 +407,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             SetCameraUniforms(_viewPlain, world, cam, viewProj, camPos, camForward);
             SetAverages(_viewPlain, world.Settings.Textures!);
         }
-        _plainFrom = cam.Orthographic ? 0f : PlainFrom * cam.DetailScale;
+        _plainFrom = cam.Orthographic ? 0f : MathF.Max(0f, world.Settings.TextureDistance) * cam.DetailScale;
         if (shadowed)
         {
             SetShadowUniforms(_viewSun);
@@ -633,9 +633,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.EnableShader(p.Shader.Id);
         _bound = p;
     }
-
-    /// <summary>Beyond this distance from a street-level view (times its detail) surfaces show their pictures' average colours.</summary>
-    const float PlainFrom = 220f;
 
     Program? _viewPlain;
     float _plainFrom;

@@ -62,6 +62,13 @@ public sealed class RenderSettings
     public TextureSet? Textures { get; set; }
 
     /// <summary>
+    /// How far from a street-level view (times its detail scale), in world units, surfaces show their pictures;
+    /// beyond it, each picture's average colour (what its smallest mipmap would show anyway, without the
+    /// reading); 220 by default. Maps from above always draw in the average colours.
+    /// </summary>
+    public float TextureDistance { get; set; } = 220f;
+
+    /// <summary>
     /// The sun casts shadows from a shadow map at the cameras' street-level views (false by default): the
     /// shadows of whatever casts (<see cref="MeshRenderer.CastShadows"/>), pointing away from the sun and
     /// softer as it sinks, fading out at <see cref="ShadowDistance"/> and gone when the sun is down.
@@ -104,6 +111,7 @@ public sealed class RenderSettings
         BackdropColor = d.BackdropColor;
         BackdropGlow = d.BackdropGlow;
         Textures = d.Textures;
+        TextureDistance = d.TextureDistance;
         SunShadows = d.SunShadows;
         ShadowDistance = d.ShadowDistance;
         ShadowMapSize = d.ShadowMapSize;

@@ -121,6 +121,7 @@ public class SurfaceTests
         var s = new RenderSettings
         {
             Textures = new TextureSet(4, new[] { new byte[64] }),
+            TextureDistance = 50,
             SunShadows = true,
             ShadowDistance = 10,
             ShadowMapSize = 2048,
@@ -131,6 +132,7 @@ public class SurfaceTests
         s.Reset();
         var d = new RenderSettings();
         Assert.Null(s.Textures);
+        Assert.Equal(d.TextureDistance, s.TextureDistance);
         Assert.False(s.SunShadows);
         Assert.Equal(d.ShadowDistance, s.ShadowDistance);
         Assert.Equal(d.ShadowMapSize, s.ShadowMapSize);
