@@ -46,12 +46,16 @@ internal static class CarBodies
 
     public static BodyStyle StyleOf(CarShape s) => Styles[s.Kind];
 
+    /// <summary>A car's paint under its clear coat: the sun's highlight and the sky at a slant (see <see cref="Material.Gloss"/>).</summary>
+    public const float PaintGloss = 0.85f, PaintReflection = 0.3f;
+
     /// <summary>The materials of a car's model other than its paint, one set per car so the garage may tint them.</summary>
     public sealed class Finish
     {
-        public readonly Material Glass = new("Glass", new Color(0.16f, 0.22f, 0.3f));
-        public readonly Material Trim = new("Trim", new Color(0.1f, 0.1f, 0.11f));
-        public readonly Material Chrome = new("Chrome", new Color(0.78f, 0.79f, 0.82f));
+        // the glass and the chrome mirror the sky; the trim has a little sheen
+        public readonly Material Glass = new("Glass", new Color(0.12f, 0.16f, 0.22f)) { Gloss = 1f, SkyReflection = 0.85f };
+        public readonly Material Trim = new("Trim", new Color(0.1f, 0.1f, 0.11f)) { Gloss = 0.3f };
+        public readonly Material Chrome = new("Chrome", new Color(0.78f, 0.79f, 0.82f)) { Gloss = 1f, SkyReflection = 0.7f };
         public readonly Material Rubber = new("Rubber", new Color(0.07f, 0.07f, 0.07f));
         public readonly Material Well = new("WheelWell", new Color(0.03f, 0.03f, 0.035f));
         public readonly Material Plate = new("Plate", new Color(0.95f, 0.94f, 0.86f));

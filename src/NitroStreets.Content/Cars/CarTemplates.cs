@@ -121,7 +121,7 @@ internal static class CarTemplates
         int segments = mobile ? 8 : 18;
         var root = new SceneObject("Vehicle" + design.Number.ToString("00"));
 
-        paint = new Material("Paint", design.Paint);
+        paint = new Material("Paint", design.Paint) { Gloss = CarBodies.PaintGloss, SkyReflection = CarBodies.PaintReflection };
         var f = new CarBodies.Finish();
         var trim = f.Trim;
         var chrome = f.Chrome;

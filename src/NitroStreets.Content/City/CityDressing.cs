@@ -29,8 +29,8 @@ internal static class CityDressing
 
     sealed class Palette
     {
-        public readonly Material Trunk = new("StreetTrunk", new Color(0.33f, 0.23f, 0.15f));
-        public readonly Material Leaves = new("StreetLeaves", new Color(0.22f, 0.45f, 0.2f));
+        public readonly Material Trunk = new("StreetTrunk", Color.White) { TextureLayer = TownTextures.Bark, TextureScale = new Vector2(2.5f, 2.5f) };
+        public readonly Material Leaves = new("StreetLeaves", new Color(0.4f, 0.66f, 0.34f)) { TextureLayer = TownTextures.Leaves, TextureScale = new Vector2(5f, 5f) };
         public readonly Material Wood = new("BenchWood", new Color(0.55f, 0.36f, 0.2f));
         public readonly Material Metal = new("StreetMetal", new Color(0.2f, 0.22f, 0.24f));
         public readonly Material Shelter = new("ShelterGlass", new Color(0.45f, 0.6f, 0.7f));
@@ -90,8 +90,11 @@ internal static class CityDressing
             crowns.Add(crown, foot + new Vector3(0, h + 2.5f, 0), Quaternion.Identity, new Vector3(sx, 0.85f + rng.Next(0, 4) * 0.08f, sx));
             Shapes.CameraBlocker(trees, foot + new Vector3(0, h + 2.5f, 0), 4.5f * sx);
         });
-        Shapes.Model(trees, "Trunks", trunks.ToMesh("StreetTrunks"), p.Trunk, Vector3.Zero, isStatic: true, drawDistance: TreeDistance);
-        Shapes.Model(trees, "Crowns", crowns.ToMesh("StreetCrowns"), p.Leaves, Vector3.Zero, isStatic: true, drawDistance: TreeDistance);
+        var trunkMesh = trunks.ToMesh("StreetTrunks");
+        var crownMesh = crowns.ToMesh("StreetCrowns");
+        Shapes.Model(trees, "Trunks", trunkMesh, p.Trunk, Vector3.Zero, isStatic: true, drawDistance: TreeDistance);
+        Shapes.Model(trees, "Crowns", crownMesh, p.Leaves, Vector3.Zero, isStatic: true, drawDistance: TreeDistance);
+        Shapes.ShadowStandIn(trees, "TreeShadows", MeshBuilder.Merge("StreetTreeShadows", (trunkMesh, Matrix4x4.Identity, null), (crownMesh, Matrix4x4.Identity, null)));
     }
 
     /// <summary>Benches along every pavement and a bus stop on each stretch of the wide roads; drawn only.</summary>

@@ -15,39 +15,50 @@ internal static class FreeRoamCity
 {
     sealed class Palette
     {
-        public readonly Material Grass = new("Grass", new Color(0.30f, 0.45f, 0.22f));
-        public readonly Material ParkGrass = new("ParkGrass", new Color(0.34f, 0.52f, 0.24f));
-        public readonly Material Hill = new("Hill", new Color(0.36f, 0.46f, 0.28f));
-        public readonly Material Asphalt = new("Asphalt", new Color(0.18f, 0.18f, 0.2f));
-        public readonly Material Marking = new("Marking", new Color(0.92f, 0.9f, 0.8f));
-        public readonly Material Kerb = new("Kerb", new Color(0.62f, 0.62f, 0.6f));
-        public readonly Material Pavement = new("Pavement", new Color(0.5f, 0.5f, 0.5f));
-        public readonly Material Plaza = new("Plaza", new Color(0.44f, 0.42f, 0.4f));
-        public readonly Material Ballast = new("Ballast", new Color(0.38f, 0.34f, 0.3f));
-        public readonly Material Water = new("Water", new Color(0.2f, 0.38f, 0.55f));
-        public readonly Material Trunk = new("Trunk", new Color(0.35f, 0.24f, 0.15f));
-        public readonly Material Leaves = new("Leaves", new Color(0.2f, 0.42f, 0.18f));
-        public readonly Material EdgeWall = new("EdgeWall", new Color(0.58f, 0.55f, 0.5f));
-        public readonly Material Ramp = new("Ramp", new Color(0.85f, 0.45f, 0.1f));
-        public readonly Material Roof = new("Roof", new Color(0.35f, 0.2f, 0.18f));
-        public readonly Material GarageWall = new("GarageWall", new Color(0.7f, 0.72f, 0.75f));
-        public readonly Material GateMetal = new("Gate", new Color(0.8f, 0.6f, 0.15f));
-        public readonly Material Windows = new("Windows", new Color(0.16f, 0.22f, 0.3f));
-        public readonly Material LitWindows = new("LitWindows", new Color(0.16f, 0.22f, 0.3f));
+        // the ground, walls and roofs show the town's pictures (Textures/TownTextures.cs), tinted where a family varies
+        public readonly Material Grass = T("Grass", new Color(0.95f, 0.95f, 0.9f), TownTextures.Grass, 14);
+        public readonly Material ParkGrass = T("ParkGrass", new Color(1.05f, 1.1f, 1f), TownTextures.Grass, 11);
+        public readonly Material Hill = T("Hill", new Color(0.95f, 0.98f, 0.85f), TownTextures.Grass, 40);
+        public readonly Material Asphalt = T("Asphalt", Color.White, TownTextures.Asphalt, 22);
+        public readonly Material Marking = T("Marking", new Color(0.96f, 0.95f, 0.9f), TownTextures.LaneLine, 6);
+        public readonly Material Kerb = T("Kerb", Color.White, TownTextures.Kerb, 2.4f);
+        public readonly Material Pavement = T("Pavement", Color.White, TownTextures.Paving, 8);
+        public readonly Material Plaza = T("Plaza", Color.White, TownTextures.Plaza, 7);
+        public readonly Material Ballast = T("Ballast", Color.White, TownTextures.Ballast, 1, TextureMapping.Mesh);
+        public readonly Material Water = new("Water", new Color(0.16f, 0.3f, 0.42f)) { SkyReflection = 0.8f, Gloss = 0.6f };
+        public readonly Material Trunk = T("Trunk", Color.White, TownTextures.Bark, 2.5f);
+        public readonly Material Leaves = T("Leaves", new Color(0.36f, 0.6f, 0.3f), TownTextures.Leaves, 5);
+        public readonly Material EdgeWall = T("EdgeWall", Color.White, TownTextures.Stone, 7);
+        public readonly Material Ramp = T("Ramp", new Color(0.9f, 0.5f, 0.12f), TownTextures.Metal, 4);
+        public readonly Material Roof = T("Roof", Color.White, TownTextures.Roofing, 9);
+        public readonly Material GarageWall = T("GarageWall", new Color(0.86f, 0.88f, 0.92f), TownTextures.Concrete, 10);
+        public readonly Material GateMetal = T("Gate", new Color(0.85f, 0.65f, 0.18f), TownTextures.Metal, 4);
+        // the window bands: dark glass in light frames, one pane every half bay; by night some shine
+        public readonly Material Windows = T("Windows", new Color(0.95f, 0.97f, 1f), TownTextures.WindowRow, 1, TextureMapping.Mesh, reflect: 0.55f);
+        public readonly Material LitWindows = T("LitWindows", new Color(0.95f, 0.97f, 1f), TownTextures.WindowRow, 1, TextureMapping.Mesh, reflect: 0.55f);
         /// <summary>The piers between the windows, each in its building's wall colour (in the vertices).</summary>
-        public readonly Material Piers = new("Piers", Color.White);
-        public readonly Material ShopFront = new("ShopFront", new Color(0.75f, 0.68f, 0.45f));
+        public readonly Material Piers = T("Piers", Color.White, TownTextures.Render, 4);
+        public readonly Material ShopFront = T("ShopFront", Color.White, TownTextures.ShopFront, 1, TextureMapping.Mesh, reflect: 0.2f);
+        public readonly Material Awning = T("Awning", Color.White, TownTextures.Awning, 1, TextureMapping.Mesh);
+        public readonly Material Glass = T("GlassTower", new Color(0.62f, 0.72f, 0.8f), TownTextures.CurtainWall, 1, TextureMapping.Mesh, reflect: 0.85f);
+        /// <summary>Ledges, cornices and the kit on the roofs, each in its building's colour (in the vertices).</summary>
+        public readonly Material Trim = T("Trim", Color.White, TownTextures.Concrete, 6);
+        public readonly Material RoofKit = T("RoofKit", Color.White, TownTextures.Metal, 3);
+        /// <summary>The walls by style: render, brick, concrete panels (the picture by <see cref="WallLayers"/>).</summary>
         public readonly Material[] Buildings =
         {
-            new("BuildingA", new Color(0.72f, 0.66f, 0.58f)),
-            new("BuildingB", new Color(0.55f, 0.6f, 0.68f)),
-            new("BuildingC", new Color(0.78f, 0.52f, 0.42f)),
-            new("BuildingD", new Color(0.62f, 0.62f, 0.6f)),
-            new("BuildingE", new Color(0.85f, 0.8f, 0.7f)),
-            new("BuildingF", new Color(0.48f, 0.52f, 0.46f)),
-            new("BuildingG", new Color(0.66f, 0.44f, 0.36f)),
-            new("BuildingH", new Color(0.8f, 0.74f, 0.62f)),
+            T("BuildingA", new Color(0.86f, 0.8f, 0.7f), TownTextures.Render, 5),
+            T("BuildingB", new Color(0.72f, 0.76f, 0.82f), TownTextures.Concrete, 8),
+            T("BuildingC", new Color(1f, 0.96f, 0.92f), TownTextures.Brick, 4),
+            T("BuildingD", new Color(0.76f, 0.75f, 0.72f), TownTextures.Concrete, 8),
+            T("BuildingE", new Color(0.94f, 0.9f, 0.8f), TownTextures.Render, 5),
+            T("BuildingF", new Color(0.62f, 0.66f, 0.6f), TownTextures.Concrete, 8),
+            T("BuildingG", new Color(0.82f, 0.74f, 0.7f), TownTextures.Brick, 4),
+            T("BuildingH", new Color(0.9f, 0.82f, 0.68f), TownTextures.Render, 5),
         };
+
+        static Material T(string name, Color colour, int layer, float repeat, TextureMapping mapping = TextureMapping.World, float reflect = 0f) =>
+            new(name, colour) { TextureLayer = layer, TextureScale = new Vector2(repeat, repeat), Mapping = mapping, SkyReflection = reflect };
         public readonly PhysicMaterial Road = new() { DynamicFriction = 0.6f, StaticFriction = 0.6f, Bounciness = 0 };
 
         /// <summary>
@@ -282,17 +293,44 @@ internal static class FreeRoamCity
     /// <summary>How far off the window bands; the shop fronts, roof tops and kerbs; the piers between the windows; and the road markings are drawn.</summary>
     public const float WindowDistance = 450f, DetailDistance = 350f, PierDistance = 220f, MarkingDistance = 260f;
 
-    /// <summary>Every building: the walls (solid), window bands per floor, a shop front at street level, a roof. Facades change here only.</summary>
+    /// <summary>Buildings this tall (of the styles without a shop) are glass towers; others this tall step back above the roof into a crown.</summary>
+    const float GlassTowerHeight = 70f, CrownHeight = 50f;
+
+    /// <summary>A glass tower's storey, and the width of two of its panes.</summary>
+    const float GlassStorey = 4.5f, GlassPanes = 4f;
+
+    /// <summary>The shop fronts' height, and how far the awnings over them reach out and drop.</summary>
+    const float ShopHeight = 4.5f, AwningOut = 2.6f, AwningDrop = 1.1f;
+
+    /// <summary>The shops' and awnings' colours (a sign's ground, the awning's stripes), one per shop by a hash of its building.</summary>
+    static readonly Color[] ShopColours =
+    {
+        new(0.72f, 0.16f, 0.14f), new(0.14f, 0.4f, 0.26f), new(0.16f, 0.28f, 0.6f), new(0.85f, 0.62f, 0.12f),
+        new(0.45f, 0.2f, 0.45f), new(0.1f, 0.45f, 0.5f), new(0.8f, 0.38f, 0.15f), new(0.2f, 0.2f, 0.22f),
+    };
+
+    /// <summary>
+    /// Every building: the walls (solid), window bands per floor with piers between the windows, a shop front
+    /// with awnings or an entrance at street level, a ledge over the ground floor and a cornice at the top, a
+    /// roof with its kit (tanks, plant rooms, aerials); the tallest step back into a crown, or are glass
+    /// towers. Their shadows come from one plain box each. Facades change here only.
+    /// </summary>
     static void Buildings(SceneObject city, Palette p)
     {
         var blocks = Shapes.Child(city, "Buildings", Vector3.Zero);
         var windows = new MeshBuilder();
         var litWindows = new MeshBuilder();
         var shops = new MeshBuilder();
+        var awnings = new MeshBuilder();
         var roofs = new MeshBuilder();
         var piers = new MeshBuilder();
+        var glass = new MeshBuilder();
+        var trim = new MeshBuilder();
+        var kit = new MeshBuilder();
+        var shadows = new MeshBuilder();
         var walls = new MeshBuilder[p.Buildings.Length];
         for (int i = 0; i < walls.Length; i++) walls[i] = new MeshBuilder();
+        var tank = MeshBuilder.Cylinder(2.2f, 3.6f, 10);
         foreach (var lot in CityLayout.Buildings)
         {
             var size = new Vector3(lot.SizeX, lot.Height, lot.SizeZ);
@@ -303,21 +341,62 @@ internal static class FreeRoamCity
             box.Material = p.Wall;
             // the walls hide the streets behind them from the renderer
             o.AddComponent(new Occluder { Size = size });
+            float top = lot.Centre.Y + lot.Height;
+            var wallColour = p.Buildings[lot.Style % walls.Length].Color;
+            var trimColour = wallColour * 0.82f;
+            uint h = Hash(lot.Id);
+            bool shop = lot.Style % 2 == 0;
+            shadows.AddBox(size, centre);
+
+            if (!shop && lot.Height >= GlassTowerHeight)
+            {
+                // a glass tower: panes in a metal grid from the pavement up, a slab of a cornice on top
+                Walls(glass, lot.Centre + new Vector3(0, CityLayout.KerbHeight, 0), lot.SizeX / 2 + 0.05f, lot.SizeZ / 2 + 0.05f, lot.Height - CityLayout.KerbHeight, GlassPanes, GlassStorey, Color.White);
+                trim.AddBox(new Vector3(lot.SizeX + 0.8f, 1.6f, lot.SizeZ + 0.8f), new Vector3(centre.X, top + 0.2f, centre.Z), new Color(0.55f, 0.58f, 0.62f));
+                Lid(roofs, new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, top + 0.75f, centre.Z));
+                RoofKit(kit, tank, lot, top + 1.5f, h);
+                continue;
+            }
+
             walls[lot.Style % walls.Length].AddBox(size, centre);
             // a band of windows on the four sides every floor above the ground floor; every other style has a shop front
             float floor = lot.Style % 4 < 2 ? 8f : 10f;
-            float bottom = lot.Centre.Y + (lot.Style % 2 == 0 ? 8f : 5f);
+            float bottom = lot.Centre.Y + (shop ? 8f : 5f);
             int storey = 0;
             float bandTop = 0;
-            for (float fy = bottom + 1.5f; fy + 3f < lot.Centre.Y + lot.Height - 1.5f; fy += floor, storey++)
+            for (float fy = bottom + 1.5f; fy + 3f < top - 1.5f; fy += floor, storey++)
             {
-                Band(windows, new Vector3(centre.X, fy + 1.5f, centre.Z), lot.SizeX / 2 + 0.15f, lot.SizeZ / 2 + 0.15f, 1.5f, litWindows, LitSides(lot.Id, storey));
+                Band(windows, new Vector3(centre.X, fy + 1.5f, centre.Z), lot.SizeX / 2 + 0.15f, lot.SizeZ / 2 + 0.15f, 1.5f, litWindows, LitSides(lot.Id, storey), panes: true);
                 bandTop = fy + 3f;
             }
-            if (storey > 0) Piers(piers, lot, bottom + 1.5f, bandTop, p.Buildings[lot.Style % walls.Length].Color);
-            if (lot.Style % 2 == 0)
-                shops.AddBox(new Vector3(lot.SizeX + 0.4f, 4.5f, lot.SizeZ + 0.4f), new Vector3(centre.X, lot.Centre.Y + CityLayout.KerbHeight + 2.4f, centre.Z));
-            Lid(roofs, new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, lot.Centre.Y + lot.Height + 0.75f, centre.Z));
+            if (storey > 0) Piers(piers, lot, bottom + 1.5f, bandTop, wallColour);
+
+            // the ledge over the ground floor and the cornice round the top
+            trim.AddBox(new Vector3(lot.SizeX + 0.9f, 0.6f, lot.SizeZ + 0.9f), new Vector3(centre.X, bottom + 0.3f, centre.Z), trimColour);
+            trim.AddBox(new Vector3(lot.SizeX + 1.6f, 1.2f, lot.SizeZ + 1.6f), new Vector3(centre.X, top - 0.2f, centre.Z), trimColour);
+
+            float street = lot.Centre.Y + CityLayout.KerbHeight;
+            if (shop) ShopFront(shops, awnings, lot, street, ShopColours[h % (uint)ShopColours.Length]);
+            else Entrances(shops, trim, lot, street, trimColour);
+
+            float roofAt = top;
+            if (lot.Height >= CrownHeight)
+            {
+                // a setback: a narrower crown with a row of windows of its own
+                float cx = lot.SizeX * 0.66f, cz = lot.SizeZ * 0.66f, ch = 6f + (h >> 8) % 7;
+                var crown = new Vector3(centre.X, top + ch / 2, centre.Z);
+                walls[lot.Style % walls.Length].AddBox(new Vector3(cx, ch, cz), crown);
+                Band(windows, crown + new Vector3(0, 0.5f, 0), cx / 2 + 0.15f, cz / 2 + 0.15f, 1.4f, litWindows, LitSides(lot.Id, 99), panes: true);
+                trim.AddBox(new Vector3(cx + 1f, 0.8f, cz + 1f), new Vector3(centre.X, top + ch - 0.1f, centre.Z), trimColour);
+                shadows.AddBox(new Vector3(cx, ch, cz), crown);
+                roofAt = top + ch;
+                Lid(roofs, new Vector3(cx - 1.5f, 1f, cz - 1.5f), new Vector3(centre.X, roofAt + 0.5f, centre.Z));
+            }
+            else
+            {
+                Lid(roofs, new Vector3(lot.SizeX - 2, 1.5f, lot.SizeZ - 2), new Vector3(centre.X, top + 0.75f, centre.Z));
+            }
+            if (lot.Height < CrownHeight) RoofKit(kit, tank, lot, top + 1.5f, h);
         }
         // one smooth face along each row, for cars to glance off
         foreach (var front in CityLayout.Frontages)
@@ -328,13 +407,121 @@ internal static class FreeRoamCity
         }
         for (int i = 0; i < walls.Length; i++)
             Shapes.Model(blocks, "Walls" + i, walls[i].ToMesh("Walls" + i), p.Buildings[i], Vector3.Zero, isStatic: true);
+        Shapes.Model(blocks, "GlassTowers", glass.ToMesh("GlassTowers"), p.Glass, Vector3.Zero, isStatic: true);
         // the facades' details fade out of the drawing deep in the haze, where they are a few pixels each
         Shapes.Model(blocks, "Windows", windows.ToMesh("Windows"), p.Windows, Vector3.Zero, isStatic: true, drawDistance: WindowDistance);
         var lit = Shapes.Model(blocks, "LitWindows", litWindows.ToMesh("LitWindows"), p.LitWindows, Vector3.Zero, isStatic: true, drawDistance: WindowDistance);
         lit.AddComponent(new LitWindows { lit = p.LitWindows, dark = p.Windows.Color });
         Shapes.Model(blocks, "Piers", piers.ToMesh("Piers"), p.Piers, Vector3.Zero, isStatic: true, drawDistance: PierDistance);
         Shapes.Model(blocks, "ShopFronts", shops.ToMesh("ShopFronts"), p.ShopFront, Vector3.Zero, isStatic: true, drawDistance: DetailDistance);
+        Shapes.Model(blocks, "Awnings", awnings.ToMesh("Awnings"), p.Awning, Vector3.Zero, isStatic: true, drawDistance: PierDistance);
+        Shapes.Model(blocks, "Trim", trim.ToMesh("Trim"), p.Trim, Vector3.Zero, isStatic: true, drawDistance: DetailDistance);
         Shapes.Model(blocks, "Roofs", roofs.ToMesh("Roofs"), p.Roof, Vector3.Zero, isStatic: true, drawDistance: DetailDistance);
+        Shapes.Model(blocks, "RoofKit", kit.ToMesh("RoofKit"), p.RoofKit, Vector3.Zero, isStatic: true, drawDistance: PierDistance);
+        Shapes.ShadowStandIn(blocks, "ShadowsOfBuildings", shadows.ToMesh("ShadowsOfBuildings"));
+    }
+
+    static uint Hash(int id)
+    {
+        uint h = (uint)id * 0x9E3779B1u;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        return h;
+    }
+
+    /// <summary>
+    /// Four outward walls round a footprint from <paramref name="foot"/> up <paramref name="height"/>, their picture
+    /// repeating every <paramref name="across"/> along and <paramref name="up"/> up the wall.
+    /// </summary>
+    static void Walls(MeshBuilder b, Vector3 foot, float hx, float hz, float height, float across, float up, Color tint)
+    {
+        float y0 = foot.Y, y1 = foot.Y + height, x0 = foot.X - hx, x1 = foot.X + hx, z0 = foot.Z - hz, z1 = foot.Z + hz;
+        var along = new Vector2(2 * hz / across, height / up);
+        var across2 = new Vector2(2 * hx / across, height / up);
+        b.AddFacingQuad(new(x1, y0, z0), new(x1, y1, z0), new(x1, y1, z1), new(x1, y0, z1), Vector3.UnitX, along, tint);
+        b.AddFacingQuad(new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), new(x0, y0, z0), -Vector3.UnitX, along, tint);
+        b.AddFacingQuad(new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), new(x0, y0, z1), Vector3.UnitZ, across2, tint);
+        b.AddFacingQuad(new(x0, y0, z0), new(x0, y1, z0), new(x1, y1, z0), new(x1, y0, z0), -Vector3.UnitZ, across2, tint);
+    }
+
+    /// <summary>The shop front round a building's ground floor, a bay of display window and door to each repeat, and a striped awning over every side.</summary>
+    static void ShopFront(MeshBuilder shops, MeshBuilder awnings, BuildingLot lot, float street, Color colour)
+    {
+        float hx = lot.SizeX / 2 + 0.2f, hz = lot.SizeZ / 2 + 0.2f;
+        var c = lot.Centre;
+        float y0 = street, y1 = street + ShopHeight;
+        Side(new Vector3(hx, 0, 0), Vector3.UnitX, Vector3.UnitZ, hz);
+        Side(new Vector3(-hx, 0, 0), -Vector3.UnitX, -Vector3.UnitZ, hz);
+        Side(new Vector3(0, 0, hz), Vector3.UnitZ, -Vector3.UnitX, hx);
+        Side(new Vector3(0, 0, -hz), -Vector3.UnitZ, Vector3.UnitX, hx);
+
+        void Side(Vector3 offset, Vector3 normal, Vector3 along, float half)
+        {
+            var mid = new Vector3(c.X, 0, c.Z) + offset;
+            var a = mid - along * half;
+            var d = mid + along * half;
+            float bays = MathF.Max(1f, MathF.Round(2 * half / BayWidth));
+            // two shops to a repeat of the picture
+            shops.AddFacingQuad(a with { Y = y0 }, a with { Y = y1 }, d with { Y = y1 }, d with { Y = y0 }, normal, new Vector2(bays / 2f, 1f), Color.Lerp(Color.White, colour, 0.15f));
+            // the awning hangs from above the windows, out over the pavement and down; stripes run down its slope
+            var outA = a + normal * AwningOut;
+            var outD = d + normal * AwningOut;
+            float hang = y1 - 0.3f;
+            var slope = Vector3.Normalize(normal * AwningDrop + Vector3.UnitY * AwningOut);
+            awnings.AddFacingQuad(outA with { Y = hang - AwningDrop }, a with { Y = hang }, d with { Y = hang }, outD with { Y = hang - AwningDrop }, slope, new Vector2(bays * 2f, 1f), colour);
+        }
+    }
+
+    /// <summary>An entrance in the middle of each long side of a building without shops: glazed doors in a frame under a canopy.</summary>
+    static void Entrances(MeshBuilder doors, MeshBuilder trim, BuildingLot lot, float street, Color trimColour)
+    {
+        bool alongX = lot.SizeX >= lot.SizeZ;
+        var c = lot.Centre;
+        foreach (float sign in new[] { -1f, 1f })
+        {
+            var normal = alongX ? new Vector3(0, 0, sign) : new Vector3(sign, 0, 0);
+            var along = alongX ? new Vector3(-sign, 0, 0) : new Vector3(0, 0, sign);
+            float half = (alongX ? lot.SizeZ : lot.SizeX) / 2;
+            var mid = new Vector3(c.X, street, c.Z) + normal * (half + 0.12f);
+            var a = mid - along * 2.6f;
+            var d = mid + along * 2.6f;
+            // the door part of the shop front's picture: glazed doors in their frame
+            doors.AddFacingQuad(a, a + Vector3.UnitY * 3.8f, d + Vector3.UnitY * 3.8f, d, normal, new Vector2(0.15f, 0.66f), Color.White, new Vector2(0.305f, 0.1f));
+            trim.AddBox(alongX ? new Vector3(7.5f, 0.4f, 3f) : new Vector3(3f, 0.4f, 7.5f), mid + normal * 1.4f + Vector3.UnitY * 4.2f, trimColour);
+        }
+    }
+
+    /// <summary>What stands on a flat roof, by a hash of the building: a water tank on legs, a plant room, an aerial or two.</summary>
+    static void RoofKit(MeshBuilder kit, Mesh tank, BuildingLot lot, float roof, uint h)
+    {
+        var c = lot.Centre;
+        float qx = lot.SizeX / 4, qz = lot.SizeZ / 4;
+        var grey = new Color(0.62f, 0.63f, 0.64f);
+        if ((h & 3) != 0)
+        {
+            // a plant room with its door side dark
+            var at = new Vector3(c.X - qx * 0.8f, roof + 1.6f, c.Z + qz * 0.6f);
+            kit.AddBox(new Vector3(MathF.Min(7f, lot.SizeX / 3), 3.2f, MathF.Min(5f, lot.SizeZ / 3)), at, new Color(0.7f, 0.68f, 0.64f));
+            kit.AddBox(new Vector3(2.4f, 0.8f, 2.4f), at + new Vector3(0, 2f, 0), grey);
+        }
+        if ((h & 12) != 0 && lot.SizeX > 14 && lot.SizeZ > 14)
+        {
+            // a timber water tank on four legs
+            var at = new Vector3(c.X + qx * 0.9f, roof, c.Z - qz * 0.7f);
+            foreach (var (lx, lz) in new[] { (-1.4f, -1.4f), (1.4f, -1.4f), (-1.4f, 1.4f), (1.4f, 1.4f) })
+                kit.AddBox(new Vector3(0.3f, 2f, 0.3f), at + new Vector3(lx, 1f, lz), grey * 0.6f);
+            kit.Add(tank, at + new Vector3(0, 3.8f, 0), Mathx.Euler(0, 0, 90), Vector3.One, new Color(0.5f, 0.38f, 0.26f));
+            kit.AddBox(new Vector3(4.6f, 0.5f, 4.6f), at + new Vector3(0, 5.8f, 0), new Color(0.35f, 0.3f, 0.26f));
+        }
+        if ((h & 48) != 0)
+        {
+            // aerials: a mast with a cross bar
+            var at = new Vector3(c.X + qx * 0.2f, roof, c.Z + qz * 1.2f);
+            float tall = 5f + (h >> 10) % 6;
+            kit.AddBox(new Vector3(0.25f, tall, 0.25f), at + new Vector3(0, tall / 2, 0), grey);
+            kit.AddBox(new Vector3(2.4f, 0.15f, 0.15f), at + new Vector3(0, tall - 0.6f, 0), grey);
+        }
     }
 
     /// <summary>The zebra crossings and the lane arrows, in the markings' paint (merged with them when drawn).</summary>
@@ -394,13 +581,16 @@ internal static class FreeRoamCity
     /// Four outward faces round a building, <paramref name="hy"/> high either side of <paramref name="c"/>: a band of
     /// windows. The sides whose bit is set in <paramref name="litSides"/> (bit 0 east, 1 west, 2 north, 3 south) go to <paramref name="lit"/>.
     /// </summary>
-    static void Band(MeshBuilder b, Vector3 c, float hx, float hz, float hy, MeshBuilder? lit = null, int litSides = 0)
+    /// <remarks>With <paramref name="panes"/> the window picture repeats twice a bay, so its frames meet the piers.</remarks>
+    static void Band(MeshBuilder b, Vector3 c, float hx, float hz, float hy, MeshBuilder? lit = null, int litSides = 0, bool panes = false)
     {
         float y0 = c.Y - hy, y1 = c.Y + hy, x0 = c.X - hx, x1 = c.X + hx, z0 = c.Z - hz, z1 = c.Z + hz;
-        ((litSides & 1) != 0 ? lit! : b).AddFacingQuad(new(x1, y0, z0), new(x1, y1, z0), new(x1, y1, z1), new(x1, y0, z1), Vector3.UnitX);
-        ((litSides & 2) != 0 ? lit! : b).AddFacingQuad(new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), new(x0, y0, z0), -Vector3.UnitX);
-        ((litSides & 4) != 0 ? lit! : b).AddFacingQuad(new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), new(x0, y0, z1), Vector3.UnitZ);
-        ((litSides & 8) != 0 ? lit! : b).AddFacingQuad(new(x0, y0, z0), new(x0, y1, z0), new(x1, y1, z0), new(x1, y0, z0), -Vector3.UnitZ);
+        var alongZ = new Vector2(panes ? 2 * Math.Max(1, MathF.Round(2 * hz / BayWidth)) : 1, 1);
+        var alongX = new Vector2(panes ? 2 * Math.Max(1, MathF.Round(2 * hx / BayWidth)) : 1, 1);
+        ((litSides & 1) != 0 ? lit! : b).AddFacingQuad(new(x1, y0, z0), new(x1, y1, z0), new(x1, y1, z1), new(x1, y0, z1), Vector3.UnitX, alongZ);
+        ((litSides & 2) != 0 ? lit! : b).AddFacingQuad(new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), new(x0, y0, z0), -Vector3.UnitX, alongZ);
+        ((litSides & 4) != 0 ? lit! : b).AddFacingQuad(new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), new(x0, y0, z1), Vector3.UnitZ, alongX);
+        ((litSides & 8) != 0 ? lit! : b).AddFacingQuad(new(x0, y0, z0), new(x0, y1, z0), new(x1, y1, z0), new(x1, y0, z0), -Vector3.UnitZ, alongX);
     }
 
     /// <summary>Which sides of a building's window band glow at night: each side by a hash of the building and storey, a little under half of them, the same every run.</summary>
@@ -449,8 +639,11 @@ internal static class FreeRoamCity
                 box.Size = new Vector3(1.6f, h, 1.6f);
                 box.Material = p.Wall;
             }
-        Shapes.Model(park, "Trunks", trunks.ToMesh("Trunks"), p.Trunk, Vector3.Zero, isStatic: true, drawDistance: CityDressing.TreeDistance);
-        Shapes.Model(park, "Crowns", crowns.ToMesh("Crowns"), p.Leaves, Vector3.Zero, isStatic: true, drawDistance: CityDressing.TreeDistance);
+        var trunkMesh = trunks.ToMesh("Trunks");
+        var crownMesh = crowns.ToMesh("Crowns");
+        Shapes.Model(park, "Trunks", trunkMesh, p.Trunk, Vector3.Zero, isStatic: true, drawDistance: CityDressing.TreeDistance);
+        Shapes.Model(park, "Crowns", crownMesh, p.Leaves, Vector3.Zero, isStatic: true, drawDistance: CityDressing.TreeDistance);
+        Shapes.ShadowStandIn(park, "TreeShadows", MeshBuilder.Merge("TreeShadows", (trunkMesh, Matrix4x4.Identity, null), (crownMesh, Matrix4x4.Identity, null)));
 
         // two kickers in the park, away from the traffic
         Kicker(park, p, "RampPark1", RampSpot, Quaternion.Identity);
@@ -470,6 +663,9 @@ internal static class FreeRoamCity
         Shapes.SolidBox(ramp, "Slab", new Vector3(width, thick, length), centre, p.Ramp, p.Road, tilt);
     }
 
+    /// <summary>The length of track one repeat of the ballast's picture covers (its four sleepers).</summary>
+    const float SleeperRepeat = 12f;
+
     static void Railway(SceneObject city, Palette p)
     {
         // the corridor the railway runs in: ballast between the blocks, flush with the road
@@ -479,7 +675,10 @@ internal static class FreeRoamCity
         for (int a = 0; a + 1 < xs.Length; a++)
         {
             float x0 = xs[a] + CityLayout.AvenueWidths[a] / 2, x1 = xs[a + 1] - CityLayout.AvenueWidths[a + 1] / 2;
-            bed.AddBox(new Vector3(x1 - x0, 0.04f, w), new Vector3((x0 + x1) / 2, CityLayout.GroundY - 0.02f, z));
+            // the picture's sleepers, four to a repeat, lie across the corridor under the rails
+            float y = CityLayout.GroundY;
+            bed.AddFacingQuad(new(x0, y, z - w / 2), new(x0, y, z + w / 2), new(x1, y, z + w / 2), new(x1, y, z - w / 2), Vector3.UnitY,
+                new Vector2((x1 - x0) / SleeperRepeat, 1f), Color.White, new Vector2(x0 / SleeperRepeat, 0f));
         }
         Shapes.Model(city, "RailwayBed", bed.ToMesh("RailwayBed"), p.Ballast, Vector3.Zero, isStatic: true);
     }

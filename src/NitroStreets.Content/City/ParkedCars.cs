@@ -49,10 +49,14 @@ internal static class ParkedCars
         new("van", 17.5f, 7.0f, 3.4f, 6.6f, -8.75f, 5.4f, -8.75f, 4.0f),
     };
 
+    /// <summary>The paints of a town's cars: the common silvers, whites, greys and blacks, and a spread of colours.</summary>
     static readonly Color[] Paints =
     {
         new(0.62f, 0.1f, 0.1f), new(0.12f, 0.2f, 0.45f), new(0.8f, 0.8f, 0.78f), new(0.15f, 0.15f, 0.16f),
         new(0.3f, 0.42f, 0.32f), new(0.55f, 0.55f, 0.58f), new(0.7f, 0.55f, 0.25f), new(0.35f, 0.5f, 0.65f),
+        new(0.92f, 0.92f, 0.9f), new(0.42f, 0.43f, 0.45f), new(0.08f, 0.08f, 0.09f), new(0.5f, 0.08f, 0.16f),
+        new(0.85f, 0.42f, 0.1f), new(0.18f, 0.45f, 0.55f), new(0.6f, 0.62f, 0.2f), new(0.36f, 0.24f, 0.5f),
+        new(0.72f, 0.7f, 0.62f), new(0.1f, 0.28f, 0.18f), new(0.85f, 0.75f, 0.2f), new(0.25f, 0.3f, 0.4f),
     };
 
     /// <summary>Every parked car in the town, the same every run.</summary>
@@ -169,8 +173,9 @@ internal static class ParkedCars
 
     sealed class Palette
     {
-        public readonly Material Paint = new("ParkedPaint", Color.White);
-        public readonly Material Glass = new("ParkedGlass", new Color(0.14f, 0.18f, 0.24f));
+        // the paint's clear coat and the glass mirror the sky
+        public readonly Material Paint = new("ParkedPaint", Color.White) { Gloss = 0.7f, SkyReflection = 0.25f };
+        public readonly Material Glass = new("ParkedGlass", new Color(0.12f, 0.15f, 0.2f)) { Gloss = 0.9f, SkyReflection = 0.8f };
         public readonly Material Tyre = new("ParkedTyre", new Color(0.08f, 0.08f, 0.09f));
         public readonly Material Lamp = new("ParkedLamp", new Color(0.7f, 0.08f, 0.06f));
         public readonly Material Headlamp = new("ParkedHeadlamp", new Color(0.85f, 0.85f, 0.75f));
@@ -200,7 +205,9 @@ internal static class ParkedCars
             var collider = box.AddComponent<BoxCollider>();
             collider.Size = new Vector3(s.Width, s.RoofY - 0.6f, s.Length);
         }
-        Shapes.Model(cars, "ParkedPaint", paint.ToMesh("ParkedPaint"), p.Paint, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
+        var body = paint.ToMesh("ParkedPaint");
+        Shapes.Model(cars, "ParkedPaint", body, p.Paint, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
+        Shapes.ShadowStandIn(cars, "ParkedShadows", body);
         Shapes.Model(cars, "ParkedGlass", glass.ToMesh("ParkedGlass"), p.Glass, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
         Shapes.Model(cars, "ParkedTyres", tyres.ToMesh("ParkedTyres"), p.Tyre, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
         Shapes.Model(cars, "ParkedLamps", lamps.ToMesh("ParkedLamps"), p.Lamp, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);

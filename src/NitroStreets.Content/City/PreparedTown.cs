@@ -85,6 +85,10 @@ internal sealed class PreparedTown(bool lowQuality)
             all.AddRange(built.Roots);
             all.Add(built.Traffic);
         }
+        // the sun's shadows come from the stand-ins, not from every window, kerb and sleeper
+        foreach (var root in all) Shapes.SeenOnly(root);
+        // the pictures are painted here, off the game thread, before the scene first draws with them
+        _ = TownTextures.Set;
         return new Parts(town, built, PhysicsWorld.PrepareStatics(all));
     }
 
@@ -92,6 +96,7 @@ internal sealed class PreparedTown(bool lowQuality)
     {
         var roots = new List<SceneObject>();
         WorldContent.BuildStreets(roots);
+        foreach (var root in roots) Shapes.SeenOnly(root);
         return new Streets(roots, TrafficNetwork.Build());
     }
 }

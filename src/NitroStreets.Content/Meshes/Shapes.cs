@@ -70,4 +70,26 @@ internal static class Shapes
     }
 
     public static Quaternion Yaw(float degrees) => Mathx.Euler(0, degrees, 0);
+
+    /// <summary>A static stand-in that is never seen, only casts the sun's shadow of what it stands for (a building's box, a tree).</summary>
+    public static SceneObject ShadowStandIn(SceneObject parent, string name, Mesh mesh)
+    {
+        var o = Model(parent, name, mesh, StandInMaterial, Vector3.Zero, isStatic: true);
+        o.GetComponent<MeshRenderer>()!.ShadowOnly = true;
+        return o;
+    }
+
+    static readonly Material StandInMaterial = new("ShadowStandIn", Color.White);
+
+    /// <summary>
+    /// Every static renderer under <paramref name="root"/> is seen but casts no shadow itself: the town's shadows
+    /// come from its stand-ins (<see cref="ShadowStandIn"/>), a few plain shapes instead of every window and kerb.
+    /// </summary>
+    public static void SeenOnly(SceneObject root)
+    {
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+            if (!r.ShadowOnly && r.IsStatic) r.CastShadows = false;
+    }
 }

@@ -60,5 +60,6 @@ internal static class Sky
         rt.RenderSettings.AmbientColor = new Color(0.38f, 0.42f, 0.5f);
         rt.RenderSettings.FogColor = new Color(0.62f, 0.72f, 0.84f);
         rt.RenderSettings.SkyBackdrop = gradient ? Skyline.Mesh : null;
+        TownLook.Apply(rt.RenderSettings, lowQuality: !gradient);
     }
 }

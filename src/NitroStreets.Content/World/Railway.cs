@@ -28,9 +28,6 @@ internal static class Railway
 
     const float Gauge = 4.8f;
 
-    /// <summary>How far off the sleepers are drawn.</summary>
-    const float SleeperDistance = 240f;
-
     static readonly Color BarrierRed = new(0.8f, 0.08f, 0.06f);
 
     /// <summary>
@@ -46,12 +43,7 @@ internal static class Railway
         line.AddComponent<StaticRoot>();
         line.Transform.LocalPosition = new Vector3(0, y, z);
         float length = eastX - westX, mid = (westX + eastX) / 2;
-        // the sleepers are many small boxes, lost in the ballast's colour long before the haze: drawn near
-        // only; the rails run on to the edge of the view
-        var sleepers = new MeshBuilder();
-        var sleeper = MeshBuilder.Box(new Vector3(1.1f, 0.12f, 7f));
-        for (float x = westX + 1.5f; x < eastX; x += 3f) sleepers.Add(sleeper, new Vector3(x, 0.1f, 0), Quaternion.Identity, Vector3.One, StreetFurniture.Sleeper);
-        Shapes.Model(line, "Sleepers", sleepers.ToMesh("Sleepers"), StreetFurniture.Lit, Vector3.Zero, drawDistance: SleeperDistance);
+        // the sleepers are in the ballast's picture (City/FreeRoamCity.cs); the rails run on to the edge of the view
         var track = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
             track.Add(MeshBuilder.Box(new Vector3(length, 0.3f, 0.35f)), new Vector3(mid, 0.3f, side * Gauge / 2), Quaternion.Identity, Vector3.One, StreetFurniture.Rail);

@@ -7,8 +7,8 @@ namespace NitroStreets.Content;
 /// <summary>
 /// What lies beyond the town, drawn with the sky (see <see cref="RenderSettings.SkyBackdrop"/>): a low
 /// ridge of far hills all round, and the silhouettes of other towns' buildings in a few places along
-/// the horizon, with a scatter of windows that light up at night. One small mesh of directions: about
-/// 920 triangles, one draw, the same every run.
+/// the horizon, with a scatter of windows that light up at night, and the stars. One small mesh of
+/// directions: about 1,800 triangles, one draw, the same every run.
 /// </summary>
 internal static class Skyline
 {
@@ -33,6 +33,7 @@ internal static class Skyline
         Hills(b);
         var rng = new Random(2718);
         foreach (var (azimuth, spread) in Towns) Town(b, rng, azimuth, spread);
+        Stars(b, new Random(31415));
         return b.ToMesh("Skyline");
     }
 
@@ -75,6 +76,29 @@ internal static class Skyline
                 for (float x = a + 0.12f; x < a + width - 0.22f; x += 0.3f)
                     if (rng.Next(0, 4) == 0) Quad(b, x, x + 0.1f, y, y + 0.12f, window);
             a += width + (rng.Next(0, 4) == 0 ? 0.3f + (float)rng.NextDouble() * 1.2f : 0.05f);
+        }
+    }
+
+    /// <summary>How many stars there are, and the lowest they stand (below it the town's haze hides them).</summary>
+    const int StarCount = 420;
+    const float StarsFrom = 7f, StarsTo = 62f;
+
+    /// <summary>
+    /// The stars: specks scattered over the sky, each its own brightness (the blue of its vertices), which the
+    /// sky shows as the night darkens it. The sky's shader hides them behind the clouds.
+    /// </summary>
+    static void Stars(MeshBuilder b, Random rng)
+    {
+        for (int i = 0; i < StarCount; i++)
+        {
+            float a = (float)rng.NextDouble() * 360f;
+            // more of them low, where the sky is larger on the screen, fewer overhead
+            float e = StarsFrom + (StarsTo - StarsFrom) * MathF.Pow((float)rng.NextDouble(), 1.4f);
+            float bright = 0.35f + 0.65f * MathF.Pow((float)rng.NextDouble(), 3f);
+            float size = 0.09f + 0.08f * bright;
+            // the specks keep their size on the screen whatever their height (the azimuth's degrees shrink towards the pole)
+            float wide = size / MathF.Cos(e * Mathx.Deg2Rad);
+            Quad(b, a, a + wide, e, e + size, new Color(0, 0, bright));
         }
     }
 

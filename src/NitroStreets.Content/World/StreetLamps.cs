@@ -54,6 +54,7 @@ internal static class StreetLamps
     {
         var root = new SceneObject("StreetLamp");
         Shapes.Model(root, "Pole", PoleMesh, StreetFurniture.Lit, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
+        Shapes.ShadowStandIn(root, "PoleShadow", PoleMesh);
         Shapes.Model(root, "Bulb", BulbMesh, StreetFurniture.Glow, Vector3.Zero, isStatic: true, drawDistance: DrawDistance);
 
         var glow = Shapes.Child(root, "LampLight", new Vector3(0, HeadHeight - 1f, ArmLength));

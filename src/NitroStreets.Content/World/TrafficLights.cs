@@ -65,7 +65,9 @@ internal static class TrafficLights
         body.Add(PoleMesh, new Vector3(0, 5.25f, 0), Mathx.Euler(0, 0, 90), Vector3.One, StreetFurniture.Metal);
         body.Add(HeadMesh, new Vector3(0, LampY[1], 0.45f), Quaternion.Identity, Vector3.One, StreetFurniture.Housing);
         foreach (var ly in LampY) body.Add(LensMesh, new Vector3(0, ly, 1.02f), Mathx.Euler(0, 90, 0), Vector3.One, StreetFurniture.DarkLens);
-        Shapes.Model(root, "Signal", body.ToMesh("Signal"), StreetFurniture.Lit, Vector3.Zero, isStatic: true, drawDistance: StreetLamps.DrawDistance);
+        var signal = body.ToMesh("Signal");
+        Shapes.Model(root, "Signal", signal, StreetFurniture.Lit, Vector3.Zero, isStatic: true, drawDistance: StreetLamps.DrawDistance);
+        Shapes.ShadowStandIn(root, "SignalShadow", signal);
 
         // the lit lamps sit just in front of the dark lenses and are switched on and off by the light
         var red = Lamp(root, "Red", LampY[0], StreetFurniture.RedLamp);

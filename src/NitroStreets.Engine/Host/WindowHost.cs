@@ -278,7 +278,7 @@ public sealed class WindowHost : IDisposable, IFrameDrawer
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         _render.Restart();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // the renderer clears the window itself, once, with every buffer together
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // a scene's first frame draws no camera (in the game every scene starts under its closed fade,
         // which the UI only clears the window to): the load, or the window's first frame, and the

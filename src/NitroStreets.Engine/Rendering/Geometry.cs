@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace NitroStreets.Engine.Rendering;
 
 /// <summary>
-/// One vertex as the GPU takes it: position, normal, RGBA8 colour and the palette slot of its
-/// material (32 bytes). Slot 0 is the material of the renderer being drawn; merged static geometry
-/// numbers its materials from 1 (see <see cref="MaterialPalette"/>).
+/// One vertex as the GPU takes it: position, normal, RGBA8 colour, the palette slot of its
+/// material and its texture coordinates (40 bytes). Slot 0 is the material of the renderer being drawn;
+/// merged static geometry numbers its materials from 1 (see <see cref="MaterialPalette"/>). The texture
+/// coordinates are in world units for the world mapping (the material's scale divides them in the shader).
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
 internal struct GpuVertex
@@ -15,8 +16,23 @@ internal struct GpuVertex
     public Vector3 Normal;
     public uint Color;
     public float Slot;
+    public Vector2 Uv;
 
-    public const int Size = 32;
+    public const int Size = 40;
+
+    /// <summary>
+    /// The world mapping's coordinates of a point on a face with normal <paramref name="n"/>: the ground takes
+    /// x and z, a wall the run along it and the height (see <see cref="TextureMapping.World"/>).
+    /// </summary>
+    public static Vector2 WorldUv(Vector3 p, Vector3 n)
+    {
+        float ax = MathF.Abs(n.X), ay = MathF.Abs(n.Y), az = MathF.Abs(n.Z);
+        if (ay >= ax && ay >= az) return new Vector2(p.X, p.Z);
+        // walls run their u the same way round the building, so a picture reads the right way out on every side
+        // (seen from outside a face, u grows to the viewer's right)
+        if (ax >= az) return new Vector2(n.X >= 0 ? p.Z : -p.Z, p.Y);
+        return new Vector2(n.Z >= 0 ? -p.X : p.X, p.Y);
+    }
 }
 
 /// <summary>
@@ -87,14 +103,24 @@ internal static class Facing
 
 internal static class Geometry
 {
-    /// <summary>The vertices of <paramref name="mesh"/> in its own units, colours packed (white where absent).</summary>
-    public static GpuVertex[] VerticesOf(Mesh mesh)
+    /// <summary>
+    /// The vertices of <paramref name="mesh"/> in its own units, colours packed (white where absent), texture
+    /// coordinates by <paramref name="mapping"/> (the world mapping in the mesh's own axes).
+    /// </summary>
+    public static GpuVertex[] VerticesOf(Mesh mesh, TextureMapping mapping = TextureMapping.World)
     {
         var v = new GpuVertex[mesh.VertexCount];
         var c = mesh.Colors;
+        var uv = mapping == TextureMapping.Mesh ? mesh.Uvs : null;
         uint white = Color.White.ToRgba32();
         for (int i = 0; i < v.Length; i++)
-            v[i] = new GpuVertex { Position = mesh.Positions[i], Normal = mesh.Normals[i], Color = c != null ? c[i].ToRgba32() : white };
+            v[i] = new GpuVertex
+            {
+                Position = mesh.Positions[i],
+                Normal = mesh.Normals[i],
+                Color = c != null ? c[i].ToRgba32() : white,
+                Uv = uv != null ? uv[i] : GpuVertex.WorldUv(mesh.Positions[i], mesh.Normals[i]),
+            };
         return v;
     }
 
@@ -192,8 +218,11 @@ internal static class Geometry
 /// </summary>
 internal sealed class MaterialPalette
 {
-    /// <summary>Slots in the shader's palette, slot 0 included.</summary>
-    public const int Slots = 256;
+    /// <summary>
+    /// Slots in the shader's palette, slot 0 included: a town has about fifty static materials, and every
+    /// draw that changes a uniform hands the software rasteriser a fresh copy of all of them.
+    /// </summary>
+    public const int Slots = 64;
 
     /// <summary>Materials per page.</summary>
     public const int PageSize = Slots - 1;
@@ -244,6 +273,26 @@ internal sealed class MaterialPalette
         for (int i = 0; i < n; i++) into[1 + i] = Encode(_materials[first + i]);
     }
 
+    /// <summary>Writes the surfaces of page <paramref name="page"/> into slots 1 and up of <paramref name="into"/> (see <see cref="EncodeSurface"/>).</summary>
+    public void FillSurfaces(int page, Vector4[] into)
+    {
+        int first = page * PageSize;
+        int n = Math.Min(PageSize, _materials.Count - first);
+        for (int i = 0; i < n; i++) into[1 + i] = EncodeSurface(_materials[first + i]);
+    }
+
+    /// <summary>
+    /// A material's surface as the shader takes it: its texture layer (-1 none), the repeats per texture
+    /// unit along u and v, and its finish, 16 steps of gloss plus 16 times 16 steps of sky reflection.
+    /// </summary>
+    public static Vector4 EncodeSurface(Material m)
+    {
+        var s = m.TextureScale;
+        float su = MathF.Abs(s.X) > 1e-6f ? 1f / s.X : 1f, sv = MathF.Abs(s.Y) > 1e-6f ? 1f / s.Y : 1f;
+        float gloss = MathF.Round(Math.Clamp(m.Gloss, 0f, 1f) * 15f), mirror = MathF.Round(Math.Clamp(m.SkyReflection, 0f, 1f) * 15f);
+        return new Vector4(m.TextureLayer < 0 ? -1f : m.TextureLayer, su, sv, gloss + 16f * mirror);
+    }
+
     /// <summary>A material as one palette entry (see <see cref="Fill"/>).</summary>
     public static Vector4 Encode(Material m)
     {
@@ -256,9 +305,20 @@ internal sealed class MaterialPalette
 /// Merged static geometry of one layer, pass (opaque or blended), draw distance and palette page in
 /// one cell, already in world space; its vertices carry their materials' palette slots.
 /// </summary>
-internal sealed class StaticBatch(int layer, bool transparent, int page, List<GeometryPiece> pieces, float drawDistance = float.PositiveInfinity)
+internal sealed class StaticBatch(int layer, bool transparent, int page, List<GeometryPiece> pieces, float drawDistance = float.PositiveInfinity, int shadows = StaticBatch.Casts)
 {
+    /// <summary>What a batch does with the sun's shadow map: seen and casting, seen only, or only casting.</summary>
+    public const int Casts = 0, SeenOnly = 1, CastsOnly = 2;
+
+    public static int ShadowsOf(bool castShadows, bool shadowOnly) => shadowOnly ? CastsOnly : castShadows ? Casts : SeenOnly;
+
     public int Layer { get; } = layer;
+
+    /// <summary>Drawn into the sun's shadow map.</summary>
+    public bool CastsShadows => shadows != SeenOnly;
+
+    /// <summary>Drawn only into the sun's shadow map, never seen.</summary>
+    public bool ShadowOnly => shadows == CastsOnly;
 
     /// <summary>Drawn in the blended pass, after everything solid.</summary>
     public bool Transparent { get; } = transparent;
@@ -291,7 +351,7 @@ internal static class StaticBatcher
         float.IsFinite(drawDistance) ? MathF.Min(cellSize, MathF.Max(25f, drawDistance / 2f)) : cellSize;
 
     /// <summary>What the merge needs of one static renderer, taken on the game thread so the merge can run on another.</summary>
-    public readonly record struct Item(Mesh Mesh, Material Material, Matrix4x4 World, int Layer, float DrawDistance);
+    public readonly record struct Item(Mesh Mesh, Material Material, Matrix4x4 World, int Layer, float DrawDistance, int Shadows = StaticBatch.Casts);
 
     /// <summary>The static renderers with something to draw, as the merge takes them.</summary>
     public static Item[] Snapshot(List<MeshRenderer> renderers)
@@ -299,7 +359,7 @@ internal static class StaticBatcher
         var items = new List<Item>(renderers.Count);
         foreach (var r in renderers)
             if (r.Mesh is { } mesh && r.Material is { } material && mesh.Indices.Length > 0)
-                items.Add(new Item(mesh, material, r.Transform.LocalToWorldMatrix, r.SceneObject.Layer, r.DrawDistance));
+                items.Add(new Item(mesh, material, r.Transform.LocalToWorldMatrix, r.SceneObject.Layer, r.DrawDistance, StaticBatch.ShadowsOf(r.CastShadows, r.ShadowOnly)));
         return items.ToArray();
     }
 
@@ -312,7 +372,7 @@ internal static class StaticBatcher
         // a renderer that fits in a cell goes whole to the cell of its centre; a bigger one (all the
         // town's window bands in one mesh, say) is cut, each triangle going to the cell its centre
         // lies in, so it is culled cell by cell like many small ones
-        var groups = new Dictionary<(int Layer, bool Transparent, float Distance, int Page, int Cx, int Cz), FacingSorter>();
+        var groups = new Dictionary<(int Layer, bool Transparent, float Distance, int Page, int Shadows, int Cx, int Cz), FacingSorter>();
         try
         {
             return Build(renderers, townCellSize, palette, groups);
@@ -324,7 +384,7 @@ internal static class StaticBatcher
     }
 
     static List<StaticBatch> Build(Item[] renderers, float townCellSize, MaterialPalette palette,
-        Dictionary<(int Layer, bool Transparent, float Distance, int Page, int Cx, int Cz), FacingSorter> groups)
+        Dictionary<(int Layer, bool Transparent, float Distance, int Page, int Shadows, int Cx, int Cz), FacingSorter> groups)
     {
         var world = new GpuVertex[64];
         var remap = new VertexRemap();
@@ -340,6 +400,7 @@ internal static class StaticBatcher
             Matrix4x4.Invert(m, out var inv);
             var nm = Matrix4x4.Transpose(inv);
             var colors = mesh.Colors;
+            var uvs = r.Material.Mapping == TextureMapping.Mesh ? mesh.Uvs : null;
             uint white = Color.White.ToRgba32();
             int n = mesh.VertexCount;
             if (world.Length < n) world = new GpuVertex[n];
@@ -348,12 +409,15 @@ internal static class StaticBatcher
             {
                 var nn = Vector3.TransformNormal(mesh.Normals[v], nm);
                 float len = nn.Length();
+                var at = Vector3.Transform(mesh.Positions[v], m);
+                var normal = len > 1e-12f ? nn / len : nn;
                 world[v] = new GpuVertex
                 {
-                    Position = Vector3.Transform(mesh.Positions[v], m),
-                    Normal = len > 1e-12f ? nn / len : nn,
+                    Position = at,
+                    Normal = normal,
                     Color = colors != null ? colors[v].ToRgba32() : white,
                     Slot = slot,
+                    Uv = uvs != null ? uvs[v] : GpuVertex.WorldUv(at, normal),
                 };
             }
 
@@ -376,7 +440,7 @@ internal static class StaticBatcher
                 // neighbouring triangles mostly share a cell: look the batch up only when it changes
                 if (g == null || cx != lastCx || cz != lastCz)
                 {
-                    var key = (r.Layer, transparent, distance, page, cx, cz);
+                    var key = (r.Layer, transparent, distance, page, r.Shadows, cx, cz);
                     if (!groups.TryGetValue(key, out g))
                     {
                         g = new FacingSorter();
@@ -388,14 +452,14 @@ internal static class StaticBatcher
             }
         }
 
-        var keys = new List<(int Layer, bool Transparent, float Distance, int Page, int Cx, int Cz)>(groups.Keys);
+        var keys = new List<(int Layer, bool Transparent, float Distance, int Page, int Shadows, int Cx, int Cz)>(groups.Keys);
         keys.Sort();
         var batches = new List<StaticBatch>(keys.Count);
         foreach (var key in keys)
         {
             var pieces = new List<GeometryPiece>();
             groups[key].Split(pieces);
-            batches.Add(new StaticBatch(key.Layer, key.Transparent, key.Page, pieces, key.Distance));
+            batches.Add(new StaticBatch(key.Layer, key.Transparent, key.Page, pieces, key.Distance, key.Shadows));
         }
         return batches;
     }

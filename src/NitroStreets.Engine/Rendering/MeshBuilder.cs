@@ -74,6 +74,23 @@ public sealed class MeshBuilder
         int Corner(Vector3 at, Vector2 uv) => color is Color c ? AddVertex(at, normal, c, uv) : AddVertex(at, normal, uv);
     }
 
+    /// <summary>
+    /// Adds a flat four-cornered face like the one above with the texture spread over it: the corners run
+    /// round from the lower left as seen from the front, and the picture repeats <paramref name="repeats"/>
+    /// times across (x) and up (y) it, starting at <paramref name="from"/>.
+    /// </summary>
+    public void AddFacingQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Vector2 repeats, Color? color = null, Vector2 from = default)
+    {
+        var tint = color ?? Color.White;
+        int i0 = AddVertex(p0, normal, tint, from);
+        int i1 = AddVertex(p1, normal, tint, from + new Vector2(0, repeats.Y));
+        int i2 = AddVertex(p2, normal, tint, from + repeats);
+        int i3 = AddVertex(p3, normal, tint, from + new Vector2(repeats.X, 0));
+        _hasUvs = true;
+        AddFacing(i0, i1, i2, normal);
+        AddFacing(i0, i2, i3, normal);
+    }
+
     // clockwise seen from the front in the left-handed frame means the plain cross product of the
     // edges points away from the front
     void AddFacing(int a, int b, int c, Vector3 normal)
@@ -201,21 +218,21 @@ public sealed class MeshBuilder
         return b.ToMesh("Box");
     }
 
-    /// <summary>Adds a box (see <see cref="Box"/>).</summary>
-    public void AddBox(Vector3 size, Vector3 center = default)
+    /// <summary>Adds a box (see <see cref="Box"/>), tinted <paramref name="color"/> when given.</summary>
+    public void AddBox(Vector3 size, Vector3 center = default, Color? color = null)
     {
         var h = size * 0.5f;
         var lo = center - h;
         var hi = center + h;
         // +x, -x
-        AddFacingQuad(new(hi.X, lo.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, lo.Y, hi.Z), Vector3.UnitX);
-        AddFacingQuad(new(lo.X, lo.Y, hi.Z), new(lo.X, hi.Y, hi.Z), new(lo.X, hi.Y, lo.Z), new(lo.X, lo.Y, lo.Z), -Vector3.UnitX);
+        AddFacingQuad(new(hi.X, lo.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, lo.Y, hi.Z), Vector3.UnitX, color);
+        AddFacingQuad(new(lo.X, lo.Y, hi.Z), new(lo.X, hi.Y, hi.Z), new(lo.X, hi.Y, lo.Z), new(lo.X, lo.Y, lo.Z), -Vector3.UnitX, color);
         // +y, -y
-        AddFacingQuad(new(lo.X, hi.Y, lo.Z), new(lo.X, hi.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, hi.Y, lo.Z), Vector3.UnitY);
-        AddFacingQuad(new(lo.X, lo.Y, hi.Z), new(lo.X, lo.Y, lo.Z), new(hi.X, lo.Y, lo.Z), new(hi.X, lo.Y, hi.Z), -Vector3.UnitY);
+        AddFacingQuad(new(lo.X, hi.Y, lo.Z), new(lo.X, hi.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, hi.Y, lo.Z), Vector3.UnitY, color);
+        AddFacingQuad(new(lo.X, lo.Y, hi.Z), new(lo.X, lo.Y, lo.Z), new(hi.X, lo.Y, lo.Z), new(hi.X, lo.Y, hi.Z), -Vector3.UnitY, color);
         // +z, -z
-        AddFacingQuad(new(hi.X, lo.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(lo.X, hi.Y, hi.Z), new(lo.X, lo.Y, hi.Z), Vector3.UnitZ);
-        AddFacingQuad(new(lo.X, lo.Y, lo.Z), new(lo.X, hi.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, lo.Y, lo.Z), -Vector3.UnitZ);
+        AddFacingQuad(new(hi.X, lo.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(lo.X, hi.Y, hi.Z), new(lo.X, lo.Y, hi.Z), Vector3.UnitZ, color);
+        AddFacingQuad(new(lo.X, lo.Y, lo.Z), new(lo.X, hi.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, lo.Y, lo.Z), -Vector3.UnitZ, color);
     }
 
     /// <summary>

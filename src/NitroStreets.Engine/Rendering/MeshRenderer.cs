@@ -59,6 +59,41 @@ public sealed class MeshRenderer : Component
 
     float _drawDistance = float.PositiveInfinity;
 
+    /// <summary>
+    /// Whether the renderer is drawn into the sun's shadow map (<see cref="RenderSettings.SunShadows"/>), when its
+    /// material is solid and lit; true by default. Detailed static geometry that casts through a simpler
+    /// stand-in (see <see cref="ShadowOnly"/>), or that lies flat on the ground, leaves it off.
+    /// </summary>
+    public bool CastShadows
+    {
+        get => _castShadows;
+        set
+        {
+            if (_castShadows == value) return;
+            _castShadows = value;
+            if (IsRegisteredStatic) InWorld?.StaticChanged();
+        }
+    }
+
+    bool _castShadows = true;
+
+    /// <summary>
+    /// When true the renderer is never seen, only drawn into the sun's shadow map: a simple shape that casts the
+    /// shadow of detailed geometry (a building's box for its walls, bands and ledges); false by default.
+    /// </summary>
+    public bool ShadowOnly
+    {
+        get => _shadowOnly;
+        set
+        {
+            if (_shadowOnly == value) return;
+            _shadowOnly = value;
+            if (IsRegisteredStatic) InWorld?.StaticChanged();
+        }
+    }
+
+    bool _shadowOnly;
+
     /// <summary>Merge this renderer into the static geometry (false by default). It must not move while it is live.</summary>
     public bool Static
     {

@@ -5,8 +5,10 @@ namespace NitroStreets.Engine.Rendering;
 
 /// <summary>
 /// Draws the render world with raylib's OpenGL layer: static geometry merged per cell whatever its
-/// materials (their colours handed over as a palette), dynamic renderers one call each, every live camera in depth order into its viewport or
-/// texture. Only the window host makes one; nothing here runs headless.
+/// materials (their colours and surfaces handed over as a palette), dynamic renderers one call each, every
+/// live camera in depth order into its viewport or texture, with the surfaces' pictures
+/// (RaylibRenderer.Surfaces.cs), the sun's shadow map (RaylibRenderer.Shadows.cs) and the sky
+/// (RaylibRenderer.Sky.cs). Only the window host makes one; nothing here runs headless.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
@@ -15,7 +17,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     readonly Program _sun;   // lit per vertex: most of the city
     readonly Program _lamp;  // lit per pixel with the nearest street lamps
+    // the same two looking up the sun's shadow map (a software rasteriser pays for a look-up it skips
+    // as well, so the views without shadows draw with the two above); null when they cannot be had
+    Program? _sunShadowed, _lampShadowed;
+    // the sun shader without pictures or shadows, for what is far off and for the maps; null when it cannot be had
+    Program? _sunPlain;
+    Program _viewSun, _viewLamp; // the pair the view being drawn uses
     Program? _bound;
+    readonly GlCalls _gl;
 
     readonly List<Camera> _order = new();
     readonly List<bool> _due = new(); // whether each camera of _order is drawn afresh this frame
@@ -49,6 +58,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Static sets with fewer vertices (a menu, the garage) are merged at once, on the game thread.</summary>
     const int BackgroundMergeVertices = 60_000;
     readonly Vector4[] _paletteData = new Vector4[MaterialPalette.Slots];
+    readonly Vector4[] _surfaceData = new Vector4[MaterialPalette.Slots];
     int _batchVersion = -1;
     RenderWorld? _batchWorld;
     long _frames;
@@ -60,11 +70,54 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     int _pointCount;
     int _drawCalls, _triangles, _movingDrawn;
+    Camera? _clearedBy; // the view whose clear the window's clear did this frame
+    uint _surfaces;     // the texture array bound this frame, or 0
 
-    RaylibRenderer(Program sun, Program lamp)
+    Camera? ClearWindow(RenderWorld world, int fbWidth, int fbHeight)
     {
-        _sun = sun;
-        _lamp = lamp;
+        Camera? filler = null;
+        for (int i = 0; i < _order.Count && filler == null; i++)
+        {
+            var c = _order[i];
+            if (!c.IsLive || c.TargetTexture != null || IsHeld(c) || c.Clear != CameraClear.SolidColor) continue;
+            var (x, y, w, h) = ViewportPixels(c, fbWidth, fbHeight);
+            if (x <= 0 && y <= 0 && x + w >= fbWidth && y + h >= fbHeight) filler = c;
+        }
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthMask();
+        var colour = filler != null ? ClearColorOf(world, filler) : Color.Black;
+        ClearBuffers(colour, color: true);
+        return filler;
+    }
+
+    static Color ClearColorOf(RenderWorld world, Camera cam) =>
+        !cam.Orthographic && world.Settings.SkyColor is Color sky ? sky : cam.ClearColor;
+
+    // colour (when asked) and depth, with the stencil that shares the depth's memory
+    void ClearBuffers(Color colour, bool color)
+    {
+        if (color)
+        {
+            uint c = colour.WithAlpha(1f).ToRgba32();
+            Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
+        }
+        if (_gl.Clear != null)
+        {
+            _gl.Clear((color ? GlCalls.ColorBufferBit : 0) | GlCalls.DepthBufferBit | GlCalls.StencilBufferBit);
+            return;
+        }
+        if (!color) Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        if (!color) Rlgl.ColorMask(true, true, true, true);
+    }
+
+    RaylibRenderer(Program sun, Program lamp, GlCalls gl)
+    {
+        _sun = _viewSun = sun;
+        _lamp = _viewLamp = lamp;
+        _gl = gl;
         _flush = (delegate* unmanaged<void>)Host.WindowHost.GlEntryPoints.Find("glFlush");
     }
 
@@ -79,26 +132,43 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             lamp?.Unload();
             return null;
         }
-        // without the sky's shader the sky stays one colour
-        return new RaylibRenderer(sun, lamp) { _skyProgram = SkyProgram.TryLoad() };
+        var gl = new GlCalls();
+        // without the sky's shader the sky stays one colour; without the depth one there are no sun shadows
+        var r = new RaylibRenderer(sun, lamp, gl)
+        {
+            _skyProgram = SkyProgram.TryLoad(),
+            _sunPlain = Program.TryLoad(LitShader.Plain(LitShader.SunVertex), LitShader.Plain(LitShader.SunFragment)),
+        };
+        if (gl.HasShadowMaps)
+        {
+            r._sunShadowed = Program.TryLoad(LitShader.WithShadows(LitShader.SunVertex), LitShader.WithShadows(LitShader.SunFragment));
+            r._lampShadowed = Program.TryLoad(LitShader.WithShadows(LitShader.LampVertex), LitShader.WithShadows(LitShader.LampFragment));
+            if (r._sunShadowed != null && r._lampShadowed != null) r._shadowProgram = ShadowProgram.TryLoad();
+        }
+        return r;
     }
+
+    /// <summary>Texture units: raylib's 2D drawing keeps unit 0; the surfaces' pictures and the shadow map have their own.</summary>
+    const int SurfaceUnit = 1, ShadowUnit = 2;
 
     /// <summary>A compiled shader with its uniform locations and the per-draw state last handed to it.</summary>
     sealed class Program
     {
         public Shader Shader;
-        public int Model, Normal, ViewProj, Palette;
+        public int Model, Normal, ViewProj, Palette, Surface;
         public int SunDir, SunColor, Ambient, ViewPos, ViewForward, FogColor, FogParams;
         public int PointCount, PointPos, PointColor, PointRange;
+        public int SkyHorizon, SkyTop, ShadowMatrix, ShadowBias, Averages;
         // to skip repeated uniform uploads
         public Material? LastMaterial;
-        public Vector4 LastEntry;
+        public Vector4 LastEntry, LastSurface;
         public int Page = -1;
         public bool IdentityModel;
 
         public static Program? TryLoad(string vs, string fs)
         {
-            var shader = Raylib.LoadShaderFromMemory(vs, fs);
+            string slots = MaterialPalette.Slots.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var shader = Raylib.LoadShaderFromMemory(vs.Replace("SLOTS", slots), fs.Replace("SLOTS", slots));
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
             var p = new Program { Shader = shader };
             int L(string n) => Raylib.GetShaderLocation(shader, n);
@@ -117,6 +187,19 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             p.PointPos = L("pointPosition");
             p.PointColor = L("pointColor");
             p.PointRange = L("pointRange");
+            p.Surface = L("surface");
+            p.SkyHorizon = L("skyHorizon");
+            p.SkyTop = L("skyTop");
+            p.ShadowMatrix = L("shadowMatrix");
+            p.ShadowBias = L("shadowBias");
+            p.Averages = L("layerAverage");
+            // each sampler its own unit: two kinds of sampler on one unit fail the draw
+            Rlgl.EnableShader(shader.Id);
+            int unit = SurfaceUnit;
+            if (L("surfaces") is int su and >= 0) Rlgl.SetUniform(su, &unit, (int)ShaderUniformDataType.Int, 1);
+            unit = ShadowUnit;
+            if (L("shadowMap") is int sm and >= 0) Rlgl.SetUniform(sm, &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.DisableShader();
             return p;
         }
 
@@ -156,6 +239,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             var cam = _order[i];
             _due.Add(!cam.IsLive || cam.RenderEvery <= 1 || IsDue(_frames, turn++, cam.RenderEvery));
         }
+
+        // the window is cleared once, every buffer at once (depth and stencil share their memory, and a
+        // clear of only one of them costs a pass over both): with the sky colour of the view that
+        // fills it, which then clears nothing itself, or black under the views
+        _clearedBy = ClearWindow(world, fbWidth, fbHeight);
+        _surfaces = BindSurfaces(world);
+        DrawShadows(world);
+        BindShadowMap();
 
         // the held views due this frame are drawn first: copying a picture that was just drawn makes the
         // software renderer wait for every view before it to be rasterised (4 ms each time); drawn first,
@@ -278,24 +369,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var (vx, vy, vw, vh) = heldTarget != 0 ? (0, 0, targetW, targetH) : ViewportPixels(cam, targetW, targetH);
         Rlgl.Viewport(vx, vy, vw, vh);
 
-        if (cam.Clear != CameraClear.Nothing)
+        bool clearedAlready = heldTarget == 0 && tex == null && ReferenceEquals(cam, _clearedBy);
+        if (cam.Clear != CameraClear.Nothing && !clearedAlready)
         {
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(vx, vy, vw, vh);
             Rlgl.EnableDepthMask();
-            if (cam.Clear == CameraClear.SolidColor)
-            {
-                var clear = !cam.Orthographic && world.Settings.SkyColor is Color sky ? sky : cam.ClearColor;
-                uint c = clear.WithAlpha(1f).ToRgba32();
-                Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
-                Rlgl.ClearScreenBuffers();
-            }
-            else
-            {
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-            }
+            bool solid = cam.Clear == CameraClear.SolidColor;
+            ClearBuffers(solid ? ClearColorOf(world, cam) : Color.Black, color: solid);
             Rlgl.DisableScissorTest();
         }
 
@@ -306,14 +387,36 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(cam.MirrorX ? 0 : 1);
 
         var (camPos, camRot) = world.DrawView(cam);
+        _viewPos = camPos;
         var viewProj = Camera.ViewFrom(camPos, camRot) * cam.ProjectionMatrix;
         ExtractPlanes(viewProj);
         var camForward = Vector3.Transform(Mathx.Forward, camRot);
         bool occlude = !cam.Orthographic && world.Occluders.Count > 0;
         if (occlude) DrawOccluders(world, viewProj, camPos, cam.Near);
         GatherLights(world, camPos);
-        SetCameraUniforms(_sun, world, cam, viewProj, camPos, camForward);
-        SetCameraUniforms(_lamp, world, cam, viewProj, camPos, camForward);
+        // the street-level views drawn into the window: not the mirror's small picture, nor a map
+        bool shadowed = _shadowsOn && !cam.Orthographic && !IsHeld(cam) && cam.TargetTexture == null && _sunShadowed != null && _lampShadowed != null;
+        _viewSun = shadowed ? _sunShadowed! : _sun;
+        _viewLamp = shadowed ? _lampShadowed! : _lamp;
+        SetCameraUniforms(_viewSun, world, cam, viewProj, camPos, camForward);
+        SetCameraUniforms(_viewLamp, world, cam, viewProj, camPos, camForward);
+        // a map from above, and what lies beyond the pictures' reach, in plain colours
+        _viewPlain = _sunPlain != null && _surfaces != 0 ? _sunPlain : null;
+        if (_viewPlain != null)
+        {
+            SetCameraUniforms(_viewPlain, world, cam, viewProj, camPos, camForward);
+            SetAverages(_viewPlain, world.Settings.Textures!);
+        }
+        _plainFrom = cam.Orthographic ? 0f : MathF.Max(0f, world.Settings.TextureDistance) * cam.DetailScale;
+        if (shadowed)
+        {
+            SetShadowUniforms(_viewSun);
+            SetShadowUniforms(_viewLamp);
+            // what lies beyond the shadow map's square draws without looking into it
+            SetCameraUniforms(_sun, world, cam, viewProj, camPos, camForward);
+            SetCameraUniforms(_lamp, world, cam, viewProj, camPos, camForward);
+        }
+        _shadowedNow = shadowed;
 
         int mask = cam.CullingMask;
         bool drawSky = DrawsSky(world, cam);
@@ -329,12 +432,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 Rlgl.EnableColorBlend();
             }
 
-            // merged static geometry
+            // merged static geometry; the solid pieces nearest first, so that what they hide fails the depth
+            // test before it is shaded (a software rasteriser skips the shading of a hidden block of pixels)
+            _nearCount = 0;
             for (int b = 0; b < _batches.Count; b++)
             {
                 var batch = _batches[b];
                 if ((mask & (1 << (batch.Layer & 31))) == 0) continue;
-                if (batch.Transparent != transparent) continue;
+                if (batch.Transparent != transparent || batch.ShadowOnly) continue;
                 var pieces = (GpuPiece[])batch.Gpu!;
                 float reach = batch.DrawDistance * detail;
                 for (int p = 0; p < pieces.Length; p++)
@@ -344,10 +449,22 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                     if (TooFar(bounds, camPos, reach, cam.Orthographic)) continue;
                     if (!Visible(bounds)) continue;
                     if (occlude && _occlusion.Hidden(bounds)) continue;
-                    var prog = Use(bounds, unlit: false);
-                    SetModel(prog, Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
-                    SetPage(prog, batch.Page);
-                    Draw(pieces[p]);
+                    if (transparent)
+                    {
+                        DrawStatic(pieces[p], batch.Page);
+                        continue;
+                    }
+                    Near(pieces[p], batch.Page, Vector3.DistanceSquared(Vector3.Clamp(camPos, bounds.Min, bounds.Max), camPos));
+                }
+            }
+            if (!transparent)
+            {
+                Array.Sort(_nearKeys, _nearOrder, 0, _nearCount);
+                for (int i = 0; i < _nearCount; i++)
+                {
+                    int k = _nearOrder[i];
+                    DrawStatic(_nearPieces[k], _nearPages[k]);
+                    _nearPieces[k] = null!;
                 }
             }
 
@@ -358,7 +475,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 var rr = dyn[d];
                 var mesh = rr.Mesh;
                 var mat = rr.Material;
-                if (mesh == null || mat == null || mesh.Indices.Length == 0) continue;
+                if (mesh == null || mat == null || mesh.Indices.Length == 0 || rr.ShadowOnly) continue;
                 if ((mask & (1 << (rr.SceneObject.Layer & 31))) == 0) continue;
                 if ((mat.Color.A < 0.999f) != transparent) continue;
                 var m = world.DrawMatrix(rr);
@@ -369,7 +486,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 // far away, a simpler shape where the renderer has one
                 float far = rr.FarDistance * detail;
                 if (rr.FarMesh != null && Vector3.DistanceSquared(bounds.Center, camPos) > far * far) mesh = rr.FarMesh;
-                var gpu = MeshFor(mesh);
+                var gpu = MeshFor(mesh, mat.Mapping);
                 _movingDrawn++;
                 var prog = Use(bounds, mat.Unlit);
                 Matrix4x4.Invert(m, out var inv);
@@ -396,6 +513,37 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             if (!Visible(box)) continue;
             _occlusion.AddBox(box);
         }
+    }
+
+    // the solid static pieces of a view, to be drawn nearest first
+    GpuPiece[] _nearPieces = new GpuPiece[256];
+    int[] _nearPages = new int[256], _nearOrder = new int[256];
+    float[] _nearKeys = new float[256];
+    int _nearCount;
+
+    void Near(GpuPiece piece, int page, float key)
+    {
+        if (_nearCount == _nearPieces.Length)
+        {
+            int n = _nearCount * 2;
+            Array.Resize(ref _nearPieces, n);
+            Array.Resize(ref _nearPages, n);
+            Array.Resize(ref _nearOrder, n);
+            Array.Resize(ref _nearKeys, n);
+        }
+        _nearPieces[_nearCount] = piece;
+        _nearPages[_nearCount] = page;
+        _nearKeys[_nearCount] = key;
+        _nearOrder[_nearCount] = _nearCount;
+        _nearCount++;
+    }
+
+    void DrawStatic(GpuPiece piece, int page)
+    {
+        var prog = Use(piece.Bounds, unlit: false);
+        SetModel(prog, Matrix4x4.Identity, Matrix4x4.Identity, identity: true);
+        SetPage(prog, page);
+        Draw(piece);
     }
 
     // the camera's pixel rect is computed against its target size; the framebuffer may be bigger
@@ -433,6 +581,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
         var settings = world.Settings;
         SetVec3(p.Ambient, Clamp0(settings.AmbientColor.Rgb));
+        // what glossy faces mirror: the sky's gradient, or its one colour
+        var horizon = Clamp0((settings.SkyColor ?? settings.FogColor).Rgb);
+        SetVec3(p.SkyHorizon, horizon);
+        SetVec3(p.SkyTop, settings.SkyTopColor is Color skyTop ? Clamp0(skyTop.Rgb) : horizon);
 
         var sun = world.Sun;
         Vector3 sunDir = new(0, -1, 0), sunColor = default;
@@ -482,12 +634,30 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _bound = p;
     }
 
-    // the per-pixel shader only where a lamp reaches; everything else is lit per vertex
+    Program? _viewPlain;
+    float _plainFrom;
+
+    // the per-pixel shader only where a lamp reaches; everything else is lit per vertex, the far off in plain colours
     Program Use(in Bounds b, bool unlit)
     {
-        var p = !unlit && LampReaches(b) ? _lamp : _sun;
+        Program p;
+        if (_viewPlain != null && Vector3.DistanceSquared(Vector3.Clamp(_viewPos, b.Min, b.Max), _viewPos) >= _plainFrom * _plainFrom) p = _viewPlain;
+        else
+        {
+            bool shade = _shadowedNow && ShadowReaches(b);
+            p = !unlit && LampReaches(b) ? (shade ? _viewLamp : _lamp) : (shade ? _viewSun : _sun);
+        }
         Bind(p);
         return p;
+    }
+
+    Vector3 _viewPos;
+    bool _shadowedNow; // the view looks into the shadow map
+
+    void SetAverages(Program p, TextureSet set)
+    {
+        if (p.Averages < 0 || set.Gpu is not GpuTextureSet g) return;
+        fixed (Vector3* a = g.Averages) Rlgl.SetUniform(p.Averages, a, (int)ShaderUniformDataType.Vec3, g.Averages.Length);
     }
 
     bool LampReaches(in Bounds b)
@@ -524,10 +694,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     static void SetMaterial(Program p, Material m)
     {
         var v = MaterialPalette.Encode(m);
-        if (ReferenceEquals(m, p.LastMaterial) && v == p.LastEntry) return;
+        var surface = MaterialPalette.EncodeSurface(m);
+        if (ReferenceEquals(m, p.LastMaterial) && v == p.LastEntry && surface == p.LastSurface) return;
         Rlgl.SetUniform(p.Palette, &v, (int)ShaderUniformDataType.Vec4, 1);
+        if (p.Surface >= 0) Rlgl.SetUniform(p.Surface, &surface, (int)ShaderUniformDataType.Vec4, 1);
         p.LastMaterial = m;
         p.LastEntry = v;
+        p.LastSurface = surface;
     }
 
     // merged geometry reads slots 1 and up: the colours of one page of the static materials, as they are now
@@ -536,6 +709,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         if (p.Page == page || p.Palette < 0) return;
         _palette.Fill(page, _paletteData);
         fixed (Vector4* v = &_paletteData[1]) Rlgl.SetUniform(p.Palette + 1, v, (int)ShaderUniformDataType.Vec4, MaterialPalette.PageSize);
+        if (p.Surface >= 0)
+        {
+            _palette.FillSurfaces(page, _surfaceData);
+            fixed (Vector4* v = &_surfaceData[1]) Rlgl.SetUniform(p.Surface + 1, v, (int)ShaderUniformDataType.Vec4, MaterialPalette.PageSize);
+        }
         p.Page = page;
     }
 
@@ -686,17 +864,24 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 foreach (var p in pieces) p.Unload();
     }
 
-    GpuMesh MeshFor(Mesh mesh)
+    // the mesh as uploaded with its texture coordinates laid by the mapping asked for (one mesh drawn
+    // with both mappings keeps an upload of each)
+    GpuMesh MeshFor(Mesh mesh, TextureMapping mapping)
     {
-        if (mesh.Gpu is GpuMesh g) return g;
+        if (mapping == TextureMapping.Mesh && mesh.Uvs == null) mapping = TextureMapping.World;
+        if (mesh.Gpu is GpuMesh g)
+        {
+            for (var m = g; m != null; m = m.Next)
+                if (m.Mapping == mapping) return m;
+        }
         var pieces = new List<GeometryPiece>();
-        Geometry.Split(Geometry.VerticesOf(mesh), mesh.VertexCount, mesh.Indices, mesh.Indices.Length, pieces);
+        Geometry.Split(Geometry.VerticesOf(mesh, mapping), mesh.VertexCount, mesh.Indices, mesh.Indices.Length, pieces);
         var gpu = new GpuPiece[pieces.Count];
         for (int i = 0; i < gpu.Length; i++) gpu[i] = GpuPiece.Upload(pieces[i]);
-        g = new GpuMesh(new WeakReference<Mesh>(mesh), gpu);
-        mesh.Gpu = g;
-        _meshes.Add(g);
-        return g;
+        var made = new GpuMesh(new WeakReference<Mesh>(mesh), gpu, mapping) { Next = mesh.Gpu as GpuMesh };
+        mesh.Gpu = made;
+        _meshes.Add(made);
+        return made;
     }
 
     readonly List<Camera> _gone = new();
@@ -758,13 +943,20 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _held.Clear();
         _sun.Unload();
         _lamp.Unload();
+        _sunShadowed?.Unload();
+        _sunPlain?.Unload();
+        _lampShadowed?.Unload();
         UnloadSky();
+        UnloadShadows();
+        UnloadSurfaces();
     }
 
-    sealed class GpuMesh(WeakReference<Mesh> owner, GpuPiece[] pieces)
+    sealed class GpuMesh(WeakReference<Mesh> owner, GpuPiece[] pieces, TextureMapping mapping)
     {
         public WeakReference<Mesh> Owner { get; } = owner;
         public GpuPiece[] Pieces { get; } = pieces;
+        public TextureMapping Mapping { get; } = mapping;
+        public GpuMesh? Next; // the same mesh uploaded with the other mapping
     }
 
     internal sealed class GpuTarget(RenderTexture owner, RenderTexture2D target)
@@ -795,9 +987,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.EnableVertexAttribute(2);
             Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, GpuVertex.Size, 24);
             Rlgl.EnableVertexAttribute(3);
-            // the palette slot in the texture-coordinate slot (1)
+            // the palette slot in the texture-coordinate slot (1), the texture coordinates in the second one (5)
             Rlgl.SetVertexAttribute(1, 1, GlFloat, false, GpuVertex.Size, 28);
             Rlgl.EnableVertexAttribute(1);
+            Rlgl.SetVertexAttribute(5, 2, GlFloat, false, GpuVertex.Size, 32);
+            Rlgl.EnableVertexAttribute(5);
             fixed (ushort* i = piece.Indices)
                 g.Ebo = Rlgl.LoadVertexBufferElement(i, piece.Indices.Length * sizeof(ushort), false);
             Rlgl.DisableVertexArray();

@@ -39,7 +39,11 @@ public sealed class RenderSettings
     /// <summary>The colour of the backdrop's silhouettes.</summary>
     public Color BackdropColor { get; set; } = new(0.45f, 0.52f, 0.62f);
 
-    /// <summary>The light added where the backdrop's vertices ask for it; black (none) by default.</summary>
+    /// <summary>
+    /// The light added where the backdrop's vertices ask for it (their green; windows at night), and glowing low
+    /// over the horizon as a lit town's haze does; black (none) by default. The backdrop's blue marks stars,
+    /// which come out as the sky overhead darkens.
+    /// </summary>
     public Color BackdropGlow { get; set; } = Color.Black;
 
     /// <summary>Fog on or off; on by default. Orthographic cameras (maps) never show fog.</summary>
@@ -53,6 +57,44 @@ public sealed class RenderSettings
     /// 0.6 by default. It hides the far-plane cut whatever the density; 1 turns the fade off.
     /// </summary>
     public float FarFogStart { get; set; } = 0.6f;
+
+    /// <summary>The pictures that materials show (<see cref="Material.TextureLayer"/>) and the sky's clouds; null, the default, for none.</summary>
+    public TextureSet? Textures { get; set; }
+
+    /// <summary>
+    /// How far from a street-level view (times its detail scale), in world units, surfaces show their pictures;
+    /// beyond it, each picture's average colour (what its smallest mipmap would show anyway, without the
+    /// reading); 220 by default. Maps from above always draw in the average colours.
+    /// </summary>
+    public float TextureDistance { get; set; } = 220f;
+
+    /// <summary>
+    /// The sun casts shadows from a shadow map at the cameras' street-level views (false by default): the
+    /// shadows of whatever casts (<see cref="MeshRenderer.CastShadows"/>), pointing away from the sun and
+    /// softer as it sinks, fading out at <see cref="ShadowDistance"/> and gone when the sun is down.
+    /// </summary>
+    public bool SunShadows { get; set; }
+
+    /// <summary>Half the side of the square of ground the shadow map covers, in world units, laid ahead of the camera; 90 by default.</summary>
+    public float ShadowDistance { get; set; } = 90f;
+
+    /// <summary>Texels along each side of the shadow map, 256 to 4096; 1024 by default.</summary>
+    public int ShadowMapSize { get; set; } = 1024;
+
+    /// <summary>
+    /// The layer of <see cref="Textures"/> that holds the clouds (its red channel their thickness, tiling), drawn
+    /// on the sky gradient; -1, the default, for a clear sky.
+    /// </summary>
+    public int CloudLayer { get; set; } = -1;
+
+    /// <summary>How much of the sky the clouds cover, 0 (clear, the default) to 1.</summary>
+    public float CloudCover { get; set; }
+
+    /// <summary>How fast the clouds drift, in repeats of their picture per second of game time, along x and z.</summary>
+    public System.Numerics.Vector2 CloudDrift { get; set; } = new(0.004f, 0.0015f);
+
+    /// <summary>Repeats of the cloud picture across the sky overhead; 1.5 by default (larger: smaller clouds).</summary>
+    public float CloudScale { get; set; } = 1.5f;
 
     /// <summary>Puts every setting back to its default: an indoor scene after a night drive starts from a plain sky.</summary>
     public void Reset()
@@ -68,5 +110,14 @@ public sealed class RenderSettings
         SkyBackdrop = d.SkyBackdrop;
         BackdropColor = d.BackdropColor;
         BackdropGlow = d.BackdropGlow;
+        Textures = d.Textures;
+        TextureDistance = d.TextureDistance;
+        SunShadows = d.SunShadows;
+        ShadowDistance = d.ShadowDistance;
+        ShadowMapSize = d.ShadowMapSize;
+        CloudLayer = d.CloudLayer;
+        CloudCover = d.CloudCover;
+        CloudDrift = d.CloudDrift;
+        CloudScale = d.CloudScale;
     }
 }

@@ -164,8 +164,14 @@ public sealed class RenderWorld
     }
 
     /// <summary>Sets the blend for drawing at game time <paramref name="now"/>.</summary>
-    internal void BlendAt(double now, float step) =>
+    internal void BlendAt(double now, float step)
+    {
+        Now = now;
         Blend = double.IsNegativeInfinity(_capturedAt) ? 1f : (float)Math.Clamp((now - _capturedAt) / step, 0.0, 1.0);
+    }
+
+    /// <summary>The game time being drawn, in seconds (what drifts the clouds).</summary>
+    internal double Now { get; private set; }
 
     /// <summary>The world matrix to draw a moving renderer with.</summary>
     internal Matrix4x4 DrawMatrix(MeshRenderer r) =>
