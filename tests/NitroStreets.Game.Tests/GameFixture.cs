@@ -46,6 +46,22 @@ internal static class GameFixture
         return s;
     }
 
+    /// <summary>
+    /// The fewest bytes the game thread allocated over one second of frames, of up to three seconds run: a steady
+    /// scene allocates nothing, and a first use of something (a string cached, a list grown) shows in one second only.
+    /// </summary>
+    public static long LeastAllocatedInASecond(this GameSession s)
+    {
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Run(1);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
     public static SceneObject Find(this GameSession s, string name) =>
         s.Runtime.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object named \"{name}\"");
 

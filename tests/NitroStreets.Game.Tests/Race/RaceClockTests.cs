@@ -102,14 +102,7 @@ public class RaceClockTests
     {
         var s = RaceKit.Race("Vertical=1@3-20,key:LeftShift@8-9");
         s.Run(6); // past the countdown and the first frames of everything
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            s.Run(1);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, s.LeastAllocatedInASecond());
         Assert.True(s.Find("RouteProgress").GetComponent<RouteProgress>()!.Share > 0.02f, "the car did not get going");
     }
 }

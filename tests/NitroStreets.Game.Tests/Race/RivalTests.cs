@@ -190,13 +190,6 @@ public class RivalTests
         Assert.True(s.RunUntil(() => s.Runtime.SceneIndex == 2, 5));
         s.Run(8);
         Assert.NotNull(s.Runtime.Find("Ghost"));
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            s.Run(1);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, s.LeastAllocatedInASecond());
     }
 }

@@ -8,13 +8,6 @@ public class WorldAllocationTests
         var s = GameFixture.Start(1, "Vertical=1@1-30");
         s.State.World.secondsInFullDay = 20f; // a whole day in 20 s: lamps switch, the clock text changes every frame or so
         s.Run(8); // past the first train's spawn, the light cycle and the first frames of everything
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            s.Run(1);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, s.LeastAllocatedInASecond());
     }
 }
