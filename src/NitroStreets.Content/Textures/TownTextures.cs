@@ -19,10 +19,10 @@ internal static class TownTextures
         WindowRow = 8, ShopFront = 9, Awning = 10, CurtainWall = 11, Roofing = 12, Bark = 13, Leaves = 14, Clouds = 15,
         Plaza = 16, Stone = 17, LaneLine = 18, Metal = 19, Count = 20;
 
-    static readonly Lazy<TextureSet> _set = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<TextureSet> PaintedSet = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The set (painted at the first use).</summary>
-    public static TextureSet Set => _set.Value;
+    public static TextureSet Set => PaintedSet.Value;
 
     static TextureSet Paint()
     {
