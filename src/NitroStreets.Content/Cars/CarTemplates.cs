@@ -80,7 +80,7 @@ internal static class CarTemplates
         int driver = player?.Driver ?? Drivers.Single;
         sensor.AddComponent(new VehicleColliderScript { driver = driver });
 
-        var controller = new vehicleController { driver = driver };
+        var controller = new vehicleController { driver = driver, carNumber = design.Number };
         controller.horsepower = t.Horsepower;
         controller.steering = t.Steering;
         controller.tireGrip = t.TireGrip;

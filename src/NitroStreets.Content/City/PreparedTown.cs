@@ -11,7 +11,7 @@ namespace NitroStreets.Content;
 /// worker (<see cref="Prepare"/>, <see cref="PrepareWithStreets"/>), and the scene's builder adds the finished
 /// trees (<see cref="AddTo"/>, <see cref="AddWithStreetsTo"/>). The static colliders of them all are put in the
 /// scene's physics world on the worker too (<see cref="PhysicsWorld.PrepareStatics"/>). Only plain objects, components and meshes are
-/// made there: nothing is added to the runtime, no hook runs and no class-wide state is read until the builder
+/// made there: nothing is added to the runtime, no hook runs and no game state is read until the builder
 /// adds them in the load frame, so the scene's creation hooks, first ticks and ticks come in their usual order.
 /// One per installed content set; a load that was not prepared builds in the load frame, as a direct load
 /// (the command line's --scene, a test) does.

@@ -64,9 +64,8 @@ public static class RaceRecords
         return Medals.ForMilliseconds(store.GetInt(Key(route, carNumber)), computerMs);
     }
 
-    /// <summary>Number (1 to 10) of a spawned race car, from the last two digits of its name ("Vehicle03", "P1Vehicle03"); 0 for none.</summary>
-    public static int CarNumber(vehicleController? car) =>
-        car != null && car.Name.Length >= 2 && int.TryParse(car.Name.AsSpan(car.Name.Length - 2), out int n) ? n : 0;
+    /// <summary>Number (1 to 10) of a spawned race car; 0 for none.</summary>
+    public static int CarNumber(vehicleController? car) => car?.carNumber ?? 0;
 
     /// <summary>Milliseconds of a race time.</summary>
     public static int Milliseconds(int minutes, float seconds) => (int)Math.Round(minutes * 60000.0 + seconds * 1000.0, MidpointRounding.AwayFromZero);

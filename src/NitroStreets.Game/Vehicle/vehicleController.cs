@@ -121,6 +121,9 @@ public class vehicleController : GameBehaviour
     /// <summary>Whose car this is: a row of <see cref="Drivers"/> (the single player, player 1 or 2 of the split screen).</summary>
     public int driver = Drivers.Single;
 
+    /// <summary>The car's number in the catalogue, 1 to 10 (0 for a car built outside it); its records and ghosts go by it.</summary>
+    public int carNumber;
+
     protected CarSeat Seat => CarSeat.Of(driver);
     readonly List<RaycastHit> _roofHits = new(8);
     bool _squealing;

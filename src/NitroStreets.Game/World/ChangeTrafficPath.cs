@@ -12,9 +12,6 @@ public sealed class ChangeTrafficPath : GameBehaviour
     /// <summary>The candidate paths this trigger hands out.</summary>
     public TrafficPathFollow[] allPaths = Array.Empty<TrafficPathFollow>();
 
-    /// <summary>The path this trigger drew last.</summary>
-    public TrafficPathFollow? drawn;
-
     protected override void OnFirstTick()
     {
         if (allPaths.Length == 0) return;
@@ -33,7 +30,6 @@ public sealed class ChangeTrafficPath : GameBehaviour
     {
         var a = allPaths[Runtime.Random.Range(0, allPaths.Length)];
         Transform.Position = a.Transform.Position;
-        drawn = a;
         return a;
     }
 }

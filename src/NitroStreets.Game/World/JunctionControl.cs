@@ -148,16 +148,16 @@ public sealed class JunctionControl : GameBehaviour
     public bool InAnyCrossing(Vector3 p)
     {
         for (int j = 0; j < junctionCentre.Length; j++)
-        {
-            var d = p - junctionCentre[j];
-            var h = junctionHalf[j];
-            if (MathF.Abs(d.X) < h.X + stopLineZone && MathF.Abs(d.Z) < h.Y + stopLineZone && InCrossingOrPast(d, h)) return true;
-        }
+            if (InCrossingOrArm(p - junctionCentre[j], junctionHalf[j], stopLineZone)) return true;
         return false;
     }
 
-    /// <summary>Inside the crossing, or in one of the four arms between a stop line and the crossing (not in the corners beside it).</summary>
-    static bool InCrossingOrPast(Vector3 d, Vector2 h) => MathF.Abs(d.X) < h.X || MathF.Abs(d.Z) < h.Y;
+    /// <summary>
+    /// <paramref name="d"/> (from a crossing's centre) lies in the crossing of half sizes <paramref name="h"/>, or in one of
+    /// its four arms out to <paramref name="armReach"/> beyond its edges (not in the corners beside it).
+    /// </summary>
+    public static bool InCrossingOrArm(Vector3 d, Vector2 h, float armReach) =>
+        MathF.Abs(d.X) < h.X + armReach && MathF.Abs(d.Z) < h.Y + armReach && (MathF.Abs(d.X) < h.X || MathF.Abs(d.Z) < h.Y);
 
     /// <summary>Marks the crossing a car stands in, or the approach it waits on.</summary>
     void Observe(Transform car)
@@ -169,7 +169,7 @@ public sealed class JunctionControl : GameBehaviour
             var d = p - junctionCentre[j];
             var h = junctionHalf[j];
             if (MathF.Abs(d.X) > h.X + WaitReach + 20 || MathF.Abs(d.Z) > h.Y + WaitReach + 20) continue;
-            if (MathF.Abs(d.X) < h.X + stopLineZone && MathF.Abs(d.Z) < h.Y + stopLineZone && InCrossingOrPast(d, h))
+            if (InCrossingOrArm(d, h, stopLineZone))
             {
                 _occupied[j] = true;
                 return;

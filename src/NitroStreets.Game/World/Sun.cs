@@ -4,7 +4,7 @@ using NitroStreets.Engine.Rendering;
 namespace NitroStreets.Game;
 
 /// <summary>
-/// The sun of the day-and-night cycle, on the sun light. It keeps the class-wide time of day
+/// The sun of the day-and-night cycle, on the sun light. It keeps the game state's time of day
 /// (0 midnight, 0.5 noon), turns the light once round the sky per game day and fades it in at dawn
 /// and out at dusk. The world bootstrap sets the length of a day and the noon or midnight holds.
 /// </summary>

@@ -82,11 +82,7 @@ public sealed class TrafficRecovery : GameBehaviour
     bool InCrossing(Vector3 p)
     {
         for (int j = 0; j < crossingCentre.Length; j++)
-        {
-            var d = p - crossingCentre[j];
-            var h = crossingHalf[j];
-            if (MathF.Abs(d.X) < h.X + armReach && MathF.Abs(d.Z) < h.Y + armReach && (MathF.Abs(d.X) < h.X || MathF.Abs(d.Z) < h.Y)) return true;
-        }
+            if (JunctionControl.InCrossingOrArm(p - crossingCentre[j], crossingHalf[j], armReach)) return true;
         return false;
     }
 

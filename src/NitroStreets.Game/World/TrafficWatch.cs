@@ -6,8 +6,8 @@ namespace NitroStreets.Game;
 /// <summary>
 /// Keeps, for every spawned traffic car, where and when it last got one unit away from where it was, so
 /// the run report can tell cars that have stood still for a long time (a jam that never clears). Also
-/// keeps the distance the player's car has travelled and, every <see cref="SampleSeconds"/>, a line of
-/// figures (stuck cars and what holds them) for the report's timeline.
+/// keeps, every <see cref="SampleSeconds"/>, a line of figures (stuck cars and what holds them, where the
+/// player's car is and how far it has driven) for the report's timeline.
 /// </summary>
 public sealed class TrafficWatch : GameBehaviour
 {
@@ -27,12 +27,10 @@ public sealed class TrafficWatch : GameBehaviour
     /// <summary>What holds each car, read at every sample and for the report.</summary>
     public readonly TrafficDiagnosis Diagnosis = new();
 
-    /// <summary>Units the player's car has travelled on the ground.</summary>
-    public double PlayerDistance { get; private set; }
+    /// <summary>Units the player's car has travelled on the ground (the single player's driver row keeps it).</summary>
+    public double PlayerDistance => State.Drivers[Drivers.Single].distance;
 
     Transform? _player;
-    Vector3 _playerLast;
-    bool _playerSeen;
     double _nextSample = SampleSeconds;
 
     /// <summary>One line of the timeline.</summary>
@@ -61,25 +59,6 @@ public sealed class TrafficWatch : GameBehaviour
         }
         if (cars.Count > _known) _known = Math.Min(cars.Count, TrafficNames.Slots);
 
-        if (_player == null || _player.SceneObject.IsDestroyed)
-        {
-            _player = Runtime.FindWithTag(Tags.Player)?.Transform;
-            _playerSeen = false;
-        }
-        if (_player != null)
-        {
-            var p = _player.Position;
-            if (_playerSeen)
-            {
-                var d = p - _playerLast;
-                d.Y = 0;
-                float step = d.Length();
-                if (step < 50f) PlayerDistance += step; // a reset or a recovery is no drive
-            }
-            _playerLast = p;
-            _playerSeen = true;
-        }
-
         if (now >= _nextSample)
         {
             _nextSample += SampleSeconds;
@@ -87,10 +66,16 @@ public sealed class TrafficWatch : GameBehaviour
         }
     }
 
+    Vector3 PlayerPosition()
+    {
+        if (_player == null || _player.SceneObject.IsDestroyed) _player = Runtime.FindWithTag(Tags.Player)?.Transform;
+        return _player?.Position ?? default;
+    }
+
     Sample Take(double now)
     {
         Diagnosis.Read(State.Traffic.Spawned);
-        var s = new Sample { Time = now, PlayerDistance = PlayerDistance, Player = _playerSeen ? _playerLast : default, StuckBy = new int[TrafficDiagnosis.CauseCount], BlockedBy = new int[TrafficDiagnosis.CauseCount] };
+        var s = new Sample { Time = now, PlayerDistance = PlayerDistance, Player = PlayerPosition(), StuckBy = new int[TrafficDiagnosis.CauseCount], BlockedBy = new int[TrafficDiagnosis.CauseCount] };
         for (int i = 0; i < Diagnosis.Count; i++)
         {
             var c = Diagnosis.Cause[i];
