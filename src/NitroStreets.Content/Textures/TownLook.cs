@@ -15,6 +15,9 @@ internal static class TownLook
     /// <summary>How far off the town shows its pictures: at the lower quality only the street around the car.</summary>
     const float Pictures = 220f, LowPictures = 110f;
 
+    /// <summary>The share of the window's width and height the street is drawn at, at the lower quality (smoothed over the rest).</summary>
+    const float LowRenderScale = 0.7f;
+
     public static void Apply(RenderSettings settings, bool lowQuality)
     {
         settings.Textures = TownTextures.Set;
@@ -22,5 +25,6 @@ internal static class TownLook
         settings.CloudLayer = TownTextures.Clouds;
         settings.CloudCover = Clouds;
         settings.SunShadows = !lowQuality;
+        settings.RenderScale = lowQuality ? LowRenderScale : 1f;
     }
 }

@@ -73,15 +73,20 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     Camera? _clearedBy; // the view whose clear the window's clear did this frame
     uint _surfaces;     // the texture array bound this frame, or 0
 
+    // the window's clear, once, every buffer at once: with the sky colour of the view that fills it,
+    // which then clears nothing itself, or black under the views; nothing at all when a picture drawn
+    // apart is stretched over the whole of it
     Camera? ClearWindow(RenderWorld world, int fbWidth, int fbHeight)
     {
         Camera? filler = null;
         for (int i = 0; i < _order.Count && filler == null; i++)
         {
             var c = _order[i];
-            if (!c.IsLive || c.TargetTexture != null || IsHeld(c) || c.Clear != CameraClear.SolidColor) continue;
+            if (!c.IsLive || c.TargetTexture != null || IsHeld(c)) continue;
             var (x, y, w, h) = ViewportPixels(c, fbWidth, fbHeight);
-            if (x <= 0 && y <= 0 && x + w >= fbWidth && y + h >= fbHeight) filler = c;
+            if (x > 0 || y > 0 || x + w < fbWidth || y + h < fbHeight) continue;
+            if (IsScaled(c)) return c;
+            if (c.Clear == CameraClear.SolidColor) filler = c;
         }
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
@@ -220,6 +225,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     public void Render(RenderWorld world, int fbWidth, int fbHeight, bool cameras = true)
     {
         _frames++;
+        _scale = Math.Clamp(world.Settings.RenderScale, 0.5f, 1f);
         Rlgl.DrawRenderBatchActive(); // whatever 2D is queued goes first
         UpdateStatic(world);
         if (_frames % 600 == 0) SweepMeshes();
@@ -240,29 +246,28 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             _due.Add(!cam.IsLive || cam.RenderEvery <= 1 || IsDue(_frames, turn++, cam.RenderEvery));
         }
 
-        // the window is cleared once, every buffer at once (depth and stencil share their memory, and a
-        // clear of only one of them costs a pass over both): with the sky colour of the view that
-        // fills it, which then clears nothing itself, or black under the views
+        // depth and stencil share their memory, and a clear of only one of them costs a pass over both
         _clearedBy = ClearWindow(world, fbWidth, fbHeight);
         _surfaces = BindSurfaces(world);
         DrawShadows(world);
         BindShadowMap();
 
-        // the held views due this frame are drawn first: copying a picture that was just drawn makes the
-        // software renderer wait for every view before it to be rasterised (4 ms each time); drawn first,
-        // it is finished by the time its copy comes, while the other views were being drawn
+        // the pictures drawn apart (the held views due this frame, the scaled ones every frame) are drawn
+        // first: copying a picture that was just drawn makes the software renderer wait for every view
+        // before it to be rasterised (4 ms each time); drawn first, it is finished by the time its copy
+        // comes, while the other views were being drawn
         for (int i = 0; i < _order.Count; i++)
         {
             var cam = _order[i];
-            if (!cam.IsLive || !IsHeld(cam)) continue;
-            if (DrawHeld(world, cam, fbWidth, fbHeight, _due[i]) && _flush != null) _flush();
+            if (!cam.IsLive || !DrawnApart(cam)) continue;
+            if (DrawHeld(world, cam, fbWidth, fbHeight, _due[i] || IsScaled(cam)) && _flush != null) _flush();
         }
 
         for (int i = 0; i < _order.Count; i++)
         {
             var cam = _order[i];
             if (!cam.IsLive) continue;
-            if (IsHeld(cam)) CopyHeld(world, cam, fbWidth, fbHeight);
+            if (DrawnApart(cam)) CopyHeld(world, cam, fbWidth, fbHeight);
             // a texture keeps its last picture until the camera is due again
             else if (!_due[i] && cam.TargetTexture is { HasContent: true }) continue;
             else RenderCamera(world, cam, fbWidth, fbHeight);
@@ -294,11 +299,24 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     // place every frame
     static bool IsHeld(Camera cam) => cam.RenderEvery > 1 && cam.TargetTexture == null;
 
+    float _scale = 1f; // this frame's RenderScale
+
+    // a street-level view into the window drawn at fewer pixels, into a picture of its own stretched over its place
+    bool IsScaled(Camera cam) => _scale < 1f && cam.TargetTexture == null && !cam.Orthographic && !IsHeld(cam);
+
+    bool DrawnApart(Camera cam) => IsHeld(cam) || IsScaled(cam);
+
     // draws a held view into its picture when it is due (or new, or the window's size changed);
     // true when something was drawn
     bool DrawHeld(RenderWorld world, Camera cam, int fbWidth, int fbHeight, bool due)
     {
         var (_, _, vw, vh) = ViewportPixels(cam, fbWidth, fbHeight);
+        bool scaled = IsScaled(cam);
+        if (scaled)
+        {
+            vw = Math.Max(1, (int)MathF.Round(vw * _scale));
+            vh = Math.Max(1, (int)MathF.Round(vh * _scale));
+        }
         bool fresh = false;
         if (!_held.TryGetValue(cam, out var held) || held.Texture.Width != vw || held.Texture.Height != vh)
         {
@@ -306,6 +324,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             _held.Remove(cam);
             held = Raylib.LoadRenderTexture(vw, vh);
             if (held.Id == 0) return false; // drawn straight into the window in its turn
+            // stretched, it is read between its pixels; held at its size, pixel for pixel
+            Raylib.SetTextureFilter(held.Texture, scaled ? TextureFilter.Bilinear : TextureFilter.Point);
             _held[cam] = held;
             fresh = true;
         }
@@ -318,6 +338,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         if (!_held.TryGetValue(cam, out var held))
         {
+            // no picture to be had: straight into the window, clearing its own place
+            if (ReferenceEquals(cam, _clearedBy) && IsScaled(cam)) _clearedBy = null;
             RenderCamera(world, cam, fbWidth, fbHeight);
             return;
         }
@@ -338,7 +360,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         float sx = (float)world.ScreenWidth / Math.Max(1, fbWidth), sy = (float)world.ScreenHeight / Math.Max(1, fbHeight);
         var dest = new Raylib_cs.Rectangle(vx * sx, (fbHeight - vy - vh) * sy, vw * sx, vh * sy);
         // a render texture lies bottom row first: read it upside down
-        Raylib.DrawTexturePro(held.Texture, new Raylib_cs.Rectangle(0, 0, vw, -vh), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(held.Texture, new Raylib_cs.Rectangle(0, 0, held.Texture.Width, -held.Texture.Height), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -69,6 +69,13 @@ public sealed class RenderSettings
     public float TextureDistance { get; set; } = 220f;
 
     /// <summary>
+    /// The share of their width and height at which the perspective views drawn straight into the window
+    /// are drawn, then stretched smoothly over their place (the UI stays sharp over them): 1, the default,
+    /// draws every pixel; less draws fewer, for a machine that cannot afford them all. Held between 0.5 and 1.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>
     /// The sun casts shadows from a shadow map at the cameras' street-level views (false by default): the
     /// shadows of whatever casts (<see cref="MeshRenderer.CastShadows"/>), pointing away from the sun and
     /// softer as it sinks, fading out at <see cref="ShadowDistance"/> and gone when the sun is down.
@@ -112,6 +119,7 @@ public sealed class RenderSettings
         BackdropGlow = d.BackdropGlow;
         Textures = d.Textures;
         TextureDistance = d.TextureDistance;
+        RenderScale = d.RenderScale;
         SunShadows = d.SunShadows;
         ShadowDistance = d.ShadowDistance;
         ShadowMapSize = d.ShadowMapSize;
