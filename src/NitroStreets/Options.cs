@@ -25,7 +25,7 @@ public sealed class Options
     public bool Help { get; private set; }
     /// <summary>--list-buttons: print the names press:NAME takes in each scene, and end.</summary>
     public bool ListButtons { get; private set; }
-    /// <summary>--quality low (true) or high (false) for this run, over the settings; low: no multisampling, no shade under cars or at building feet, fewer props and effects.</summary>
+    /// <summary>--quality low (true) or high (false) for this run, over the settings; low: the street drawn at fewer pixels, no multisampling, no shade under cars or at building feet, fewer props and effects.</summary>
     public bool? LowQuality { get; private set; }
     public float? TimeOfDay { get; private set; }
     public int? DayLength { get; private set; }
@@ -49,7 +49,7 @@ public sealed class Options
           --height H         window height in pixels (default: the settings, 720)
           --fullscreen       fullscreen window (default: the settings)
           --settings FILE    the settings file (default: settings.json in the per-user config folder)
-          --quality Q        low or high (default: the settings, high): low for slow machines, no multisampling or shade, fewer props
+          --quality Q        low or high (default: the settings, high): low for slow machines: fewer pixels, no multisampling or shade, fewer props
           --bench            a fixed free-roam drive that prints frame-time figures (with --headless: the simulation alone)
           --time-of-day T    start the day at T, 0 to 1 (0 midnight, 0.25 six in the morning, 0.5 noon)
           --day-length S     a game day lasts S whole seconds (default 480)
