@@ -79,6 +79,12 @@ internal static class GameFixture
     }
 
     /// <summary>A bare runtime for component tests: a fresh game state, no content.</summary>
+    /// <summary>A heading in degrees about the vertical, 0 along +z and 90 along +x.</summary>
+    public static float Yaw(System.Numerics.Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * Mathx.Rad2Deg;
+
+    /// <summary>The way the car's body points, as <see cref="Yaw(System.Numerics.Vector3)"/>.</summary>
+    public static float Yaw(vehicleController car) => Yaw(car.physicsBody.Transform.Forward);
+
     public static Runtime Bare(PreferenceStore? prefs = null)
     {
         var rt = new Runtime(new RuntimeOptions { Prefs = prefs ?? PreferenceStore.InMemory(), Seed = 1 });

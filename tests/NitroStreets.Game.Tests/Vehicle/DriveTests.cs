@@ -68,25 +68,19 @@ public class DriveTests
         s.Run(1.0); // settle
         var start = car.physicsBody.Transform.Position;
         float top = 0, turned = 0;
-        float yaw = Yaw(car);
+        float yaw = GameFixture.Yaw(car);
         long frames = (long)Math.Round(seconds * 60);
         for (long i = 0; i < frames; i++)
         {
             s.Headless.Step();
             top = MathF.Max(top, car.rbody.Velocity.Length());
             // add up the turn frame by frame, so a full circle counts as 360
-            float now = Yaw(car);
+            float now = GameFixture.Yaw(car);
             turned += MathF.IEEERemainder(now - yaw, 360f);
             yaw = now;
         }
         var end = car.physicsBody.Transform.Position;
         return new Run(Vector2.Distance(new(start.X, start.Z), new(end.X, end.Z)), top, MathF.Abs(turned));
-    }
-
-    static float Yaw(vehicleController car)
-    {
-        var f = car.physicsBody.Transform.Forward;
-        return MathF.Atan2(f.X, f.Z) * Mathx.Rad2Deg;
     }
 
     [Theory]

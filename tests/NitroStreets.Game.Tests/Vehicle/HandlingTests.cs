@@ -92,23 +92,17 @@ public class HandlingTests
         for (int i = 0; i < 120; i++)
         {
             Pedal(s, Kmh(car) < kmh ? 1 : 0, 1);
-            if (i == 60) yaw = Yaw(car);
+            if (i == 60) yaw = GameFixture.Yaw(car);
             s.Headless.Step();
             if (i >= 60)
             {
-                float now = Yaw(car);
+                float now = GameFixture.Yaw(car);
                 turned += MathF.IEEERemainder(now - yaw, 360);
                 yaw = now;
             }
         }
         Assert.True(car.physicsBody.Transform.Up.Y > 0.9f, "the car tipped");
         return turned;
-    }
-
-    static float Yaw(vehicleController car)
-    {
-        var f = car.physicsBody.Transform.Forward;
-        return MathF.Atan2(f.X, f.Z) * Mathx.Rad2Deg;
     }
 
     [Theory]
@@ -137,12 +131,12 @@ public class HandlingTests
         double now = s.Runtime.Time.GameSeconds;
         if (handbrake) s.Runtime.Input.Script = ScriptedInput.Parse(FormattableString.Invariant($"key:LeftControl@{now:0.00}-{now + 1:0.00}"));
         Pedal(s, 0.2f, 1);
-        float turned = 0, slide = 0, yaw = Yaw(car);
+        float turned = 0, slide = 0, yaw = GameFixture.Yaw(car);
         bool squealed = false;
         for (int i = 0; i < 60; i++)
         {
             s.Headless.Step();
-            float y = Yaw(car);
+            float y = GameFixture.Yaw(car);
             turned += MathF.IEEERemainder(y - yaw, 360);
             yaw = y;
             slide = MathF.Max(slide, MathF.Abs(car.xVel));

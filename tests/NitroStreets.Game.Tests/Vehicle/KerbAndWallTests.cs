@@ -18,12 +18,10 @@ public class KerbAndWallTests
 
     static Vector3 Turn(Vector3 dir, float degrees) => Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathx.Deg2Rad));
 
-    static float Yaw(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg;
-
     /// <summary>Puts the car at <paramref name="at"/> (axle height) heading along <paramref name="dir"/> at the test speed.</summary>
     static void Launch(vehicleController car, Vector3 at, Vector3 dir)
     {
-        car.Place(at, Mathx.Euler(0, Yaw(dir), 0));
+        car.Place(at, Mathx.Euler(0, GameFixture.Yaw(dir), 0));
         car.rbody.Velocity = dir * Speed;
         car.jbody.Velocity = dir * Speed;
     }
